@@ -1,0 +1,412 @@
+namespace Edgebrawl.Engine;
+
+/// <summary>
+/// A world of scene objects with its clock, input, routines, tweens and physics.
+/// <para>One frame (<see cref="Step"/>) runs in this order; nothing else steps the scene:</para>
+/// <list type="number">
+/// <item>input is latched: the pointer's went-down / went-up flags of this frame are fixed;</item>
+/// <item>the clock advances by the real frame time (clamped) times the time scale;</item>
+/// <item><see cref="Component.Start"/> of components that became active since the last frame;</item>
+/// <item>while the accumulator holds a physics step (at most <see cref="GameTime.MaxFixedStepsPerFrame"/>):
+///   physics-step hooks (<see cref="Component.FixedUpdate"/>), routines waiting for a physics step,
+///   physics-step tweens, the physics world's step, trigger and contact reports, pending destructions;</item>
+/// <item><see cref="Component.Start"/> of components created during the physics steps;</item>
+/// <item>frame hooks (<see cref="Component.Update"/>);</item>
+/// <item>routines waiting for a frame or for seconds, delayed calls, delayed destructions;</item>
+/// <item>game-time and then real-time tweens;</item>
+/// <item>late-frame hooks (<see cref="Component.LateUpdate"/>), pending destructions;</item>
+/// <item>drawing (<see cref="Renderer"/>, absent when headless);</item>
+/// <item>routines waiting for the end of the frame, pending destructions.</item>
+/// </list>
+/// Everything runs on the thread that calls <see cref="Step"/>.
+/// </summary>
+public sealed partial class Scene
+{
+    private readonly List<SceneObject> _roots = new(64);
+    private readonly List<Component> _updates = new(256);
+    private readonly List<Component> _lateUpdates = new(64);
+    private readonly List<Component> _fixedUpdates = new(256);
+    private readonly List<Component> _pendingStart = new(64);
+    private readonly List<Component> _startBuffer = new(64);
+    private readonly List<Component> _pendingSetUp = new(64);
+    private readonly List<SceneObject> _pendingDestroy = new(32);
+    private readonly List<(SceneObject obj, double at)> _delayedDestroy = new(32);
+    private int _buildDepth;
+    private int _destroyedSinceCompaction;
+
+    public Scene(Log? log = null)
+    {
+        Log = log ?? new Log();
+        Time = new GameTime();
+        Routines = new RoutineScheduler();
+        Tweens = new TweenManager(this);
+        Physics = new PhysicsWorld(this);
+    }
+
+    /// <summary>The scene's clock.</summary>
+    public GameTime Time { get; }
+
+    /// <summary>The engine log.</summary>
+    public Log Log { get; }
+
+    /// <summary>The primary pointer (mouse or first touch).</summary>
+    public Pointer Pointer { get; } = new();
+
+    /// <summary>Keys held and pressed this frame, and typed text.</summary>
+    public Keyboard Keyboard { get; } = new();
+
+    /// <summary>The window or screen size in pixels.</summary>
+    public Screen Screen { get; } = new();
+
+    /// <summary>Names of the object layers.</summary>
+    public LayerNames Layers { get; } = new();
+
+    /// <summary>The tweens of this scene.</summary>
+    public TweenManager Tweens { get; }
+
+    /// <summary>The physics world of this scene.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Draws the scene at the draw point of each frame; null when headless.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    internal RoutineScheduler Routines { get; }
+
+    /// <summary>Objects at the root of the hierarchy, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Creates an empty, active object under <paramref name="parent"/> (or at the root).</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(this, name);
+        if (parent is null) _roots.Add(obj);
+        else obj.Transform.SetParent(parent, worldPositionStays: false);
+        return obj;
+    }
+
+    /// <summary>
+    /// Builds a template's object graph under <paramref name="parent"/>. With
+    /// <paramref name="worldPositionStays"/> the template's placement is kept as world placement;
+    /// without it, as placement relative to the parent. All components built are set up (and
+    /// enabled where active) before this returns.
+    /// </summary>
+    public SceneObject Instantiate(Template template, Transform? parent = null, bool worldPositionStays = false)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        SceneObject obj;
+        _buildDepth++;
+        try
+        {
+            obj = template.Build(this);
+            if (parent is not null) obj.Transform.SetParent(parent, worldPositionStays);
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        if (_buildDepth == 0) FlushSetUps();
+        return obj;
+    }
+
+    /// <summary>The first root object with this name, or null.</summary>
+    public SceneObject? FindRoot(string name)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            if (_roots[i].name == name && !_roots[i].IsDestroyed) return _roots[i];
+        }
+        return null;
+    }
+
+    /// <summary>Destroys an object and its subtree at the end of the current step, or after
+    /// <paramref name="delay"/> seconds of game time. Null and already destroyed objects are ignored.</summary>
+    public void Destroy(SceneObject? obj, float delay = 0f)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        if (delay > 0f)
+        {
+            _delayedDestroy.Add((obj, Time.TimeAsDouble + delay));
+            return;
+        }
+        if (obj.IsBeingDestroyed) return;
+        obj.IsBeingDestroyed = true;
+        _pendingDestroy.Add(obj);
+    }
+
+    /// <summary>Destroys an object and its subtree now (for set-up code that removes a duplicate).</summary>
+    public void DestroyImmediate(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        DestroyNow(obj);
+        CompactIfNeeded();
+    }
+
+    /// <summary>Removes one component at the end of the current step.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component is null || component.IsDestroyed) return;
+        _pendingComponentDestroy.Add(component);
+    }
+
+    private readonly List<Component> _pendingComponentDestroy = new(8);
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Step(float realDelta)
+    {
+        Pointer.Latch();
+        Keyboard.Latch();
+        Time.BeginFrame(realDelta);
+        RunStarts();
+
+        int steps = 0;
+        while (Time.TryBeginFixedStep(steps))
+        {
+            steps++;
+            try
+            {
+                RunHooks(_fixedUpdates, ComponentHooks.FixedUpdate);
+                Routines.Run(Wait.Kind.PhysicsStep, Time);
+                Tweens.Update(TweenUpdate.Fixed, Time.FixedDeltaTime, Time.FixedDeltaTime);
+                Physics.Step(Time.FixedDeltaTime);
+                Physics.DispatchReports();
+            }
+            finally
+            {
+                Time.EndFixedStep();
+            }
+            FlushDestroys();
+            RunStarts();
+        }
+
+        Time.AdvanceFrameTime();
+        RunStarts();
+        RunHooks(_updates, ComponentHooks.Update);
+        Routines.Run(Wait.Kind.NextFrame, Time);
+        Routines.RunCalls(Time);
+        RunDelayedDestroys();
+        Tweens.Update(TweenUpdate.Normal, Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+        Tweens.Update(TweenUpdate.Unscaled, Time.UnscaledDeltaTime, Time.UnscaledDeltaTime);
+        RunHooks(_lateUpdates, ComponentHooks.LateUpdate);
+        FlushDestroys();
+
+        Renderer?.Render(this);
+
+        Routines.Run(Wait.Kind.EndOfFrame, Time);
+        FlushDestroys();
+        Time.EndFrame();
+    }
+
+    // ---- components -------------------------------------------------------------------------
+
+    internal void Register(Component c)
+    {
+        c.hooks = HookCache.For(c.GetType());
+        if ((c.hooks & ComponentHooks.Update) != 0) _updates.Add(c);
+        if ((c.hooks & ComponentHooks.LateUpdate) != 0) _lateUpdates.Add(c);
+        if ((c.hooks & ComponentHooks.FixedUpdate) != 0) _fixedUpdates.Add(c);
+        if (_buildDepth > 0)
+        {
+            _pendingSetUp.Add(c);
+            return;
+        }
+        SetUpNow(c);
+    }
+
+    private void FlushSetUps()
+    {
+        while (_pendingSetUp.Count > 0)
+        {
+            var batch = _pendingSetUp.ToArray();
+            _pendingSetUp.Clear();
+            foreach (var c in batch)
+            {
+                if (!c.IsDestroyed) SetUpNow(c);
+            }
+        }
+    }
+
+    private void SetUpNow(Component c)
+    {
+        c.setUpDone = true;
+        Invoke(c, static x => x.CallSetUp());
+        if (!c.IsDestroyed) RefreshEnabled(c);
+    }
+
+    internal void RefreshEnabled(Component c)
+    {
+        if (!c.setUpDone) return;
+        bool should = c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy;
+        if (should == c.wasEnabled) return;
+        c.wasEnabled = should;
+        if (should)
+        {
+            Invoke(c, static x => x.CallOnEnable());
+            if (!c.started && c.wasEnabled) _pendingStart.Add(c);
+        }
+        else
+        {
+            Invoke(c, static x => x.CallOnDisable());
+        }
+    }
+
+    internal void RefreshActive(SceneObject obj)
+    {
+        bool active = obj.ActiveSelf && (obj.Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+        if (active == obj.ActiveInHierarchy) return;
+        obj.ActiveInHierarchy = active;
+        var list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            RefreshEnabled(c);
+            if (!active) c.StopAllRoutines();
+        }
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) RefreshActive(children[i].SceneObject);
+    }
+
+    private void RunStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startBuffer.Clear();
+            _startBuffer.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            for (int i = 0; i < _startBuffer.Count; i++)
+            {
+                var c = _startBuffer[i];
+                if (c.started || c.IsDestroyed || !c.wasEnabled) continue;
+                c.started = true;
+                Invoke(c, static x => x.CallStart());
+            }
+        }
+        _startBuffer.Clear();
+    }
+
+    private void RunHooks(List<Component> list, ComponentHooks hook)
+    {
+        // Components added while this runs wait for the next occasion.
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.wasEnabled || !c.started || c.IsDestroyed) continue;
+            try
+            {
+                switch (hook)
+                {
+                    case ComponentHooks.Update: c.CallUpdate(); break;
+                    case ComponentHooks.LateUpdate: c.CallLateUpdate(); break;
+                    case ComponentHooks.FixedUpdate: c.CallFixedUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{hook} of {c} failed: {e}");
+            }
+        }
+    }
+
+    private void Invoke(Component c, Action<Component> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Hook of {c} failed: {e}");
+        }
+    }
+
+    // ---- destruction ------------------------------------------------------------------------
+
+    private void RunDelayedDestroys()
+    {
+        const double tolerance = 1e-6;
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (obj, at) = _delayedDestroy[i];
+            if (obj.IsDestroyed) { _delayedDestroy.RemoveAt(i); continue; }
+            if (Time.TimeAsDouble + tolerance >= at)
+            {
+                _delayedDestroy.RemoveAt(i);
+                Destroy(obj);
+            }
+        }
+    }
+
+    /// <summary>Carries out the destructions asked for so far.</summary>
+    internal void FlushDestroys()
+    {
+        while (_pendingComponentDestroy.Count > 0)
+        {
+            var batch = _pendingComponentDestroy.ToArray();
+            _pendingComponentDestroy.Clear();
+            foreach (var c in batch) DestroyComponentNow(c);
+        }
+        while (_pendingDestroy.Count > 0)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var obj in batch) DestroyNow(obj);
+        }
+        CompactIfNeeded();
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        obj.IsBeingDestroyed = true;
+        // Children first, so a parent's OnDestroy still finds itself whole.
+        var children = obj.Transform.ChildList;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            if (i < children.Count) DestroyNow(children[i].SceneObject);
+        }
+        var list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++) DestroyComponentNow(list[i], removeFromObject: false);
+        obj.IsDestroyed = true;
+        if (obj.Transform.Parent is null) _roots.Remove(obj);
+        else obj.Transform.DetachForDestroy();
+    }
+
+    private void DestroyComponentNow(Component c, bool removeFromObject = true)
+    {
+        if (c.IsDestroyed) return;
+        if (c.wasEnabled)
+        {
+            c.wasEnabled = false;
+            Invoke(c, static x => x.CallOnDisable());
+        }
+        c.StopAllRoutines();
+        Routines.Cancel(c, null);
+        c.IsDestroyed = true;
+        if (c.setUpDone) Invoke(c, static x => x.CallOnDestroy());
+        if (removeFromObject) c.SceneObject.ComponentList.Remove(c);
+        _destroyedSinceCompaction++;
+    }
+
+    private void CompactIfNeeded()
+    {
+        if (_destroyedSinceCompaction == 0) return;
+        _destroyedSinceCompaction = 0;
+        _updates.RemoveAll(static c => c.IsDestroyed);
+        _lateUpdates.RemoveAll(static c => c.IsDestroyed);
+        _fixedUpdates.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    internal void AddRoot(SceneObject obj)
+    {
+        if (!obj.IsDestroyed) _roots.Add(obj);
+    }
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+}
+
+/// <summary>Draws a scene; the window backend implements it.</summary>
+public interface IFrameRenderer
+{
+    /// <summary>Called once per frame at the draw point, after late-frame hooks.</summary>
+    void Render(Scene scene);
+}

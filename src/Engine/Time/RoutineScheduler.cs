@@ -1,0 +1,99 @@
+namespace Edgebrawl.Engine;
+
+/// <summary>Resumes the scene's routines in their phases and runs delayed calls.</summary>
+internal sealed class RoutineScheduler
+{
+    private readonly List<Routine> _routines = new(256);
+    private readonly List<Routine> _resumeBuffer = new(256);
+    private readonly List<DelayedCall> _calls = new(64);
+
+    public int Count => _routines.Count;
+
+    public void Add(Routine routine) => _routines.Add(routine);
+
+    /// <summary>Resumes every routine waiting for <paramref name="phase"/>. Routines started
+    /// while this runs wait for the next occasion.</summary>
+    public void Run(Wait.Kind phase, GameTime time)
+    {
+        _resumeBuffer.Clear();
+        int n = _routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning && r.IsDue(phase, time)) _resumeBuffer.Add(r);
+        }
+        for (int i = 0; i < _resumeBuffer.Count; i++)
+        {
+            var r = _resumeBuffer[i];
+            if (r.IsRunning) r.Advance(time);
+        }
+        _resumeBuffer.Clear();
+        Compact();
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning) _routines[w++] = r;
+        }
+        if (w < _routines.Count) _routines.RemoveRange(w, _routines.Count - w);
+    }
+
+    public void Schedule(Component owner, string name, double dueAt, Action action, float repeat)
+        => _calls.Add(new DelayedCall { owner = owner, name = name, dueAt = dueAt, action = action, repeat = repeat });
+
+    public void Cancel(Component owner, string? name)
+    {
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (c.owner == owner && (name is null || c.name == name)) c.cancelled = true;
+        }
+    }
+
+    public bool IsScheduled(Component owner, string? name)
+    {
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (!c.cancelled && c.owner == owner && (name is null || c.name == name)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Runs the delayed calls that are due, in the order they are due.</summary>
+    public void RunCalls(GameTime time)
+    {
+        const double tolerance = 1e-6;
+        int n = _calls.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _calls[i];
+            if (c.cancelled || time.TimeAsDouble + tolerance < c.dueAt) continue;
+            if (c.owner.IsDestroyed) { c.cancelled = true; continue; }
+            if (c.repeat > 0) c.dueAt += c.repeat; else c.cancelled = true;
+            try
+            {
+                c.action();
+            }
+            catch (Exception e)
+            {
+                c.owner.Scene.Log.Error($"Delayed call '{c.name}' of {c.owner.GetType().Name} failed: {e}");
+            }
+        }
+        _calls.RemoveAll(static c => c.cancelled);
+    }
+
+    private sealed class DelayedCall
+    {
+        public Component owner = null!;
+        public string name = "";
+        public double dueAt;
+        public Action action = null!;
+        public float repeat;
+        public bool cancelled;
+    }
+}

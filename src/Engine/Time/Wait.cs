@@ -1,0 +1,33 @@
+namespace Edgebrawl.Engine;
+
+/// <summary>What a routine waits for when it yields. Yielding <c>null</c> waits one frame;
+/// yielding an <see cref="System.Collections.IEnumerator"/> runs it as a nested routine;
+/// yielding a <see cref="Routine"/> waits until that routine ends.</summary>
+public sealed class Wait
+{
+    internal enum Kind { NextFrame, GameSeconds, RealSeconds, PhysicsStep, EndOfFrame }
+
+    internal readonly Kind kind;
+    internal readonly double seconds;
+
+    private Wait(Kind kind, double seconds)
+    {
+        this.kind = kind;
+        this.seconds = seconds;
+    }
+
+    /// <summary>Resume in the next frame's routine phase.</summary>
+    public static readonly Wait NextFrame = new(Kind.NextFrame, 0);
+
+    /// <summary>Resume in the next physics step, before the physics world steps.</summary>
+    public static readonly Wait PhysicsStep = new(Kind.PhysicsStep, 0);
+
+    /// <summary>Resume at the end of this frame, after drawing.</summary>
+    public static readonly Wait EndOfFrame = new(Kind.EndOfFrame, 0);
+
+    /// <summary>Resume once this many seconds of game time (scaled) have passed.</summary>
+    public static Wait Seconds(float seconds) => new(Kind.GameSeconds, seconds);
+
+    /// <summary>Resume once this many seconds of real time (unscaled) have passed.</summary>
+    public static Wait RealSeconds(float seconds) => new(Kind.RealSeconds, seconds);
+}
