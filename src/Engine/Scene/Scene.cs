@@ -97,7 +97,7 @@ public sealed partial class Scene
         _buildDepth++;
         try
         {
-            obj = template.Build(this);
+            obj = template.BuildInto(this);
             if (parent is not null) obj.Transform.SetParent(parent, worldPositionStays);
         }
         finally

@@ -14,7 +14,9 @@ public abstract class Template
 
     /// <summary>Builds the graph at the scene root; placement set here is the template's own
     /// (local) placement.</summary>
-    protected internal abstract SceneObject Build(Scene scene);
+    protected abstract SceneObject Build(Scene scene);
+
+    internal SceneObject BuildInto(Scene scene) => Build(scene);
 
     /// <summary>A template from a function.</summary>
     public static Template From(string name, Func<Scene, SceneObject> build) => new FuncTemplate(name, build);
@@ -23,7 +25,7 @@ public abstract class Template
     {
         public override string Name => name;
 
-        protected internal override SceneObject Build(Scene scene) => build(scene);
+        protected override SceneObject Build(Scene scene) => build(scene);
     }
 }
 

@@ -1,8 +1,10 @@
+using Edgebrawl.Engine;
+
 namespace Edgebrawl.Engine.Tests.Scene;
 
 public class LifecycleTests
 {
-    private sealed class Recorder : Component
+    internal sealed class Recorder : Component
     {
         public readonly List<string> calls = new();
         public string label = "";
@@ -24,12 +26,141 @@ public class LifecycleTests
         var obj = scene.CreateObject("a");
         var rec = obj.AddComponent<Recorder>();
         scene.Step(0.02f);
+        // Destruction asked for between frames happens at the end of the next physics step.
         scene.Destroy(obj);
+        Assert.True(obj.Exists());
         scene.Step(0.02f);
         Assert.Equal(
             ["setup", "enable", "start", "fixed", "update", "late", "fixed", "disable", "destroy"],
             rec.calls);
         Assert.True(obj.IsDestroyed);
         Assert.False(obj.Exists());
+    }
+
+    [Fact]
+    public void InactiveObjectIsSetUpButStartsOnlyWhenActivated()
+    {
+        var scene = new Engine.Scene();
+        var obj = scene.CreateObject("a");
+        obj.SetActive(false);
+        var rec = obj.AddComponent<Recorder>();
+        scene.Step(0.02f);
+        Assert.Equal(["setup"], rec.calls);
+
+        obj.SetActive(true);
+        scene.Step(0.02f);
+        Assert.Equal(["setup", "enable", "start", "fixed", "update", "late"], rec.calls);
+
+        obj.SetActive(false);
+        obj.SetActive(true);
+        Assert.Equal(["setup", "enable", "start", "fixed", "update", "late", "disable", "enable"], rec.calls);
+    }
+
+    [Fact]
+    public void DeactivatingAParentDisablesTheSubtreeAndStopsItsRoutines()
+    {
+        var scene = new Engine.Scene();
+        var parent = scene.CreateObject("parent");
+        var child = scene.CreateObject("child", parent.Transform);
+        var rec = child.AddComponent<Recorder>();
+        var routine = rec.StartRoutine(Forever());
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        Assert.False(routine.IsRunning);
+        Assert.Equal(["setup", "enable", "disable"], rec.calls);
+    }
+
+    private static System.Collections.IEnumerator Forever()
+    {
+        while (true) yield return null;
+    }
+
+    private sealed class Builder : Template
+    {
+        public readonly List<string> log = new();
+
+        protected override SceneObject Build(Engine.Scene scene)
+        {
+            var root = scene.CreateObject("Root");
+            var child = scene.CreateObject("Child", root.Transform);
+            child.Transform.LocalPosition = new System.Numerics.Vector3(1, 0, 0);
+            var rec = child.AddComponent(new Recorder { label = "c:" });
+            // Tuning set after AddComponent is in place before set-up runs.
+            rec.calls.Add(rec.label + "built");
+            root.Transform.LocalPosition = new System.Numerics.Vector3(0, 5, 0);
+            return root;
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 10f, 5f)]
+    [InlineData(true, 0f, 5f)]
+    public void InstantiateSetsUpAfterTheGraphIsBuiltAndPlacesByTheFlag(bool worldPositionStays, float expectX, float expectY)
+    {
+        var scene = new Engine.Scene();
+        var holder = scene.CreateObject("Holder");
+        holder.Transform.Position = new System.Numerics.Vector3(10, 0, 0);
+        var obj = scene.Instantiate(new Builder(), holder.Transform, worldPositionStays);
+        Assert.Equal(new System.Numerics.Vector3(expectX, expectY, 0), obj.Transform.Position);
+        var rec = obj.Transform.Find("Child")!.SceneObject.GetComponent<Recorder>()!;
+        Assert.Equal(["c:built", "c:setup", "c:enable"], rec.calls);
+    }
+
+    [Fact]
+    public void DestroyingAParentDestroysChildrenFirstAndOnce()
+    {
+        var scene = new Engine.Scene();
+        var parent = scene.CreateObject("p");
+        var child = scene.CreateObject("c", parent.Transform);
+        var order = new List<string>();
+        var pr = parent.AddComponent(new Recorder { label = "p:" });
+        var cr = child.AddComponent(new Recorder { label = "c:" });
+        scene.Destroy(parent);
+        scene.Destroy(parent);
+        scene.Step(0.01f);
+        Assert.True(child.IsDestroyed);
+        Assert.Single(cr.calls, "c:destroy");
+        Assert.Single(pr.calls, "p:destroy");
+        Assert.Empty(scene.Roots);
+    }
+
+    [Fact]
+    public void DelayedDestroyCountsGameTime()
+    {
+        var scene = new Engine.Scene();
+        scene.Time.TimeScale = 0.5f;
+        var obj = scene.CreateObject("x");
+        scene.Destroy(obj, 1f);
+        var driver = new SceneDriver(scene, 0.1f);
+        driver.Step(19);
+        Assert.True(obj.Exists());
+        driver.Step(1);
+        Assert.False(obj.Exists());
+    }
+
+    private sealed class Thrower : Component
+    {
+        public int updates;
+
+        protected override void Update()
+        {
+            updates++;
+            throw new InvalidOperationException("boom");
+        }
+    }
+
+    [Fact]
+    public void AFailingHookIsLoggedAndTheFrameGoesOn()
+    {
+        var log = new Log { ToConsole = false };
+        var scene = new Engine.Scene(log);
+        var bad = scene.CreateObject("bad").AddComponent<Thrower>();
+        var good = scene.CreateObject("good").AddComponent<Recorder>();
+        scene.Step(0.02f);
+        scene.Step(0.02f);
+        Assert.Equal(2, bad.updates);
+        Assert.Equal(2, good.calls.Count(c => c == "update"));
+        Assert.Contains(log.Entries, e => e.level == LogLevel.Error && e.message.Contains("boom"));
     }
 }
