@@ -2,7 +2,9 @@ namespace Edgebrawl.Engine;
 
 /// <summary>What a routine waits for when it yields. Yielding <c>null</c> waits one frame;
 /// yielding an <see cref="System.Collections.IEnumerator"/> runs it as a nested routine;
-/// yielding a <see cref="Routine"/> waits until that routine ends.</summary>
+/// yielding a <see cref="Routine"/> waits until that routine ends. A wait is immutable and
+/// measured from the moment it is yielded, so a loop can create one and yield it again and
+/// again without allocating.</summary>
 public sealed class Wait
 {
     internal enum Kind { NextFrame, GameSeconds, RealSeconds, PhysicsStep, EndOfFrame }
