@@ -1,19 +1,51 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
 namespace Edgebrawl.Engine;
 
 /// <summary>
 /// The key-value preference store: ints, floats and strings by key, with defaults (0, 0, empty).
-/// <see cref="Save"/> writes the whole store to prefs.json in the data folder.
+/// A key holds one value of one kind: setting it as another kind replaces the old value, and
+/// reading it as the wrong kind gives the default.
+/// <para>The store is read from prefs.json in the data folder when it is constructed.
+/// <see cref="Save"/> writes the whole store back atomically. A file that cannot be read or
+/// parsed is logged, moved aside as prefs.json.corrupt-&lt;UTC time&gt; and the store starts
+/// empty; a failed save is logged and the values stay in memory. Neither ever throws.</para>
+/// <para>File format (UTF-8 JSON, indented, keys sorted):
+/// <c>{ "version": 1, "ints": { "k": 1 }, "floats": { "k": 0.5 }, "strings": { "k": "text" } }</c>;
+/// floats are written in their shortest exact form, non-finite floats as "NaN", "Infinity", "-Infinity".</para>
 /// </summary>
 public sealed class Preferences
 {
+    /// <summary>The store's file in the data folder.</summary>
+    public const string FileName = "prefs.json";
+
+    private const int FormatVersion = 1;
+
+    // A preference file is a few kilobytes; anything this large is not ours and would only
+    // make start-up slow.
+    private const long MaxFileBytes = 16 * 1024 * 1024;
+
+    private static readonly JsonWriterOptions _writerOptions = new()
+    {
+        Indented = true,
+        // The file is for people and our own reader, never for a browser: keep accents and
+        // symbols readable instead of \u escapes.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, string> _strings = new();
 
+    /// <summary>Creates the store and loads prefs.json from <paramref name="folder"/>. Without a
+    /// folder the store lives in memory only and <see cref="Save"/> does nothing.</summary>
     public Preferences(DataFolder? folder = null, Log? log = null)
     {
         Folder = folder;
         Log = log;
+        Load();
     }
 
     public DataFolder? Folder { get; }
@@ -22,15 +54,31 @@ public sealed class Preferences
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void SetInt(string key, int value) => _ints[key] = value;
+    public void SetInt(string key, int value)
+    {
+        _floats.Remove(key);
+        _strings.Remove(key);
+        _ints[key] = value;
+    }
 
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void SetFloat(string key, float value) => _floats[key] = value;
+    public void SetFloat(string key, float value)
+    {
+        _ints.Remove(key);
+        _strings.Remove(key);
+        _floats[key] = value;
+    }
 
     public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public void SetString(string key, string value) => _strings[key] = value;
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        _ints.Remove(key);
+        _floats.Remove(key);
+        _strings[key] = value;
+    }
 
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
@@ -48,8 +96,226 @@ public sealed class Preferences
         _strings.Clear();
     }
 
-    /// <summary>Writes the store to disk (no-op without a data folder).</summary>
-    public void Save()
+    /// <summary>Writes the whole store to prefs.json atomically (temporary file, flushed to disk,
+    /// renamed over the old file), so a crash leaves the old or the new file, never part of one.
+    /// A failed write (full disk, read-only folder) is logged as an error and never throws; the old
+    /// file and the values in memory are then unchanged. Does nothing without a data folder.</summary>
+    public void Save() => TrySave();
+
+    /// <summary><see cref="Save"/>, telling whether the store is now on disk (true without a data folder).</summary>
+    public bool TrySave()
     {
+        if (Folder is null) return true;
+        try
+        {
+            Folder.WriteAllBytesAtomic(FileName, Serialize());
+            return true;
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            Log?.Error($"Preferences could not be saved to {SafePath()}: {e.Message}");
+            RemoveStaleTemporary();
+            return false;
+        }
     }
+
+    // ---- file format ----------------------------------------------------------------------------
+
+    internal byte[] Serialize()
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, _writerOptions))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", FormatVersion);
+            w.WriteStartObject("ints");
+            foreach (var key in SortedKeys(_ints)) w.WriteNumber(key, _ints[key]);
+            w.WriteEndObject();
+            w.WriteStartObject("floats");
+            foreach (var key in SortedKeys(_floats))
+            {
+                float v = _floats[key];
+                if (float.IsFinite(v)) w.WriteNumber(key, v);
+                else w.WriteString(key, v.ToString(CultureInfo.InvariantCulture));
+            }
+            w.WriteEndObject();
+            w.WriteStartObject("strings");
+            foreach (var key in SortedKeys(_strings)) w.WriteString(key, _strings[key]);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    private static List<string> SortedKeys<T>(Dictionary<string, T> d)
+    {
+        var keys = new List<string>(d.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        return keys;
+    }
+
+    private void Load()
+    {
+        if (Folder is null) return;
+        string path;
+        byte[] bytes;
+        try
+        {
+            path = Folder.File(FileName);
+            if (!File.Exists(path)) return;
+            var info = new FileInfo(path);
+            if (info.Length > MaxFileBytes)
+            {
+                Recover(path, $"it is {info.Length} bytes long");
+                return;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            Log?.Warning($"Preferences could not be read from {SafePath()}: {e.Message}; starting with defaults.");
+            if (File.Exists(SafePath())) MoveAside(SafePath());
+            return;
+        }
+
+        if (!TryParse(bytes, out string problem)) Recover(path, problem);
+    }
+
+    private void Recover(string path, string problem)
+    {
+        DeleteAll();
+        Log?.Warning($"Preferences file {path} is unusable ({problem}); starting with defaults.");
+        MoveAside(path);
+    }
+
+    // Keeps the bad file for inspection instead of overwriting it with the next save.
+    private void MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = $"{path}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(path, target);
+            Log?.Warning($"The unusable preferences file was moved to {target}.");
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            Log?.Error($"The unusable preferences file {path} could not be moved aside: {e.Message}");
+        }
+    }
+
+    /// <summary>Fills the store from the file's bytes; on any problem the store is left partly
+    /// filled and the reason is returned (the caller clears it).</summary>
+    private bool TryParse(byte[] bytes, out string problem)
+    {
+        problem = "";
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow });
+        }
+        catch (JsonException e)
+        {
+            problem = bytes.Length == 0 ? "it is empty" : $"not valid JSON: {e.Message}";
+            return false;
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = $"the top level is {root.ValueKind}, not an object";
+                return false;
+            }
+            if (root.TryGetProperty("version", out var version) && (!version.TryGetInt32(out int v) || v > FormatVersion))
+            {
+                problem = $"unknown format version {version.GetRawText()}";
+                return false;
+            }
+            foreach (var section in root.EnumerateObject())
+            {
+                if (section.Name == "version") continue;
+                if (section.Name is not ("ints" or "floats" or "strings"))
+                {
+                    problem = $"unknown section \"{section.Name}\"";
+                    return false;
+                }
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    problem = $"section \"{section.Name}\" is {section.Value.ValueKind}, not an object";
+                    return false;
+                }
+                foreach (var entry in section.Value.EnumerateObject())
+                {
+                    if (HasKey(entry.Name))
+                    {
+                        problem = $"key \"{entry.Name}\" appears twice";
+                        return false;
+                    }
+                    if (!TryReadEntry(section.Name, entry))
+                    {
+                        problem = $"\"{entry.Name}\" in \"{section.Name}\" is not a valid value ({entry.Value.GetRawText()})";
+                        return false;
+                    }
+                }
+            }
+        }
+        return true;
+    }
+
+    private bool TryReadEntry(string section, JsonProperty entry)
+    {
+        var value = entry.Value;
+        switch (section)
+        {
+            case "ints":
+                if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int i)) return false;
+                _ints[entry.Name] = i;
+                return true;
+            case "floats":
+                float f;
+                if (value.ValueKind == JsonValueKind.Number)
+                {
+                    if (!value.TryGetSingle(out f) || !float.IsFinite(f)) return false;
+                }
+                else if (value.ValueKind == JsonValueKind.String)
+                {
+                    switch (value.GetString())
+                    {
+                        case "NaN": f = float.NaN; break;
+                        case "Infinity": f = float.PositiveInfinity; break;
+                        case "-Infinity": f = float.NegativeInfinity; break;
+                        default: return false;
+                    }
+                }
+                else return false;
+                _floats[entry.Name] = f;
+                return true;
+            default:
+                if (value.ValueKind != JsonValueKind.String) return false;
+                _strings[entry.Name] = value.GetString()!;
+                return true;
+        }
+    }
+
+    private string SafePath() => System.IO.Path.Combine(Folder!.Path, FileName);
+
+    // The atomic write leaves its temporary file behind when it fails half-way.
+    private void RemoveStaleTemporary()
+    {
+        string temp = SafePath() + ".tmp";
+        try
+        {
+            if (File.Exists(temp)) File.Delete(temp);
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            Log?.Warning($"Temporary preferences file {temp} could not be removed: {e.Message}");
+        }
+    }
+
+    private static bool IsFileSystemError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
 }

@@ -1,0 +1,11 @@
+namespace Edgebrawl.Engine;
+
+/// <summary>What the simulated SDK shows over the whole window.</summary>
+public enum AdsOverlayKind
+{
+    None,
+    FullScreen,
+    Rewarded,
+    PrivacySettings,
+    CohortDebugMenu,
+}

@@ -1,0 +1,191 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Edgebrawl.Engine.Tests.Platform;
+
+public class PreferencesTests
+{
+    private static Log QuietLog() => new() { ToConsole = false };
+
+    [Fact]
+    public void ValuesOfEveryKindSurviveANewInstance()
+    {
+        using var tmp = new TempFolder();
+        float[] floats = [0.1f, 1f / 3f, float.MaxValue, float.Epsilon, -0f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, -123.456e-7f];
+        string[] keys = ["", "plain", "with \"quotes\" and \\ slash", "ünïcødé ✕", "line\nbreak", "KEY_INT_CoinCount"];
+        var prefs = new Preferences(tmp.Folder, QuietLog());
+        for (int i = 0; i < floats.Length; i++) prefs.SetFloat($"f{i}", floats[i]);
+        foreach (var key in keys) prefs.SetString("s:" + key, key + " value");
+        foreach (var key in keys) prefs.SetInt("i:" + key, key.Length - 3);
+        prefs.SetInt("min", int.MinValue);
+        prefs.SetInt("max", int.MaxValue);
+        prefs.SetString("empty", "");
+        Assert.True(prefs.TrySave());
+
+        var again = new Preferences(tmp.Folder, QuietLog());
+        for (int i = 0; i < floats.Length; i++)
+            Assert.Equal(BitConverter.SingleToInt32Bits(floats[i]), BitConverter.SingleToInt32Bits(again.GetFloat($"f{i}", 99f)));
+        foreach (var key in keys)
+        {
+            Assert.Equal(key + " value", again.GetString("s:" + key));
+            Assert.Equal(key.Length - 3, again.GetInt("i:" + key, 99));
+        }
+        Assert.Equal(int.MinValue, again.GetInt("min"));
+        Assert.Equal(int.MaxValue, again.GetInt("max"));
+        Assert.True(again.HasKey("empty"));
+        Assert.Equal("", again.GetString("empty", "default"));
+    }
+
+    [Fact]
+    public void MissingKeysGiveDefaultsAndAKeyHoldsOneKind()
+    {
+        using var tmp = new TempFolder();
+        var prefs = new Preferences(tmp.Folder, QuietLog());
+        Assert.Equal(0, prefs.GetInt("a"));
+        Assert.Equal(0f, prefs.GetFloat("a"));
+        Assert.Equal("", prefs.GetString("a"));
+        Assert.Equal(7, prefs.GetInt("a", 7));
+        Assert.False(prefs.HasKey("a"));
+
+        prefs.SetInt("a", 5);
+        prefs.SetString("a", "five");
+        Assert.Equal(0, prefs.GetInt("a"));
+        Assert.Equal("five", prefs.GetString("a"));
+
+        prefs.SetFloat("b", 2.5f);
+        prefs.DeleteKey("a");
+        Assert.False(prefs.HasKey("a"));
+        Assert.True(prefs.HasKey("b"));
+        prefs.Save();
+        prefs.DeleteAll();
+        prefs.Save();
+        Assert.False(new Preferences(tmp.Folder, QuietLog()).HasKey("b"));
+    }
+
+    [Fact]
+    public void SaveWritesReadableJsonAndLeavesNoTemporaryFile()
+    {
+        using var tmp = new TempFolder();
+        var prefs = new Preferences(tmp.Folder, QuietLog());
+        prefs.SetInt("coins", 12);
+        prefs.SetFloat("volume", 0.75f);
+        prefs.SetString("weapon", "Sword");
+        Assert.True(prefs.TrySave());
+
+        Assert.Equal([tmp.FilePath("prefs.json")], Directory.GetFiles(tmp.Path));
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(tmp.FilePath("prefs.json")));
+        Assert.Equal(12, doc.RootElement.GetProperty("ints").GetProperty("coins").GetInt32());
+        Assert.Equal(0.75f, doc.RootElement.GetProperty("floats").GetProperty("volume").GetSingle());
+        Assert.Equal("Sword", doc.RootElement.GetProperty("strings").GetProperty("weapon").GetString());
+    }
+
+    [Fact]
+    public void AFailedWriteKeepsTheOldFileAndTheValuesInMemory()
+    {
+        using var tmp = new TempFolder();
+        var log = QuietLog();
+        var prefs = new Preferences(tmp.Folder, log);
+        prefs.SetInt("coins", 1);
+        prefs.Save();
+        byte[] before = File.ReadAllBytes(tmp.FilePath("prefs.json"));
+
+        // A directory where the temporary file must go makes the write fail as a full disk would.
+        Directory.CreateDirectory(tmp.FilePath("prefs.json.tmp"));
+        prefs.SetInt("coins", 2);
+        Assert.False(prefs.TrySave());
+
+        Assert.Equal(before, File.ReadAllBytes(tmp.FilePath("prefs.json")));
+        Assert.Equal(2, prefs.GetInt("coins"));
+        Assert.Contains(log.Entries, e => e.level == LogLevel.Error && e.message.Contains("could not be saved"));
+
+        Directory.Delete(tmp.FilePath("prefs.json.tmp"));
+        Assert.True(prefs.TrySave());
+        Assert.Equal(2, new Preferences(tmp.Folder, QuietLog()).GetInt("coins"));
+    }
+
+    [Fact]
+    public void AFailedRenameLeavesNoTemporaryFileBehind()
+    {
+        using var tmp = new TempFolder();
+        var log = QuietLog();
+        Directory.CreateDirectory(tmp.FilePath("prefs.json"));
+        var prefs = new Preferences(tmp.Folder, log);
+        prefs.SetString("k", "v");
+
+        Assert.False(prefs.TrySave());
+        Assert.False(File.Exists(tmp.FilePath("prefs.json.tmp")));
+        Assert.Equal("v", prefs.GetString("k"));
+    }
+
+    [Fact]
+    public void AnUncreatableFolderNeverThrows()
+    {
+        using var tmp = new TempFolder();
+        Directory.CreateDirectory(tmp.Path);
+        File.WriteAllText(tmp.FilePath("blocker"), "a file, not a folder");
+        var folder = new DataFolder(Path.Combine(tmp.FilePath("blocker"), "data"));
+        var log = QuietLog();
+
+        var prefs = new Preferences(folder, log);
+        prefs.SetInt("a", 1);
+        Assert.False(prefs.TrySave());
+        Assert.Equal(1, prefs.GetInt("a"));
+        Assert.NotEmpty(log.Entries);
+    }
+
+    [Theory]
+    [InlineData("garbage", new byte[] { 0xFF, 0xFE, 0x00, 0x13, 0x37, 0x80 })]
+    [InlineData("empty", new byte[0])]
+    [InlineData("truncated", null, "{\"ints\": {\"a\": 1")]
+    [InlineData("array", null, "[1, 2, 3]")]
+    [InlineData("section not an object", null, "{\"ints\": [1]}")]
+    [InlineData("string as int", null, "{\"ints\": {\"a\": \"1\"}}")]
+    [InlineData("fraction as int", null, "{\"ints\": {\"a\": 1.5}}")]
+    [InlineData("null string", null, "{\"strings\": {\"a\": null}}")]
+    [InlineData("unknown section", null, "{\"bools\": {\"a\": true}}")]
+    [InlineData("key in two sections", null, "{\"ints\": {\"a\": 1}, \"strings\": {\"a\": \"x\"}}")]
+    [InlineData("bad entry after good ones", null, "{\"ints\": {\"good\": 1}, \"floats\": {\"bad\": \"soon\"}}")]
+    public void AnUnusableFileIsMovedAsideAndTheStoreStartsEmpty(string label, byte[]? bytes, string? text = null)
+    {
+        using var tmp = new TempFolder();
+        tmp.Folder.EnsureExists();
+        byte[] content = bytes ?? Encoding.UTF8.GetBytes(text!);
+        File.WriteAllBytes(tmp.FilePath("prefs.json"), content);
+        var log = QuietLog();
+
+        var prefs = new Preferences(tmp.Folder, log);
+
+        Assert.False(prefs.HasKey("a"), label);
+        Assert.False(prefs.HasKey("good"), label);
+        Assert.Contains(log.Entries, e => e.level == LogLevel.Warning && e.message.Contains("unusable"));
+        Assert.False(File.Exists(tmp.FilePath("prefs.json")));
+        string moved = Assert.Single(Directory.GetFiles(tmp.Path, "prefs.json.corrupt-*"));
+        Assert.Matches(new Regex(@"prefs\.json\.corrupt-\d{8}T\d{6}Z$"), moved);
+        Assert.Equal(content, File.ReadAllBytes(moved));
+
+        prefs.SetInt("a", 3);
+        Assert.True(prefs.TrySave());
+        Assert.Equal(3, new Preferences(tmp.Folder, QuietLog()).GetInt("a"));
+    }
+
+    [Fact]
+    public void AHandWrittenFileWithoutVersionLoads()
+    {
+        using var tmp = new TempFolder();
+        tmp.Folder.EnsureExists();
+        File.WriteAllText(tmp.FilePath("prefs.json"), "{ \"floats\": { \"x\": \"-Infinity\", \"y\": 2 } }");
+        var prefs = new Preferences(tmp.Folder, QuietLog());
+        Assert.Equal(float.NegativeInfinity, prefs.GetFloat("x"));
+        Assert.Equal(2f, prefs.GetFloat("y"));
+    }
+
+    [Fact]
+    public void WithoutAFolderTheStoreLivesInMemory()
+    {
+        var prefs = new Preferences();
+        prefs.SetInt("a", 1);
+        Assert.True(prefs.TrySave());
+        Assert.Equal(1, prefs.GetInt("a"));
+    }
+}
