@@ -48,11 +48,29 @@ public sealed class DataFolder
     {
         string target = File(fileName);
         string temp = target + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            fs.Write(content);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(content);
+                fs.Flush(flushToDisk: true);
+            }
+            System.IO.File.Move(temp, target, overwrite: true);
         }
-        System.IO.File.Move(temp, target, overwrite: true);
+        catch
+        {
+            // Leave no half-written temporary behind; the old file is untouched.
+            try
+            {
+                if (System.IO.File.Exists(temp)) System.IO.File.Delete(temp);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+            throw;
+        }
     }
 }
