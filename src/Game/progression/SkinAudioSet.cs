@@ -1,0 +1,9 @@
+using Edgebrawl.Engine;
+
+namespace Edgebrawl.Game.Progression;
+
+/// <summary>A skin's voice sounds; one battle cry is played per attack burst.</summary>
+public sealed class SkinAudioSet
+{
+    public AudioClip[] battlecryClips = [];
+}
