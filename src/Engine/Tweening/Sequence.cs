@@ -4,7 +4,9 @@ namespace Edgebrawl.Engine;
 /// A handle to a tween sequence: tweens, nested sequences, intervals and callbacks laid out on
 /// one timeline (seconds of the sequence's clock) that plays as a whole, with its own delay,
 /// loops and callbacks. Build it right after <see cref="TweenManager.CreateSequence"/>, before it
-/// first updates; a tween added to it stops playing on its own. Like <see cref="Tween"/> it is
+/// first updates; a tween added to it stops playing on its own, and its delay and loops (set
+/// before adding it; endless counts as one loop) take their place on the timeline. The
+/// sequence's clock (<see cref="SetUpdate"/>) drives all its tweens. Like <see cref="Tween"/> it is
 /// pooled and the handle goes stale once the sequence is killed or completes.
 /// <para>Placed callbacks run when the forward playhead reaches their time, in the order they
 /// were added; the sequence's own callbacks run as for a tween.</para>

@@ -34,7 +34,9 @@ internal sealed class SequenceCore : TweenCore
             if (child.loops < 0) child.loops = 1;
             child.parent = this;
             end = at + child.FullDuration;
-            if (child.target is null) { } else if (target is null) SetTarget(child.target);
+            // Unless told otherwise the sequence belongs to its first child's target, so that
+            // killing that target's tweens, or destroying it, also ends the sequence.
+            if (target is null && child.target is not null) SetTarget(child.target);
         }
         entries.Add(new Entry { at = at, child = child, callback = callback });
         lastStart = at;

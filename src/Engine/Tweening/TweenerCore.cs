@@ -355,7 +355,7 @@ internal sealed class TweenerCore : TweenCore
         float amount = float.IsNaN(overshootOrAmplitude) ? Easing.Evaluate(ease, u) : Easing.Evaluate(ease, u, overshootOrAmplitude, period);
         switch (property)
         {
-            case TweenProperty.Punch: WritePosition(Xyz(start) + PunchOffset(u, amount)); return;
+            case TweenProperty.Punch: WritePosition(Xyz(start) + PunchOffset(amount)); return;
             case TweenProperty.Shake: WritePosition(Xyz(start) + ShakeOffset(amount)); return;
             case TweenProperty.Path: ApplyPath(MathUtil.Clamp01(amount)); return;
         }
@@ -377,9 +377,8 @@ internal sealed class TweenerCore : TweenCore
     // ---- punch: out to the offset, then swings back and forth around the start, each swing
     // smaller, ending exactly at the start --------------------------------------------------------
 
-    private Vector3 PunchOffset(float u, float amount)
+    private Vector3 PunchOffset(float amount)
     {
-        _ = u;
         int segments = vibrato + 2;
         float x = MathUtil.Clamp01(amount) * segments;
         int i = Math.Min((int)x, segments - 1);
