@@ -27,9 +27,23 @@ public sealed class Wait
     /// <summary>Resume at the end of this frame, after drawing.</summary>
     public static readonly Wait EndOfFrame = new(Kind.EndOfFrame, 0);
 
+    // Routines read a wait the moment it is yielded and never look at it again, so one instance per
+    // duration can be shared. Each thread that steps scenes keeps its own bounded cache.
+    [ThreadStatic] private static Dictionary<float, Wait>? _gameCache;
+    [ThreadStatic] private static Dictionary<float, Wait>? _realCache;
+    private const int CacheLimit = 512;
+
     /// <summary>Resume once this many seconds of game time (scaled) have passed.</summary>
-    public static Wait Seconds(float seconds) => new(Kind.GameSeconds, seconds);
+    public static Wait Seconds(float seconds) => Cached(_gameCache ??= new(), Kind.GameSeconds, seconds);
 
     /// <summary>Resume once this many seconds of real time (unscaled) have passed.</summary>
-    public static Wait RealSeconds(float seconds) => new(Kind.RealSeconds, seconds);
+    public static Wait RealSeconds(float seconds) => Cached(_realCache ??= new(), Kind.RealSeconds, seconds);
+
+    private static Wait Cached(Dictionary<float, Wait> cache, Kind kind, float seconds)
+    {
+        if (cache.TryGetValue(seconds, out var w)) return w;
+        w = new Wait(kind, seconds);
+        if (cache.Count < CacheLimit) cache[seconds] = w;
+        return w;
+    }
 }
