@@ -1,21 +1,499 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using static Edgebrawl.Engine.PhysicsMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace Edgebrawl.Engine;
 
-/// <summary>The scene's physics world.</summary>
+/// <summary>
+/// The scene's physics world over Jitter2: bodies, colliders, the layer collision matrix, trigger
+/// and contact reports, and queries. One <see cref="Step"/> per physics step of the scene, then
+/// <see cref="DispatchReports"/>; both on the scene's thread. The simulation runs single-threaded in
+/// Jitter2's deterministic solve mode, so the same inputs give bit-identical poses on any machine.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
     private readonly Scene _scene;
+    private readonly World _world;
+    private readonly uint[] _layerMasks = new uint[32];
+    private readonly List<RigidBody> _bodies = new(64);
+    private readonly List<Collider> _colliders = new(128);
+    private readonly Dictionary<ulong, Collider> _byShape = new(128);
+    private readonly List<Collider> _scratchColliders = new(16);
+    private int _nextColliderId = 1;
+    private float _lastDt = 0.02f;
 
-    internal PhysicsWorld(Scene scene) => _scene = scene;
+    internal PhysicsWorld(Scene scene)
+    {
+        _scene = scene;
+        _world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = new JVector(0f, -9.81f, 0f),
+        };
+        Array.Fill(_layerMasks, uint.MaxValue);
+        _world.BroadPhaseFilter = new LayerFilter(_layerMasks);
+        InitQueries();
+    }
 
-    /// <summary>Advances the simulation by one step of <paramref name="dt"/> seconds of game time.</summary>
+    /// <summary>Gravity in world space, m/s² (default 9.81 downwards).</summary>
+    public Vector3 Gravity
+    {
+        get => V(_world.Gravity);
+        set => _world.Gravity = J(value);
+    }
+
+    /// <summary>A kinematic body whose transform jumped farther than this (metres) since the last
+    /// step is teleported instead of swept, so that a respawn does not fling props away.</summary>
+    public float kinematicTeleportDistance = 5f;
+
+    /// <summary>Number of rigid bodies currently simulated.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Number of colliders currently enabled.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Sets whether objects on layers <paramref name="a"/> and <paramref name="b"/> meet
+    /// (solid contacts and trigger overlaps, both ways). All layers meet by default.</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        if (collide)
+        {
+            _layerMasks[a] |= 1u << b;
+            _layerMasks[b] |= 1u << a;
+        }
+        else
+        {
+            _layerMasks[a] &= ~(1u << b);
+            _layerMasks[b] &= ~(1u << a);
+        }
+    }
+
+    /// <summary>Whether layers <paramref name="a"/> and <paramref name="b"/> meet.</summary>
+    public bool GetLayerCollision(int a, int b)
+    {
+        CheckLayer(a);
+        CheckLayer(b);
+        return (_layerMasks[a] & (1u << b)) != 0;
+    }
+
+    /// <summary>The layers that layer <paramref name="layer"/> meets, as a bit mask.</summary>
+    public int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer);
+        return unchecked((int)_layerMasks[layer]);
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if ((uint)layer >= 32) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0 to 31.");
+    }
+
+    // ---- registration ------------------------------------------------------------------------
+
+    internal void AddBody(RigidBody rb)
+    {
+        var b = _world.CreateRigidBody();
+        b.Tag = rb;
+        b.Damping = (0f, 0f);
+        rb.JBody = b;
+        rb.AppliedType = (BodyType)(-1);
+        rb.AppliedMass = -1f;
+        rb.AppliedAxes = MotionAxes.All;
+        b.Position = J(rb.Transform.Position);
+        b.Orientation = J(rb.Transform.Rotation);
+        rb.SyncedVersion = rb.Transform.Version;
+        rb.RegistrationIndex = _bodies.Count;
+        _bodies.Add(rb);
+        ApplyBodySettings(rb);
+        // Colliders already enabled below this body now belong to it.
+        _scratchColliders.Clear();
+        rb.SceneObject.GetComponentsInChildren(_scratchColliders);
+        for (int i = 0; i < _scratchColliders.Count; i++)
+        {
+            var c = _scratchColliders[i];
+            if (c.Registered && FindOwner(c) != c.Body) Reattach(c);
+        }
+        _scratchColliders.Clear();
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        var b = rb.JBody;
+        if (b is null) return;
+        rb.JBody = null;
+        int idx = rb.RegistrationIndex;
+        _bodies.RemoveAt(idx);
+        for (int i = idx; i < _bodies.Count; i++) _bodies[i].RegistrationIndex = i;
+        rb.RegistrationIndex = -1;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Body == rb) Reattach(c);
+        }
+        _world.Remove(b);
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.Registered) return;
+        if (c.Id == 0) c.Id = _nextColliderId++;
+        c.Registered = true;
+        c.ForcePoseRefresh();
+        c.RefreshPose();
+        c.CachedLayer = c.SceneObject.Layer;
+        int at = IndexOfId(c.Id);
+        _colliders.Insert(~at, c);
+        Attach(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.Registered) return;
+        Detach(c);
+        c.Registered = false;
+        int at = IndexOfId(c.Id);
+        if (at >= 0) _colliders.RemoveAt(at);
+    }
+
+    private int IndexOfId(int id)
+    {
+        int lo = 0, hi = _colliders.Count - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >> 1;
+            int v = _colliders[mid].Id;
+            if (v == id) return mid;
+            if (v < id) lo = mid + 1;
+            else hi = mid - 1;
+        }
+        return ~lo;
+    }
+
+    private static RigidBody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var list = t.SceneObject.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is RigidBody rb && rb.JBody is not null) return rb;
+            }
+        }
+        return null;
+    }
+
+    private void Reattach(Collider c)
+    {
+        Detach(c);
+        Attach(c);
+    }
+
+    private void Attach(Collider c)
+    {
+        c.Body = FindOwner(c);
+        c.ActiveTrigger = c.isTrigger;
+        if (c.isTrigger) return;
+        JBody target;
+        Transform frame;
+        if (c.Body is null)
+        {
+            target = _world.CreateRigidBody();
+            target.MotionType = MotionType.Static;
+            target.Position = J(c.Transform.Position);
+            target.Orientation = J(c.Transform.Rotation);
+            c.Anchor = target;
+            frame = c.Transform;
+        }
+        else
+        {
+            target = c.Body.JBody!;
+            frame = c.Body.Transform;
+        }
+        c.Inner = c.CreateInner();
+        c.RelativeChanged(frame, out var relPos, out var relRot);
+        c.AcceptRelative(relPos, relRot);
+        var shape = new ColliderShape(c, c.Inner, J(relPos), JMatrix.CreateFromQuaternion(J(relRot)));
+        c.Attached = shape;
+        target.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        _byShape[shape.ShapeId] = c;
+        target.Friction = c.friction;
+        target.Restitution = c.bounciness;
+        if (c.Body is not null)
+        {
+            c.Body.ColliderCount++;
+            c.Body.AppliedMass = -1f;
+            RecomputeMinExtent(c.Body);
+            ApplyBodySettings(c.Body);
+        }
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.Attached is not null)
+        {
+            _byShape.Remove(c.Attached.ShapeId);
+            if (c.Anchor is not null)
+            {
+                _world.Remove(c.Anchor);
+                c.Anchor = null;
+            }
+            else if (c.Body?.JBody is { } jb)
+            {
+                jb.RemoveShape(c.Attached, MassInertiaUpdateMode.Preserve);
+                c.Body.ColliderCount--;
+                c.Body.AppliedMass = -1f;
+                RecomputeMinExtent(c.Body);
+                ApplyBodySettings(c.Body);
+            }
+            else if (c.Body is not null)
+            {
+                c.Body.ColliderCount--;
+            }
+            c.Attached = null;
+        }
+        c.ForgetRelative();
+        c.Body = null;
+    }
+
+    private void RecomputeMinExtent(RigidBody rb)
+    {
+        float min = float.MaxValue;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Body != rb || c.ActiveTrigger) continue;
+            min = MathF.Min(min, c.Kind == ColliderKind.Box
+                ? MathF.Min(c.HalfExtents.X, MathF.Min(c.HalfExtents.Y, c.HalfExtents.Z))
+                : c.ScaledRadius);
+        }
+        rb.MinExtent = min;
+    }
+
+    /// <summary>Brings the Jitter2 body in line with the component's tuning fields.</summary>
+    internal void ApplyBodySettings(RigidBody rb)
+    {
+        var b = rb.JBody;
+        if (b is null) return;
+        var type = rb.BodyType;
+        if (type != rb.AppliedType)
+        {
+            var previous = rb.AppliedType;
+            rb.AppliedType = type;
+            b.MotionType = type switch
+            {
+                BodyType.Static => MotionType.Static,
+                BodyType.Kinematic => MotionType.Kinematic,
+                _ => MotionType.Dynamic,
+            };
+            if (type == BodyType.Dynamic && previous != (BodyType)(-1))
+            {
+                // Leaving kinematic: start from where the transform is.
+                b.Position = J(rb.Transform.Position);
+                b.Orientation = J(rb.Transform.Rotation);
+                rb.SyncedVersion = rb.Transform.Version;
+            }
+            rb.AppliedMass = -1f;
+        }
+        float m = rb.mass > 1e-6f ? rb.mass : 1e-6f;
+        if (m != rb.AppliedMass && type == BodyType.Dynamic)
+        {
+            b.SetMassInertia(m);
+            rb.AppliedMass = m;
+        }
+        var axes = MotionAxes.All;
+        if (type == BodyType.Dynamic)
+        {
+            if (rb.freezeRotationX) axes &= ~MotionAxes.AngularX;
+            if (rb.freezeRotationY) axes &= ~MotionAxes.AngularY;
+            if (rb.freezeRotationZ) axes &= ~MotionAxes.AngularZ;
+            if (rb.freezePositionY) axes &= ~MotionAxes.LinearY;
+        }
+        if (axes != rb.AppliedAxes)
+        {
+            b.AllowedMotion = axes;
+            rb.AppliedAxes = axes;
+        }
+        b.AffectedByGravity = rb.useGravity;
+    }
+
+    // ---- the step ----------------------------------------------------------------------------
+
+    /// <summary>Advances the simulation by one step of <paramref name="dt"/> seconds of game time:
+    /// kinematic bodies take up their transforms' moves as velocity, dynamic bodies are simulated
+    /// and write their poses to their transforms, and the reports of this step are gathered.</summary>
     internal void Step(float dt)
     {
-        _ = _scene;
-        _ = dt;
+        if (dt <= 0f) return;
+        _lastDt = dt;
+        SyncColliders();
+        SyncBodies(dt);
+        _world.Step(dt, multiThread: false);
+        WriteBack();
+        DetectPairs();
     }
 
-    /// <summary>Delivers the trigger and contact reports gathered in the last step.</summary>
-    internal void DispatchReports()
+    private void SyncColliders()
     {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            c.CachedLayer = c.SceneObject.Layer;
+            if (c.isTrigger != c.ActiveTrigger)
+            {
+                Reattach(c);
+                continue;
+            }
+            bool resized = c.RefreshPose();
+            if (c.Attached is null)
+            {
+                if (resized) c.Inner = null;
+                continue;
+            }
+            var frame = c.Body?.Transform ?? c.Transform;
+            if (resized)
+            {
+                Reattach(c);
+                continue;
+            }
+            if (c.Anchor is not null)
+            {
+                // A static collider moved by game code: static moves are jumps.
+                var p = J(c.Transform.Position);
+                var q = J(c.Transform.Rotation);
+                if (c.Anchor.Position != p || c.Anchor.Orientation != q)
+                {
+                    c.Anchor.Position = p;
+                    c.Anchor.Orientation = q;
+                }
+            }
+            if (c.RelativeChanged(frame, out var relPos, out var relRot))
+            {
+                c.AcceptRelative(relPos, relRot);
+                c.Attached.Translation = J(relPos);
+                c.Attached.Transformation = JMatrix.CreateFromQuaternion(J(relRot));
+                if (c.Anchor is null) c.Body!.JBody!.SetActivationState(true);
+            }
+            var owner = c.Anchor ?? c.Body!.JBody!;
+            if (owner.Friction != c.friction) owner.Friction = c.friction;
+            if (owner.Restitution != c.bounciness) owner.Restitution = c.bounciness;
+        }
     }
+
+    private void SyncBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            ApplyBodySettings(rb);
+            var b = rb.JBody!;
+            var t = rb.Transform;
+            switch (rb.AppliedType)
+            {
+                case BodyType.Kinematic:
+                    DriveKinematic(rb, b, t, dt);
+                    break;
+                case BodyType.Static:
+                    if (t.Version != rb.SyncedVersion)
+                    {
+                        b.Position = J(t.Position);
+                        b.Orientation = J(t.Rotation);
+                        rb.SyncedVersion = t.Version;
+                    }
+                    break;
+                default:
+                    if (t.Version != rb.SyncedVersion)
+                    {
+                        // Game code placed a dynamic body: take it as a jump.
+                        b.Position = J(t.Position);
+                        b.Orientation = J(t.Rotation);
+                        rb.SyncedVersion = t.Version;
+                    }
+                    ApplyDrag(rb, b, dt);
+                    bool fast = V(b.Velocity).Length() * dt > rb.MinExtent;
+                    bool ccd = rb.continuousCollision || fast;
+                    if (b.EnableCcd != ccd) b.EnableCcd = ccd;
+                    break;
+            }
+            rb.PreStepVelocity = V(b.Velocity);
+            rb.PreStepAngularVelocity = V(b.AngularVelocity);
+        }
+    }
+
+    private void DriveKinematic(RigidBody rb, JBody b, Transform t, float dt)
+    {
+        var target = t.Position;
+        var rot = t.Rotation;
+        var pos = V(b.Position);
+        var ori = Q(b.Orientation);
+        if (Vector3.Distance(target, pos) > kinematicTeleportDistance)
+        {
+            b.Position = J(target);
+            b.Orientation = J(rot);
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            rb.SyncedVersion = t.Version;
+            return;
+        }
+        var v = (target - pos) / dt;
+        var dq = Quaternion.Normalize(rot * Quaternion.Inverse(ori));
+        if (dq.W < 0f) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
+        var axis = new Vector3(dq.X, dq.Y, dq.Z);
+        float s = axis.Length();
+        var w = Vector3.Zero;
+        if (s > 1e-7f)
+        {
+            float angle = 2f * MathF.Atan2(s, dq.W);
+            w = axis / s * (angle / dt);
+        }
+        b.Velocity = J(v);
+        b.AngularVelocity = J(w);
+        if ((v != Vector3.Zero || w != Vector3.Zero) && !b.IsActive) b.SetActivationState(true);
+        rb.SyncedVersion = t.Version;
+    }
+
+    private static void ApplyDrag(RigidBody rb, JBody b, float dt)
+    {
+        if (rb.drag > 0f) b.Velocity *= 1f / (1f + rb.drag * dt);
+        if (rb.angularDrag > 0f) b.AngularVelocity *= 1f / (1f + rb.angularDrag * dt);
+    }
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.AppliedType != BodyType.Dynamic) continue;
+            var b = rb.JBody!;
+            var t = rb.Transform;
+            var p = V(b.Position);
+            var q = Q(b.Orientation);
+            if (t.Position != p || t.Rotation != q) t.SetPositionAndRotation(p, q);
+            rb.SyncedVersion = t.Version;
+        }
+        // Colliders of bodies that moved, for this step's trigger tests.
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.Body is not null && c.Body.AppliedType == BodyType.Dynamic) c.RefreshPose();
+        }
+    }
+
+    /// <summary>Filters solid pairs by the layer matrix; runs inside the Jitter2 step (read-only).</summary>
+    private sealed class LayerFilter(uint[] masks) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+            return (masks[a.Owner.CachedLayer] & (1u << b.Owner.CachedLayer)) != 0;
+        }
+    }
+
+    internal static RigidBodyShape InnerOf(Collider c) => c.Inner ??= c.CreateInner();
 }

@@ -1,0 +1,231 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Edgebrawl.Engine;
+
+internal enum ColliderKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}
+
+/// <summary>
+/// A collision volume on a scene object. It follows the object's transform hierarchy (world scale
+/// included) and belongs to the nearest enabled <see cref="RigidBody"/> on its object or its
+/// parents; with none it is static. Its tag is the object's <c>tag</c> and its layer the object's
+/// <see cref="SceneObject.Layer"/>. Changes to the tuning fields take effect at the next physics step.
+/// </summary>
+public abstract class Collider : Component
+{
+    /// <summary>A trigger volume reports overlaps (<see cref="ITriggerListener"/>) and has no physical response.</summary>
+    public bool isTrigger;
+
+    /// <summary>Centre of the volume in the object's local space, metres (scaled with the object).</summary>
+    public Vector3 center;
+
+    /// <summary>Friction coefficient of the surface (the larger of two touching surfaces applies).</summary>
+    public float friction = 0.6f;
+
+    /// <summary>Restitution, 0 (no bounce) to 1 (elastic); the larger of two touching surfaces applies.</summary>
+    public float bounciness;
+
+    internal int Id;
+    internal bool Registered;
+    internal RigidBody? Body;
+    internal JBody? Anchor;
+    internal ColliderShape? Attached;
+    internal RigidBodyShape? Inner;
+    internal bool ActiveTrigger;
+    internal int CachedLayer;
+
+    // World placement and world-scaled dimensions, refreshed by the physics world.
+    internal Vector3 WorldCenter;
+    internal Quaternion WorldRotation = Quaternion.Identity;
+    internal Vector3 HalfExtents;
+    internal float ScaledRadius;
+    internal float HalfLength;
+    internal float BoundRadius;
+    internal Vector3 AxisWorld;
+
+    private int _poseVersion = -1;
+    private Vector3 _shapeKey;
+    private Vector3 _relPos;
+    private Quaternion _relRot = Quaternion.Identity;
+    private int _frameVersion = -1;
+    private Vector3 _lastCenter;
+
+    internal abstract ColliderKind Kind { get; }
+
+    /// <summary>The rigid body this collider belongs to, or null when it is static.</summary>
+    public RigidBody? AttachedRigidBody => Body;
+
+    /// <summary>World-space centre of the volume as of the last physics step, metres.</summary>
+    public Vector3 WorldCentre => WorldCenter;
+
+    protected override void OnEnable() => Scene.Physics.AddCollider(this);
+
+    protected override void OnDisable() => Scene.Physics.RemoveCollider(this);
+
+    /// <summary>Dimensions in the collider's own (unscaled) terms, compared each step to notice edits.</summary>
+    internal abstract Vector3 ShapeParameters { get; }
+
+    /// <summary>Local rotation that turns the Jitter2 shape's axis into the collider's.</summary>
+    internal virtual Quaternion AxisRotation => Quaternion.Identity;
+
+    /// <summary>Computes the world-scaled dimensions from the absolute world scale.</summary>
+    internal abstract void ComputeDimensions(Vector3 absScale);
+
+    internal RigidBodyShape CreateInner() => Kind switch
+    {
+        ColliderKind.Box => new BoxShape(PhysicsMath.J(Vector3.Max(HalfExtents * 2f, new Vector3(PhysicsMath.MinSize)))),
+        ColliderKind.Sphere => new SphereShape(MathF.Max(ScaledRadius, PhysicsMath.MinSize)),
+        _ => new CapsuleShape(MathF.Max(ScaledRadius, PhysicsMath.MinSize), MathF.Max(HalfLength * 2f, PhysicsMath.MinSize)),
+    };
+
+    /// <summary>Brings the world placement and dimensions up to date with the transform and the
+    /// tuning fields; returns true when the shape's size changed.</summary>
+    internal bool RefreshPose()
+    {
+        var t = Transform;
+        var p = ShapeParameters;
+        bool sizeChanged = p != _shapeKey;
+        if (!sizeChanged && _poseVersion == t.Version && center == _lastCenter) return false;
+        _poseVersion = t.Version;
+        _lastCenter = center;
+        var scale = Vector3.Abs(t.LossyScale);
+        var oldH = HalfExtents;
+        var oldR = ScaledRadius;
+        var oldL = HalfLength;
+        _shapeKey = p;
+        ComputeDimensions(scale);
+        WorldCenter = t.TransformPoint(center);
+        WorldRotation = Quaternion.Normalize(t.Rotation * AxisRotation);
+        AxisWorld = Vector3.Transform(Vector3.UnitY, WorldRotation);
+        BoundRadius = Kind switch
+        {
+            ColliderKind.Box => HalfExtents.Length(),
+            ColliderKind.Sphere => ScaledRadius,
+            _ => ScaledRadius + HalfLength,
+        };
+        return HalfExtents != oldH || ScaledRadius != oldR || HalfLength != oldL;
+    }
+
+    /// <summary>Placement relative to the frame (body) transform, for the Jitter2 shape; returns
+    /// true when it moved relative to the frame since last asked.</summary>
+    internal bool RelativeChanged(Transform frame, out Vector3 relPos, out Quaternion relRot)
+    {
+        var inv = Quaternion.Inverse(frame.Rotation);
+        relPos = Vector3.Transform(WorldCenter - frame.Position, inv);
+        relRot = Quaternion.Normalize(inv * WorldRotation);
+        bool changed = _frameVersion < 0
+            || Vector3.DistanceSquared(relPos, _relPos) > 1e-10f
+            || MathF.Abs(Quaternion.Dot(relRot, _relRot)) < 0.9999999f;
+        return changed;
+    }
+
+    internal void AcceptRelative(Vector3 relPos, Quaternion relRot)
+    {
+        _relPos = relPos;
+        _relRot = relRot;
+        _frameVersion = 0;
+    }
+
+    internal void ForgetRelative() => _frameVersion = -1;
+
+    internal void ForcePoseRefresh() => _poseVersion = -1;
+}
+
+/// <summary>An oriented box collider.</summary>
+public sealed class BoxCollider : Collider
+{
+    /// <summary>Full size of the box along the object's local axes, metres (scaled with the object).</summary>
+    public Vector3 size = Vector3.One;
+
+    internal override ColliderKind Kind => ColliderKind.Box;
+
+    internal override Vector3 ShapeParameters => size;
+
+    internal override void ComputeDimensions(Vector3 absScale) => HalfExtents = Vector3.Abs(size) * absScale * 0.5f;
+}
+
+/// <summary>A sphere collider.</summary>
+public sealed class SphereCollider : Collider
+{
+    /// <summary>Radius in the object's local space, metres (scaled by the largest world scale axis).</summary>
+    public float radius = 0.5f;
+
+    internal override ColliderKind Kind => ColliderKind.Sphere;
+
+    internal override Vector3 ShapeParameters => new(radius, 0f, 0f);
+
+    internal override void ComputeDimensions(Vector3 absScale)
+    {
+        ScaledRadius = MathF.Abs(radius) * MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z));
+        HalfExtents = new Vector3(ScaledRadius);
+    }
+}
+
+/// <summary>A capsule collider: a cylinder of <see cref="height"/> overall (caps included) and
+/// <see cref="radius"/>, along the local axis <see cref="direction"/> (0 = x, 1 = y, 2 = z).</summary>
+public sealed class CapsuleCollider : Collider
+{
+    /// <summary>Radius, metres, scaled by the larger of the two world scale axes across the capsule.</summary>
+    public float radius = 0.5f;
+
+    /// <summary>Overall height including both caps, metres, scaled by the world scale along the axis.</summary>
+    public float height = 2f;
+
+    /// <summary>Local axis of the capsule: 0 = x, 1 = y, 2 = z.</summary>
+    public int direction = 1;
+
+    internal override ColliderKind Kind => ColliderKind.Capsule;
+
+    internal override Vector3 ShapeParameters => new(radius, height, direction);
+
+    // Jitter2's capsule lies along its local y axis.
+    internal override Quaternion AxisRotation => direction switch
+    {
+        0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
+        2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+        _ => Quaternion.Identity,
+    };
+
+    internal override void ComputeDimensions(Vector3 absScale)
+    {
+        float along, across;
+        switch (direction)
+        {
+            case 0: along = absScale.X; across = MathF.Max(absScale.Y, absScale.Z); break;
+            case 2: along = absScale.Z; across = MathF.Max(absScale.X, absScale.Y); break;
+            default: along = absScale.Y; across = MathF.Max(absScale.X, absScale.Z); break;
+        }
+        ScaledRadius = MathF.Abs(radius) * across;
+        HalfLength = MathF.Max(0f, MathF.Abs(height) * along * 0.5f - ScaledRadius);
+        HalfExtents = new Vector3(ScaledRadius, ScaledRadius + HalfLength, ScaledRadius);
+    }
+}
+
+/// <summary>The Jitter2 shape of a solid collider, placed relative to its body.</summary>
+internal sealed class ColliderShape : TransformedShape
+{
+    public ColliderShape(Collider owner, RigidBodyShape inner, in JVector translation, in JMatrix rotation)
+        : base(inner, translation, rotation) => Owner = owner;
+
+    public Collider Owner { get; }
+}
+
+internal static class PhysicsMath
+{
+    public const float MinSize = 1e-4f;
+
+    public static JVector J(Vector3 v) => new(v.X, v.Y, v.Z);
+
+    public static Vector3 V(in JVector v) => new(v.X, v.Y, v.Z);
+
+    public static JQuaternion J(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    public static Quaternion Q(in JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+}

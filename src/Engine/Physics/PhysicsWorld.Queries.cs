@@ -1,0 +1,118 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using static Edgebrawl.Engine.PhysicsMath;
+
+namespace Edgebrawl.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    private DynamicTree.RayCastFilterPre _rayFilter = null!;
+    private uint _rayMask;
+
+    private void InitQueries() => _rayFilter = RayFilter;
+
+    private bool RayFilter(IDynamicTreeProxy proxy) =>
+        proxy is ColliderShape s && s.Owner.Registered && (_rayMask & (1u << s.Owner.CachedLayer)) != 0;
+
+    /// <summary>
+    /// Casts a ray from <paramref name="origin"/> (world space) along <paramref name="direction"/>
+    /// (any length) for at most <paramref name="maxDistance"/> metres and reports the nearest
+    /// collider on a layer of <paramref name="layerMask"/>. Trigger volumes count only with
+    /// <paramref name="includeTriggers"/>. Sees colliders as of the last physics step.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool includeTriggers = false)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (len < 1e-12f || maxDistance <= 0f) return false;
+        var dir = direction / len;
+        _rayMask = unchecked((uint)layerMask);
+        float best = maxDistance;
+        bool found = false;
+        if (_world.DynamicTree.RayCast(J(origin), J(dir), maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda)
+            && proxy is ColliderShape s && lambda <= maxDistance)
+        {
+            best = lambda;
+            found = true;
+            hit.collider = s.Owner;
+            hit.normal = V(normal);
+        }
+        if (includeTriggers)
+        {
+            for (int i = 0; i < _colliders.Count; i++)
+            {
+                var c = _colliders[i];
+                if (!c.ActiveTrigger || (_rayMask & (1u << c.CachedLayer)) == 0) continue;
+                if (!NarrowPhase.RayCast(InnerOf(c), J(c.WorldRotation), J(c.WorldCenter), J(origin), J(dir), out float l, out var n)) continue;
+                if (l > best || (found && l == best)) continue;
+                best = l;
+                found = true;
+                hit.collider = c;
+                hit.normal = V(n);
+            }
+        }
+        if (!found) return false;
+        hit.distance = best;
+        hit.point = origin + dir * best;
+        if (hit.normal.LengthSquared() > 1e-12f) hit.normal = Vector3.Normalize(hit.normal);
+        return true;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the colliders on layers of
+    /// <paramref name="layerMask"/> that overlap the sphere (world centre, radius in metres), in
+    /// collider creation order; trigger volumes only with <paramref name="includeTriggers"/>.
+    /// Sees colliders as of the last physics step. Returns the count.
+    /// </summary>
+    public int OverlapSphere(Vector3 centre, float radius, int layerMask, List<Collider> results, bool includeTriggers = false)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        uint mask = unchecked((uint)layerMask);
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if ((mask & (1u << c.CachedLayer)) == 0) continue;
+            if (c.ActiveTrigger && !includeTriggers) continue;
+            float r = radius + c.BoundRadius;
+            if (Vector3.DistanceSquared(centre, c.WorldCenter) > r * r) continue;
+            if (SphereOverlaps(centre, radius, c)) results.Add(c);
+        }
+        return results.Count;
+    }
+
+    /// <summary>Exact overlap of two colliders at their last placements; analytic for spheres.</summary>
+    private static bool Overlaps(Collider a, Collider b)
+    {
+        if (a.Kind == ColliderKind.Sphere) return SphereOverlaps(a.WorldCenter, a.ScaledRadius, b);
+        if (b.Kind == ColliderKind.Sphere) return SphereOverlaps(b.WorldCenter, b.ScaledRadius, a);
+        return NarrowPhase.Overlap(InnerOf(a), InnerOf(b), J(a.WorldRotation), J(b.WorldRotation), J(a.WorldCenter), J(b.WorldCenter));
+    }
+
+    private static bool SphereOverlaps(Vector3 centre, float radius, Collider c)
+    {
+        switch (c.Kind)
+        {
+            case ColliderKind.Sphere:
+                {
+                    float r = radius + c.ScaledRadius;
+                    return Vector3.DistanceSquared(centre, c.WorldCenter) <= r * r;
+                }
+            case ColliderKind.Box:
+                {
+                    var local = Vector3.Transform(centre - c.WorldCenter, Quaternion.Conjugate(c.WorldRotation));
+                    var h = c.HalfExtents;
+                    var closest = Vector3.Clamp(local, -h, h);
+                    return Vector3.DistanceSquared(local, closest) <= radius * radius;
+                }
+            default:
+                {
+                    var d = centre - c.WorldCenter;
+                    float t = Math.Clamp(Vector3.Dot(d, c.AxisWorld), -c.HalfLength, c.HalfLength);
+                    float r = radius + c.ScaledRadius;
+                    return Vector3.DistanceSquared(d, c.AxisWorld * t) <= r * r;
+                }
+        }
+    }
+}

@@ -1,0 +1,369 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using static Edgebrawl.Engine.PhysicsMath;
+
+namespace Edgebrawl.Engine;
+
+public sealed partial class PhysicsWorld
+{
+    private enum ReportKind : byte
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    /// <summary>A touching or overlapping pair; A has the smaller collider id. Points and normals
+    /// are stored as seen from A (normals point from B towards A).</summary>
+    private struct Pair
+    {
+        public ulong Key;
+        public Collider A;
+        public Collider B;
+        public Vector3 RelativeVelocity;
+        public int Count;
+        public ContactPoint P0, P1, P2, P3;
+        public ReportKind Kind;
+        public bool FromSolver;
+    }
+
+    private sealed class PairOrder : IComparer<Pair>
+    {
+        public static readonly PairOrder Instance = new();
+
+        public int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
+    }
+
+    private readonly List<Collider>[] _byLayer = CreateLayerLists();
+    private List<Pair> _triggersPrev = new(256), _triggersCur = new(256);
+    private List<Pair> _contactsPrev = new(256), _contactsCur = new(256);
+    private readonly List<Pair> _triggerReports = new(256);
+    private readonly List<Pair> _contactReports = new(256);
+    private bool _dispatching;
+
+    private static List<Collider>[] CreateLayerLists()
+    {
+        var lists = new List<Collider>[32];
+        for (int i = 0; i < 32; i++) lists[i] = new List<Collider>(32);
+        return lists;
+    }
+
+    private static ulong KeyOf(Collider a, Collider b) => ((ulong)(uint)a.Id << 32) | (uint)b.Id;
+
+    private static bool IsDynamic(Collider c) => c.Body is not null && c.Body.AppliedType == BodyType.Dynamic;
+
+    private static bool IsKinematic(Collider c) => c.Body is not null && c.Body.AppliedType == BodyType.Kinematic;
+
+    private static bool HasBody(Collider c) => c.Body is not null && c.Body.AppliedType != BodyType.Static;
+
+    private void DetectPairs()
+    {
+        for (int i = 0; i < 32; i++) _byLayer[i].Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            _byLayer[c.CachedLayer].Add(c);
+        }
+        _triggersCur.Clear();
+        _contactsCur.Clear();
+        DetectTriggers();
+        DetectKinematicContacts();
+        CollectSolverContacts();
+        _triggersCur.Sort(PairOrder.Instance);
+        _contactsCur.Sort(PairOrder.Instance);
+        _triggerReports.Clear();
+        _contactReports.Clear();
+        Merge(_triggersPrev, _triggersCur, _triggerReports, contacts: false);
+        Merge(_contactsPrev, _contactsCur, _contactReports, contacts: true);
+        (_triggersPrev, _triggersCur) = (_triggersCur, _triggersPrev);
+        (_contactsPrev, _contactsCur) = (_contactsCur, _contactsPrev);
+    }
+
+    // Jitter2 only pairs bodies when one is dynamic, and triggers are not in its world at all,
+    // so overlaps come from our own tests, independent of sleeping and motion types.
+    private void DetectTriggers()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var t = _colliders[i];
+            if (!t.ActiveTrigger) continue;
+            uint mask = _layerMasks[t.CachedLayer];
+            while (mask != 0)
+            {
+                int layer = System.Numerics.BitOperations.TrailingZeroCount(mask);
+                mask &= mask - 1;
+                var list = _byLayer[layer];
+                for (int j = 0; j < list.Count; j++)
+                {
+                    var c = list[j];
+                    if (c == t) continue;
+                    if (c.ActiveTrigger && c.Id < t.Id) continue; // the pair is seen from the other side
+                    if (c.Body is not null && c.Body == t.Body) continue;
+                    if (!HasBody(c) && !HasBody(t)) continue; // two static volumes never meet
+                    float r = t.BoundRadius + c.BoundRadius;
+                    if (Vector3.DistanceSquared(t.WorldCenter, c.WorldCenter) > r * r) continue;
+                    if (!Overlaps(t, c)) continue;
+                    var (a, b) = t.Id < c.Id ? (t, c) : (c, t);
+                    _triggersCur.Add(new Pair { Key = KeyOf(a, b), A = a, B = b });
+                }
+            }
+        }
+    }
+
+    private void DetectKinematicContacts()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var k = _colliders[i];
+            if (k.ActiveTrigger || !IsKinematic(k)) continue;
+            uint mask = _layerMasks[k.CachedLayer];
+            while (mask != 0)
+            {
+                int layer = System.Numerics.BitOperations.TrailingZeroCount(mask);
+                mask &= mask - 1;
+                var list = _byLayer[layer];
+                for (int j = 0; j < list.Count; j++)
+                {
+                    var c = list[j];
+                    if (c == k || c.ActiveTrigger || IsDynamic(c)) continue;
+                    if (c.Body == k.Body) continue;
+                    if (IsKinematic(c) && c.Id < k.Id) continue;
+                    float r = k.BoundRadius + c.BoundRadius;
+                    if (Vector3.DistanceSquared(k.WorldCenter, c.WorldCenter) > r * r) continue;
+                    var ia = InnerOf(k);
+                    var ib = InnerOf(c);
+                    var qa = J(k.WorldRotation);
+                    var qb = J(c.WorldRotation);
+                    var pa = J(k.WorldCenter);
+                    var pb = J(c.WorldCenter);
+                    if (!NarrowPhase.MprEpa(ia, ib, qa, qb, pa, pb, out var pointA, out var pointB, out var normal, out _)) continue;
+                    var (a, b) = k.Id < c.Id ? (k, c) : (c, k);
+                    // Jitter2's normal points from the first shape to the second; store it as seen from A.
+                    var n = V(normal);
+                    if (a == k) n = -n;
+                    var p = (V(pointA) + V(pointB)) * 0.5f;
+                    if (n.LengthSquared() < 1e-12f) n = Vector3.UnitY;
+                    _contactsCur.Add(new Pair
+                    {
+                        Key = KeyOf(a, b),
+                        A = a,
+                        B = b,
+                        Count = 1,
+                        P0 = new ContactPoint(p, Vector3.Normalize(n)),
+                    });
+                }
+            }
+        }
+    }
+
+    private void CollectSolverContacts()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.AppliedType != BodyType.Dynamic) continue;
+            var jb = rb.JBody!;
+            foreach (var arbiter in jb.Contacts)
+            {
+                // Each arbiter is listed by both bodies; take it once.
+                if (arbiter.Body1 != jb && arbiter.Body1.MotionType == MotionType.Dynamic && arbiter.Body1.Tag is RigidBody) continue;
+                ref var cd = ref arbiter.Handle.Data;
+                if (cd.UsageMask == 0) continue;
+                if (!_byShape.TryGetValue(cd.Key.Key1, out var c1) || !_byShape.TryGetValue(cd.Key.Key2, out var c2)) continue;
+                bool firstIsA = c1.Id < c2.Id;
+                var a = firstIsA ? c1 : c2;
+                var b = firstIsA ? c2 : c1;
+                var pair = new Pair { Key = KeyOf(a, b), A = a, B = b, FromSolver = true };
+                var origin = V(arbiter.Body1.Position);
+                float sign = firstIsA ? -1f : 1f;
+                AddPoint(ref pair, cd.UsageMask, ContactData.MaskContact0, cd.Contact0, origin, sign);
+                AddPoint(ref pair, cd.UsageMask, ContactData.MaskContact1, cd.Contact1, origin, sign);
+                AddPoint(ref pair, cd.UsageMask, ContactData.MaskContact2, cd.Contact2, origin, sign);
+                AddPoint(ref pair, cd.UsageMask, ContactData.MaskContact3, cd.Contact3, origin, sign);
+                _contactsCur.Add(pair);
+            }
+        }
+    }
+
+    private static void AddPoint(ref Pair pair, uint usage, uint bit, in ContactData.Contact c, Vector3 origin, float sign)
+    {
+        if ((usage & bit) == 0) return;
+        var p = new ContactPoint(origin + V(c.RelativePosition1), V(c.Normal) * sign);
+        switch (pair.Count)
+        {
+            case 0: pair.P0 = p; break;
+            case 1: pair.P1 = p; break;
+            case 2: pair.P2 = p; break;
+            default: pair.P3 = p; break;
+        }
+        pair.Count++;
+    }
+
+    private void Merge(List<Pair> prev, List<Pair> cur, List<Pair> reports, bool contacts)
+    {
+        int i = 0, j = 0;
+        while (i < prev.Count || j < cur.Count)
+        {
+            ulong pk = i < prev.Count ? prev[i].Key : ulong.MaxValue;
+            ulong ck = j < cur.Count ? cur[j].Key : ulong.MaxValue;
+            if (pk < ck)
+            {
+                var ended = prev[i++];
+                ended.Kind = ReportKind.Exit;
+                ended.Count = 0;
+                reports.Add(ended);
+            }
+            else if (ck < pk)
+            {
+                var begun = cur[j];
+                if (contacts)
+                {
+                    begun.RelativeVelocity = PreStepVelocityOf(begun.A) - PreStepVelocityOf(begun.B);
+                    if (begun.FromSolver) RestoreBounce(in begun);
+                }
+                begun.Kind = ReportKind.Enter;
+                cur[j++] = begun;
+                reports.Add(begun);
+            }
+            else
+            {
+                var kept = cur[j];
+                kept.RelativeVelocity = prev[i].RelativeVelocity;
+                kept.Kind = ReportKind.Stay;
+                cur[j++] = kept;
+                i++;
+                reports.Add(kept);
+            }
+        }
+    }
+
+    private static Vector3 PreStepVelocityOf(Collider c) => HasBody(c) ? c.Body!.PreStepVelocity : Vector3.Zero;
+
+    /// <summary>With continuous collision the solver stops a fast body at the wall without its
+    /// bounce; reflect the pre-step velocity by hand for bodies that should bounce.</summary>
+    private static void RestoreBounce(in Pair pair)
+    {
+        float e = MathF.Max(pair.A.bounciness, pair.B.bounciness);
+        if (e <= 0f || pair.Count == 0) return;
+        Reflect(pair.A, pair.B, pair.P0.normal, e);
+        Reflect(pair.B, pair.A, -pair.P0.normal, e);
+    }
+
+    private static void Reflect(Collider self, Collider other, Vector3 normalTowardsSelf, float e)
+    {
+        if (!IsDynamic(self)) return;
+        var jb = self.Body!.JBody!;
+        if (!jb.EnableCcd) return;
+        var vOther = PreStepVelocityOf(other);
+        var rel = self.Body.PreStepVelocity - vOther;
+        float approach = Vector3.Dot(rel, normalTowardsSelf);
+        if (approach >= 0f) return;
+        var now = V(jb.Velocity) - vOther;
+        // Only when the solver did not bounce it already.
+        if (Vector3.Dot(now, normalTowardsSelf) >= -approach * e * 0.5f) return;
+        var reflected = rel - (1f + e) * approach * normalTowardsSelf + vOther;
+        jb.Velocity = J(reflected);
+    }
+
+    // ---- dispatch ----------------------------------------------------------------------------
+
+    /// <summary>Delivers the trigger and then the contact reports gathered in the last step, each
+    /// in collider-id order, to every enabled listener on both colliders' objects (and on their
+    /// bodies' objects). Changes made by listeners take effect from the next step.</summary>
+    internal void DispatchReports()
+    {
+        if (_dispatching) return;
+        _dispatching = true;
+        try
+        {
+            for (int i = 0; i < _triggerReports.Count; i++)
+            {
+                var r = _triggerReports[i];
+                if (r.Kind == ReportKind.Stay && (!r.A.Registered || !r.B.Registered)) continue;
+                DeliverTrigger(r.A, r.B, r.Kind);
+                DeliverTrigger(r.B, r.A, r.Kind);
+            }
+            for (int i = 0; i < _contactReports.Count; i++)
+            {
+                var r = _contactReports[i];
+                if (r.Kind == ReportKind.Stay && (!r.A.Registered || !r.B.Registered)) continue;
+                var forA = new Contact(r.A, r.B, r.RelativeVelocity, r.Count, r.P0, r.P1, r.P2, r.P3);
+                DeliverContact(r.A, forA, r.Kind);
+                var forB = new Contact(r.B, r.A, -r.RelativeVelocity, r.Count, Flip(r.P0), Flip(r.P1), Flip(r.P2), Flip(r.P3));
+                DeliverContact(r.B, forB, r.Kind);
+            }
+        }
+        finally
+        {
+            _triggerReports.Clear();
+            _contactReports.Clear();
+            _dispatching = false;
+        }
+    }
+
+    private static ContactPoint Flip(in ContactPoint p) => new(p.point, -p.normal);
+
+    private void DeliverTrigger(Collider self, Collider other, ReportKind kind)
+    {
+        var obj = self.SceneObject;
+        DeliverTriggerTo(obj, other, kind);
+        var bodyObj = self.Body?.SceneObject;
+        if (bodyObj is not null && bodyObj != obj) DeliverTriggerTo(bodyObj, other, kind);
+    }
+
+    private void DeliverTriggerTo(SceneObject obj, Collider other, ReportKind kind)
+    {
+        var list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var comp = list[i];
+            if (comp is not ITriggerListener l || !comp.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ReportKind.Enter: l.OnTriggerEnter(other); break;
+                    case ReportKind.Stay: l.OnTriggerStay(other); break;
+                    default: l.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                _scene.Log.Error($"Trigger report to {comp} failed: {e}");
+            }
+        }
+    }
+
+    private void DeliverContact(Collider self, in Contact contact, ReportKind kind)
+    {
+        var obj = self.SceneObject;
+        DeliverContactTo(obj, contact, kind);
+        var bodyObj = self.Body?.SceneObject;
+        if (bodyObj is not null && bodyObj != obj) DeliverContactTo(bodyObj, contact, kind);
+    }
+
+    private void DeliverContactTo(SceneObject obj, in Contact contact, ReportKind kind)
+    {
+        var list = obj.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var comp = list[i];
+            if (comp is not IContactListener l || !comp.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ReportKind.Enter: l.OnContactBegin(contact); break;
+                    case ReportKind.Stay: l.OnContactStay(contact); break;
+                    default: l.OnContactEnd(contact); break;
+                }
+            }
+            catch (Exception e)
+            {
+                _scene.Log.Error($"Contact report to {comp} failed: {e}");
+            }
+        }
+    }
+}
