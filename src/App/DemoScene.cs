@@ -80,7 +80,7 @@ public static class DemoScene
                 t.Transform.LocalPosition = new Vector3(x * 4f + 2f, -0.5f, z * 4f + 2f);
                 var r = t.AddComponent<MeshRenderer>();
                 r.mesh = tile;
-                r.sharedMaterial = ((x + z) & 1) == 0 ? light : dark;
+                r.SharedMaterial = ((x + z) & 1) == 0 ? light : dark;
             }
         }
         // The platform's underside, a shallow step darker so the edge reads.
@@ -88,14 +88,14 @@ public static class DemoScene
         under.Transform.LocalPosition = new Vector3(0f, -1.75f, 4f);
         var ur = under.AddComponent<MeshRenderer>();
         ur.mesh = Mesh.Box(23f, 1.5f, 31f);
-        ur.sharedMaterial = edge;
+        ur.SharedMaterial = edge;
 
         var water = scene.CreateObject("Water");
         water.Transform.Position = new Vector3(0f, -4f, 10f);
         var wr = water.AddComponent<MeshRenderer>();
         wr.mesh = Mesh.Plane(200f, 200f);
-        wr.material.color = Color.FromHex("#7DB9D6");
-        wr.material.SetColor("_DepthColor", Color.FromHex("#3F7FA6"));
+        wr.Material.color = Color.FromHex("#7DB9D6");
+        wr.Material.SetColor("_DepthColor", Color.FromHex("#3F7FA6"));
         wr.castShadows = false;
     }
 
@@ -131,7 +131,7 @@ public static class DemoScene
             if (i % 2 == 0) o.Transform.LocalScale = new Vector3(1.2f, 0.7f, 1f);
             var r = o.AddComponent<MeshRenderer>();
             r.mesh = i % 2 == 0 ? rock : crate;
-            r.sharedMaterial = i % 2 == 0 ? rockMat : crateMat;
+            r.SharedMaterial = i % 2 == 0 ? rockMat : crateMat;
         }
 
         // The fountain's basin.
@@ -261,7 +261,7 @@ public static class DemoScene
         o.Transform.LocalPosition = localPosition;
         var r = o.AddComponent<MeshRenderer>();
         r.mesh = mesh;
-        r.sharedMaterial = material;
+        r.SharedMaterial = material;
         return o.Transform;
     }
 }

@@ -200,7 +200,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         for (int s = 0; s < systems.Count; s++)
         {
             var ps = systems[s];
-            if (ps.particleCount == 0 || !cam.SeesLayer(ps.SceneObject.Layer)) continue;
+            if (ps.ParticleCount == 0 || !cam.SeesLayer(ps.SceneObject.Layer)) continue;
             if (ps.additive) Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
             var toWorld = ps.SimulationToWorld;
             bool local = ps.simulationSpace == ParticleSimulationSpace.Local;

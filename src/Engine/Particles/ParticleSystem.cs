@@ -104,18 +104,18 @@ public sealed class ParticleSystem : Component
     // ---- state -------------------------------------------------------------------------------
 
     /// <summary>Between <see cref="Play"/> and <see cref="Stop"/> (or the end of a non-looping cycle).</summary>
-    public bool isPlaying => _playing;
+    public bool IsPlaying => _playing;
 
     /// <summary>Still making new particles.</summary>
-    public bool isEmitting => _playing && _emitting;
+    public bool IsEmitting => _playing && _emitting;
 
     /// <summary>Playing, or particles still alive.</summary>
     public bool IsAlive => _playing || _count > 0;
 
     /// <summary>Seconds into the current cycle.</summary>
-    public float time => _time;
+    public float PlaybackTime => _time;
 
-    public int particleCount => _count;
+    public int ParticleCount => _count;
 
     /// <summary>The live particles, in simulation space.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
@@ -125,7 +125,7 @@ public sealed class ParticleSystem : Component
         simulationSpace == ParticleSimulationSpace.World ? Matrix4x4.Identity : Transform.LocalToWorldMatrix;
 
     /// <summary>Seeds the system's random source (also restarts its sequence).</summary>
-    public int randomSeed
+    public int RandomSeed
     {
         get => _seed;
         set

@@ -82,7 +82,7 @@ public sealed class Camera : Component
     public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
 
     /// <summary>Whether a world-space box is at least partly inside the view frustum. The layer
-    /// mask is not consulted (see <see cref="MeshRenderer.isVisible"/> for that).</summary>
+    /// mask is not consulted (see <see cref="MeshRenderer.IsVisible"/> for that).</summary>
     public bool IsVisible(Bounds worldBounds)
     {
         var frustum = new Frustum(ViewProjectionMatrix);

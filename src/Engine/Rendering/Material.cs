@@ -4,7 +4,7 @@ namespace Edgebrawl.Engine;
 /// How a surface is drawn: a main colour (multiplied with the mesh's vertex colours and lit by
 /// the scene light), an optional texture, and further named colours (such as "_DepthColor") kept
 /// for the effects that read them. One material may be shared by many renderers; changing it
-/// changes them all (see <see cref="MeshRenderer.material"/> for a per-object copy).
+/// changes them all (see <see cref="MeshRenderer.Material"/> for a per-object copy).
 /// </summary>
 public sealed class Material
 {

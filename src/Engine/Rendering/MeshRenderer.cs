@@ -18,7 +18,7 @@ public sealed class MeshRenderer : Component
     public bool castShadows = true;
 
     /// <summary>The material shared with other renderers. Setting it drops this renderer's own copy.</summary>
-    public Material? sharedMaterial
+    public Material? SharedMaterial
     {
         get => _instance ?? _shared;
         set
@@ -31,7 +31,7 @@ public sealed class MeshRenderer : Component
     /// <summary>This renderer's own material: a copy of the shared one, made on first access, so
     /// changing it affects this renderer only. Setting it makes the given material this
     /// renderer's own.</summary>
-    public Material material
+    public Material Material
     {
         get
         {
@@ -57,7 +57,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Seen by a camera now: enabled, active, and inside the view of an enabled camera
     /// whose culling mask holds the object's layer. Computed from the current placements, so a
     /// headless run answers as a windowed one does.</summary>
-    public bool isVisible => IsActiveAndEnabled && mesh is not null && Scene.Rendering.IsSeenByAnyCamera(WorldBounds, SceneObject.Layer);
+    public bool IsVisible => IsActiveAndEnabled && mesh is not null && Scene.Rendering.IsSeenByAnyCamera(WorldBounds, SceneObject.Layer);
 
     protected override void OnEnable() => Scene.Rendering.Add(this);
 

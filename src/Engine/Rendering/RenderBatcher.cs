@@ -85,7 +85,7 @@ public sealed class RenderBatcher
                 culled++;
                 continue;
             }
-            var mat = r.sharedMaterial;
+            var mat = r.SharedMaterial;
             var key = mat is null ? new Key(mesh, Color.White, null, false) : new Key(mesh, mat.color, mat.mainTexture, mat.unlit);
             if (key.color.a <= 0f) continue;
             if (!_byKey.TryGetValue(key, out var batch))
