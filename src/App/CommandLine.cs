@@ -1,0 +1,129 @@
+using System.Globalization;
+
+namespace Edgebrawl.App;
+
+/// <summary>The executable's flags, parsed. Bad input gives an <see cref="Error"/> message.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: edgebrawl [options]
+
+          --help               show this help and exit
+          --data-dir DIR       keep preferences, saves, log and screenshots in DIR
+          --headless           run without a window (no display needed)
+          --frames N           run N frames, then exit (headless frames are 1/60 s each)
+          --screenshot FILE    write a PNG of the last frame to FILE (needs a window and --frames)
+          --window WxH         window size in pixels (default 720x1280)
+          --seed N             seed the game's random source with N
+          --bench-render N     draw the demo with N walking characters as fast as possible
+                               and print the frames per second (default 600 frames)
+        """;
+
+    public bool Help { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public int WindowWidth { get; private set; } = 720;
+
+    public int WindowHeight { get; private set; } = 1280;
+
+    public int? Seed { get; private set; }
+
+    public int? BenchCharacters { get; private set; }
+
+    /// <summary>What was wrong with the command line, or null.</summary>
+    public string? Error { get; private set; }
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (int i = 0; i < args.Count && c.Error is null; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--help":
+                case "-h":
+                    c.Help = true;
+                    break;
+                case "--headless":
+                    c.Headless = true;
+                    break;
+                case "--data-dir":
+                    c.DataDir = c.Value(args, ref i, a);
+                    break;
+                case "--screenshot":
+                    c.Screenshot = c.Value(args, ref i, a);
+                    break;
+                case "--frames":
+                    c.Frames = c.Positive(c.Value(args, ref i, a), a);
+                    break;
+                case "--seed":
+                    {
+                        var v = c.Value(args, ref i, a);
+                        if (v is not null && !int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                            c.Error = $"--seed needs a whole number, not '{v}'.";
+                        else if (v is not null) c.Seed = int.Parse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+                        break;
+                    }
+                case "--window":
+                    c.ParseWindow(c.Value(args, ref i, a));
+                    break;
+                case "--bench-render":
+                    c.BenchCharacters = c.Positive(c.Value(args, ref i, a), a);
+                    break;
+                default:
+                    c.Error = a.StartsWith('-') ? $"Unknown option '{a}'." : $"Unexpected argument '{a}'.";
+                    break;
+            }
+        }
+        if (c.Error is null && c.Screenshot is not null && c.Frames is null && c.BenchCharacters is null)
+            c.Error = "--screenshot needs --frames N (the picture is taken after the last frame).";
+        if (c.Error is null && c.Headless && c.BenchCharacters is not null)
+            c.Error = "--bench-render draws in a window; it cannot be combined with --headless.";
+        return c;
+    }
+
+    private string? Value(IReadOnlyList<string> args, ref int i, string flag)
+    {
+        if (i + 1 >= args.Count || string.IsNullOrEmpty(args[i + 1]) || (args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+        {
+            Error = $"{flag} needs a value.";
+            return null;
+        }
+        return args[++i];
+    }
+
+    private int? Positive(string? v, string flag)
+    {
+        if (v is null) return null;
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+        {
+            Error = $"{flag} needs a whole number of at least 1, not '{v}'.";
+            return null;
+        }
+        return n;
+    }
+
+    private void ParseWindow(string? v)
+    {
+        if (v is null) return;
+        var parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+        {
+            WindowWidth = w;
+            WindowHeight = h;
+            return;
+        }
+        Error = $"--window needs a size like 720x1280 (each side 64 to 16384 pixels), not '{v}'.";
+    }
+}

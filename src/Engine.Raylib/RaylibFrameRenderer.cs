@@ -1,0 +1,356 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Edgebrawl.Engine.Raylib;
+
+/// <summary>
+/// Draws a scene with raylib at the scene's draw point: cameras with a target texture first (into
+/// their textures), then the window's cameras in order of depth — each one's meshes (instanced,
+/// by mesh and colour), blob shadows, particles and world labels — then the frame's 2D list.
+/// All maths is System.Numerics (row vectors); matrices are transposed once when handed to raylib.
+/// </summary>
+public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
+{
+    private readonly RenderBatcher _batcher = new();
+    private readonly DrawList2D _list2D = new();
+    private readonly GpuResources _gpu = new();
+    private readonly FontCache _fonts;
+    private readonly Draw2DExecutor _draw2D;
+    private readonly SceneShader _shader;
+    private readonly Texture2D _particleSprite;
+    private Matrix4x4[] _instanceScratch = new Matrix4x4[256];
+    private readonly GlClear _glClear = new();
+
+    public RaylibFrameRenderer(Log log)
+    {
+        _fonts = new FontCache(log);
+        _draw2D = new Draw2DExecutor(_fonts, _gpu);
+        _shader = new SceneShader();
+        _particleSprite = MakeParticleSprite();
+    }
+
+    /// <summary>Called after the frame is drawn and the render batch flushed, before the frame is
+    /// shown (screenshots read the picture here).</summary>
+    public Action? AfterDraw { get; set; }
+
+    /// <summary>Instanced draw calls in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Render(Scene scene)
+    {
+        DrawCalls = 0;
+        var world = scene.Rendering;
+        var cameras = world.Cameras;
+
+        // Render-to-texture cameras (portraits) first, so the window's 2D pass can show them.
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.targetTexture is null) continue;
+            var target = _gpu.Get(cam.targetTexture);
+            Raylib_cs.Raylib.BeginTextureMode(target.target);
+            Clear(cam, first: true);
+            DrawCamera(scene, cam, target.width, target.height);
+            Raylib_cs.Raylib.EndTextureMode();
+        }
+
+        Raylib_cs.Raylib.BeginDrawing();
+        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+        bool first = true;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.targetTexture is not null) continue;
+            Clear(cam, first);
+            first = false;
+            DrawCamera(scene, cam, w, h);
+            DrawLabels(world, cam, w, h);
+        }
+        if (first) Raylib_cs.Raylib.ClearBackground(Draw2DExecutor.ToColor(scene.RenderSettings.Fog.color));
+
+        scene.Collect2D(_list2D);
+        _draw2D.Execute(_list2D);
+
+        Rlgl.DrawRenderBatchActive();
+        AfterDraw?.Invoke();
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    private void Clear(Camera cam, bool first)
+    {
+        if (cam.clearFlags == CameraClear.SolidColor || first)
+        {
+            Raylib_cs.Raylib.ClearBackground(Draw2DExecutor.ToColor(cam.backgroundColor));
+        }
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            _glClear.Depth();
+        }
+    }
+
+    private void DrawCamera(Scene scene, Camera cam, int width, int height)
+    {
+        var world = scene.Rendering;
+        float aspect = width / (float)Math.Max(1, height);
+        var view = cam.ViewMatrix;
+        var proj = Camera.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
+
+        Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+
+        var sun = world.Sun;
+        var fog = scene.RenderSettings.Fog;
+        var lightDir = sun?.Direction ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+        var lightColor = sun is null ? new Vector3(0.6f) : ToVec3(sun.color) * sun.intensity;
+        var ambient = ToVec3(sun?.ambientColor ?? scene.RenderSettings.defaultAmbient);
+        var camPos = cam.Transform.Position;
+        _shader.SetFrame(lightDir, lightColor, ambient, camPos, ToVec3(fog.color), new Vector3(fog.start, fog.end, fog.enabled ? 1f : 0f));
+
+        _batcher.Build(world, cam);
+        var batches = _batcher.Batches;
+        bool depthMaskOff = false;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (b.Transparent && !depthMaskOff)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                depthMaskOff = true;
+            }
+            DrawBatch(b);
+        }
+        if (depthMaskOff) Rlgl.EnableDepthMask();
+
+        DrawShadows(world, fog, camPos);
+        DrawParticles(world, cam);
+        Raylib_cs.Raylib.EndMode3D();
+    }
+
+    private unsafe void DrawBatch(RenderBatch b)
+    {
+        var mesh = _gpu.Get(b.Mesh);
+        int n = b.Count;
+        if (_instanceScratch.Length < n) _instanceScratch = new Matrix4x4[Math.Max(n, _instanceScratch.Length * 2)];
+        var src = b.TransformArray;
+        for (int i = 0; i < n; i++) _instanceScratch[i] = Matrix4x4.Transpose(src[i]);
+
+        var map = &_shader.Material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = Draw2DExecutor.ToColor(b.Color);
+        var defaultTexture = map->Texture;
+        if (b.Texture is not null && b.Mesh.Uvs is not null) map->Texture = _gpu.Get(b.Texture).texture;
+        _shader.SetUnlit(b.Unlit);
+        fixed (Matrix4x4* p = _instanceScratch) Raylib_cs.Raylib.DrawMeshInstanced(mesh, _shader.Material, p, n);
+        map->Texture = defaultTexture;
+        DrawCalls++;
+    }
+
+    // Soft discs under characters, flat on their ground, drawn in raylib's batch (one call in all).
+    private static void DrawShadows(RenderWorld world, Fog fog, Vector3 camPos)
+    {
+        var shadows = world.Shadows;
+        if (shadows.Count == 0) return;
+        const int segments = 14;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int s = 0; s < shadows.Count; s++)
+        {
+            var sh = shadows[s];
+            float alpha = sh.CurrentOpacity;
+            var p = sh.Transform.Position;
+            if (fog.enabled)
+            {
+                float d = Vector3.Distance(p, camPos);
+                alpha *= MathUtil.Clamp01((fog.end - d) / MathF.Max(0.001f, fog.end - fog.start));
+            }
+            if (alpha <= 0.004f) continue;
+            byte a = Color.ToByte(alpha);
+            float y = sh.groundHeight + 0.02f;
+            float r = sh.radius;
+            for (int i = 0; i < segments; i++)
+            {
+                float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+                Rlgl.Color4ub(0, 0, 0, a);
+                Rlgl.Vertex3f(p.X, y, p.Z);
+                Rlgl.Color4ub(0, 0, 0, 0);
+                Rlgl.Vertex3f(p.X + MathF.Cos(a1) * r, y, p.Z + MathF.Sin(a1) * r);
+                Rlgl.Color4ub(0, 0, 0, 0);
+                Rlgl.Vertex3f(p.X + MathF.Cos(a0) * r, y, p.Z + MathF.Sin(a0) * r);
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticles(RenderWorld world, Camera cam)
+    {
+        var systems = world.ParticleSystems;
+        if (systems.Count == 0) return;
+        var right = cam.Transform.Right;
+        var up = cam.Transform.Up;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var ps = systems[s];
+            if (ps.ParticleCount == 0 || !cam.SeesLayer(ps.SceneObject.Layer)) continue;
+            if (ps.additive) Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
+            var toWorld = ps.SimulationToWorld;
+            bool local = ps.simulationSpace == ParticleSimulationSpace.Local;
+            if (ps.renderMode == ParticleRenderMode.Mesh && ps.mesh is not null) DrawMeshParticles(ps, toWorld, local, world);
+            else DrawBillboards(ps, toWorld, local, right, up);
+            if (ps.additive)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib_cs.Raylib.EndBlendMode();
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawBillboards(ParticleSystem ps, in Matrix4x4 toWorld, bool local, Vector3 right, Vector3 up)
+    {
+        Rlgl.SetTexture(_particleSprite.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var particles = ps.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var pos = local ? Vector3.Transform(p.position, toWorld) : p.position;
+            float half = p.size * 0.5f;
+            float rad = p.rotation * MathUtil.Deg2Rad;
+            float c = MathF.Cos(rad), sn = MathF.Sin(rad);
+            var r = (right * c + up * sn) * half;
+            var u = (up * c - right * sn) * half;
+            Rlgl.Color4ub(Color.ToByte(p.color.r), Color.ToByte(p.color.g), Color.ToByte(p.color.b), Color.ToByte(p.color.a));
+            Rlgl.TexCoord2f(0, 0); Vertex(pos - r + u);
+            Rlgl.TexCoord2f(0, 1); Vertex(pos - r - u);
+            Rlgl.TexCoord2f(1, 1); Vertex(pos + r - u);
+            Rlgl.TexCoord2f(1, 0); Vertex(pos + r + u);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // Tiny meshes, lit per face on the CPU so each particle keeps its own colour in one batch.
+    private static void DrawMeshParticles(ParticleSystem ps, in Matrix4x4 toWorld, bool local, RenderWorld world)
+    {
+        var mesh = ps.mesh!;
+        var sun = world.Sun;
+        var lightDir = sun?.Direction ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+        var lightColor = sun is null ? new Vector3(0.6f) : ToVec3(sun.color) * sun.intensity;
+        var ambient = ToVec3(sun?.ambientColor ?? world.Scene.RenderSettings.defaultAmbient);
+        var verts = mesh.Vertices;
+        var normals = mesh.Normals;
+        var idx = mesh.Indices;
+        Rlgl.Begin(DrawMode.Triangles);
+        var particles = ps.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var pos = local ? Vector3.Transform(p.position, toWorld) : p.position;
+            var rot = Quaternion.CreateFromYawPitchRoll(p.rotation * MathUtil.Deg2Rad, p.rotation * 0.7f * MathUtil.Deg2Rad, 0f);
+            var m = Matrix4x4.CreateScale(p.size) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(pos);
+            for (int t = 0; t < idx.Length; t += 3)
+            {
+                var n = Vector3.TransformNormal(normals[idx[t]], Matrix4x4.CreateFromQuaternion(rot));
+                float d = MathF.Max(0f, Vector3.Dot(Vector3.Normalize(n), -lightDir));
+                var lit = (ambient + lightColor * d) * new Vector3(p.color.r, p.color.g, p.color.b);
+                Rlgl.Color4ub(Color.ToByte(lit.X), Color.ToByte(lit.Y), Color.ToByte(lit.Z), Color.ToByte(p.color.a));
+                Vertex(Vector3.Transform(verts[idx[t]], m));
+                Vertex(Vector3.Transform(verts[idx[t + 1]], m));
+                Vertex(Vector3.Transform(verts[idx[t + 2]], m));
+            }
+        }
+        Rlgl.End();
+    }
+
+    private void DrawLabels(RenderWorld world, Camera cam, int width, int height)
+    {
+        var labels = world.Labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            if (string.IsNullOrEmpty(l.text) || !cam.SeesLayer(l.SceneObject.Layer)) continue;
+            var s = cam.WorldToScreenPoint(l.WorldPosition);
+            if (s.Z < cam.nearClipPlane) continue;
+            float x = s.X / cam.PixelWidth * width, y = height - s.Y / cam.PixelHeight * height;
+            var font = _fonts.Get(l.fontPath, l.fontSize);
+            var size = _fonts.Measure(font, l.text, l.fontSize, 0f);
+            var topLeft = new Vector2(x - size.X * 0.5f, y - size.Y * 0.5f);
+            if (l.shadowColor.a > 0f) _fonts.Draw(font, l.text, topLeft + new Vector2(2, 2), l.fontSize, 0f, Draw2DExecutor.ToColor(l.shadowColor));
+            _fonts.Draw(font, l.text, topLeft, l.fontSize, 0f, Draw2DExecutor.ToColor(l.color));
+        }
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private static Vector3 ToVec3(Color c) => new(c.r, c.g, c.b);
+
+    // A round sprite with a soft rim, made in code.
+    private static unsafe Texture2D MakeParticleSprite()
+    {
+        const int size = 32;
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = MathUtil.Clamp01((1f - d) * 6f);
+                int o = (y * size + x) * 4;
+                pixels[o] = pixels[o + 1] = pixels[o + 2] = 255;
+                pixels[o + 3] = Color.ToByte(a);
+            }
+        }
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
+        }
+    }
+
+    public void Dispose()
+    {
+        Raylib_cs.Raylib.UnloadTexture(_particleSprite);
+        _fonts.Dispose();
+        _gpu.Dispose();
+        _shader.Dispose();
+    }
+
+    // raylib has no depth-only clear; a camera drawn over another needs one, so call OpenGL itself.
+    private sealed unsafe class GlClear
+    {
+        private const uint DepthBufferBit = 0x00000100;
+        private readonly delegate* unmanaged<uint, void> _glClear;
+
+        public GlClear()
+        {
+            foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+            {
+                if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var fn))
+                {
+                    _glClear = (delegate* unmanaged<uint, void>)fn;
+                    return;
+                }
+            }
+        }
+
+        public void Depth()
+        {
+            if (_glClear != null) _glClear(DepthBufferBit);
+        }
+    }
+}

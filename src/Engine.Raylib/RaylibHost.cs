@@ -1,0 +1,212 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Edgebrawl.Engine.Raylib;
+
+/// <summary>How the window is opened and run.</summary>
+public sealed class RaylibHostOptions
+{
+    /// <summary>Window size in pixels (phone-shaped by default; resizable).</summary>
+    public int width = 720, height = 1280;
+
+    public string title = "Edgebrawl";
+
+    /// <summary>Frames per second to cap at; 0 runs as fast as the driver allows (benchmarks).</summary>
+    public int targetFps = 60;
+
+    public bool vsync = true;
+
+    /// <summary>4× multisampling.</summary>
+    public bool msaa = true;
+
+    /// <summary>Frames to run before closing; 0 runs until the window is closed.</summary>
+    public int maxFrames;
+
+    /// <summary>Where to write a PNG of the last frame (with <see cref="maxFrames"/>), or null.</summary>
+    public string? screenshotPath;
+
+    /// <summary>Where F12 screenshots go.</summary>
+    public DataFolder? dataFolder;
+
+    /// <summary>Makes the sound output once the window is open, or null for none.</summary>
+    public Func<IAudioOutput>? audioFactory;
+}
+
+/// <summary>
+/// The desktop window: opens it, then each frame reads raylib's input into the scene (pointer
+/// in pixels from the bottom-left, mouse — raylib reports the first touch as the mouse — and
+/// keys), follows window resizes, and steps the scene with the real frame time; the scene draws
+/// itself through <see cref="RaylibFrameRenderer"/> at its draw point. F11 toggles full screen,
+/// F12 saves a screenshot into the data folder.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private static readonly (KeyboardKey raylib, Key key)[] s_keys =
+    {
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.F1, Key.F1), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
+    };
+
+    private readonly RaylibHostOptions _options;
+    private readonly Log _log;
+    private RaylibFrameRenderer? _renderer;
+    private Vector2 _lastMouse = new(float.NaN);
+    private bool _mouseDown;
+    private bool _screenshotNow;
+    private string? _screenshotTarget;
+    private readonly char[] _charBuffer = new char[2];
+
+    public RaylibHost(RaylibHostOptions options, Log log)
+    {
+        _options = options;
+        _log = log;
+    }
+
+    /// <summary>The sound output made by the options' factory, once <see cref="Open"/> ran.</summary>
+    public IAudioOutput? Audio { get; private set; }
+
+    public RaylibFrameRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open.");
+
+    /// <summary>Frames shown and seconds spent by the last <see cref="Run"/>.</summary>
+    public int FramesRun { get; private set; }
+
+    public double SecondsRun { get; private set; }
+
+    /// <summary>Whether a desktop display looks available (raylib cannot open a window without one).</summary>
+    public static bool DisplayAvailable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>Opens the window and the sound output.</summary>
+    public void Open()
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.vsync && _options.targetFps > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(_options.width, _options.height, _options.title);
+        Raylib_cs.Raylib.SetTargetFPS(_options.targetFps);
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        _renderer = new RaylibFrameRenderer(_log);
+        _renderer.AfterDraw = OnAfterDraw;
+        if (_options.audioFactory is not null)
+        {
+            try
+            {
+                Audio = _options.audioFactory();
+            }
+            catch (Exception e)
+            {
+                _log.Warning($"No sound: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>Runs the scene until the window closes or <see cref="RaylibHostOptions.maxFrames"/> have run.</summary>
+    public void Run(Scene scene)
+    {
+        if (_renderer is null) Open();
+        scene.Renderer = _renderer;
+        scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
+        while (!Raylib_cs.Raylib.WindowShouldClose())
+        {
+            bool last = _options.maxFrames > 0 && frames == _options.maxFrames - 1;
+            if (last && _options.screenshotPath is not null) RequestScreenshot(_options.screenshotPath);
+            ReadInput(scene);
+            if (Raylib_cs.Raylib.IsWindowResized()) scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+            scene.Step(Raylib_cs.Raylib.GetFrameTime());
+            frames++;
+            if (_options.maxFrames > 0 && frames >= _options.maxFrames) break;
+        }
+        FramesRun = frames;
+        SecondsRun = clock.Elapsed.TotalSeconds;
+        scene.Renderer = null;
+    }
+
+    /// <summary>Writes a PNG of the next frame to <paramref name="path"/>.</summary>
+    public void RequestScreenshot(string path)
+    {
+        _screenshotTarget = Path.GetFullPath(path);
+        _screenshotNow = true;
+    }
+
+    private void ReadInput(Scene scene)
+    {
+        int h = Raylib_cs.Raylib.GetScreenHeight();
+        var m = Raylib_cs.Raylib.GetMousePosition();
+        var p = new Vector2(m.X, h - m.Y);
+        if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            scene.Pointer.PostDown(p);
+            _mouseDown = true;
+        }
+        else if (p != _lastMouse)
+        {
+            scene.Pointer.PostMove(p);
+        }
+        if (_mouseDown && Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            scene.Pointer.PostUp(p);
+            _mouseDown = false;
+        }
+        _lastMouse = p;
+        float wheel = Raylib_cs.Raylib.GetMouseWheelMove();
+        if (wheel != 0f) scene.Pointer.PostScroll(wheel);
+
+        foreach (var (rl, key) in s_keys)
+        {
+            if (Raylib_cs.Raylib.IsKeyPressed(rl) || Raylib_cs.Raylib.IsKeyPressedRepeat(rl)) scene.Keyboard.PostKeyDown(key);
+            if (Raylib_cs.Raylib.IsKeyReleased(rl)) scene.Keyboard.PostKeyUp(key);
+        }
+        for (int c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+        {
+            int n = new System.Text.Rune(c).EncodeToUtf16(_charBuffer);
+            scene.Keyboard.PostText(new string(_charBuffer, 0, n));
+        }
+
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12) && _options.dataFolder is not null)
+        {
+            RequestScreenshot(_options.dataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+        }
+    }
+
+    // Runs after the frame's drawing is flushed and before it is shown.
+    private void OnAfterDraw()
+    {
+        if (!_screenshotNow || _screenshotTarget is null) return;
+        _screenshotNow = false;
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(_screenshotTarget);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Raylib_cs.Raylib.ExportImage(image, _screenshotTarget)) _log.Error($"Could not write the screenshot '{_screenshotTarget}'.");
+            else _log.Info($"Screenshot written to '{_screenshotTarget}'.");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_renderer is null) return;
+        (Audio as IDisposable)?.Dispose();
+        Audio = null;
+        _renderer.Dispose();
+        _renderer = null;
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

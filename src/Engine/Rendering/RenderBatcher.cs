@@ -1,0 +1,161 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Edgebrawl.Engine;
+
+/// <summary>Renderers that share a mesh and a look, drawn with one instanced call.</summary>
+public sealed class RenderBatch
+{
+    private Matrix4x4[] _transforms = new Matrix4x4[16];
+
+    internal RenderBatch(Mesh mesh, Color color, Texture? texture, bool unlit)
+    {
+        Mesh = mesh;
+        Color = color;
+        Texture = texture;
+        Unlit = unlit;
+    }
+
+    public Mesh Mesh { get; }
+
+    public Color Color { get; }
+
+    public Texture? Texture { get; }
+
+    public bool Unlit { get; }
+
+    public bool Transparent => Color.a < 0.999f;
+
+    /// <summary>Local-to-world matrices of the instances (row-vector convention).</summary>
+    public ReadOnlySpan<Matrix4x4> Transforms => _transforms.AsSpan(0, Count);
+
+    /// <summary>The backing array (first <see cref="Count"/> entries used), for backends that pass it on.</summary>
+    public Matrix4x4[] TransformArray => _transforms;
+
+    public int Count { get; private set; }
+
+    internal int idleFrames;
+
+    internal void Reset() => Count = 0;
+
+    internal void Add(in Matrix4x4 m)
+    {
+        if (Count == _transforms.Length) Array.Resize(ref _transforms, _transforms.Length * 2);
+        _transforms[Count++] = m;
+    }
+}
+
+/// <summary>
+/// Sorts one camera's view of the scene into instanced batches by mesh and material look (colour,
+/// texture, lit or not): every enabled renderer on a layer the camera draws and inside its
+/// frustum lands in one batch. Opaque batches come first, see-through ones after. Reuses its
+/// batches from frame to frame, so steady scenes allocate nothing.
+/// </summary>
+public sealed class RenderBatcher
+{
+    private readonly Dictionary<Key, RenderBatch> _byKey = new(64);
+    private readonly List<RenderBatch> _batches = new(64);
+    private readonly List<RenderBatch> _ordered = new(64);
+    private readonly List<Key> _stale = new(8);
+
+    /// <summary>This frame's non-empty batches, opaque first.</summary>
+    public IReadOnlyList<RenderBatch> Batches => _ordered;
+
+    /// <summary>Renderers drawn in the last build.</summary>
+    public int VisibleCount { get; private set; }
+
+    /// <summary>Renderers skipped by the frustum test in the last build.</summary>
+    public int CulledCount { get; private set; }
+
+    /// <summary>Fills <see cref="Batches"/> with what <paramref name="camera"/> sees.</summary>
+    public void Build(RenderWorld world, Camera camera)
+    {
+        for (int i = 0; i < _batches.Count; i++) _batches[i].Reset();
+        var frustum = new Frustum(camera.ViewProjectionMatrix);
+        int visible = 0, culled = 0;
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.mesh;
+            if (mesh is null || !camera.SeesLayer(r.SceneObject.Layer)) continue;
+            var m = r.Transform.LocalToWorldMatrix;
+            if (!frustum.Intersects(mesh.Bounds.Transformed(m)))
+            {
+                culled++;
+                continue;
+            }
+            var mat = r.SharedMaterial;
+            var key = mat is null ? new Key(mesh, Color.White, null, false) : new Key(mesh, mat.color, mat.mainTexture, mat.unlit);
+            if (key.color.a <= 0f) continue;
+            if (!_byKey.TryGetValue(key, out var batch))
+            {
+                batch = new RenderBatch(mesh, key.color, key.texture, key.unlit);
+                _byKey.Add(key, batch);
+                _batches.Add(batch);
+            }
+            batch.Add(m);
+            visible++;
+        }
+        VisibleCount = visible;
+        CulledCount = culled;
+
+        _ordered.Clear();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < _batches.Count; i++)
+            {
+                var b = _batches[i];
+                if (b.Count > 0 && b.Transparent == (pass == 1)) _ordered.Add(b);
+            }
+        }
+        DropIdleBatches();
+    }
+
+    // Batches of meshes or colours no longer drawn (an old level's theme) are dropped after a while.
+    private void DropIdleBatches()
+    {
+        const int maxIdleFrames = 600;
+        bool any = false;
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var b = _batches[i];
+            b.idleFrames = b.Count > 0 ? 0 : b.idleFrames + 1;
+            any |= b.idleFrames > maxIdleFrames;
+        }
+        if (!any) return;
+        _stale.Clear();
+        foreach (var kv in _byKey)
+        {
+            if (kv.Value.idleFrames > maxIdleFrames) _stale.Add(kv.Key);
+        }
+        for (int i = 0; i < _stale.Count; i++)
+        {
+            _batches.Remove(_byKey[_stale[i]]);
+            _byKey.Remove(_stale[i]);
+        }
+    }
+
+    private readonly struct Key : IEquatable<Key>
+    {
+        public readonly Mesh mesh;
+        public readonly Color color;
+        public readonly Texture? texture;
+        public readonly bool unlit;
+
+        public Key(Mesh mesh, Color color, Texture? texture, bool unlit)
+        {
+            this.mesh = mesh;
+            this.color = color;
+            this.texture = texture;
+            this.unlit = unlit;
+        }
+
+        public bool Equals(Key o) => ReferenceEquals(mesh, o.mesh) && color == o.color && ReferenceEquals(texture, o.texture) && unlit == o.unlit;
+
+        public override bool Equals(object? obj) => obj is Key k && Equals(k);
+
+        public override int GetHashCode() =>
+            HashCode.Combine(RuntimeHelpers.GetHashCode(mesh), color, texture is null ? 0 : RuntimeHelpers.GetHashCode(texture), unlit);
+    }
+}

@@ -1,0 +1,129 @@
+namespace Edgebrawl.Engine;
+
+/// <summary>
+/// The drawable things of one scene, each registered while it is enabled and active. The
+/// window backend reads these lists at the draw point; headless code asks it what is seen.
+/// Lists are unordered (removal swaps the last entry in).
+/// </summary>
+public sealed class RenderWorld
+{
+    private readonly List<MeshRenderer> _renderers = new(1024);
+    private readonly List<Camera> _cameras = new(4);
+    private readonly List<SceneLight> _lights = new(2);
+    private readonly List<WorldLabel> _labels = new(16);
+    private readonly List<BlobShadow> _shadows = new(64);
+    private readonly List<ParticleSystem> _particles = new(64);
+    private int _nextParticleSeed = 1;
+
+    internal RenderWorld(Scene scene) => Scene = scene;
+
+    public Scene Scene { get; }
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>Enabled cameras, in order of <see cref="Camera.depth"/> (stable for equal depths).</summary>
+    public IReadOnlyList<Camera> Cameras
+    {
+        get
+        {
+            SortCameras();
+            return _cameras;
+        }
+    }
+
+    public IReadOnlyList<SceneLight> Lights => _lights;
+
+    public IReadOnlyList<WorldLabel> Labels => _labels;
+
+    public IReadOnlyList<BlobShadow> Shadows => _shadows;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;
+
+    /// <summary>The light that lights the scene: the first enabled one, or null.</summary>
+    public SceneLight? Sun => _lights.Count > 0 ? _lights[0] : null;
+
+    /// <summary>The camera drawing to the window first (lowest depth, no target texture), or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            SortCameras();
+            for (int i = 0; i < _cameras.Count; i++)
+            {
+                if (_cameras[i].targetTexture is null) return _cameras[i];
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Whether any enabled camera that draws <paramref name="layer"/> has the box
+    /// (world space) in view.</summary>
+    public bool IsSeenByAnyCamera(Bounds worldBounds, int layer)
+    {
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            if (cam.SeesLayer(layer) && cam.IsVisible(worldBounds)) return true;
+        }
+        return false;
+    }
+
+    internal int NextParticleSeed() => _nextParticleSeed++;
+
+    internal void Add(MeshRenderer r) => Add(_renderers, r);
+
+    internal void Remove(MeshRenderer r) => Remove(_renderers, r);
+
+    internal void Add(Camera c) => Add(_cameras, c);
+
+    internal void Remove(Camera c)
+    {
+        // Keep the cameras' order: it breaks ties in depth.
+        _cameras.Remove(c);
+    }
+
+    internal void Add(SceneLight l) => Add(_lights, l);
+
+    internal void Remove(SceneLight l) => _lights.Remove(l);
+
+    internal void Add(WorldLabel l) => Add(_labels, l);
+
+    internal void Remove(WorldLabel l) => Remove(_labels, l);
+
+    internal void Add(BlobShadow s) => Add(_shadows, s);
+
+    internal void Remove(BlobShadow s) => Remove(_shadows, s);
+
+    internal void Add(ParticleSystem p) => Add(_particles, p);
+
+    internal void Remove(ParticleSystem p) => Remove(_particles, p);
+
+    private static void Add<T>(List<T> list, T item) where T : class
+    {
+        if (!list.Contains(item)) list.Add(item);
+    }
+
+    private static void Remove<T>(List<T> list, T item) where T : class
+    {
+        int i = list.IndexOf(item);
+        if (i < 0) return;
+        int last = list.Count - 1;
+        list[i] = list[last];
+        list.RemoveAt(last);
+    }
+
+    private void SortCameras()
+    {
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].depth > c.depth)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+            _cameras[j + 1] = c;
+        }
+    }
+}
