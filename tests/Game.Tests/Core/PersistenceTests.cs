@@ -87,7 +87,7 @@ public class PersistenceTests
 
     // Needs the disk: Preferences.Save must write prefs.json (being built in the engine). Until
     // then the store lives in memory only and this round trip cannot pass.
-    [Fact(Skip = "needs Preferences.Save to write to the data folder")]
+    [Fact]
     public void StoredKeysSurviveARestart()
     {
         using var t = new TempStore();
