@@ -1,0 +1,72 @@
+using System.Collections;
+using System.Numerics;
+using Edgebrawl.Engine;
+
+namespace Edgebrawl.Engine.Tests.Scene;
+
+/// <summary>Pins the order of one frame as <see cref="Engine.Scene"/> documents it.</summary>
+public class FrameOrderTests
+{
+    private sealed class Probe : Component, ITriggerListener
+    {
+        public List<string> log = null!;
+
+        protected override void FixedUpdate() => log.Add("physics-step hook");
+        protected override void Update() => log.Add("frame hook");
+        protected override void LateUpdate() => log.Add("late-frame hook");
+        public void OnTriggerEnter(Collider other) => log.Add("trigger report");
+        public void OnTriggerStay(Collider other) => log.Add("trigger report");
+        public void OnTriggerExit(Collider other) { }
+    }
+
+    private sealed class Draw(List<string> log) : IFrameRenderer
+    {
+        public void Render(Engine.Scene scene) => log.Add("draw");
+    }
+
+    [Fact]
+    public void OneFrameRunsItsPhasesInTheDocumentedOrder()
+    {
+        var log = new List<string>();
+        var scene = new Engine.Scene();
+        scene.Renderer = new Draw(log);
+
+        var trigger = scene.CreateObject("trigger");
+        trigger.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(4, 4, 4) });
+        var probeObj = scene.CreateObject("probe");
+        probeObj.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+        probeObj.AddComponent(new SphereCollider { radius = 0.5f });
+        var probe = probeObj.AddComponent(new Probe { log = log });
+
+        // Settle: start hooks, first overlap; then record exactly one frame of one physics step.
+        scene.Step(0.02f);
+        float f = 0, n = 0, u = 0;
+        scene.Tweens.To(() => f, v => f = v, 1f, 10f).SetUpdate(TweenUpdate.Fixed).OnUpdate(() => log.Add("physics-step tween"));
+        scene.Tweens.To(() => n, v => n = v, 1f, 10f).SetUpdate(TweenUpdate.Normal).OnUpdate(() => log.Add("game-time tween"));
+        scene.Tweens.To(() => u, v => u = v, 1f, 10f).SetUpdate(TweenUpdate.Unscaled).OnUpdate(() => log.Add("real-time tween"));
+        probe.StartRoutine(Waits(log));
+        probe.ScheduleCall("call", 0f, () => log.Add("delayed call"));
+        log.Clear();
+
+        scene.Step(0.02f);
+
+        Assert.Equal(
+            [
+                "physics-step hook", "physics-step routine", "physics-step tween", "trigger report",
+                "frame hook", "frame routine", "delayed call",
+                "game-time tween", "real-time tween",
+                "late-frame hook", "draw", "end-of-frame routine",
+            ],
+            log);
+    }
+
+    private static IEnumerator Waits(List<string> log)
+    {
+        yield return Wait.PhysicsStep;
+        log.Add("physics-step routine");
+        yield return null;
+        log.Add("frame routine");
+        yield return Wait.EndOfFrame;
+        log.Add("end-of-frame routine");
+    }
+}
