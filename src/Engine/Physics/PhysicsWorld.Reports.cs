@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
         public ContactPoint P0, P1, P2, P3;
         public ReportKind Kind;
         public bool FromSolver;
+        public byte Missed;
     }
 
     private sealed class PairOrder : IComparer<Pair>
@@ -41,7 +42,12 @@ public sealed partial class PhysicsWorld
     private List<Pair> _contactsPrev = new(256), _contactsCur = new(256);
     private readonly List<Pair> _triggerReports = new(256);
     private readonly List<Pair> _contactReports = new(256);
+    private readonly List<Pair> _graceCarry = new(32);
     private bool _dispatching;
+
+    // The solver may drop a contact for a step or two while a body settles against a wall;
+    // the touch only ends after it has been gone this many steps, so it is reported once.
+    private const int ContactGraceSteps = 2;
 
     private static List<Collider>[] CreateLayerLists()
     {
@@ -77,6 +83,12 @@ public sealed partial class PhysicsWorld
         _contactReports.Clear();
         Merge(_triggersPrev, _triggersCur, _triggerReports, contacts: false);
         Merge(_contactsPrev, _contactsCur, _contactReports, contacts: true);
+        if (_graceCarry.Count > 0)
+        {
+            _contactsCur.AddRange(_graceCarry);
+            _graceCarry.Clear();
+            _contactsCur.Sort(PairOrder.Instance);
+        }
         (_triggersPrev, _triggersCur) = (_triggersCur, _triggersPrev);
         (_contactsPrev, _contactsCur) = (_contactsCur, _contactsPrev);
     }
@@ -178,10 +190,12 @@ public sealed partial class PhysicsWorld
                 var pair = new Pair { Key = KeyOf(a, b), A = a, B = b, FromSolver = true };
                 var origin = V(arbiter.Body1.Position);
                 float sign = firstIsA ? -1f : 1f;
-                AddPoint(ref pair, cd.UsageMask, ContactData.MaskContact0, cd.Contact0, origin, sign);
-                AddPoint(ref pair, cd.UsageMask, ContactData.MaskContact1, cd.Contact1, origin, sign);
-                AddPoint(ref pair, cd.UsageMask, ContactData.MaskContact2, cd.Contact2, origin, sign);
-                AddPoint(ref pair, cd.UsageMask, ContactData.MaskContact3, cd.Contact3, origin, sign);
+                // Bits 0-3: valid now; bits 4-7: used in this solve (a contact may break right after).
+                uint used = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
+                AddPoint(ref pair, used, ContactData.MaskContact0, cd.Contact0, origin, sign);
+                AddPoint(ref pair, used, ContactData.MaskContact1, cd.Contact1, origin, sign);
+                AddPoint(ref pair, used, ContactData.MaskContact2, cd.Contact2, origin, sign);
+                AddPoint(ref pair, used, ContactData.MaskContact3, cd.Contact3, origin, sign);
                 _contactsCur.Add(pair);
             }
         }
@@ -211,6 +225,15 @@ public sealed partial class PhysicsWorld
             if (pk < ck)
             {
                 var ended = prev[i++];
+                if (contacts && ended.FromSolver && ended.Missed < ContactGraceSteps && ended.A.Registered && ended.B.Registered
+                    && ended.A.Attached is not null && ended.B.Attached is not null)
+                {
+                    ended.Missed++;
+                    ended.Kind = ReportKind.Stay;
+                    _graceCarry.Add(ended);
+                    reports.Add(ended);
+                    continue;
+                }
                 ended.Kind = ReportKind.Exit;
                 ended.Count = 0;
                 reports.Add(ended);
@@ -231,6 +254,7 @@ public sealed partial class PhysicsWorld
             {
                 var kept = cur[j];
                 kept.RelativeVelocity = prev[i].RelativeVelocity;
+                kept.Missed = 0;
                 kept.Kind = ReportKind.Stay;
                 cur[j++] = kept;
                 i++;

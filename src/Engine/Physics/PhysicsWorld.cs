@@ -320,7 +320,7 @@ public sealed partial class PhysicsWorld
             b.AllowedMotion = axes;
             rb.AppliedAxes = axes;
         }
-        b.AffectedByGravity = rb.useGravity;
+        b.AffectedByGravity = rb.useGravity && !(type == BodyType.Dynamic && rb.freezePositionY);
     }
 
     // ---- the step ----------------------------------------------------------------------------

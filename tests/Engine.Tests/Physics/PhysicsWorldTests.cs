@@ -1,0 +1,344 @@
+using System.Numerics;
+using Edgebrawl.Engine;
+
+
+namespace Edgebrawl.PhysicsTests;
+
+public class PhysicsWorldTests
+{
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(10f)]
+    public void KinematicCapsulePushesRestingBoxWithOneBeginAndOneEnd(float mass)
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var (box, _) = f.Box("Box", new Vector3(0f, 0.5f, 3f), mass);
+        var walker = f.Scene.CreateObject("Walker");
+        walker.Transform.Position = new Vector3(0f, 1.05f, 0f);
+        var capsule = walker.AddComponent<CapsuleCollider>();
+        capsule.radius = 0.5f;
+        capsule.height = 2f;
+        walker.AddComponent<RigidBody>().isKinematic = true;
+        var rec = walker.AddComponent<Recorder>();
+        var move = walker.AddComponent<Walker>();
+        f.Steps(10);
+
+        move.velocity = new Vector3(0f, 0f, 3f);
+        f.Steps(60);
+        float pushed = box.Transform.Position.Z - 3f;
+        move.velocity = new Vector3(0f, 0f, -3f);
+        f.Steps(60);
+
+        Assert.True(pushed > 1f, $"box moved only {pushed} m");
+        Assert.Equal(1, rec.Count("Begin:Box"));
+        Assert.Equal(1, rec.Count("End:Box"));
+        Assert.True(rec.begins.Find(c => c.SceneObject == box).RelativeSpeed > 2.5f);
+    }
+
+    [Fact]
+    public void KinematicBodyCrossingStaticTriggerEntersStaysAndExits()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.StaticTriggerBox("Zone", new Vector3(0f, 0f, 5f), new Vector3(2f, 2f, 2f));
+        var zoneRec = zone.AddComponent<Recorder>();
+        var (walker, _) = f.Box("Walker", Vector3.Zero, 1f, kinematic: true);
+        var rec = walker.AddComponent<Recorder>();
+        walker.AddComponent<Walker>().velocity = new Vector3(0f, 0f, 5f);
+
+        f.Steps(100);
+
+        Assert.Equal(new[] { "Enter:Zone" }, rec.log.FindAll(e => e.StartsWith("Enter", StringComparison.Ordinal)));
+        Assert.Equal(1, rec.Count("Exit:Zone"));
+        Assert.True(rec.Count("Stay:Zone") > 5);
+        Assert.Equal(1, zoneRec.Count("Enter:Walker"));
+        Assert.Equal(1, zoneRec.Count("Exit:Walker"));
+        Assert.True(rec.log.IndexOf("Enter:Zone") < rec.log.IndexOf("Stay:Zone"));
+        Assert.True(rec.log.LastIndexOf("Stay:Zone") < rec.log.IndexOf("Exit:Zone"));
+    }
+
+    [Fact]
+    public void TriggerSphereCarriedByKinematicBodyDetectsAnotherKinematicBody()
+    {
+        var f = new PhysicsFixture();
+        var (carrier, _) = f.Box("Carrier", Vector3.Zero, 1f, kinematic: true);
+        var sense = f.Scene.CreateObject("Sense", carrier.Transform);
+        var sphere = sense.AddComponent<SphereCollider>();
+        sphere.radius = 3f;
+        sphere.isTrigger = true;
+        var rec = sense.AddComponent<Recorder>();
+        var bodyRec = carrier.AddComponent<Recorder>();
+        f.Box("Target", new Vector3(10f, 0f, 0f), 1f, kinematic: true);
+        carrier.AddComponent<Walker>().velocity = new Vector3(5f, 0f, 0f);
+
+        f.Steps(80); // 8 m: within reach of the target after about 6.5 m
+
+        Assert.Equal(1, rec.Count("Enter:Target"));
+        Assert.Equal(1, bodyRec.Count("Enter:Target")); // the body's object hears its child's trigger
+        Assert.Equal(0, rec.Count("Exit:Target"));
+    }
+
+    [Fact]
+    public void SleepingBallLeavingLargeTriggerStillExits()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var area = f.Scene.CreateObject("Area");
+        var s = area.AddComponent<SphereCollider>();
+        s.radius = 5f;
+        s.isTrigger = true;
+        var rec = area.AddComponent<Recorder>();
+        var (ball, body, _) = f.Ball("Ball", new Vector3(0f, 0.6f, 0f));
+        f.Driver.StepUntil(() => body.IsSleeping, 1000);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(1, rec.Count("Enter:Ball"));
+
+        body.Teleport(new Vector3(0f, 0.6f, 20f));
+        f.Steps(2);
+
+        Assert.Equal(1, rec.Count("Exit:Ball"));
+        Assert.Equal(ball, body.SceneObject);
+    }
+
+    [Fact]
+    public void DisablingColliderInsideTriggerExitsOnce()
+    {
+        var f = new PhysicsFixture();
+        var zone = f.StaticTriggerBox("Zone", Vector3.Zero, new Vector3(4f, 4f, 4f));
+        var rec = zone.AddComponent<Recorder>();
+        var (walker, _) = f.Box("Walker", Vector3.Zero, 1f, kinematic: true);
+        f.Steps(3);
+        walker.GetComponent<BoxCollider>()!.Enabled = false;
+        f.Steps(5);
+        walker.SetActive(false);
+        f.Steps(5);
+
+        Assert.Equal(1, rec.Count("Enter:Walker"));
+        Assert.Equal(1, rec.Count("Exit:Walker"));
+        Assert.Equal("Exit:Walker", rec.log[^1]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LayerMatrixBlocksPairBothWays(bool reversed)
+    {
+        var f = new PhysicsFixture();
+        int a = f.Scene.Layers.GetOrDefine("A");
+        int b = f.Scene.Layers.GetOrDefine("B");
+        if (reversed) f.Physics.SetLayerCollision(b, a, false);
+        else f.Physics.SetLayerCollision(a, b, false);
+        Assert.False(f.Physics.GetLayerCollision(a, b));
+        Assert.False(f.Physics.GetLayerCollision(b, a));
+
+        var floor = f.Ground("A");
+        var floorRec = floor.AddComponent<Recorder>();
+        var (ball, body, _) = f.Ball("Ball", new Vector3(0f, 2f, 0f));
+        ball.Layer = b;
+        var ballRec = ball.AddComponent<Recorder>();
+        var zone = f.StaticTriggerBox("Zone", new Vector3(0f, 1f, 0f), new Vector3(3f, 3f, 3f));
+        zone.Layer = a;
+        f.Steps(60);
+
+        Assert.True(body.Position.Y < -2f, "ball should fall through a layer it does not meet");
+        Assert.Empty(floorRec.log);
+        Assert.Empty(ballRec.log);
+    }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(20f)]
+    [InlineData(30f)]
+    public void RelativeSpeedAtFirstContactMatchesImpactSpeed(float speed)
+    {
+        var f = new PhysicsFixture();
+        var wall = f.Scene.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 0f, 4f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(10f, 10f, 1f);
+        var wallRec = wall.AddComponent<Recorder>();
+        var (ball, body, _) = f.Ball("Ball", Vector3.Zero, 0.25f);
+        body.useGravity = false;
+        var rec = ball.AddComponent<Recorder>();
+        f.Steps(1);
+        body.Velocity = new Vector3(0f, 0f, speed);
+        f.Steps(60);
+
+        var begin = Assert.Single(rec.begins);
+        Assert.InRange(begin.RelativeSpeed, speed * 0.95f, speed * 1.05f);
+        Assert.True(begin.relativeVelocity.Z > 0f);
+        Assert.True(begin.ContactCount > 0);
+        Assert.True(begin.GetContact(0).normal.Z < -0.9f, "normal points from the wall towards the ball");
+        var wallBegin = Assert.Single(wallRec.begins);
+        Assert.True(wallBegin.relativeVelocity.Z < 0f);
+    }
+
+    [Fact]
+    public void FastProjectileNeitherTunnelsNorLosesItsBounce()
+    {
+        var f = new PhysicsFixture();
+        var wall = f.Scene.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 0f, 10f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(10f, 10f, 0.1f);
+        var (ball, body, collider) = f.Ball("Shot", Vector3.Zero, 0.1f, 0.1f);
+        collider.bounciness = 1f;
+        body.useGravity = false;
+        f.Steps(1);
+        body.Velocity = new Vector3(0f, 0f, 60f);
+        f.Steps(30);
+
+        Assert.True(ball.Transform.Position.Z < 9.9f, $"tunnelled to z = {ball.Transform.Position.Z}");
+        Assert.True(body.Velocity.Z < -30f, $"lost its bounce: vz = {body.Velocity.Z}");
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void ProjectileWithoutGravityKeepsItsHeight(bool useGravity, bool freezeY)
+    {
+        var f = new PhysicsFixture();
+        var (_, body, _) = f.Ball("Shot", new Vector3(0f, 1.5f, 0f), 0.1f);
+        body.useGravity = useGravity;
+        body.freezePositionY = freezeY;
+        f.Steps(1);
+        body.Velocity = new Vector3(0f, 0f, 10f);
+        f.Steps(50);
+
+        Assert.Equal(1.5f, body.Position.Y, 3);
+        Assert.True(body.Position.Z > 9f);
+    }
+
+    [Fact]
+    public void ImpulseAtPointChangesLinearAndAngularVelocity()
+    {
+        var f = new PhysicsFixture();
+        var (_, body, _) = f.Ball("Ball", Vector3.Zero, 0.5f, 2f);
+        body.useGravity = false;
+        body.angularDrag = 0f;
+        f.Steps(1);
+        // Solid sphere: I = 2/5 m r² = 0.2; torque arm (0.5, 0, 0) × (0, 0, 1) = (0, -0.5, 0).
+        body.AddImpulseAtPosition(new Vector3(0f, 0f, 1f), body.Position + new Vector3(0.5f, 0f, 0f));
+
+        Assert.Equal(0.5f, body.Velocity.Z, 4);
+        Assert.Equal(-2.5f, body.AngularVelocity.Y, 3);
+        Assert.Equal(0f, body.AngularVelocity.X, 4);
+    }
+
+    [Fact]
+    public void ExplosionImpulseFallsOffWithDistanceAndSparesKinematicBodies()
+    {
+        var f = new PhysicsFixture();
+        var near = f.Ball("Near", new Vector3(1f, 0f, 0f)).body;
+        var far = f.Ball("Far", new Vector3(3f, 0f, 0f)).body;
+        var outside = f.Ball("Outside", new Vector3(6f, 0f, 0f)).body;
+        var kinematic = f.Ball("Kinematic", new Vector3(-1f, 0f, 0f), kinematic: true).body;
+        foreach (var b in new[] { near, far, outside }) b.useGravity = false;
+        f.Steps(1);
+
+        foreach (var b in new[] { near, far, outside, kinematic })
+            b.AddExplosionForce(10f, Vector3.Zero, 5f, 0f, ForceMode.Impulse);
+
+        Assert.Equal(10f * (1f - 1f / 5f), near.Velocity.X, 3);
+        Assert.Equal(10f * (1f - 3f / 5f), far.Velocity.X, 3);
+        Assert.Equal(Vector3.Zero, outside.Velocity);
+        Assert.Equal(0f, near.Velocity.Y, 4);
+        f.Steps(1);
+        Assert.Equal(-1f, kinematic.Position.X, 4);
+    }
+
+    [Fact]
+    public void UpwardsModifierLiftsTheBody()
+    {
+        var f = new PhysicsFixture();
+        var body = f.Ball("Prop", new Vector3(2f, 0f, 0f)).body;
+        f.Steps(1);
+        body.AddExplosionForce(10f, Vector3.Zero, 5f, 1f, ForceMode.VelocityChange);
+        Assert.True(body.Velocity.Y > 0.5f);
+        Assert.True(body.Velocity.X > 0f);
+    }
+
+    [Theory]
+    [InlineData(5f, true, 3f)]
+    [InlineData(2.5f, false, 0f)]
+    public void GroundRayHitsOnlyGroundLayerWithinItsLength(float length, bool hits, float distance)
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var (prop, _) = f.Box("Prop", new Vector3(0f, 1.5f, 0f), 1f, kinematic: true);
+        prop.Layer = f.Scene.Layers.GetOrDefine("Props");
+        f.Steps(1);
+        int mask = f.Scene.Layers.GetMask("Ground");
+
+        bool hit = f.Physics.Raycast(new Vector3(0f, 3f, 0f), -Vector3.UnitY, length, mask, out var info);
+
+        Assert.Equal(hits, hit);
+        if (hits)
+        {
+            Assert.Equal("Ground", info.collider.SceneObject.name);
+            Assert.Equal(distance, info.distance, 3);
+            Assert.Equal(1f, info.normal.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void OverlapSphereFindsCollidersOnMaskedLayers()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        f.Box("A", new Vector3(1f, 1f, 0f), 1f, kinematic: true);
+        f.Box("B", new Vector3(5f, 1f, 0f), 1f, kinematic: true);
+        f.Steps(1);
+        var results = new List<Collider>();
+
+        int n = f.Physics.OverlapSphere(new Vector3(0f, 1f, 0f), 1f, ~f.Scene.Layers.GetMask("Ground"), results);
+
+        Assert.Equal(1, n);
+        Assert.Equal("A", results[0].SceneObject.name);
+    }
+
+    [Fact]
+    public void SwitchingToDynamicAtRunTimeLetsTheBodyFall()
+    {
+        var f = new PhysicsFixture();
+        var (_, body) = f.Box("Crate", new Vector3(0f, 5f, 0f), 1f, kinematic: true);
+        f.Steps(20);
+        Assert.Equal(5f, body.Position.Y, 4);
+        body.isKinematic = false;
+        f.Steps(40);
+        Assert.True(body.Position.Y < 4f);
+        body.isKinematic = true;
+        float y = body.Position.Y;
+        f.Steps(20);
+        Assert.Equal(y, body.Position.Y, 4);
+    }
+
+    [Fact]
+    public void SameSceneTwiceGivesBitIdenticalPoses()
+    {
+        Assert.Equal(RunPileAndHash(), RunPileAndHash());
+    }
+
+    private static ulong RunPileAndHash()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var bodies = new List<RigidBody>();
+        for (int i = 0; i < 12; i++)
+        {
+            var (o, rb) = f.Box("Box" + i, new Vector3((i % 3) * 0.6f, 1f + i * 1.1f, (i % 2) * 0.3f), 1f + i % 4);
+            o.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.3f, i * 0.1f, 0f);
+            bodies.Add(rb);
+        }
+        var (pusher, _) = f.Box("Pusher", new Vector3(-6f, 0.5f, 0f), 1f, kinematic: true);
+        pusher.AddComponent<Walker>().velocity = new Vector3(1.5f, 0f, 0f);
+        f.Steps(300);
+        ulong hash = 1469598103934665603UL;
+        foreach (var b in bodies)
+        {
+            var p = b.Transform.Position;
+            var q = b.Transform.Rotation;
+            foreach (float v in new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W })
+                hash = (hash ^ BitConverter.SingleToUInt32Bits(v)) * 1099511628211UL;
+        }
+        return hash;
+    }
+}
