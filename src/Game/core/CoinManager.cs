@@ -1,0 +1,69 @@
+using Edgebrawl.Engine;
+using Edgebrawl.Game.Feedback;
+using Edgebrawl.Game.Screens;
+
+namespace Edgebrawl.Game.Core;
+
+/// <summary>
+/// The coin balance and the current level's coin multiplier. The balance lives only in stored
+/// progress: every change reads it, changes it and writes it back, which saves it at once.
+/// </summary>
+public sealed class CoinManager : Component
+{
+    /// <summary>Scene references: the balance label and the multiplier tag.</summary>
+    public CoinsUI? coinsUI;
+
+    public CoinMultiplierUI? coinMultiplierUI;
+
+    /// <summary>Coins added per coin collected; above 1 only after reward targets were hit.</summary>
+    public int coinMultiplier = 1;
+
+    /// <summary>Scene reference: stored progress (required).</summary>
+    public Persistence? persistence;
+
+    /// <summary>Scene reference: the purchase confirmation.</summary>
+    public HapticFeedback? hapticFeedback;
+
+    private Persistence Store => persistence ?? throw new InvalidOperationException("CoinManager needs its persistence reference.");
+
+    public int GetCoinCount() => Store.GetInt(KeyForInt.CoinCount);
+
+    public void SetCoinCount(int coinCount) => Store.SetInt(KeyForInt.CoinCount, coinCount);
+
+    public void EarnCoins(int earnedCoinCount) => AddToBalance(earnedCoinCount);
+
+    /// <summary>Takes coins without checking the balance: callers ask <see cref="CanAfford"/> first.</summary>
+    public void SpendCoins(int spentCoinCount)
+    {
+        AddToBalance(-(long)spentCoinCount);
+        hapticFeedback?.Success();
+    }
+
+    public bool CanAfford(int coinCount) => GetCoinCount() >= coinCount;
+
+    /// <summary>One coin picked up, worth the current multiplier.</summary>
+    public void CollectCoin()
+    {
+        AddToBalance(coinMultiplier);
+        coinsUI?.UpdateCoinText();
+    }
+
+    public void IncreaseCoinMultiplier(int coinMultiplierIncrease)
+    {
+        coinMultiplier += coinMultiplierIncrease;
+        coinMultiplierUI?.UpdateCoinMultiplierText(coinMultiplier);
+    }
+
+    public void ResetCoinMultiplier()
+    {
+        coinMultiplier = 1;
+        coinMultiplierUI?.Hide();
+    }
+
+    // Saturates instead of wrapping, so a huge reward can never turn the balance negative.
+    private void AddToBalance(long change)
+    {
+        long balance = GetCoinCount() + change;
+        SetCoinCount((int)Math.Clamp(balance, int.MinValue, int.MaxValue));
+    }
+}

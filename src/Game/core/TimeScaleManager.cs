@@ -1,0 +1,190 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
+using Edgebrawl.Engine;
+using Edgebrawl.Game.TestMode;
+
+namespace Edgebrawl.Game.Core;
+
+/// <summary>
+/// The only writer of the scene's time scale. Every change keeps the physics step in proportion
+/// (step length = <see cref="originalFixedDeltaTime"/> × scale), so the number of physics steps per
+/// real second stays the same and whatever counts steps slows down with the game clock. Dips run on
+/// real time, so they last as long whatever the scale; a new dip replaces the running one.
+/// </summary>
+public sealed class TimeScaleManager : Component
+{
+    // Float sums of frame times land a hair short of round durations; without this margin a 0.5 s
+    // dip driven by 0.005 s frames would end one frame late.
+    private const float TimeTolerance = 1e-5f;
+
+    // One live manager per scene (scenes built side by side, as tests do, must not see each other's).
+    private static readonly ConditionalWeakTable<Scene, TimeScaleManager> Instances = new();
+
+    private bool _captured;
+
+    /// <summary>The physics step length when the manager first became active, in seconds of game time.</summary>
+    public float originalFixedDeltaTime;
+
+    /// <summary>The normal time scale; test mode may override it.</summary>
+    public float defaultTimeScale = 1f;
+
+    /// <summary>Scene reference: test-mode overrides.</summary>
+    public TestManager? testManager;
+
+    /// <summary>The dip or time animation started last (null or ended when none runs).</summary>
+    public Routine? lastCoroutine;
+
+    public bool paused;
+
+    public float timeScaleAtPause;
+
+    /// <summary>The live time-scale manager of a scene, or null.</summary>
+    public static TimeScaleManager? InstanceFor(Scene scene) =>
+        Instances.TryGetValue(scene, out var m) && m.Exists() ? m : null;
+
+    /// <summary>Read: the scene's time scale. Write: sets it, with the physics step in proportion.</summary>
+    public float TimeScale
+    {
+        get => Time.TimeScale;
+        set => SetTimeScale(value);
+    }
+
+    public bool IsInNormalTimeScale => MathUtil.Approximately(Time.TimeScale, defaultTimeScale);
+
+    protected override void SetUp()
+    {
+        var live = InstanceFor(Scene);
+        if (live is not null && live != this)
+        {
+            Scene.DestroyImmediate(SceneObject);
+            return;
+        }
+        Instances.AddOrUpdate(Scene, this);
+    }
+
+    protected override void Start()
+    {
+        CaptureFixedDeltaTime();
+        // A scale that is not a positive number would freeze the run for good: such an override is ignored.
+        if (testManager is not null && testManager.OverrideTimeScale && float.IsFinite(testManager.TimeScale) && testManager.TimeScale > 0f)
+            defaultTimeScale = testManager.TimeScale;
+        SetTimeScale(defaultTimeScale);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instances.TryGetValue(Scene, out var m) && m == this) Instances.Remove(Scene);
+    }
+
+    /// <summary>Dips to <paramref name="timeScale"/> and back to the default over
+    /// <paramref name="duration"/> seconds of real time, both ramps included; replaces any running dip.</summary>
+    public void PlaySlowMotionEffect(float timeScale, float duration, float easeInDuration, float easeOutDuration)
+    {
+        StopTimeAnimation();
+        // Always from the default, not the current scale, so repeated requests restart the same dip.
+        lastCoroutine = StartRoutine(Dip(defaultTimeScale, timeScale, duration, easeInDuration, easeOutDuration));
+    }
+
+    /// <summary>Glides from the current scale to <paramref name="timeScale"/> over
+    /// <paramref name="duration"/> seconds of real time; replaces any running dip.</summary>
+    public void AnimateTimeScale(float timeScale, float duration)
+    {
+        StopTimeAnimation();
+        lastCoroutine = StartRoutine(Glide(Time.TimeScale, timeScale, duration));
+    }
+
+    /// <summary>Back to the default scale. A running dip is not stopped: it sets its own scale on its next step.</summary>
+    public void RestoreTimeScale() => SetTimeScale(defaultTimeScale);
+
+    /// <summary>Stops the last dip or glide; the scale stays where it is.</summary>
+    public void StopTimeAnimation()
+    {
+        lastCoroutine?.Stop();
+        lastCoroutine = null;
+    }
+
+    public void Pause()
+    {
+        paused = true;
+        timeScaleAtPause = Time.TimeScale;
+        SetTimeScale(0f);
+    }
+
+    public void Resume()
+    {
+        paused = false;
+        SetTimeScale(timeScaleAtPause);
+    }
+
+    private void SetTimeScale(float timeScale)
+    {
+        CaptureFixedDeltaTime();
+        Time.TimeScale = timeScale;
+        // A scale of 0 gives a step of 0, which the engine takes as "no physics steps".
+        Time.FixedDeltaTime = originalFixedDeltaTime * Time.TimeScale;
+    }
+
+    // A request may come before the first frame; the step length must be known before it is scaled.
+    private void CaptureFixedDeltaTime()
+    {
+        if (_captured) return;
+        _captured = true;
+        originalFixedDeltaTime = Time.FixedDeltaTime;
+    }
+
+    private IEnumerator Dip(float initial, float target, float duration, float easeIn, float easeOut)
+    {
+        float t = 0f;
+        bool first = true;
+        while (true)
+        {
+            // While paused the dip does not advance, and cannot end and undo the pause.
+            if (!first && !paused) t += Time.UnscaledDeltaTime;
+            first = false;
+            if (paused)
+            {
+                SetTimeScale(0f);
+            }
+            else if (t >= duration - TimeTolerance)
+            {
+                SetTimeScale(initial);
+                yield break;
+            }
+            else
+            {
+                float scale;
+                if (t < easeIn) scale = MathUtil.Lerp(initial, target, t / easeIn);
+                else if (t > duration - easeOut) scale = MathUtil.Lerp(target, initial, (t - (duration - easeOut)) / easeOut);
+                else scale = target;
+                SetTimeScale(scale);
+            }
+            // About one frame of real time: the next frame's routine phase.
+            yield return null;
+        }
+    }
+
+    private IEnumerator Glide(float initial, float target, float duration)
+    {
+        float t = 0f;
+        bool first = true;
+        while (true)
+        {
+            if (!first && !paused) t += Time.UnscaledDeltaTime;
+            first = false;
+            if (paused)
+            {
+                SetTimeScale(0f);
+            }
+            else if (t >= duration - TimeTolerance)
+            {
+                SetTimeScale(target);
+                yield break;
+            }
+            else
+            {
+                SetTimeScale(MathUtil.Lerp(initial, target, t / duration));
+            }
+            yield return null;
+        }
+    }
+}
