@@ -26,8 +26,8 @@ public static class DemoScene
 
         scene.RenderSettings.Fog.enabled = true;
         scene.RenderSettings.Fog.color = SkyColor;
-        scene.RenderSettings.Fog.start = 22f;
-        scene.RenderSettings.Fog.end = 60f;
+        scene.RenderSettings.Fog.start = 20f;
+        scene.RenderSettings.Fog.end = 55f;
 
         var camObj = scene.CreateObject("Main Camera");
         camObj.tag = "MainCamera";
@@ -35,8 +35,8 @@ public static class DemoScene
         cam.fieldOfView = 62f;
         cam.backgroundColor = SkyColor;
         cam.cullingMask = ~(1 << PortraitLayer);
-        camObj.Transform.Position = new Vector3(0f, 15f, -17f);
-        camObj.Transform.LookAt(new Vector3(0f, 0f, 3f));
+        camObj.Transform.Position = new Vector3(0f, 14f, -15f);
+        camObj.Transform.LookAt(new Vector3(0f, 0f, 4.5f));
 
         var sunObj = scene.CreateObject("Sun");
         var sun = sunObj.AddComponent<SceneLight>();
@@ -72,7 +72,7 @@ public static class DemoScene
         var dark = new Material(Color.FromHex("#CFB894"), "Floor Dark");
         var edge = new Material(Color.FromHex("#B79C7E"), "Floor Edge");
         var floor = scene.CreateObject("Floor");
-        for (int x = -3; x < 3; x++)
+        for (int x = -2; x < 2; x++)
         {
             for (int z = -3; z < 5; z++)
             {
@@ -87,7 +87,7 @@ public static class DemoScene
         var under = scene.CreateObject("Underside", floor.Transform);
         under.Transform.LocalPosition = new Vector3(0f, -1.75f, 4f);
         var ur = under.AddComponent<MeshRenderer>();
-        ur.mesh = Mesh.Box(23f, 1.5f, 31f);
+        ur.mesh = Mesh.Box(15f, 1.5f, 31f);
         ur.SharedMaterial = edge;
 
         var water = scene.CreateObject("Water");
@@ -107,7 +107,7 @@ public static class DemoScene
         var trunkMat = new Material(Color.FromHex("#8A6A4F"), "Trunk");
         var leafMat = new Material(Color.FromHex("#6DBE7C"), "Leaves");
         var leafMat2 = new Material(Color.FromHex("#58A86B"), "Leaves Dark");
-        Vector3[] trees = { new(-9f, 0, -2f), new(-8.5f, 0, 9f), new(9f, 0, 12f), new(8.5f, 0, -4f), new(-3f, 0, 16f) };
+        Vector3[] trees = { new(-6.3f, 0, -3f), new(-6f, 0, 10f), new(6.2f, 0, 14f), new(6.3f, 0, -6f), new(-2.5f, 0, 17.5f) };
         foreach (var p in trees)
         {
             var tree = scene.CreateObject("Tree");
@@ -126,7 +126,7 @@ public static class DemoScene
         for (int i = 0; i < 6; i++)
         {
             var o = scene.CreateObject(i % 2 == 0 ? "Rock" : "Crate");
-            o.Transform.Position = new Vector3(random.Range(-10f, 10f), i % 2 == 0 ? 0.3f : 0.6f, random.Range(-8f, 18f));
+            o.Transform.Position = new Vector3(random.Range(-6.5f, 6.5f), i % 2 == 0 ? 0.3f : 0.6f, random.Range(-9f, 18f));
             o.Transform.Rotate(new Vector3(0, random.Range(0f, 360f), 0));
             if (i % 2 == 0) o.Transform.LocalScale = new Vector3(1.2f, 0.7f, 1f);
             var r = o.AddComponent<MeshRenderer>();
@@ -171,7 +171,7 @@ public static class DemoScene
             var walker = c.AddComponent<DemoWalker>();
             int ring = i % 3;
             walker.center = new Vector3(0f, 0f, 3f);
-            walker.radius = 3.6f + ring * 2.4f + random.Range(-0.3f, 0.3f);
+            walker.radius = 2.8f + ring * 1.7f + random.Range(-0.2f, 0.2f);
             walker.angularSpeed = (ring % 2 == 0 ? 1f : -1f) * 1.6f / walker.radius;
             walker.phase = random.Range(0f, MathF.Tau);
             walker.body = body;
@@ -210,7 +210,7 @@ public static class DemoScene
         sparks.looping = true;
         sparks.duration = 2.5f;
         sparks.rateOverTime = 0f;
-        sparks.bursts = new[] { new ParticleBurst(0.1f, 24) };
+        sparks.bursts = new[] { new ParticleBurst(0.5f, 24) };
         sparks.maxParticles = 120;
         sparks.shape = ParticleShape.Sphere;
         sparks.radius = 0.2f;

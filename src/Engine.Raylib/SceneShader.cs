@@ -27,7 +27,9 @@ internal sealed class SceneShader : IDisposable
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorldPos = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // The model matrix itself turns normals: exact for rotation with uniform scale, and
+            // for axis-aligned faces under any scale (boxes); far cheaper than an inverse per vertex.
+            fragNormal = mat3(instanceTransform) * vertexNormal;
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;

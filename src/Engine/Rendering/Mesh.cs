@@ -102,12 +102,25 @@ public sealed class Mesh
     public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = 10, Color? color = null) =>
         new MeshBuilder().AddCylinder(Vector3.Zero, radius, 0f, height, segments, color ?? Color.White).Build("Cone");
 
-    /// <summary>A horizontal plane facing +y, with texture coordinates.</summary>
-    public static Mesh Plane(float sizeX = 10f, float sizeZ = 10f, Color? color = null) =>
-        new MeshBuilder().AddQuad(
-            new Vector3(-sizeX / 2, 0, -sizeZ / 2), new Vector3(sizeX / 2, 0, -sizeZ / 2),
-            new Vector3(sizeX / 2, 0, sizeZ / 2), new Vector3(-sizeX / 2, 0, sizeZ / 2),
-            color ?? Color.White, withUvs: true).Build("Plane");
+    /// <summary>A horizontal plane facing +y, with texture coordinates, split into cells of at
+    /// most 10 m: big single triangles that reach far behind the camera went missing on the
+    /// software renderer.</summary>
+    public static Mesh Plane(float sizeX = 10f, float sizeZ = 10f, Color? color = null)
+    {
+        var b = new MeshBuilder();
+        int nx = Math.Max(1, (int)MathF.Ceiling(sizeX / 10f)), nz = Math.Max(1, (int)MathF.Ceiling(sizeZ / 10f));
+        float cx = sizeX / nx, cz = sizeZ / nz;
+        for (int i = 0; i < nx; i++)
+        {
+            for (int j = 0; j < nz; j++)
+            {
+                float x0 = -sizeX / 2 + i * cx, z0 = -sizeZ / 2 + j * cz;
+                b.AddQuad(new Vector3(x0, 0, z0), new Vector3(x0 + cx, 0, z0), new Vector3(x0 + cx, 0, z0 + cz), new Vector3(x0, 0, z0 + cz),
+                    color ?? Color.White, withUvs: true);
+            }
+        }
+        return b.Build("Plane");
+    }
 
     /// <summary>An upright capsule of total <paramref name="height"/> (axis along y).</summary>
     public static Mesh Capsule(float radius = 0.5f, float height = 2f, int segments = 10, Color? color = null) =>

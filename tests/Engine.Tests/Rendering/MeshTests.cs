@@ -1,7 +1,7 @@
 using System.Numerics;
-using Edgebrawl.Engine;
-
 namespace Edgebrawl.Engine.Tests.Rendering;
+
+using Scene = Edgebrawl.Engine.Scene;
 
 public class MeshTests
 {

@@ -1,0 +1,71 @@
+namespace Edgebrawl.Engine.Tests.Window;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("stray")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "abc")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--window", "720")]
+    [InlineData("--window", "10x10")]
+    [InlineData("--window", "axb")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--data-dir")]
+    [InlineData("--screenshot", "shot.png")]
+    [InlineData("--headless", "--bench-render", "10")]
+    public void Bad_flags_exit_with_code_2_and_say_why(params string[] args)
+    {
+        var (code, stdout, stderr) = AppRunner.RunApp(args, keepDisplay: false);
+        Assert.Equal(2, code);
+        Assert.StartsWith("edgebrawl: ", stderr);
+        Assert.Contains("--help", stderr);
+        Assert.Equal("", stdout);
+    }
+
+    [Fact]
+    public void Help_lists_every_flag()
+    {
+        var (code, stdout, _) = AppRunner.RunApp(new[] { "--help" }, keepDisplay: false);
+        Assert.Equal(0, code);
+        foreach (var flag in new[] { "--help", "--data-dir", "--headless", "--frames", "--screenshot", "--window", "--seed", "--bench-render" })
+            Assert.Contains(flag, stdout);
+    }
+
+    [Fact]
+    public void Headless_run_steps_the_frames_and_logs_into_the_data_folder()
+    {
+        string dir = AppRunner.NewTempFolder();
+        try
+        {
+            string data = Path.Combine(dir, "data");
+            var (code, _, stderr) = AppRunner.RunApp(new[] { "--headless", "--frames", "30", "--data-dir", data, "--seed", "5" }, keepDisplay: false);
+            Assert.True(code == 0, stderr);
+            string log = File.ReadAllText(Path.Combine(data, "log.txt"));
+            Assert.Contains("Headless run of 30 frames done.", log);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_run_falls_back_to_headless()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string dir = AppRunner.NewTempFolder();
+        try
+        {
+            var (code, _, stderr) = AppRunner.RunApp(new[] { "--frames", "3", "--data-dir", dir }, keepDisplay: false);
+            Assert.Equal(0, code);
+            Assert.Contains("running headless", stderr);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}

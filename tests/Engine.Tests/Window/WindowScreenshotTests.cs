@@ -1,0 +1,56 @@
+namespace Edgebrawl.Engine.Tests.Window;
+
+public class WindowScreenshotTests
+{
+    // Colours drawn unlit by the demo: the sky behind the scene and the overlay's accent.
+    private static readonly (byte r, byte g, byte b) s_sky = (0xBF, 0xE3, 0xF2);
+    private static readonly (byte r, byte g, byte b) s_accent = (0xFF, 0x8A, 0x5B);
+
+    [DisplayFact]
+    public void Window_draws_a_real_picture_of_the_demo()
+    {
+        string dir = AppRunner.NewTempFolder();
+        try
+        {
+            string shot = Path.Combine(dir, "shot.png");
+            var (code, stdout, stderr) = AppRunner.RunApp(
+                new[] { "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--window", "360x640" },
+                keepDisplay: true);
+            Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+            Assert.True(File.Exists(shot), "no screenshot written");
+
+            var (w, h, rgba) = PngReader.Read(shot);
+            Assert.Equal((360, 640), (w, h));
+            var distinct = new HashSet<int>();
+            int sky = 0, accent = 0, accentRight = 0, skyTop = 0;
+            for (int i = 0; i < w * h; i++)
+            {
+                byte r = rgba[i * 4], g = rgba[i * 4 + 1], b = rgba[i * 4 + 2];
+                distinct.Add((r << 16) | (g << 8) | b);
+                int x = i % w, y = i / w;
+                if (Near(r, g, b, s_sky))
+                {
+                    sky++;
+                    if (y < h / 3) skyTop++;
+                }
+                if (Near(r, g, b, s_accent))
+                {
+                    accent++;
+                    if (x > w / 2) accentRight++;
+                }
+            }
+            Assert.True(distinct.Count > 500, $"only {distinct.Count} colours: not a rendered scene");
+            Assert.True(sky > w * h / 50, $"sky colour on {sky} pixels");
+            Assert.True(skyTop > sky / 2, "the sky should lie in the upper part of the picture");
+            Assert.True(accent > 200, $"overlay accent on {accent} pixels");
+            Assert.True(accentRight > 0, "the portrait frame (right side) is missing");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static bool Near(byte r, byte g, byte b, (byte r, byte g, byte b) c) =>
+        Math.Abs(r - c.r) <= 4 && Math.Abs(g - c.g) <= 4 && Math.Abs(b - c.b) <= 4;
+}
