@@ -93,7 +93,7 @@ public static class Program
             dataFolder = data,
             targetFps = bench ? 0 : 60,
             vsync = !bench,
-            audioFactory = AudioFactory,
+            audioFactory = AudioFactory ?? (() => new RaylibAudioOutput(log)),
         };
         using var host = new RaylibHost(options, log);
         host.Open();

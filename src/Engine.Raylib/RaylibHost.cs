@@ -125,6 +125,8 @@ public sealed class RaylibHost : IDisposable
             ReadInput(scene);
             if (Raylib_cs.Raylib.IsWindowResized()) scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
             scene.Step(Raylib_cs.Raylib.GetFrameTime());
+            // Looping voices are re-triggered here; raylib has no looping sounds of its own.
+            if (Audio is RaylibAudioOutput music) music.Update();
             frames++;
             if (_options.maxFrames > 0 && frames >= _options.maxFrames) break;
         }
