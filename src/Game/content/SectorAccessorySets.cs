@@ -7,7 +7,7 @@ namespace Edgebrawl.Game.Content;
 /// (adjusted by the options' multiplier 0.68): each set first appears on the adjusted level
 /// shown beside it. Their props are added once the engine draws and collides them.
 /// </summary>
-public static class SectorAccessorySets
+public static partial class SectorAccessorySets
 {
     public static SectorAccessorySetTemplate[] All() =>
     [

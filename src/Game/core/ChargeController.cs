@@ -7,7 +7,7 @@ namespace Edgebrawl.Game.Core;
 /// Builds the attack charge while the player drags and shows it with particles. The charge grows
 /// every physics step by the step length, so it counts game time and slows down in slow motion.
 /// </summary>
-public sealed class ChargeController : Component
+public sealed partial class ChargeController : Component
 {
     // Fifty steps of 0.02 s add up to a hair under 1 in floats; a full second must still be a full charge.
     private const float FullChargeTolerance = 1e-5f;

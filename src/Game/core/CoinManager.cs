@@ -8,7 +8,7 @@ namespace Edgebrawl.Game.Core;
 /// The coin balance and the current level's coin multiplier. The balance lives only in stored
 /// progress: every change reads it, changes it and writes it back, which saves it at once.
 /// </summary>
-public sealed class CoinManager : Component
+public sealed partial class CoinManager : Component
 {
     /// <summary>Scene references: the balance label and the multiplier tag.</summary>
     public CoinsUI? coinsUI;

@@ -9,7 +9,7 @@ namespace Edgebrawl.Game.Core;
 /// Counts consecutive pushes of enemies. Each push within the preservation time of the last one
 /// (or of a prop hit) raises the count; from <see cref="comboThreshold"/> on the player is on fire.
 /// </summary>
-public sealed class ComboManager : Component
+public sealed partial class ComboManager : Component
 {
     // Frame times summed in floats fall a hair short of the preservation time; without this margin
     // the combo would outlive it by a frame.

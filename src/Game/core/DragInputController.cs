@@ -7,7 +7,7 @@ namespace Edgebrawl.Game.Pelto;
 /// Turns the primary pointer into drag vectors for its listeners. A press over a user-interface
 /// control starts no drag, so buttons never steer or attack.
 /// </summary>
-public sealed class DragInputController : Component
+public sealed partial class DragInputController : Component
 {
     private const int ScreenWidthInDragUnits = 12;
 

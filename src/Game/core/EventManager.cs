@@ -9,7 +9,7 @@ namespace Edgebrawl.Game.Pelto;
 /// sources. Each event is forwarded synchronously to every listener, in registration order;
 /// duplicates receive it twice. An event raised while nobody listens is lost.
 /// </summary>
-public sealed class EventManager : Component
+public sealed partial class EventManager : Component
 {
     private readonly List<(IEventListener listener, bool add)> _pendingChanges = new();
     private int _raiseDepth;

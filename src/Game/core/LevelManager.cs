@@ -4,7 +4,7 @@ using Edgebrawl.Game.TestMode;
 namespace Edgebrawl.Game.Core;
 
 /// <summary>The number of the level being played, its difficulty tier and the stored highest level.</summary>
-public sealed class LevelManager : Component
+public sealed partial class LevelManager : Component
 {
     /// <summary>Scene reference: the test-mode accessors (may be absent).</summary>
     public TestManager? testManager;

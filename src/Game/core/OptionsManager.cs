@@ -8,7 +8,7 @@ namespace Edgebrawl.Game.Core;
 /// <see cref="SetUp"/> changes the few that are not constant, once at start-up and again when the
 /// admin panel closes.
 /// </summary>
-public sealed class OptionsManager : Component
+public sealed partial class OptionsManager : Component
 {
     public readonly float enemyStrengthLevelPerTier = 3f;
     public readonly int levelPerTier = 5;

@@ -8,7 +8,7 @@ namespace Edgebrawl.Game.Core;
 /// An instance wraps the scene's <see cref="Preferences"/>; the scene builder hands it to every
 /// component that remembers something (no static store, so tests each get a fresh one).
 /// </summary>
-public sealed class Persistence
+public sealed partial class Persistence
 {
     private const string BoolPrefix = "KEY_BOOL_";
     private const string IntPrefix = "KEY_INT_";

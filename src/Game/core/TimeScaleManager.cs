@@ -11,7 +11,7 @@ namespace Edgebrawl.Game.Core;
 /// real second stays the same and whatever counts steps slows down with the game clock. Dips run on
 /// real time, so they last as long whatever the scale; a new dip replaces the running one.
 /// </summary>
-public sealed class TimeScaleManager : Component
+public sealed partial class TimeScaleManager : Component
 {
     // Float sums of frame times land a hair short of round durations; without this margin a 0.5 s
     // dip driven by 0.005 s frames would end one frame late.

@@ -8,7 +8,7 @@ namespace Edgebrawl.Game.Enemies;
 /// the fixed boss groups. The order of draws is part of the behaviour: the same level number, on
 /// the seeded random source, gives the same groups.
 /// </summary>
-public static class EnemyRoster
+public static partial class EnemyRoster
 {
     private static readonly EnemyType[] LateBossKinds =
         [EnemyType.BasicMelee, EnemyType.BasicRanged, EnemyType.Big, EnemyType.FastMelee, EnemyType.Giant, EnemyType.Sensei, EnemyType.Titan];

@@ -6,7 +6,7 @@ namespace Edgebrawl.Game.Enemies;
 /// The models and projectile every enemy is dressed from. The base material joins once the
 /// engine has materials.
 /// </summary>
-public sealed class EnemyTheme
+public sealed partial class EnemyTheme
 {
     public string name = "";
     public Template? basicMeleeEnemyModel;

@@ -2,16 +2,19 @@ using Edgebrawl.Engine;
 
 namespace Edgebrawl.Game.Feedback;
 
-/// <summary>
-/// Haptic requests of the game, passed on to the platform facade. The player's on/off switch
-/// comes with the feedback work.
-/// </summary>
-public sealed class HapticFeedback : Component
+/// <summary>Haptic feedback requests, passed on while the player's switch is on.</summary>
+public sealed partial class HapticFeedback : Component
 {
     /// <summary>Scene reference: the platform facade; null feels nothing.</summary>
     public Haptics? haptics;
 
+    public void Success() => haptics?.Success();
+
     public void Selection() => haptics?.Selection();
 
-    public void Success() => haptics?.Success();
+    public void ImpactLight() => haptics?.ImpactLight();
+
+    public void ImpactMedium() => haptics?.ImpactMedium();
+
+    public void ImpactHeavy() => haptics?.ImpactHeavy();
 }

@@ -3,7 +3,7 @@ using Edgebrawl.Game.Level;
 
 namespace Edgebrawl.Game.Pelto;
 
-public static class DirectionMethods
+public static partial class DirectionMethods
 {
     /// <summary>The grid step; a value outside the enumeration counts as <see cref="Direction.Right"/>.</summary>
     public static GridCoordinate ToVector2Int(this Direction direction) => direction switch

@@ -4,7 +4,7 @@ namespace Edgebrawl.Game.Level;
 /// An environment data asset: the scenery a level floats over. Only what level building reads is
 /// here so far; the scenery template, colours and platform material arrive with rendering.
 /// </summary>
-public sealed class LevelEnvironment
+public sealed partial class LevelEnvironment
 {
     public string name = "";
 

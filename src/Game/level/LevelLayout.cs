@@ -9,7 +9,7 @@ namespace Edgebrawl.Game.Level;
 /// sectors, what each holds, checkpoints and prop sets. <see cref="LevelLayoutBuilder"/> computes
 /// it; <see cref="SectorManager"/> turns it into scene objects.
 /// </summary>
-public sealed class LevelLayout
+public sealed partial class LevelLayout
 {
     internal LevelLayout(int levelNo) => this.levelNo = levelNo;
 
@@ -66,7 +66,7 @@ public sealed class LevelLayout
 }
 
 /// <summary>One sector of the path.</summary>
-public sealed class SectorLayout
+public sealed partial class SectorLayout
 {
     private int _openEdges;
 
@@ -103,7 +103,7 @@ public sealed class SectorLayout
 }
 
 /// <summary>One enemy group: where it stands, what it is and each member's offset.</summary>
-public sealed class EnemyGroupLayout
+public sealed partial class EnemyGroupLayout
 {
     public int sectorIndex;
 
@@ -158,7 +158,7 @@ public readonly record struct CoinBlockLayout
 }
 
 /// <summary>A prop set placed on a sector.</summary>
-public sealed class AccessorySetPlacement
+public sealed partial class AccessorySetPlacement
 {
     public required SectorAccessorySetTemplate set;
     public int sectorIndex;

@@ -12,7 +12,7 @@ namespace Edgebrawl.Game.Level;
 /// every attempt at a level looks the same and the rest of the game's random sequence is unchanged.
 /// No scene object is touched.
 /// </summary>
-public static class LevelLayoutBuilder
+public static partial class LevelLayoutBuilder
 {
     private static readonly SectorSlot[] Corners = [SectorSlot.TopLeft, SectorSlot.TopRight, SectorSlot.BottomLeft, SectorSlot.BottomRight];
 

@@ -5,7 +5,7 @@ using Edgebrawl.Game.Pelto;
 namespace Edgebrawl.Game.Level;
 
 /// <summary>A level layout as indented JSON, for inspecting levels from the command line.</summary>
-public static class LevelLayoutJson
+public static partial class LevelLayoutJson
 {
     public static string Write(LevelLayout layout)
     {

@@ -9,7 +9,7 @@ namespace Edgebrawl.Game.Level;
 /// options, the test overrides already resolved (an override here is in force), the stored test
 /// switches, the checkpoint the attempt restarts from, and the prop-set templates.
 /// </summary>
-public sealed class LevelLayoutSettings
+public sealed partial class LevelLayoutSettings
 {
     public float levelLengthMultiplier = 1.5f;
     public bool addCheckPoints = true;

@@ -7,7 +7,7 @@ namespace Edgebrawl.Game.Level;
 /// dealt last at the start of the next pass, so no element comes twice in a row (unless the set
 /// itself holds duplicates).
 /// </summary>
-public sealed class MagicBag<T>
+public sealed partial class MagicBag<T>
 {
     private readonly GameRandom _random;
     private static readonly EqualityComparer<T> Comparer = EqualityComparer<T>.Default;

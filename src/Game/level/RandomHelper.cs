@@ -3,7 +3,7 @@ using Edgebrawl.Engine;
 namespace Edgebrawl.Game.Level;
 
 /// <summary>Uniform picks drawn from the game's one random source.</summary>
-public static class RandomHelper
+public static partial class RandomHelper
 {
     /// <summary>True when the drawn value is above 0.5 (exactly 0.5 is false).</summary>
     public static bool CoinFlip(GameRandom random) => random.Value > 0.5f;

@@ -3,7 +3,7 @@ using Edgebrawl.Engine;
 namespace Edgebrawl.Game.Level;
 
 /// <summary>On the root of a placed prop set: its placement rules and the part over the next sector.</summary>
-public sealed class SectorAccessorySet : Component
+public sealed partial class SectorAccessorySet : Component
 {
     public SectorAccesorySetType sectorAccessorySetType;
     public int levelRequirement = 1;

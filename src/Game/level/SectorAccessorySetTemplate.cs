@@ -6,7 +6,7 @@ namespace Edgebrawl.Game.Level;
 /// A prop-set template: the placement rules that level layout reads, and a builder for the props
 /// (with a <see cref="SectorAccessorySet"/> on the root carrying the same rules).
 /// </summary>
-public sealed class SectorAccessorySetTemplate : Template
+public sealed partial class SectorAccessorySetTemplate : Template
 {
     public string name = "Sector Accessory Set";
     public SectorAccesorySetType sectorAccessorySetType;

@@ -4,7 +4,7 @@ using Edgebrawl.Engine;
 namespace Edgebrawl.Game.Level;
 
 /// <summary>Slot positions inside a sector and the shapes enemy groups stand in (local x, z offsets).</summary>
-public static class SectorGeometry
+public static partial class SectorGeometry
 {
     /// <summary>The local offset of a slot; edge and centre slots draw their free coordinates
     /// from −2..2 afresh (x before z).</summary>

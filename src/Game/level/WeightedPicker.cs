@@ -6,7 +6,7 @@ namespace Edgebrawl.Game.Level;
 /// A choice among elements with integer weights (0 or more), drawn from the game's one random
 /// source. An element of weight 0 is never chosen while another weight is positive.
 /// </summary>
-public sealed class WeightedPicker<T> where T : notnull
+public sealed partial class WeightedPicker<T> where T : notnull
 {
     private readonly GameRandom _random;
 

@@ -7,7 +7,7 @@ namespace Edgebrawl.Game.Player;
 /// shuffle bags; the attack object itself (volumes, pulses) is built by <see cref="build"/> once
 /// the attack component and physics exist.
 /// </summary>
-public sealed class AttackTemplate : Template
+public sealed partial class AttackTemplate : Template
 {
     public string name = "Attack";
 

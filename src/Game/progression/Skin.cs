@@ -3,7 +3,7 @@ using Edgebrawl.Engine;
 namespace Edgebrawl.Game.Progression;
 
 /// <summary>A character skin data asset; the game's skins live in content.</summary>
-public sealed class Skin
+public sealed partial class Skin
 {
     /// <summary>Unique identifier, stored when equipped.</summary>
     public string skinID = "";

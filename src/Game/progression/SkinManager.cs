@@ -5,7 +5,7 @@ using Edgebrawl.Game.TestMode;
 namespace Edgebrawl.Game.Progression;
 
 /// <summary>The character skins, which are unlocked at the current level, and the equipped one.</summary>
-public sealed class SkinManager : Component
+public sealed partial class SkinManager : Component
 {
     public TestManager? testManager;
     public IBattlecryPlayer? audioManager;

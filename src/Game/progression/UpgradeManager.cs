@@ -5,7 +5,7 @@ using Edgebrawl.Game.TestMode;
 namespace Edgebrawl.Game.Progression;
 
 /// <summary>Attack and defence upgrade levels that coins buy, and the damage multipliers they give.</summary>
-public sealed class UpgradeManager : Component
+public sealed partial class UpgradeManager : Component
 {
     public TestManager? testManager;
     public WeaponManager? weaponManager;

@@ -4,7 +4,7 @@ using Edgebrawl.Game.Player;
 namespace Edgebrawl.Game.Progression;
 
 /// <summary>A weapon data asset; the game's weapons live in content.</summary>
-public sealed class Weapon
+public sealed partial class Weapon
 {
     /// <summary>Unique identifier, stored when equipped; quests name weapons by it.</summary>
     public string weaponID = "";

@@ -6,7 +6,7 @@ using Edgebrawl.Game.TestMode;
 namespace Edgebrawl.Game.Progression;
 
 /// <summary>Which weapons exist, which are available at the current level, and the equipped one.</summary>
-public sealed class WeaponManager : Component
+public sealed partial class WeaponManager : Component
 {
     public TestManager? testManager;
     public LevelManager levelManager = null!;

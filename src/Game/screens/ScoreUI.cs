@@ -3,7 +3,7 @@ using Edgebrawl.Engine;
 namespace Edgebrawl.Game.Screens;
 
 /// <summary>The combo counter overlay. Its drawing and animation come with the screen work.</summary>
-public sealed class ScoreUI : Component
+public sealed partial class ScoreUI : Component
 {
     /// <summary>Run time: a hide is under way, so a second one does not restart it.</summary>
     public bool hiding;

@@ -10,7 +10,7 @@ namespace Edgebrawl.Game.TestMode;
 /// <see cref="TestManager"/>, which reports an override only while test mode is on. The defaults
 /// are those of a new asset. Also loadable from a JSON file (<see cref="TestConfigurationJson"/>).
 /// </summary>
-public sealed class TestConfiguration
+public sealed partial class TestConfiguration
 {
     public bool isInTestMode;
     public bool skipThroughLevels;

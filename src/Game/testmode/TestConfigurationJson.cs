@@ -14,7 +14,7 @@ public readonly record struct TestConfigurationError(string File, int Line, stri
 
 /// <summary>The content a test configuration file may name: assets are chosen by identifier,
 /// never created from the file.</summary>
-public sealed class TestConfigurationCatalog
+public sealed partial class TestConfigurationCatalog
 {
     public readonly Dictionary<string, Weapon> weapons = new();
     public readonly Dictionary<string, Skin> skins = new();
@@ -30,7 +30,7 @@ public sealed class TestConfigurationCatalog
 /// and unknown asset name is reported with the file, line and field; with any error no
 /// configuration is returned, so a broken file never half-applies.
 /// </summary>
-public static class TestConfigurationJson
+public static partial class TestConfigurationJson
 {
     private const int MaxFileBytes = 1 << 20;
 

@@ -12,7 +12,7 @@ namespace Edgebrawl.Game.TestMode;
 /// mode is on and its own flag is set; the values that go with it are returned as they are, for
 /// their users read them only while the override is in force.
 /// </summary>
-public sealed class TestManager : Component
+public sealed partial class TestManager : Component
 {
     // One live test manager per scene (a scene-wide rather than process-wide registry, so that
     // scenes built side by side, as tests do, do not see each other's).

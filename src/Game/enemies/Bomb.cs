@@ -1,0 +1,15 @@
+using Edgebrawl.Engine;
+using Edgebrawl.Game.Core;
+
+namespace Edgebrawl.Game.Enemies;
+
+public sealed partial class Bomb : Component
+{
+    public GameDirector gameDirector = null!;
+    public bool isDestroyed;
+
+    public void DestroyBomb()
+    {
+        // TODO: mark and destroy.
+    }
+}

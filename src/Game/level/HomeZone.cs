@@ -1,0 +1,40 @@
+using Edgebrawl.Engine;
+using Edgebrawl.Game.Core;
+
+namespace Edgebrawl.Game.Level;
+
+/// <summary>The home marker at the level start and every checkpoint.</summary>
+public sealed partial class HomeZone : Component, ITriggerListener
+{
+    /// <summary>Set by the scene or by the checkpoint placement.</summary>
+    public GameDirector gameDirector = null!;
+
+    public MeshRenderer? homeIconGlowSpriteRenderer;
+    public MeshRenderer? backgroundSpriteRenderer;
+    public MeshRenderer? backgroundGlowSpriteRenderer;
+
+    /// <summary>Colour while the player stands on it.</summary>
+    public Color activeColor = new(0f, 0f, 1f, 1f);
+
+    public Color inactiveColor = new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>The inactive colour with alpha 0; computed at set-up.</summary>
+    public Color transparentColor;
+
+    /// <summary>The sector the marker stands on (set for checkpoints).</summary>
+    public int sectorIndex;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        // TODO: report the player entering.
+    }
+
+    public void OnTriggerStay(Collider other)
+    {
+    }
+
+    public void OnTriggerExit(Collider other)
+    {
+        // TODO: hide the home screen.
+    }
+}

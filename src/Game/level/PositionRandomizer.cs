@@ -1,0 +1,19 @@
+using System.Numerics;
+using Edgebrawl.Engine;
+
+namespace Edgebrawl.Game.Level;
+
+/// <summary>Draws a random offset per axis once, when first active. Added to the local position.</summary>
+public sealed partial class PositionRandomizer : Component
+{
+    public Vector3 minRandomization = new(0f, 0f, 0f);
+    public Vector3 maxRandomization = new(0f, 0f, 0f);
+
+    /// <summary>Scene reference: the global random source.</summary>
+    public GameRandom random = null!;
+
+    protected override void Start()
+    {
+        // TODO: draw x, then y, then z.
+    }
+}

@@ -1,0 +1,29 @@
+using Edgebrawl.Engine;
+using Edgebrawl.Game.Core;
+
+namespace Edgebrawl.Game.Level;
+
+/// <summary>The ball of the reward game; struck once into the target field.</summary>
+public sealed partial class RewardBall : Component
+{
+    /// <summary>The stand it belongs to.</summary>
+    public RewardBallStand rewardBallStand = null!;
+
+    public GameDirector gameDirector = null!;
+
+    /// <summary>Set by the attack that strikes it; a second strike is ignored.</summary>
+    public bool isHit;
+
+    /// <summary>Off until the stand has landed.</summary>
+    public Collider collider = null!;
+
+    public void EnableCollider()
+    {
+        // TODO: collider on.
+    }
+
+    public void DisableAndDestroy()
+    {
+        // TODO: collider off, destroyed a little later.
+    }
+}
