@@ -93,7 +93,7 @@ public static class CharacterModels
     /// <summary>Small and lean, leaning into a run, with a mask and long headband tails.</summary>
     public static SceneObject FastMelee(Scene scene, Transform? parent, Color bodyColor, Color accentColor)
     {
-        var h = new Humanoid(scene, parent, "Fast Melee Model", enemy: true, bodyColor, accentColor, ModelColors.EnemySkin, Shape.Lean);
+        var h = new Humanoid(scene, parent, "Fast Melee Model", enemy: true, bodyColor, accentColor, ModelColors.EnemySkin, Shape.Runner);
         var head = h.head.Transform;
         h.Body(head, "Mask", ModelKit.Box(0.48f, 0.2f, 0.48f), new Vector3(0f, 0.12f, 0.02f));
         h.Fixed(head, "Headband", ModelKit.Box(0.48f, 0.08f, 0.48f), accentColor, new Vector3(0f, 0.34f, 0f));
@@ -222,15 +222,15 @@ public static class CharacterModels
 
     /// <summary>Proportions of a humanoid, in model units (the whole figure about 2 tall).</summary>
     private readonly record struct Shape(
-        float legLength, float legWidth, float legGap,
-        Vector2 waist, Vector2 chest, float torsoHeight,
-        float headSize, float handSize, float handOut, float handUp, float handFront,
-        float lean)
+        float LegLength, float LegWidth, float LegGap,
+        Vector2 Waist, Vector2 Chest, float TorsoHeight,
+        float HeadSize, float HandSize, float HandOut, float HandUp, float HandFront,
+        float Lean)
     {
         public static readonly Shape Hero = new(0.8f, 0.24f, 0.17f, new(0.56f, 0.36f), new(0.78f, 0.42f), 0.78f, 0.52f, 0.22f, 0.5f, 0.32f, 0.3f, 0f);
         public static readonly Shape Brawler = new(0.78f, 0.27f, 0.19f, new(0.62f, 0.4f), new(0.9f, 0.46f), 0.8f, 0.48f, 0.28f, 0.56f, 0.3f, 0.3f, 0f);
         public static readonly Shape Slim = new(0.84f, 0.2f, 0.14f, new(0.46f, 0.3f), new(0.6f, 0.34f), 0.76f, 0.46f, 0.18f, 0.45f, 0.32f, 0.3f, 0f);
-        public static readonly Shape Lean = new(0.66f, 0.18f, 0.13f, new(0.42f, 0.28f), new(0.56f, 0.32f), 0.62f, 0.44f, 0.17f, 0.42f, 0.3f, 0.32f, 12f);
+        public static readonly Shape Runner = new(0.66f, 0.18f, 0.13f, new(0.42f, 0.28f), new(0.56f, 0.32f), 0.62f, 0.44f, 0.17f, 0.42f, 0.3f, 0.32f, 12f);
         public static readonly Shape Wide = new(0.62f, 0.34f, 0.28f, new(0.98f, 0.66f), new(1.08f, 0.62f), 0.86f, 0.42f, 0.32f, 0.74f, 0.32f, 0.3f, 0f);
         public static readonly Shape Tall = new(0.98f, 0.3f, 0.22f, new(0.7f, 0.44f), new(1.04f, 0.54f), 0.98f, 0.46f, 0.32f, 0.66f, 0.28f, 0.3f, 6f);
         public static readonly Shape Robed = new(0.74f, 0.22f, 0.15f, new(0.6f, 0.42f), new(0.68f, 0.42f), 0.8f, 0.48f, 0.2f, 0.48f, 0.32f, 0.32f, 0f);
@@ -256,22 +256,22 @@ public static class CharacterModels
 
             // Legs hang from the hip pivots: a tapered thigh-and-shin piece and a boot.
             float footH = 0.16f;
-            legR = ModelKit.Node(scene, root.Transform, HumanoidRig.LegRight, new Vector3(s.legGap, s.legLength, 0f));
-            legL = ModelKit.Node(scene, root.Transform, HumanoidRig.LegLeft, new Vector3(-s.legGap, s.legLength, 0f));
-            var legMesh = ModelKit.TaperedBox(new Vector2(s.legWidth * 0.85f, s.legWidth * 0.9f), new Vector2(s.legWidth * 1.1f, s.legWidth * 1.1f), s.legLength - footH + 0.04f);
-            var bootMesh = ModelKit.Box(s.legWidth * 1.15f, footH, s.legWidth * 1.6f);
+            legR = ModelKit.Node(scene, root.Transform, HumanoidRig.LegRight, new Vector3(s.LegGap, s.LegLength, 0f));
+            legL = ModelKit.Node(scene, root.Transform, HumanoidRig.LegLeft, new Vector3(-s.LegGap, s.LegLength, 0f));
+            var legMesh = ModelKit.TaperedBox(new Vector2(s.LegWidth * 0.85f, s.LegWidth * 0.9f), new Vector2(s.LegWidth * 1.1f, s.LegWidth * 1.1f), s.LegLength - footH + 0.04f);
+            var bootMesh = ModelKit.Box(s.LegWidth * 1.15f, footH, s.LegWidth * 1.6f);
             foreach (var leg in new[] { legR, legL })
             {
-                Fixed(leg.Transform, "Leg", legMesh, trousers, new Vector3(0f, -(s.legLength - footH) * 0.5f + 0.02f, 0f));
-                Fixed(leg.Transform, "Boot", bootMesh, ModelColors.Boot, new Vector3(0f, -s.legLength + footH * 0.5f, s.legWidth * 0.2f));
+                Fixed(leg.Transform, "Leg", legMesh, trousers, new Vector3(0f, -(s.LegLength - footH) * 0.5f + 0.02f, 0f));
+                Fixed(leg.Transform, "Boot", bootMesh, ModelColors.Boot, new Vector3(0f, -s.LegLength + footH * 0.5f, s.LegWidth * 0.2f));
             }
 
-            body = ModelKit.Node(scene, root.Transform, HumanoidRig.Body, new Vector3(0f, s.legLength, 0f), new Vector3(s.lean, 0f, 0f));
-            Body(body.Transform, "Torso", ModelKit.TaperedBox(s.waist, s.chest, s.torsoHeight), new Vector3(0f, s.torsoHeight * 0.5f + 0.02f, 0f));
-            Fixed(body.Transform, "Hips", ModelKit.Box(s.waist.X * 1.02f, 0.16f, s.waist.Y * 1.04f), trousers, new Vector3(0f, 0.02f, 0f));
+            body = ModelKit.Node(scene, root.Transform, HumanoidRig.Body, new Vector3(0f, s.LegLength, 0f), new Vector3(s.Lean, 0f, 0f));
+            Body(body.Transform, "Torso", ModelKit.TaperedBox(s.Waist, s.Chest, s.TorsoHeight), new Vector3(0f, s.TorsoHeight * 0.5f + 0.02f, 0f));
+            Fixed(body.Transform, "Hips", ModelKit.Box(s.Waist.X * 1.02f, 0.16f, s.Waist.Y * 1.04f), trousers, new Vector3(0f, 0.02f, 0f));
 
-            head = ModelKit.Node(scene, body.Transform, HumanoidRig.Head, new Vector3(0f, s.torsoHeight + 0.02f, 0f), new Vector3(-s.lean, 0f, 0f));
-            float hs = s.headSize;
+            head = ModelKit.Node(scene, body.Transform, HumanoidRig.Head, new Vector3(0f, s.TorsoHeight + 0.02f, 0f), new Vector3(-s.Lean, 0f, 0f));
+            float hs = s.HeadSize;
             Fixed(head.Transform, "Neck", ModelKit.Box(hs * 0.4f, 0.1f, hs * 0.4f), skin, new Vector3(0f, 0.04f, 0f));
             Fixed(head.Transform, "Face", ModelKit.Box(hs, hs * 0.92f, hs * 0.92f), skin, new Vector3(0f, 0.06f + hs * 0.46f, 0f));
             var eye = ModelKit.Box(hs * 0.13f, hs * 0.2f, 0.04f);
@@ -280,20 +280,20 @@ public static class CharacterModels
                 Fixed(head.Transform, "Eye", eye, ModelColors.Dark, new Vector3(side * hs * 0.2f, 0.06f + hs * 0.5f, hs * 0.46f));
             }
 
-            handR = ModelKit.Node(scene, body.Transform, HumanoidRig.HandRight, new Vector3(s.handOut, s.handUp, s.handFront));
-            handL = ModelKit.Node(scene, body.Transform, HumanoidRig.HandLeft, new Vector3(-s.handOut, s.handUp, s.handFront));
-            var fist = ModelKit.Box(s.handSize, s.handSize, s.handSize);
-            var cuff = ModelKit.Box(s.handSize * 1.1f, s.handSize * 0.35f, s.handSize * 1.1f);
+            handR = ModelKit.Node(scene, body.Transform, HumanoidRig.HandRight, new Vector3(s.HandOut, s.HandUp, s.HandFront));
+            handL = ModelKit.Node(scene, body.Transform, HumanoidRig.HandLeft, new Vector3(-s.HandOut, s.HandUp, s.HandFront));
+            var fist = ModelKit.Box(s.HandSize, s.HandSize, s.HandSize);
+            var cuff = ModelKit.Box(s.HandSize * 1.1f, s.HandSize * 0.35f, s.HandSize * 1.1f);
             foreach (var hand in new[] { handR, handL })
             {
                 Fixed(hand.Transform, "Fist", fist, skin, Vector3.Zero);
-                Fixed(hand.Transform, "Cuff", cuff, accentColor, new Vector3(0f, -s.handSize * 0.55f, 0f));
+                Fixed(hand.Transform, "Cuff", cuff, accentColor, new Vector3(0f, -s.HandSize * 0.55f, 0f));
             }
             // Shoulder caps give the floating hands something to belong to.
-            var cap = ModelKit.Sphere(s.chest.Y * 0.48f, 6, 4);
+            var cap = ModelKit.Sphere(s.Chest.Y * 0.48f, 6, 4);
             for (int side = -1; side <= 1; side += 2)
             {
-                Body(body.Transform, "Shoulder", cap, new Vector3(side * (s.chest.X * 0.5f), s.torsoHeight - 0.06f, 0f));
+                Body(body.Transform, "Shoulder", cap, new Vector3(side * (s.Chest.X * 0.5f), s.TorsoHeight - 0.06f, 0f));
             }
         }
 
