@@ -150,15 +150,15 @@ public static class CharacterModels
     {
         var h = new Humanoid(scene, parent, "Titan Model", enemy: true, bodyColor, accentColor, ModelColors.DarkSteel, Shape.Armoured);
         var head = h.head.Transform;
-        h.Fixed(head, "Helmet", ModelKit.Box(0.6f, 0.56f, 0.58f), ModelColors.Steel, new Vector3(0f, 0.3f, 0f));
-        h.Fixed(head, "Visor", ModelKit.Box(0.5f, 0.08f, 0.06f), ModelColors.Dark, new Vector3(0f, 0.3f, 0.3f));
-        h.Fixed(head, "Plume", ModelKit.Box(0.1f, 0.22f, 0.56f), accentColor, new Vector3(0f, 0.66f, -0.04f));
+        h.Fixed(head, "Helmet", ModelKit.Box(0.54f, 0.5f, 0.5f), ModelColors.Steel, new Vector3(0f, 0.3f, 0f));
+        h.Fixed(head, "Visor", ModelKit.Box(0.5f, 0.08f, 0.06f), ModelColors.Dark, new Vector3(0f, 0.3f, 0.26f));
+        h.Fixed(head, "Plume", ModelKit.Box(0.08f, 0.14f, 0.44f), accentColor, new Vector3(0f, 0.6f, -0.04f));
         var body = h.body.Transform;
         h.Fixed(body, "Breastplate", ModelKit.TaperedBox(new Vector2(0.7f, 0.3f), new Vector2(0.92f, 0.34f), 0.6f), ModelColors.Steel, new Vector3(0f, 0.5f, 0.14f));
         for (int side = -1; side <= 1; side += 2)
         {
-            h.Fixed(body, "Pauldron", ModelKit.Sphere(0.3f, 6, 4), ModelColors.Steel, new Vector3(side * 0.56f, 0.78f, 0f), default, new Vector3(1.1f, 0.8f, 1f));
-            h.Fixed(body, "Pauldron Rim", ModelKit.Box(0.5f, 0.08f, 0.52f), accentColor, new Vector3(side * 0.6f, 0.66f, 0f), new Vector3(0f, 0f, side * -20f));
+            h.Fixed(body, "Pauldron", ModelKit.Sphere(0.24f, 6, 4), ModelColors.Steel, new Vector3(side * 0.54f, 0.8f, 0f), default, new Vector3(1.1f, 0.8f, 1f));
+            h.Fixed(body, "Pauldron Rim", ModelKit.Box(0.4f, 0.06f, 0.42f), accentColor, new Vector3(side * 0.58f, 0.7f, 0f), new Vector3(0f, 0f, side * -20f));
         }
         WeaponModels.Build(scene, h.handR.Transform, WeaponModels.Greatsword, FixedColorMarker);
         return h.root;
