@@ -138,9 +138,103 @@ public static class ModelGallery
         return list;
     }
 
-    private static List<Entry> LevelPieces() => [];
+    private static List<Entry> LevelPieces()
+    {
+        var look = EnvironmentLooks.Lagoon();
+        Color top = look.platformTopColor, rim = look.platformRimColor;
+        return
+        [
+            new("Sector", 13f, (s, p) => LevelModels.SectorPlatform(s, p, top, rim)),
+            new("Entrance", 13f, (s, p) => LevelModels.EntrancePlatform(s, p, top, rim)),
+            new("Exit", 13f, (s, p) => LevelModels.ExitPlatform(s, p, top, rim, Color.FromHex("#3FA9F5"))),
+            new("Home Zone", 13f, static (s, p) => LevelModels.HomeZonePad(s, p, Color.Gray)),
+            new("Checkpoint", 13f, (s, p) => LevelModels.CheckpointMarker(s, p, Color.Gray, s_theme)),
+            new("Water", 13f, static (s, p) =>
+            {
+                var w = LevelModels.Water(s, p, Color.FromHex("#2E9BD6"), 11f);
+                w.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
+                return w;
+            }),
+            new("Ground", 13f, static (s, p) =>
+            {
+                var g = LevelModels.Ground(s, p, Color.FromHex("#A8D5A2"), 11f, 11f);
+                g.Transform.LocalPosition = new Vector3(0f, -2f, 0f);
+                return g;
+            }),
+        ];
+    }
 
-    private static List<Entry> Props() => [];
+    private static List<Entry> Props() =>
+    [
+        new("Coin", 5f, static (s, p) => PropModels.Coin(s, p)),
+        new("Chest", 5f, static (s, p) => PropModels.Chest(s, p, ModelColors.Wood, ModelColors.DarkSteel)),
+        new("Chest Open", 5f, static (s, p) =>
+        {
+            var c = PropModels.Chest(s, p, ModelColors.Wood, ModelColors.DarkSteel);
+            c.Transform.FindPath("Body/Lid")!.LocalRotation = MathUtil.Euler(0f, 0f, 90f);
+            return c;
+        }),
+        new("Small Crate", 5f, static (s, p) => PropModels.Crate(s, p, CrateSize.Small, ModelColors.Wood)),
+        new("Medium Crate", 5f, static (s, p) => PropModels.Crate(s, p, CrateSize.Medium, ModelColors.Wood)),
+        new("Large Crate", 5f, static (s, p) => PropModels.Crate(s, p, CrateSize.Large, ModelColors.Wood)),
+        new("Barrel", 5f, static (s, p) => PropModels.ExplosiveBarrel(s, p)),
+        new("Button", 5f, static (s, p) => PropModels.FloorButton(s, p, ModelColors.Red)),
+        new("Mover", 5f, static (s, p) =>
+        {
+            var m = PropModels.MoverPlatform(s, p, Color.FromHex("#7C8FA6"));
+            m.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+            return m;
+        }),
+        new("Rotator", 5f, static (s, p) => PropModels.Rotator(s, p, s_theme)),
+        new("Force Field", 5f, static (s, p) => PropModels.ForceField(s, p, ModelColors.Energy)),
+        new("Impact Source", 5f, static (s, p) => PropModels.ImpactSource(s, p, ModelColors.Red)),
+        new("Reward Target", 5f, static (s, p) => PropModels.RewardTarget(s, p, Color.FromHex("#4CC26B"), 5)),
+        new("Ball Stand", 5f, static (s, p) => PropModels.RewardBallStand(s, p, s_theme)),
+        new("Projectile", 5f, static (s, p) =>
+        {
+            var a = PropModels.EnemyProjectile(s, p, s_accent);
+            a.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+            return a;
+        }),
+        new("Thrown Star", 5f, static (s, p) =>
+        {
+            var a = PropModels.ThrownStar(s, p);
+            a.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+            return a;
+        }),
+        new("Explosion", 5f, static (s, p) =>
+        {
+            var e = PropModels.Explosion(s, p);
+            e.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
+            return e;
+        }),
+        new("Alert", 5f, static (s, p) =>
+        {
+            var holder = ModelKit.Node(s, p, "Alert Holder", Vector3.Zero);
+            var enemy = CharacterModels.BasicMelee(s, holder.Transform, s_theme, s_accent);
+            enemy.Transform.LocalScale = Vector3.One * 0.5f;
+            PropModels.AlertSignal(s, holder.Transform).Transform.LocalScale = Vector3.One * 0.5f;
+            return holder;
+        }),
+    ];
 
-    private static List<Entry> Scenery() => [];
+    private static List<Entry> Scenery()
+    {
+        var list = new List<Entry>();
+        foreach (var look in EnvironmentLooks.All())
+        {
+            foreach (var kind in look.SceneryKinds())
+            {
+                list.Add(new($"{look.name} {kind}", 70f, (s, p) =>
+                {
+                    var m = SceneryModels.Build(s, p, kind, look.sceneryColor);
+                    // Shown at one scale-ish so the page frames them all: tall kinds shrunk, small ones grown.
+                    if (kind is SceneryKind.Mountains or SceneryKind.Icebergs) m.Transform.LocalScale = Vector3.One * 0.45f;
+                    else m.Transform.LocalScale = Vector3.One * 2f;
+                    return m;
+                }));
+            }
+        }
+        return list;
+    }
 }
