@@ -123,7 +123,7 @@ internal static class ChimeSounds
             float hz = Note(root, note.Step);
             var voice = Dsp.Tone(Waveform.Triangle, hz, len - at);
             Dsp.Add(voice, Dsp.Tone(Waveform.Sine, hz * 2f, len - at), 0.25f);
-            Dsp.Fade(Dsp.Decay(voice, at >= chordAt ? 0.45f : 0.22f), 0.004f, 0f);
+            Dsp.Fade(Dsp.Decay(voice, at >= chordAt ? 0.45f : 0.16f), 0.004f, 0f);
             Dsp.Add(s, voice, 0.55f * note.Gain, at);
         }
         for (int b = 0; b * 2 < chordBeat; b++)

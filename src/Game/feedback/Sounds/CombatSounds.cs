@@ -111,7 +111,8 @@ internal static class CombatSounds
         var roll = AudioSynth.Normalize(Dsp.Rumble(r, len, 7f), 1f);
         var level = Hump(len, 0.18f);
         for (int i = 0; i < level.Length; i++) level[i] *= 0.65f + 0.35f * roll[i];
-        Dsp.Add(s, Dsp.Shape(rumble, level), 2.5f);
+        AudioSynth.Normalize(s, 1f);
+        Dsp.Add(s, Dsp.Shape(AudioSynth.Normalize(rumble, 1f), level), 1.1f);
         return Dsp.Finish(Dsp.Drive(s, 1.5f), fadeOut: 0.15f);
     }
 

@@ -12,12 +12,12 @@ internal static class VoiceSounds
     /// <summary>A fighter's voice: base pitch in hertz, formant scale, breathiness and growl.</summary>
     public readonly record struct Voice(float PitchHz, float FormantScale, float Breath, float Growl);
 
-    /// <summary>A distinct voice per skin index: base pitches step through a cycle of fourths over
+    /// <summary>A distinct voice per skin index: base pitches step by fourths round
     /// an octave and a half, so neighbouring skins never sound alike; higher voices get smaller throats.</summary>
     public static Voice VoiceFor(int skinIndex, SynthRandom r)
     {
         int semis = (int)((uint)skinIndex * 5u % 17u);
-        float pitch = 95f * MathF.Pow(2f, semis / 12f) * r.Range(0.98f, 1.02f);
+        float pitch = 95f * MathF.Pow(2f, semis / 12f) * r.Range(0.99f, 1.01f);
         float scale = (1f + 0.3f * semis / 17f) * r.Range(0.95f, 1.05f);
         return new Voice(pitch, scale, r.Range(0.04f, 0.12f), r.Range(1.2f, 2.2f));
     }
