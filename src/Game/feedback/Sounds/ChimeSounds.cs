@@ -18,7 +18,7 @@ internal static class ChimeSounds
     {
         const float len = 0.06f;
         var s = Dsp.Decay(Dsp.Osc(Waveform.Sine, Dsp.Curve(len, K(0f, 1150f), K(len, 700f))), 0.012f);
-        Dsp.Add(s, Dsp.Decay(AudioSynth.LowPass(Dsp.Noise(r, len), 3000f), 0.003f), 0.25f);
+        Dsp.Add(s, Dsp.Decay(Dsp.LowPass(Dsp.Noise(r, len), 3000f), 0.003f), 0.25f);
         return Dsp.Finish(s, fadeIn: 0.0008f, fadeOut: 0.005f);
     }
 
@@ -63,7 +63,7 @@ internal static class ChimeSounds
     {
         const float len = 0.22f;
         var hz = Dsp.Curve(len, K(0f, 1320f), K(0.06f, 1180f), K(0.065f, 880f), K(len, 520f));
-        var s = AudioSynth.LowPass(Dsp.Osc(Waveform.Square, hz), 3500f);
+        var s = Dsp.LowPass(Dsp.Osc(Waveform.Square, hz), 3500f);
         for (int i = 0; i < hz.Length; i++) hz[i] *= 0.5f;
         Dsp.Add(s, Dsp.Osc(Waveform.Sine, hz), 0.5f);
         return Dsp.Finish(Dsp.Decay(s, 0.08f, 0.02f), fadeIn: 0.002f, fadeOut: 0.02f);
@@ -74,7 +74,7 @@ internal static class ChimeSounds
     {
         var s = Dsp.Tone(Waveform.Square, hz, seconds);
         Dsp.Add(s, Dsp.Tone(Waveform.Saw, hz * 1.004f, seconds), 0.6f);
-        AudioSynth.LowPassSweep(s, hz * brightness, hz * 1.5f);
+        Dsp.LowPassSweep(s, hz * brightness, hz * 1.5f);
         return Dsp.Fade(Dsp.Decay(s, tau), 0.003f, 0.01f);
     }
 
@@ -120,10 +120,13 @@ internal static class ChimeSounds
         foreach (var note in tune)
         {
             float at = note.Beat * beat;
-            float hz = Note(root, note.Step);
-            var voice = Dsp.Tone(Waveform.Triangle, hz, len - at);
-            Dsp.Add(voice, Dsp.Tone(Waveform.Sine, hz * 2f, len - at), 0.25f);
-            Dsp.Fade(Dsp.Decay(voice, at >= chordAt ? 0.45f : 0.16f), 0.004f, 0f);
+            float hz = Note(root, note.Step), tau = at >= chordAt ? 0.45f : 0.16f;
+            // Past five decay times a note is below −43 dB and hidden under the next ones:
+            // synthesising the rest of the bar would be wasted work.
+            float noteLen = Math.Min(len - at, 5f * tau);
+            var voice = Dsp.Tone(Waveform.Triangle, hz, noteLen);
+            Dsp.Add(voice, Dsp.Tone(Waveform.Sine, hz * 2f, noteLen), 0.25f);
+            Dsp.Fade(Dsp.Decay(voice, tau), 0.004f, 0.03f);
             Dsp.Add(s, voice, 0.55f * note.Gain, at);
         }
         for (int b = 0; b * 2 < chordBeat; b++)
@@ -133,7 +136,7 @@ internal static class ChimeSounds
         }
         foreach (float step in (float[])[0f, 4f, 7f])
         {
-            var tone = AudioSynth.LowPass(Dsp.Tone(Waveform.Saw, Note(root / 2f, step) * r.Range(0.998f, 1.002f), ring), 1800f);
+            var tone = Dsp.LowPass(Dsp.Tone(Waveform.Saw, Note(root / 2f, step) * r.Range(0.998f, 1.002f), ring), 1800f);
             Dsp.Fade(Dsp.Decay(tone, 0.5f), 0.02f, 0.2f);
             Dsp.Add(s, tone, 0.18f, chordAt);
         }

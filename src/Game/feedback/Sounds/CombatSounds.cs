@@ -41,7 +41,7 @@ internal static class CombatSounds
     {
         const float len = 0.4f;
         var body = Dsp.Decay(Dsp.Osc(Waveform.Sine, Dsp.Curve(len, K(0f, 165f), K(0.07f, 72f), K(len, 48f))), 0.11f);
-        var punch = Dsp.Decay(AudioSynth.LowPassSweep(Dsp.Noise(r, len), 4000f, 500f), 0.025f);
+        var punch = Dsp.Decay(Dsp.LowPassSweep(Dsp.Noise(r, len), 4000f, 500f), 0.025f);
         var click = Dsp.Decay(Dsp.BandPass(Dsp.Noise(r, len), 2600f, 1f), 0.006f);
         Dsp.Add(body, punch, 0.6f);
         Dsp.Add(body, click, 0.4f);
@@ -54,7 +54,7 @@ internal static class CombatSounds
         const float len = 0.28f;
         var s = Dsp.HighPass(Dsp.Crackle(r, len, 0f, 0.17f, 110f, 0.004f), 2500f);
         var sizzle = Dsp.Decay(Dsp.BandPass(Dsp.Noise(r, len), 6500f, 2f), 0.05f);
-        var zap = Dsp.Decay(AudioSynth.LowPass(Dsp.Osc(Waveform.Saw, Dsp.Curve(0.08f, K(0f, 3200f), K(0.08f, 1100f))), 6000f), 0.02f);
+        var zap = Dsp.Decay(Dsp.LowPass(Dsp.Osc(Waveform.Saw, Dsp.Curve(0.08f, K(0f, 3200f), K(0.08f, 1100f))), 6000f), 0.02f);
         Dsp.Add(s, sizzle, 0.5f);
         Dsp.Add(s, zap, 0.35f);
         return Dsp.Finish(Dsp.Decay(s, 0.09f));
@@ -69,13 +69,13 @@ internal static class CombatSounds
     {
         var s = Dsp.Noise(r, len);
         Dsp.Add(s, Dsp.Rumble(r, len, 90f - 30f * size), 1.4f);
-        AudioSynth.LowPassSweep(s, 6500f - 3000f * size, 350f - 240f * size);
+        Dsp.LowPassSweep(s, 6500f - 3000f * size, 350f - 240f * size);
         Dsp.Decay(s, 0.1f + 0.25f * size, 0.01f);
         var thump = Dsp.Osc(Waveform.Sine, Dsp.Curve(len, K(0f, 120f - 30f * size), K(len * 0.4f, 45f), K(len, 32f)));
         Dsp.Add(s, Dsp.Decay(thump, 0.12f + 0.18f * size), 0.5f + 0.5f * size);
         if (size > 0f)
         {
-            var debris = AudioSynth.LowPass(Dsp.Crackle(r, len, 0.05f, len * 0.6f, 40f * size, 0.01f), 3000f);
+            var debris = Dsp.LowPass(Dsp.Crackle(r, len, 0.05f, len * 0.6f, 40f * size, 0.01f), 3000f);
             Dsp.Add(s, Dsp.Decay(debris, 0.3f * len), 0.25f * size);
         }
         return s;
@@ -88,7 +88,7 @@ internal static class CombatSounds
         const float len = 1.1f;
         var s = Dsp.Drive(Blast(r, 0.35f, len), 2f);
         var hz = Dsp.Curve(len, K(0f, 180f), K(0.12f, 900f), K(len, 110f));
-        var tone = AudioSynth.LowPass(Dsp.Osc(Waveform.Saw, hz), 2500f);
+        var tone = Dsp.LowPass(Dsp.Osc(Waveform.Saw, hz), 2500f);
         for (int i = 0; i < hz.Length; i++) hz[i] *= 1.505f;
         Dsp.Add(tone, Dsp.Osc(Waveform.Sine, hz), 0.6f);
         var wobble = new float[tone.Length];
@@ -107,7 +107,7 @@ internal static class CombatSounds
         Dsp.Add(s, Dsp.HighPass(Dsp.Crackle(r, len, 0f, 0.45f, 70f, 0.006f), 1200f), 0.5f);
         var rumble = Dsp.Rumble(r, len, 160f);
         Dsp.Add(rumble, Dsp.Rumble(r, len, 55f), 1.6f);
-        AudioSynth.LowPassSweep(rumble, 700f, 140f);
+        Dsp.LowPassSweep(rumble, 700f, 140f);
         var roll = AudioSynth.Normalize(Dsp.Rumble(r, len, 7f), 1f);
         var level = Hump(len, 0.18f);
         for (int i = 0; i < level.Length; i++) level[i] *= 0.65f + 0.35f * roll[i];
@@ -132,8 +132,8 @@ internal static class CombatSounds
     public static float[] PistolShot(SynthRandom r)
     {
         float len = r.Range(0.35f, 0.45f);
-        var s = Dsp.Decay(AudioSynth.LowPass(Dsp.Noise(r, len), 9000f), r.Range(0.009f, 0.015f));
-        Dsp.Add(s, Dsp.Decay(AudioSynth.LowPassSweep(Dsp.Noise(r, len), 5000f, 700f), 0.03f), 0.7f);
+        var s = Dsp.Decay(Dsp.LowPass(Dsp.Noise(r, len), 9000f), r.Range(0.009f, 0.015f));
+        Dsp.Add(s, Dsp.Decay(Dsp.LowPassSweep(Dsp.Noise(r, len), 5000f, 700f), 0.03f), 0.7f);
         var kick = Dsp.Osc(Waveform.Sine, Dsp.Curve(len, K(0f, r.Range(160f, 210f)), K(0.06f, 60f)));
         Dsp.Add(s, Dsp.Decay(kick, 0.035f), 0.8f);
         Dsp.Drive(s, 2.5f);
@@ -152,7 +152,7 @@ internal static class CombatSounds
         for (int i = 0; i < hz.Length; i++) hz[i] *= 1f + 0.012f * MathF.Sin(2f * MathF.PI * flutter * i / Dsp.Rate);
         var s = Dsp.Osc(Waveform.Sine, hz);
         var under = Dsp.Osc(Waveform.Triangle, hz);
-        Dsp.Add(s, AudioSynth.LowPass(under, 1500f), 0.15f);
+        Dsp.Add(s, Dsp.LowPass(under, 1500f), 0.15f);
         Dsp.Add(s, Dsp.BandPass(Dsp.Noise(r, len), hz, 12f), 1.2f);
         Dsp.Decay(s, r.Range(0.18f, 0.26f), 0.02f);
         Dsp.Fade(s, 0.006f, 0f);

@@ -30,29 +30,64 @@ internal static class Dsp
 
     /// <summary>Noise held at <paramref name="hz"/> and smoothed: a dull, grainy rumble.</summary>
     public static float[] Rumble(SynthRandom random, float seconds, float hz)
-        => AudioSynth.LowPass(AudioSynth.Oscillator(Waveform.Noise, hz, seconds, Rate, random.NoiseSeed()), hz * 1.5f, Rate);
+    {
+        var s = new float[Samples(seconds)];
+        float held = random.Signed(), phase = 0f, step = hz / Rate;
+        for (int i = 0; i < s.Length; i++)
+        {
+            phase += step;
+            if (phase >= 1f)
+            {
+                phase -= 1f;
+                held = random.Signed();
+            }
+            s[i] = held;
+        }
+        return LowPass(s, hz * 1.5f);
+    }
+
+    /// <summary>One-pole low-pass (softens, removes hiss).</summary>
+    public static float[] LowPass(float[] samples, float cutoffHz) => LowPassSweep(samples, cutoffHz, cutoffHz);
+
+    /// <summary>One-pole low-pass whose cutoff glides exponentially (a blast dulls as it fades); the
+    /// coefficient is updated per block rather than per sample.</summary>
+    public static float[] LowPassSweep(float[] samples, float startHz, float endHz)
+    {
+        var cutoff = Curve(samples.Length / (float)Rate, new Knot(0f, Math.Max(startHz, 1f)), new Knot(samples.Length / (float)Rate, Math.Max(endHz, 1f)));
+        float y = 0f, k = 0f;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            if (i % CoefficientBlock == 0) k = 1f - MathF.Exp(-2f * MathF.PI * cutoff[Math.Min(i, cutoff.Length - 1)] / Rate);
+            y += k * (samples[i] - y);
+            samples[i] = y;
+        }
+        return samples;
+    }
 
     /// <summary>A per-sample curve through the knots, gliding exponentially between them (so pitch
     /// moves evenly in musical steps); values before the first and after the last knot are held.</summary>
     public static float[] Curve(float seconds, params Knot[] knots)
     {
-        int n = Samples(seconds);
-        var c = new float[n];
-        int k = 0;
-        for (int i = 0; i < n; i++)
+        var c = new float[Samples(seconds)];
+        int i = 0;
+        for (; i < c.Length && i <= knots[0].Time * Rate; i++) c[i] = knots[0].Value;
+        for (int k = 0; k + 1 < knots.Length; k++)
         {
-            float t = i / (float)Rate;
-            while (k < knots.Length - 1 && t > knots[k + 1].Time) k++;
-            if (k >= knots.Length - 1 || t <= knots[0].Time)
-            {
-                c[i] = t <= knots[0].Time ? knots[0].Value : knots[^1].Value;
-                continue;
-            }
             var a = knots[k];
             var b = knots[k + 1];
-            float u = (t - a.Time) / Math.Max(b.Time - a.Time, 1e-6f);
-            c[i] = a.Value * MathF.Pow(b.Value / a.Value, u);
+            int end = Math.Min(c.Length, (int)(b.Time * Rate) + 1);
+            // One power per segment, then a running product: an exponential glide without a
+            // pow() per sample.
+            double span = Math.Max((b.Time - a.Time) * Rate, 1e-3);
+            double ratio = Math.Pow(b.Value / (double)a.Value, 1.0 / span);
+            double value = a.Value * Math.Pow(ratio, i - a.Time * Rate);
+            for (; i < end; i++)
+            {
+                c[i] = (float)value;
+                value *= ratio;
+            }
         }
+        for (; i < c.Length; i++) c[i] = knots[^1].Value;
         return c;
     }
 
@@ -98,7 +133,8 @@ internal static class Dsp
     }
 
     /// <summary>A steady oscillator (band-limited like <see cref="Osc"/>).</summary>
-    public static float[] Tone(Waveform wave, float hz, float seconds) => Osc(wave, Curve(seconds, new Knot(0f, hz)));
+    public static float[] Tone(Waveform wave, float hz, float seconds)
+        => wave == Waveform.Sine ? Bell(hz, seconds, (1f, 1f, float.PositiveInfinity)) : Osc(wave, Curve(seconds, new Knot(0f, hz)));
 
     /// <summary>Band-pass (constant 0 dB peak) whose centre follows a per-sample curve; higher
     /// <paramref name="q"/> is narrower and more pitched.</summary>
@@ -214,7 +250,9 @@ internal static class Dsp
             float c = MathF.Cos(2f * MathF.PI * f / Rate), sn = MathF.Sin(2f * MathF.PI * f / Rate);
             float k = MathF.Exp(-1f / (tau * Rate));
             float re = 1f, im = 0f, level = amp;
-            for (int i = 0; i < s.Length; i++)
+            // Stop once the partial is 80 dB down: fast partials would otherwise cost a whole clip each.
+            int n = float.IsPositiveInfinity(tau) ? s.Length : (int)Math.Min(s.Length, 9.2f * tau * Rate);
+            for (int i = 0; i < n; i++)
             {
                 s[i] += im * level;
                 float r = re * c - im * sn;

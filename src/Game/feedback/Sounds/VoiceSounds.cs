@@ -12,8 +12,9 @@ internal static class VoiceSounds
     /// <summary>A fighter's voice: base pitch in hertz, formant scale, breathiness and growl.</summary>
     public readonly record struct Voice(float PitchHz, float FormantScale, float Breath, float Growl);
 
-    /// <summary>A distinct voice per skin index: base pitches step by fourths round
-    /// an octave and a half, so neighbouring skins never sound alike; higher voices get smaller throats.</summary>
+    /// <summary>A distinct voice per skin index: each index moves the base pitch up a fourth, wrapping
+    /// within 17 semitones, so the first 17 skins all get different pitches and neighbours are far
+    /// apart; higher voices get smaller throats (higher formants).</summary>
     public static Voice VoiceFor(int skinIndex, SynthRandom r)
     {
         int semis = (int)((uint)skinIndex * 5u % 17u);
