@@ -17,13 +17,19 @@ public sealed partial class RewardBall : Component
     /// <summary>Off until the stand has landed.</summary>
     public Collider collider = null!;
 
+    protected override void SetUp()
+    {
+        if (collider is not null) collider.Enabled = false;
+    }
+
     public void EnableCollider()
     {
-        // TODO: collider on.
+        if (collider is not null) collider.Enabled = true;
     }
 
     public void DisableAndDestroy()
     {
-        // TODO: collider off, destroyed a little later.
+        if (collider is not null) collider.Enabled = false;
+        Destroy(SceneObject, 3f);
     }
 }
