@@ -27,6 +27,15 @@ public sealed partial class RewardBall : Component
         if (collider is not null) collider.Enabled = true;
     }
 
+    /// <summary>The struck ball flies free: its body starts taking pushes and gravity.</summary>
+    public void Release()
+    {
+        var body = GetComponent<RigidBody>();
+        if (body is null || !body.isKinematic) return;
+        body.isKinematic = false;
+        body.useGravity = true;
+    }
+
     public void DisableAndDestroy()
     {
         if (collider is not null) collider.Enabled = false;

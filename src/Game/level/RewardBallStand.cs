@@ -102,7 +102,11 @@ public sealed partial class RewardBallStand : Component, ITriggerListener
             ballGlowSpriteRenderer.SceneObject.SetActive(false);
         }
         // The struck ball flies free of its bobbing.
-        if (rewardBall.Exists()) rewardBall.Transform.KillTweens();
+        if (rewardBall.Exists())
+        {
+            rewardBall.Transform.KillTweens();
+            rewardBall.Release();
+        }
         (sectorManager ?? gameDirector.sectorManager)?.CloseLastSector();
     }
 
