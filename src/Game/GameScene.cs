@@ -69,6 +69,7 @@ public sealed partial class GameScene
     public AudioManager AudioManager { get; private set; } = null!;
     public HapticFeedback HapticFeedback { get; private set; } = null!;
     public PlayerCharacter Player { get; private set; } = null!;
+    public SceneObject PlayerObject { get; private set; } = null!;
 
     public SmoothFollow CameraFollow { get; private set; } = null!;
     public SmoothRotate CameraRotateAroundPlayer { get; private set; } = null!;
@@ -193,6 +194,7 @@ public sealed partial class GameScene
     private void MakePlayer()
     {
         var obj = Scene.CreateObject("Player");
+        PlayerObject = obj;
         Player = new PlayerCharacter();
         Content.DressPlayer?.Invoke(obj, Player);
         Add(obj, Player);

@@ -120,9 +120,9 @@ public sealed partial class GameScene
         player.cameraFollow = CameraFollow;
 
         CameraFollow.testManager = testManager;
-        CameraFollow.followedTransform = player.Transform;
-        CameraRotateAroundPlayer.followedTransform = player.Transform;
-        CameraRotate.followedTransform = player.Transform;
+        CameraFollow.followedTransform = PlayerObject.Transform;
+        CameraRotateAroundPlayer.followedTransform = PlayerObject.Transform;
+        CameraRotate.followedTransform = PlayerObject.Transform;
         CameraController.camera = Camera;
 
         ReviveUI.gameDirector = GameDirector;
