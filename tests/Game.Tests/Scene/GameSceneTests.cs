@@ -79,8 +79,30 @@ public class GameSceneTests
         Assert.True(File.Exists(Path.Combine(f.DataPath, Preferences.FileName)));
     }
 
+    [Fact]
+    public void The_bot_drags_through_the_pointer_and_repeats_itself_for_a_seed()
+    {
+        static List<Vector2> Play(int seed)
+        {
+            using var f = new GameFixture();
+            var listener = new RecordingListener();
+            f.Driver.Step();
+            f.Game.DragInputController.AddListener(listener);
+            var (bot, _) = f.Game.AddAutoplay(seed, levels: 0);
+            f.Driver.StepSeconds(5f);
+            Assert.Equal(bot.DragCount, listener.Releases);
+            return listener.All;
+        }
+        var first = Play(4);
+        Assert.True(first.Count >= 5);
+        Assert.Equal(first, Play(4));
+        Assert.NotEqual(first, Play(5));
+    }
+
     private sealed class RecordingListener : IDragListener
     {
+        public List<Vector2> All { get; } = new();
+
         public int Releases { get; private set; }
 
         public Vector2 LastRelease { get; private set; }
@@ -93,6 +115,7 @@ public class GameSceneTests
         {
             Releases++;
             LastRelease = dragVector;
+            All.Add(dragVector);
         }
     }
 }
