@@ -3,8 +3,8 @@ using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
 using Edgebrawl.Game.Enemies;
-using Edgebrawl.Game.Level;
 using Edgebrawl.Game.Feedback;
+using Edgebrawl.Game.Level;
 
 namespace Edgebrawl.Game.Player;
 
