@@ -40,6 +40,7 @@ public abstract class Collider : Component
     internal RigidBodyShape? Inner;
     internal bool ActiveTrigger;
     internal int CachedLayer;
+    internal int GridBucket;
 
     // World placement and world-scaled dimensions, refreshed by the physics world.
     internal Vector3 WorldCenter;
