@@ -20,8 +20,12 @@ internal sealed class ColliderGrid
     public const int Other = 1;
 
     // About the size of a walker's reach; sense spheres larger than this scan their few targets.
+    // Cells are tall, and centred on the floor, because the arena is flat: a query near the floor
+    // then visits one layer of cells.
     private const float CellSize = 4f;
-    private const float InvCell = 1f / CellSize;
+    private const float CellHeight = 16f;
+    private static readonly Vector3 InvCell = new(1f / CellSize, 1f / CellHeight, 1f / CellSize);
+    private static readonly Vector3 Offset = new(0f, CellHeight / 2f, 0f);
     private const float LargeRadius = CellSize;
     private const int Buckets = 64;
 
@@ -89,7 +93,7 @@ internal sealed class ColliderGrid
             }
             _smallCount[b]++;
             if (c.BoundRadius > _maxSmallRadius[b]) _maxSmallRadius[b] = c.BoundRadius;
-            var p = c.WorldCenter * InvCell;
+            var p = (c.WorldCenter + Offset) * InvCell;
             ulong key = CellKey(b, Cell(p.X), Cell(p.Y), Cell(p.Z));
             int slot = FindSlot(key, insert: true);
             int item = _itemCount++;
@@ -106,8 +110,8 @@ internal sealed class ColliderGrid
         var members = _members[bucket];
         if (members.Count == 0) return;
         float reach = radius + _maxSmallRadius[bucket];
-        var lo = (centre - new Vector3(reach)) * InvCell;
-        var hi = (centre + new Vector3(reach)) * InvCell;
+        var lo = (centre + Offset - new Vector3(reach)) * InvCell;
+        var hi = (centre + Offset + new Vector3(reach)) * InvCell;
         int x0 = Cell(lo.X), y0 = Cell(lo.Y), z0 = Cell(lo.Z);
         int x1 = Cell(hi.X), y1 = Cell(hi.Y), z1 = Cell(hi.Z);
         long cells = ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1) * ((long)z1 - z0 + 1);

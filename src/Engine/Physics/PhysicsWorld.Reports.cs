@@ -31,8 +31,8 @@ public sealed partial class PhysicsWorld
         public byte Missed;
     }
 
-    /// <summary>An overlapping trigger pair, kept beside its key (A has the smaller id) so that
-    /// sorting moves little.</summary>
+    /// <summary>An overlapping trigger pair (A has the smaller id). Pairs stay where they were
+    /// found; only their keys and indices are sorted, which moves no references.</summary>
     private readonly struct ColliderPair(Collider a, Collider b)
     {
         public readonly Collider A = a;
@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _candidates = new(64);
     private List<ulong> _triggerKeysPrev = new(256), _triggerKeysCur = new(256);
     private List<ColliderPair> _triggerPairsPrev = new(256), _triggerPairsCur = new(256);
+    private List<int> _triggerOrderPrev = new(256), _triggerOrderCur = new(256);
     private List<Pair> _contactsPrev = new(256), _contactsCur = new(256);
     private readonly List<TriggerReport> _triggerReports = new(256);
     private readonly List<Pair> _contactReports = new(256);
@@ -80,7 +81,9 @@ public sealed partial class PhysicsWorld
         DetectTriggers();
         DetectKinematicContacts();
         CollectSolverContacts();
-        CollectionsMarshal.AsSpan(_triggerKeysCur).Sort(CollectionsMarshal.AsSpan(_triggerPairsCur));
+        _triggerOrderCur.Clear();
+        for (int i = 0; i < _triggerKeysCur.Count; i++) _triggerOrderCur.Add(i);
+        CollectionsMarshal.AsSpan(_triggerKeysCur).Sort(CollectionsMarshal.AsSpan(_triggerOrderCur));
         CollectionsMarshal.AsSpan(_contactsCur).Sort(PairOrder);
         _triggerReports.Clear();
         _contactReports.Clear();
@@ -94,6 +97,7 @@ public sealed partial class PhysicsWorld
         }
         (_triggerKeysPrev, _triggerKeysCur) = (_triggerKeysCur, _triggerKeysPrev);
         (_triggerPairsPrev, _triggerPairsCur) = (_triggerPairsCur, _triggerPairsPrev);
+        (_triggerOrderPrev, _triggerOrderCur) = (_triggerOrderCur, _triggerOrderPrev);
         (_contactsPrev, _contactsCur) = (_contactsCur, _contactsPrev);
         // Nothing from this step may keep a destroyed collider alive for long.
         _triggerKeysCur.Clear();
@@ -308,12 +312,12 @@ public sealed partial class PhysicsWorld
             ulong ck = j < curKeys.Count ? curKeys[j] : ulong.MaxValue;
             if (pk < ck)
             {
-                var ended = _triggerPairsPrev[i++];
+                var ended = _triggerPairsPrev[_triggerOrderPrev[i++]];
                 _triggerReports.Add(new TriggerReport(ended.A, ended.B, ReportKind.Exit));
             }
             else
             {
-                var p = _triggerPairsCur[j++];
+                var p = _triggerPairsCur[_triggerOrderCur[j++]];
                 if (ck < pk)
                 {
                     _triggerReports.Add(new TriggerReport(p.A, p.B, ReportKind.Enter));
