@@ -222,22 +222,22 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
         }
 
         ref readonly var row = ref EnemyKindTuning.For(enemyType);
-        if (row.attackRadius > 0f) attackProximityDetector.UpdateRadius(row.attackRadius);
-        _attackCooldownDuration = row.cooldown;
-        _meleeAttackSpeedMultiplier = row.meleeSpeed;
-        _rangedAttackSpeedMultiplier = row.rangedSpeed;
-        _maxSpeed = row.maxSpeed;
-        _fallResistHPThreshold = row.fallResist;
-        _edgeStumbleResistHPThreshold = row.edgeResist;
-        _damageThresholdForStoppingPlayer = row.stopThreshold;
-        _size = row.size;
-        _coinDropCount = row.coins;
-        _hurtStreakThreshold = row.hurtStreak;
-        _rangedEnemy = row.ranged;
-        _tripleShot = row.tripleShot;
-        colorIndex += row.colorPlus;
-        attackLevel += row.attackPlus;
-        defenseLevel += row.defensePlus;
+        if (row.AttackRadius > 0f) attackProximityDetector.UpdateRadius(row.AttackRadius);
+        _attackCooldownDuration = row.Cooldown;
+        _meleeAttackSpeedMultiplier = row.MeleeSpeed;
+        _rangedAttackSpeedMultiplier = row.RangedSpeed;
+        _maxSpeed = row.MaxSpeed;
+        _fallResistHPThreshold = row.FallResist;
+        _edgeStumbleResistHPThreshold = row.EdgeResist;
+        _damageThresholdForStoppingPlayer = row.StopThreshold;
+        _size = row.Size;
+        _coinDropCount = row.Coins;
+        _hurtStreakThreshold = row.HurtStreak;
+        _rangedEnemy = row.Ranged;
+        _tripleShot = row.TripleShot;
+        colorIndex += row.ColorPlus;
+        attackLevel += row.AttackPlus;
+        defenseLevel += row.DefensePlus;
 
         if (isElite) _coinDropCount *= 3;
         if (optionsManager.enemiesAlwaysFallOffTheEdge) _edgeStumbleResistHPThreshold = 1f;

@@ -2,9 +2,9 @@ namespace Edgebrawl.Game.Enemies;
 
 /// <summary>The tuning row of one enemy kind. An attack radius of 0 keeps the template's.</summary>
 internal readonly record struct EnemyKindTuning(
-    float attackRadius, float cooldown, float meleeSpeed, float rangedSpeed, float maxSpeed,
-    float fallResist, float edgeResist, float stopThreshold, float size, int coins, int hurtStreak,
-    bool ranged, bool tripleShot, int colorPlus, int attackPlus, int defensePlus)
+    float AttackRadius, float Cooldown, float MeleeSpeed, float RangedSpeed, float MaxSpeed,
+    float FallResist, float EdgeResist, float StopThreshold, float Size, int Coins, int HurtStreak,
+    bool Ranged, bool TripleShot, int ColorPlus, int AttackPlus, int DefensePlus)
 {
     private static readonly EnemyKindTuning[] Rows =
     [
