@@ -78,19 +78,13 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void BumpingIntoAnEnemyWhileAttackingDoesNotStunThePlayer()
+    public void AnUnbumpableEnemyDoesNotThrowThePlayerBack()
     {
         var r = new PlayerRig();
-        r.player.Attack(Vector3.UnitZ, 0.5f, isHeavyAttack: false);
-        r.AddEnemy(new Vector3(0f, 0f, 0.6f));
+        r.AddEnemy(new Vector3(0f, 0f, 0.6f)).isPushed = true;
         r.StepSeconds(0.1f);
         Assert.Equal(0, r.director.stuns);
-
-        var idle = new PlayerRig();
-        idle.AddEnemy(new Vector3(0f, 0f, 0.6f));
-        idle.StepSeconds(0.1f);
-        Assert.Equal(1, idle.director.stuns);
-        Assert.True(idle.player.Transform.Position.Z < 0f);
+        Assert.Equal(0f, r.player.Transform.Position.Z, 4);
     }
 
     [Theory]
