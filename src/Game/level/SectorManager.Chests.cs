@@ -127,6 +127,8 @@ public sealed partial class SectorManager
 
     public void CreateEnemyCoin(Vector3 position, Vector3 direction)
     {
+        // A scene without a coin template (a bare test rig) drops nothing.
+        if (coinPrefab is null) return;
         var obj = Instantiate(coinPrefab, sectorHolder?.Transform);
         obj.Transform.Position = position;
         var coin = obj.GetComponent<Coin>() ?? throw new InvalidOperationException("The coin template has no Coin component.");
