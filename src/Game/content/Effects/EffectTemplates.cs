@@ -29,7 +29,7 @@ public static class EffectTemplates
     private static Mesh? s_flakeMesh;
 
     // Shared meshes: built once, read-only for the renderer.
-    private static Mesh StreakMesh => s_streakMesh ??= Mesh.Box(0.06f, 0.06f, 1f);
+    private static Mesh StreakMesh => s_streakMesh ??= Mesh.Box(0.09f, 0.09f, 1f);
 
     private static Mesh FlakeMesh => s_flakeMesh ??= Mesh.Box(1f, 0.04f, 0.6f);
 
@@ -68,11 +68,12 @@ public static class EffectTemplates
         sparks.coneAngle = 38f;
         sparks.radius = 0.15f;
         sparks.startSpeed = new ParticleRange(5f * reach, 10f * reach);
-        sparks.startSize = new ParticleRange(0.1f * reach, 0.22f * reach);
+        sparks.startSize = new ParticleRange(0.14f * reach, 0.3f * reach);
         sparks.startLifetime = new ParticleRange(0.22f, 0.42f * reach);
         sparks.gravityModifier = 0.7f;
         sparks.drag = 0.25f;
-        sparks.additive = true;
+        // Covering, not adding: on a pale floor added light washes every style out to white.
+        sparks.additive = false;
         sparks.sizeOverLifetime = ParticleCurve.Linear(1f, 0f);
         sparks.startColor = Color.White;
 
@@ -82,10 +83,10 @@ public static class EffectTemplates
         flash.shape = ParticleShape.Sphere;
         flash.radius = 0.05f;
         flash.startSpeed = 0f;
-        flash.startSize = 0.9f * k;
-        flash.startLifetime = 0.12f + 0.03f * k;
+        flash.startSize = 0.55f * k;
+        flash.startLifetime = 0.08f + 0.02f * k;
         flash.additive = true;
-        flash.startColor = Color.White.WithAlpha(0.9f);
+        flash.startColor = Color.White.WithAlpha(0.55f);
         flash.sizeOverLifetime = ParticleCurve.Linear(0.5f, 1.5f);
         flash.colorOverLifetime = ParticleGradient.FadeOut;
 
@@ -114,6 +115,7 @@ public static class EffectTemplates
         streaks.startLifetime = new ParticleRange(0.12f, 0.22f);
         streaks.renderMode = ParticleRenderMode.Mesh;
         streaks.mesh = StreakMesh;
+        // Added light keeps the lit streaks bright instead of shaded like props.
         streaks.additive = true;
         streaks.sizeOverLifetime = ParticleCurve.ThreeKeys(0.4f, 0.3f, 1f, 0f);
 
