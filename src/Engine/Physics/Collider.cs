@@ -44,6 +44,7 @@ public abstract class Collider : Component
     internal bool ActiveTrigger;
     internal int CachedLayer;
     internal int GridBucket;
+    internal readonly ListenerCache Listeners = new();
 
     /// <summary>Set when the world-scaled dimensions changed since the Jitter2 shape was built.</summary>
     internal bool ShapeStale;

@@ -445,18 +445,25 @@ public sealed partial class PhysicsWorld
     private void DeliverTrigger(Collider self, Collider other, ReportKind kind)
     {
         var obj = self.SceneObject;
-        DeliverTriggerTo(obj, other, kind);
-        var bodyObj = self.Body?.SceneObject;
-        if (bodyObj is not null && bodyObj != obj) DeliverTriggerTo(bodyObj, other, kind);
+        self.Listeners.Refresh(obj);
+        DeliverTriggerTo(self.Listeners, other, kind);
+        var body = self.Body;
+        if (body is not null && body.SceneObject != obj)
+        {
+            body.Listeners.Refresh(body.SceneObject);
+            DeliverTriggerTo(body.Listeners, other, kind);
+        }
     }
 
-    private void DeliverTriggerTo(SceneObject obj, Collider other, ReportKind kind)
+    private void DeliverTriggerTo(ListenerCache cache, Collider other, ReportKind kind)
     {
-        var list = obj.ComponentList;
-        for (int i = 0; i < list.Count; i++)
+        var comps = cache.TriggerComponents;
+        var listeners = cache.Triggers;
+        for (int i = 0; i < comps.Length; i++)
         {
-            var comp = list[i];
-            if (comp is not ITriggerListener l || !comp.IsActiveAndEnabled) continue;
+            var comp = comps[i];
+            if (!comp.IsActiveAndEnabled) continue;
+            var l = listeners[i];
             try
             {
                 switch (kind)
@@ -476,18 +483,25 @@ public sealed partial class PhysicsWorld
     private void DeliverContact(Collider self, in Contact contact, ReportKind kind)
     {
         var obj = self.SceneObject;
-        DeliverContactTo(obj, contact, kind);
-        var bodyObj = self.Body?.SceneObject;
-        if (bodyObj is not null && bodyObj != obj) DeliverContactTo(bodyObj, contact, kind);
+        self.Listeners.Refresh(obj);
+        DeliverContactTo(self.Listeners, contact, kind);
+        var body = self.Body;
+        if (body is not null && body.SceneObject != obj)
+        {
+            body.Listeners.Refresh(body.SceneObject);
+            DeliverContactTo(body.Listeners, contact, kind);
+        }
     }
 
-    private void DeliverContactTo(SceneObject obj, in Contact contact, ReportKind kind)
+    private void DeliverContactTo(ListenerCache cache, in Contact contact, ReportKind kind)
     {
-        var list = obj.ComponentList;
-        for (int i = 0; i < list.Count; i++)
+        var comps = cache.ContactComponents;
+        var listeners = cache.Contacts;
+        for (int i = 0; i < comps.Length; i++)
         {
-            var comp = list[i];
-            if (comp is not IContactListener l || !comp.IsActiveAndEnabled) continue;
+            var comp = comps[i];
+            if (!comp.IsActiveAndEnabled) continue;
+            var l = listeners[i];
             try
             {
                 switch (kind)

@@ -60,6 +60,7 @@ public sealed class RigidBody : Component
     internal MotionAxes AppliedAxes = MotionAxes.All;
     internal BodyType AppliedType = (BodyType)(-1);
     internal float MinExtent = float.MaxValue;
+    internal readonly ListenerCache Listeners = new();
 
     /// <summary>The motion type in effect.</summary>
     public BodyType BodyType => isStatic ? BodyType.Static : isKinematic ? BodyType.Kinematic : BodyType.Dynamic;

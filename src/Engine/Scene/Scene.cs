@@ -383,7 +383,7 @@ public sealed partial class Scene
         Routines.Cancel(c, null);
         c.IsDestroyed = true;
         if (c.setUpDone) Invoke(c, static x => x.CallOnDestroy());
-        if (removeFromObject) c.SceneObject.ComponentList.Remove(c);
+        if (removeFromObject && c.SceneObject.ComponentList.Remove(c)) c.SceneObject.ComponentsVersion++;
         _destroyedSinceCompaction++;
     }
 

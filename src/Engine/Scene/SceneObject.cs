@@ -41,6 +41,10 @@ public sealed class SceneObject
 
     internal List<Component> ComponentList => _components;
 
+    /// <summary>Bumped whenever a component is added to or removed from the list, so that
+    /// caches built from it (physics listeners) know when to rebuild.</summary>
+    internal int ComponentsVersion;
+
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
@@ -63,6 +67,7 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"'{name}' is destroyed.");
         component.SceneObject = this;
         _components.Add(component);
+        ComponentsVersion++;
         Scene.Register(component);
         return component;
     }

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Edgebrawl.Engine;
+
+namespace Edgebrawl.PhysicsTests;
+
+/// <summary>Reports reach exactly the listeners present and enabled at delivery, however the
+/// object's components changed since its collider was enabled.</summary>
+public class ListenerDeliveryTests
+{
+    /// <summary>A kinematic carrier box touching a static wall, with a trigger sphere on a child
+    /// object that overlaps the wall; both have heard a few steps already.</summary>
+    private static (PhysicsFixture f, SceneObject carrier, SceneObject sense) CarrierAtWall()
+    {
+        var f = new PhysicsFixture();
+        var (carrier, _) = f.Box("Carrier", Vector3.Zero, 1f, kinematic: true);
+        carrier.AddComponent<Recorder>();
+        var sense = f.Scene.CreateObject("Sense", carrier.Transform);
+        var sphere = sense.AddComponent<SphereCollider>();
+        sphere.radius = 2f;
+        sphere.isTrigger = true;
+        sense.AddComponent<Recorder>();
+        var wall = f.Scene.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0.9f, 0f, 0f);
+        wall.AddComponent<BoxCollider>();
+        f.Steps(3);
+        return (f, carrier, sense);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ListenerAddedAfterTheColliderHearsFromTheNextStep(bool onBodyObject)
+    {
+        var (f, carrier, sense) = CarrierAtWall();
+        var late = (onBodyObject ? carrier : sense).AddComponent<Recorder>();
+
+        f.Steps(1);
+
+        Assert.Contains("Stay:Wall", late.log);
+        if (onBodyObject) Assert.Contains("Touch:Wall", late.log); // the carrier's own box
+        Assert.Equal(3, sense.GetComponent<Recorder>()!.Count("Stay:Wall")); // the first one still hears, once a step
+    }
+
+    [Fact]
+    public void DisabledListenerHearsNothingUntilEnabledAgain()
+    {
+        var (f, carrier, _) = CarrierAtWall();
+        var rec = carrier.GetComponent<Recorder>()!;
+        rec.Enabled = false;
+        int heard = rec.log.Count;
+
+        f.Steps(3);
+        Assert.Equal(heard, rec.log.Count);
+
+        rec.Enabled = true;
+        f.Steps(1);
+        // One trigger stay from the child's sphere and one contact stay of the carrier's box.
+        Assert.Equal(new[] { "Stay:Wall", "Touch:Wall" }, rec.log.GetRange(heard, rec.log.Count - heard).Order());
+    }
+
+    [Fact]
+    public void DestroyedListenerHearsNothingAndTheOthersStillDo()
+    {
+        var (f, carrier, _) = CarrierAtWall();
+        var doomed = carrier.GetComponent<Recorder>()!;
+        var kept = carrier.AddComponent<Recorder>();
+        f.Steps(1);
+        f.Scene.Destroy(doomed);
+        f.Steps(1);
+        int heard = doomed.log.Count;
+        int keptHeard = kept.log.Count;
+
+        f.Steps(3);
+
+        Assert.Equal(heard, doomed.log.Count);
+        Assert.Equal(keptHeard + 6, kept.log.Count);
+    }
+
+    [Fact]
+    public void ListenerAddingAnotherMidReportDoesNotDisturbTheDelivery()
+    {
+        var (f, carrier, _) = CarrierAtWall();
+        var adder = carrier.AddComponent<AddsRecorderOnStay>();
+        var after = carrier.AddComponent<Recorder>();
+
+        f.Steps(2);
+
+        Assert.NotNull(adder.added);
+        Assert.Equal(4, after.log.Count); // two stays a step, none skipped by the change
+        Assert.Contains("Stay:Wall", adder.added!.log); // the added one hears the next step
+    }
+
+    private sealed class AddsRecorderOnStay : Component, ITriggerListener
+    {
+        public Recorder? added;
+
+        public void OnTriggerEnter(Collider other) { }
+
+        public void OnTriggerStay(Collider other) => added ??= SceneObject.AddComponent<Recorder>();
+
+        public void OnTriggerExit(Collider other) { }
+    }
+}
