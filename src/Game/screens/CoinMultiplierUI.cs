@@ -7,11 +7,11 @@ namespace Edgebrawl.Game.Screens;
 /// <summary>The coin multiplier tag: slides in from the right once per run of increases, then pulses.</summary>
 public sealed partial class CoinMultiplierUI : Component
 {
-    public CanvasGroup canvasGroup = null!;
-    public UiLabel coinMultiplierText = null!;
+    public CanvasGroup? canvasGroup;
+    public UiLabel? coinMultiplierText;
 
     /// <summary>The tag's screen rectangle (slides and pulses).</summary>
-    public UiRect rectTransform = null!;
+    public UiRect? rectTransform;
 
     public IParticleEffect? highlightParticles;
 
@@ -26,21 +26,24 @@ public sealed partial class CoinMultiplierUI : Component
 
     protected override void SetUp()
     {
-        _getX = () => rectTransform.anchoredPosition.X;
-        _setX = x => rectTransform.anchoredPosition = new Vector2(x, rectTransform.anchoredPosition.Y);
+        _getX = () => rectTransform!.anchoredPosition.X;
+        _setX = x => rectTransform!.anchoredPosition = new Vector2(x, rectTransform.anchoredPosition.Y);
     }
 
     protected override void Start()
     {
-        originalRectTransformX = rectTransform.anchoredPosition.X;
+        if (rectTransform is not null) originalRectTransformX = rectTransform.anchoredPosition.X;
         Hide();
     }
 
     public void UpdateCoinMultiplierText(int coinMultiplier)
     {
+        if (coinMultiplierText is not null) coinMultiplierText.text = FXManager.MultiplierText(coinMultiplier);
         if (!isShown)
         {
             isShown = true;
+            // A scene built without the tag's widgets (headless runs) only keeps the state.
+            if (canvasGroup is null || rectTransform is null) return;
             CanvasHelper.Show(canvasGroup);
             highlightParticles?.Play();
             var tag = rectTransform.Transform;
@@ -51,15 +54,15 @@ public sealed partial class CoinMultiplierUI : Component
             tag.LocalScale = Vector3.One;
             tag.TweenScale(1.05f, 0.25f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
-        coinMultiplierText.text = FXManager.MultiplierText(coinMultiplier);
     }
 
     public void Hide()
     {
         isShown = false;
+        highlightParticles?.Stop();
+        if (canvasGroup is null || rectTransform is null) return;
         CanvasHelper.Hide(canvasGroup);
         Scene.Tweens.Kill(rectTransform);
         Scene.Tweens.Kill(rectTransform.Transform);
-        highlightParticles?.Stop();
     }
 }

@@ -11,10 +11,10 @@ public sealed partial class CoinsUI : Component
     /// <summary>Scene reference: the stored progress holding the balance.</summary>
     public Persistence? persistence;
 
-    public UiLabel coinCountText = null!;
+    public UiLabel? coinCountText;
 
     /// <summary>The coin icon's screen rectangle (it hops).</summary>
-    public UiRect coinIconTransform = null!;
+    public UiRect? coinIconTransform;
 
     private int _shownCount = -1;
     private Func<Vector2> _getIconPosition = null!;
@@ -22,14 +22,15 @@ public sealed partial class CoinsUI : Component
 
     protected override void SetUp()
     {
-        _getIconPosition = () => coinIconTransform.anchoredPosition;
-        _setIconPosition = p => coinIconTransform.anchoredPosition = p;
+        _getIconPosition = () => coinIconTransform!.anchoredPosition;
+        _setIconPosition = p => coinIconTransform!.anchoredPosition = p;
     }
 
     protected override void Start() => ShowStoredCount();
 
     private void ShowStoredCount()
     {
+        if (coinCountText is null) return;
         int count = persistence?.GetInt(KeyForInt.CoinCount) ?? 0;
         // Only a changed balance makes a new string.
         if (count == _shownCount) return;
@@ -41,6 +42,7 @@ public sealed partial class CoinsUI : Component
     public void UpdateCoinText()
     {
         ShowStoredCount();
+        if (coinIconTransform is null) return;
         Scene.Tweens.Kill(coinIconTransform);
         var rest = new Vector2(coinIconTransform.anchoredPosition.X, 0f);
         coinIconTransform.anchoredPosition = rest;

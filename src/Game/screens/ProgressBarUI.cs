@@ -21,14 +21,14 @@ public sealed partial class ProgressBarUI : Component, IThemeUpdateListener
     /// <summary>Scene reference: the translations of "Level"; null shows the key.</summary>
     public Localization? localization;
 
-    public UiLabel levelText = null!;
-    public UiImage currentLevelBG = null!;
-    public UiImage nextLevelBG = null!;
-    public UiLabel currentLevelText = null!;
-    public UiLabel nextLevelText = null!;
+    public UiLabel? levelText;
+    public UiImage? currentLevelBG;
+    public UiImage? nextLevelBG;
+    public UiLabel? currentLevelText;
+    public UiLabel? nextLevelText;
 
     /// <summary>Horizontally filled, 0 to 1.</summary>
-    public UiImage progressBarFill = null!;
+    public UiImage? progressBarFill;
 
     public UiImage[] progressBarBorders = [];
     public UiImage[] segmentSeparators = [];
@@ -47,10 +47,10 @@ public sealed partial class ProgressBarUI : Component, IThemeUpdateListener
     protected override void SetUp()
     {
         // Tween accessors made once, so updates allocate no delegates.
-        _getFill = () => progressBarFill.fillAmount;
-        _setFill = v => progressBarFill.fillAmount = v;
-        _getLevelTextColor = () => levelText.color;
-        _setLevelTextColor = c => levelText.color = c;
+        _getFill = () => progressBarFill!.fillAmount;
+        _setFill = v => progressBarFill!.fillAmount = v;
+        _getLevelTextColor = () => levelText!.color;
+        _setLevelTextColor = c => levelText!.color = c;
     }
 
     protected override void Start()
@@ -64,6 +64,8 @@ public sealed partial class ProgressBarUI : Component, IThemeUpdateListener
     public void UpdateLevel(int currentLevel, int waveCount)
     {
         int n = currentLevel, c = Math.Max(1, waveCount);
+        // A scene built without the bar's widgets (headless runs) shows nothing.
+        if (levelText is null || currentLevelText is null || nextLevelText is null || progressBarFill is null) return;
         Scene.Tweens.Kill(levelText);
         Scene.Tweens.ToAlpha(_getLevelTextColor, _setLevelTextColor, 1f, 0.25f).SetTarget(levelText);
         levelText.text = LocalizationHelper.GetString(localization ?? s_noTranslations, "Level") + " " + n.ToString(CultureInfo.InvariantCulture);
@@ -101,7 +103,7 @@ public sealed partial class ProgressBarUI : Component, IThemeUpdateListener
     {
         get
         {
-            var rect = progressBarFill.Rect;
+            var rect = progressBarFill!.Rect;
             return rect.Size.X > 0f ? rect.Size.X : rect.sizeDelta.X;
         }
     }
@@ -110,6 +112,7 @@ public sealed partial class ProgressBarUI : Component, IThemeUpdateListener
     {
         _fillTween.Kill();
         FillTarget = progress;
+        if (progressBarFill is null) return;
         if (animated)
         {
             _fillTween = Scene.Tweens.To(_getFill, _setFill, progress, duration).SetEase(Ease.OutElastic).SetTarget(progressBarFill);
@@ -124,9 +127,9 @@ public sealed partial class ProgressBarUI : Component, IThemeUpdateListener
 
     public void ThemeUpdated(Theme theme)
     {
-        currentLevelBG.color = theme.positiveColor;
-        nextLevelBG.color = theme.positiveColor;
-        progressBarFill.color = theme.positiveColor;
+        if (currentLevelBG is not null) currentLevelBG.color = theme.positiveColor;
+        if (nextLevelBG is not null) nextLevelBG.color = theme.positiveColor;
+        if (progressBarFill is not null) progressBarFill.color = theme.positiveColor;
         for (int i = 0; i < segmentSeparators.Length; i++) segmentSeparators[i].color = theme.positiveColor;
         var border = ColorHelper.ColorWithSaturation(theme.positiveColor, 0.1f);
         for (int i = 0; i < progressBarBorders.Length; i++) progressBarBorders[i].color = border;

@@ -13,12 +13,12 @@ public sealed partial class ScoreUI : Component
     // Counter texts are made once per count, so a streak of hits allocates no strings.
     private static readonly string[] s_comboTexts = new string[1000];
 
-    public CanvasGroup canvasGroup = null!;
+    public CanvasGroup? canvasGroup;
 
     /// <summary>The counter's screen rectangle (scaled and moved).</summary>
-    public UiRect comboCounterTransform = null!;
+    public UiRect? comboCounterTransform;
 
-    public UiLabel comboCountText = null!;
+    public UiLabel? comboCountText;
 
     /// <summary>Run time: a hide is under way, so a second one does not restart it.</summary>
     public bool hiding;
@@ -30,13 +30,16 @@ public sealed partial class ScoreUI : Component
 
     protected override void SetUp()
     {
-        _getAlpha = () => canvasGroup.alpha;
-        _setAlpha = a => canvasGroup.alpha = a;
-        _getPosition = () => comboCounterTransform.anchoredPosition;
-        _setPosition = p => comboCounterTransform.anchoredPosition = p;
+        _getAlpha = () => canvasGroup!.alpha;
+        _setAlpha = a => canvasGroup!.alpha = a;
+        _getPosition = () => comboCounterTransform!.anchoredPosition;
+        _setPosition = p => comboCounterTransform!.anchoredPosition = p;
     }
 
-    protected override void Start() => canvasGroup.alpha = 0f;
+    protected override void Start()
+    {
+        if (canvasGroup is not null) canvasGroup.alpha = 0f;
+    }
 
     /// <summary>"x", the count and "!", made once per count.</summary>
     public static string ComboText(int comboCount)
@@ -54,6 +57,8 @@ public sealed partial class ScoreUI : Component
     public void UpdateComboCounter(int comboCount, float timeUntilComboEnds)
     {
         hiding = false;
+        // A scene built without the counter's widgets (headless runs) only keeps the state.
+        if (canvasGroup is null || comboCounterTransform is null || comboCountText is null) return;
         Scene.Tweens.Kill(canvasGroup);
         canvasGroup.alpha = 1f;
         comboCountText.text = ComboText(comboCount);
@@ -73,6 +78,7 @@ public sealed partial class ScoreUI : Component
     {
         if (hiding) return;
         hiding = true;
+        if (canvasGroup is null || comboCounterTransform is null) return;
         Scene.Tweens.To(_getPosition, _setPosition, new Vector2(comboCounterTransform.anchoredPosition.X, -300f), 1.5f).SetTarget(comboCounterTransform);
         Scene.Tweens.Kill(canvasGroup);
         Scene.Tweens.To(_getAlpha, _setAlpha, 0f, 1.5f).SetTarget(canvasGroup);
