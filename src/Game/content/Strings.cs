@@ -1,0 +1,20 @@
+using Edgebrawl.Engine;
+
+namespace Edgebrawl.Game.Content;
+
+/// <summary>The English texts of the keys the screens ask for.</summary>
+public static class Strings
+{
+    public static readonly KeyValuePair<string, string>[] English =
+    {
+        new("Level", "Level"),
+        new("TUTORIAL_LIGHT_ATTACK", "Swipe to dash and strike"),
+        new("TUTORIAL_HEAVY_ATTACK", "Hold to charge, release for a heavy attack"),
+    };
+
+    public static void Install(Localization localization)
+    {
+        ArgumentNullException.ThrowIfNull(localization);
+        localization.AddTable(Localization.English, English);
+    }
+}
