@@ -1,0 +1,190 @@
+using System.Numerics;
+using Edgebrawl.Engine;
+
+namespace Edgebrawl.Game.Content.Models;
+
+/// <summary>
+/// The shared pieces every model builder uses: a cache of meshes by key and of materials by name
+/// and colour, so a level of hundreds of characters shares one copy of each (and the renderer can
+/// batch them), and helpers that add named nodes and drawn parts.
+/// </summary>
+public static class ModelKit
+{
+    // Builders may run from parallel test threads; the caches are the only shared state.
+    private static readonly Lock s_lock = new();
+    private static readonly Dictionary<string, Mesh> s_meshes = new();
+    private static readonly Dictionary<(string name, Color color), Material> s_materials = new();
+    private static readonly Dictionary<(Mesh mesh, Color color), Mesh> s_painted = new();
+
+    /// <summary>The white material that painted meshes are drawn with: their look lives in the
+    /// vertex colours, so one material tint (the player's hurt shade) darkens every part alike.</summary>
+    public static Material White => CachedMaterial(Color.White, "Painted");
+
+    /// <summary>A copy of <paramref name="mesh"/> with every vertex coloured <paramref name="color"/>, cached.</summary>
+    public static Mesh Painted(Mesh mesh, Color color)
+    {
+        lock (s_lock)
+        {
+            if (!s_painted.TryGetValue((mesh, color), out var painted))
+            {
+                painted = new MeshBuilder().AddMesh(mesh, color).Build(mesh.Name + " " + color.ToHex());
+                s_painted[(mesh, color)] = painted;
+            }
+            return painted;
+        }
+    }
+
+    /// <summary>A part drawn with a painted copy of the mesh and the shared white material.</summary>
+    public static SceneObject PaintedPart(Scene scene, Transform parent, string name, Mesh mesh, Color color,
+        Vector3 localPosition, Vector3 localEuler = default, Vector3? localScale = null) =>
+        Part(scene, parent, name, Painted(mesh, color), White, localPosition, localEuler, localScale);
+
+    /// <summary>A part drawn with the plain mesh and a shared material of the colour (for parts
+    /// whose colour is set or replaced by their material later).</summary>
+    public static SceneObject TintedPart(Scene scene, Transform parent, string name, Mesh mesh, Color color,
+        Vector3 localPosition, Vector3 localEuler = default, Vector3? localScale = null) =>
+        Part(scene, parent, name, mesh, CachedMaterial(color), localPosition, localEuler, localScale);
+
+    /// <summary>The mesh cached under <paramref name="key"/>, built by <paramref name="build"/> the first time.</summary>
+    public static Mesh CachedMesh(string key, Func<Mesh> build)
+    {
+        lock (s_lock)
+        {
+            if (!s_meshes.TryGetValue(key, out var mesh))
+            {
+                mesh = build();
+                s_meshes[key] = mesh;
+            }
+            return mesh;
+        }
+    }
+
+    /// <summary>The shared material of this name and colour. Callers that tint one object alone
+    /// use the renderer's own copy (<see cref="MeshRenderer.Material"/>), never this one.</summary>
+    public static Material CachedMaterial(Color color, string name = "Model")
+    {
+        lock (s_lock)
+        {
+            if (!s_materials.TryGetValue((name, color), out var material))
+            {
+                material = new Material(color, name);
+                s_materials[(name, color)] = material;
+            }
+            return material;
+        }
+    }
+
+    /// <summary>An empty node (a pivot or a group) at a local position and Euler rotation in degrees.</summary>
+    public static SceneObject Node(Scene scene, Transform? parent, string name, Vector3 localPosition, Vector3 localEuler = default)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.Transform.LocalPosition = localPosition;
+        if (localEuler != Vector3.Zero) obj.Transform.LocalRotation = MathUtil.Euler(localEuler);
+        return obj;
+    }
+
+    /// <summary>A drawn part: a child carrying a renderer with the given mesh and shared material.</summary>
+    public static SceneObject Part(Scene scene, Transform parent, string name, Mesh mesh, Material material,
+        Vector3 localPosition, Vector3 localEuler = default, Vector3? localScale = null)
+    {
+        var obj = Node(scene, parent, name, localPosition, localEuler);
+        if (localScale is { } s) obj.Transform.LocalScale = s;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.SharedMaterial = material;
+        return obj;
+    }
+
+    /// <summary>A drawn part whose renderer sits on <paramref name="obj"/> itself (for pivots that are also visible).</summary>
+    public static MeshRenderer Draw(SceneObject obj, Mesh mesh, Material material)
+    {
+        var r = obj.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    // ---- shared mesh shapes (white, tinted by their material) -----------------------------------
+
+    public static Mesh Box(float x, float y, float z) =>
+        CachedMesh($"box {x} {y} {z}", () => Mesh.Box(x, y, z));
+
+    public static Mesh Sphere(float radius, int segments = 8, int rings = 5) =>
+        CachedMesh($"sphere {radius} {segments} {rings}", () => Mesh.Sphere(radius, segments, rings));
+
+    public static Mesh Cylinder(float radius, float height, int segments = 8) =>
+        CachedMesh($"cylinder {radius} {height} {segments}", () => Mesh.Cylinder(radius, height, segments));
+
+    /// <summary>A frustum of a cone centred on the origin (axis along y).</summary>
+    public static Mesh Frustum(float bottomRadius, float topRadius, float height, int segments = 8) =>
+        CachedMesh($"frustum {bottomRadius} {topRadius} {height} {segments}",
+            () => new MeshBuilder().AddCylinder(Vector3.Zero, bottomRadius, topRadius, height, segments, Color.White).Build("Frustum"));
+
+    public static Mesh Cone(float radius, float height, int segments = 8) =>
+        CachedMesh($"cone {radius} {height} {segments}", () => Mesh.Cone(radius, height, segments));
+
+    public static Mesh Capsule(float radius, float height, int segments = 8) =>
+        CachedMesh($"capsule {radius} {height} {segments}", () => Mesh.Capsule(radius, height, segments));
+
+    /// <summary>A box narrower or wider at the top than at the bottom (x and z sizes), centred on the origin.</summary>
+    public static Mesh TaperedBox(Vector2 bottom, Vector2 top, float height) =>
+        CachedMesh($"taper {bottom} {top} {height}", () => AddTaperedBox(new MeshBuilder(), Vector3.Zero, bottom, top, height, Color.White).Build("Tapered Box"));
+
+    /// <summary>Adds a box whose top face has other x/z sizes than its bottom face.</summary>
+    public static MeshBuilder AddTaperedBox(MeshBuilder b, Vector3 center, Vector2 bottom, Vector2 top, float height, Color color)
+    {
+        float h = height * 0.5f;
+        Vector3 P(float x, float y, float z)
+        {
+            var s = y > 0 ? top : bottom;
+            return center + new Vector3(x * s.X * 0.5f, y * h, z * s.Y * 0.5f);
+        }
+        b.AddQuad(P(-1, 1, -1), P(1, 1, -1), P(1, 1, 1), P(-1, 1, 1), color);
+        b.AddQuad(P(-1, -1, -1), P(-1, -1, 1), P(1, -1, 1), P(1, -1, -1), color);
+        b.AddQuad(P(-1, -1, 1), P(-1, 1, 1), P(1, 1, 1), P(1, -1, 1), color);
+        b.AddQuad(P(1, -1, -1), P(1, 1, -1), P(-1, 1, -1), P(-1, -1, -1), color);
+        b.AddQuad(P(1, -1, 1), P(1, 1, 1), P(1, 1, -1), P(1, -1, -1), color);
+        b.AddQuad(P(-1, -1, -1), P(-1, 1, -1), P(-1, 1, 1), P(-1, -1, 1), color);
+        return b;
+    }
+
+    /// <summary>Adds a convex polygon as a fan, each triangle wound to face away from
+    /// <paramref name="inside"/> (a point inside the convex piece it bounds), so hand-made
+    /// shapes never come out inside out.</summary>
+    public static MeshBuilder AddOutward(MeshBuilder b, Vector3 inside, Color color, params ReadOnlySpan<Vector3> polygon)
+    {
+        for (int i = 1; i + 1 < polygon.Length; i++)
+        {
+            Vector3 p0 = polygon[0], p1 = polygon[i], p2 = polygon[i + 1];
+            // The builder's front: (c − a) × (b − a) points out.
+            var n = Vector3.Cross(p2 - p0, p1 - p0);
+            var centroid = (p0 + p1 + p2) / 3f;
+            if (Vector3.Dot(n, centroid - inside) < 0f) b.AddTriangle(p0, p2, p1, color);
+            else b.AddTriangle(p0, p1, p2, color);
+        }
+        return b;
+    }
+
+    /// <summary>The world-space box around every renderer under <paramref name="root"/> (inactive ones too).</summary>
+    public static Bounds RendererBounds(SceneObject root)
+    {
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers, includeInactive: true);
+        bool any = false;
+        var bounds = new Bounds(root.Transform.Position, Vector3.Zero);
+        foreach (var r in renderers)
+        {
+            if (r.mesh is null) continue;
+            var wb = r.WorldBounds;
+            if (!any)
+            {
+                bounds = wb;
+                any = true;
+                continue;
+            }
+            bounds.Encapsulate(wb.Min);
+            bounds.Encapsulate(wb.Max);
+        }
+        return bounds;
+    }
+}
