@@ -215,12 +215,17 @@ public sealed partial class GameDirector
         comboManager.IncreaseComboCount();
         PlayBlowFX(magnitude, enemy.Transform.Position + directionVector * 0.5f, directionVector, hitStyle);
 
+        var (pushDamage, pushMagnitude) = PushFor(enemy, magnitude, damage, minDmgMultiplier, maxDmgMultiplier);
+        enemy.BecomePushed(MathUtil.Horizontal(directionVector), pushMagnitude, pushDamage, damageMethod);
+    }
+
+    /// <summary>Damage and magnitude of a push on this enemy at the current combo count, upgrades included.</summary>
+    internal (float damage, float magnitude) PushFor(Enemy enemy, float magnitude, float damage, float minDmgMultiplier, float maxDmgMultiplier)
+    {
         var (pushDamage, pushMagnitude) = PushStrength(comboManager.comboCount, comboManager.comboThreshold,
             optionsManager.maxComboDamageMultiplier, optionsManager.comboCountForMaxDamage,
             magnitude, damage, minDmgMultiplier, maxDmgMultiplier);
-        pushDamage *= upgradeManager.PlayerDamageMultiplier(enemy.defenseLevel);
-
-        enemy.BecomePushed(MathUtil.Horizontal(directionVector), pushMagnitude, pushDamage, damageMethod);
+        return (pushDamage * upgradeManager.PlayerDamageMultiplier(enemy.defenseLevel), pushMagnitude);
     }
 
     /// <summary>

@@ -270,35 +270,49 @@ public sealed partial class GameDirector : Component
 
     public void UpdateLevelProgress()
     {
-        // A level without enemies shows as done instead of dividing by zero.
-        float progress = LevelManager.Progress(enemyManager.defeatedEnemyCount, enemyManager.enemyCount);
-        progressBarUI.UpdateProgress(progress, true, 1f);
+        progressBarUI.UpdateProgress(LevelProgress, true, 1f);
     }
+
+    /// <summary>Share of the level's enemies defeated; a level without enemies shows as done
+    /// instead of dividing by zero.</summary>
+    internal float LevelProgress => LevelManager.Progress(enemyManager.defeatedEnemyCount, enemyManager.enemyCount);
 
     public int DetermineBonusChestCount(int levelNo)
     {
         if (levelNo < 3) return 0;
 
-        int s = _loseStreak;
-        float a;
-        if (s >= 6) a = 1f + (s - 6) * 0.25f + 0.1f;
-        else if (s == 2 || s == 4) a = 1f;
-        else a = 0.1f;
-
-        int tier = (levelNo - 1) / optionsManager.levelPerTier;
-        int expected = (int)MathF.Floor(tier * 2.5f);
         var attack = upgradeManager.AttackUpgradeState();
-        int shortfall = expected - attack.level;
-        if (shortfall >= 1) a += shortfall * 0.25f;
-
-        if (!attack.canBeAfforded) a += 0.25f;
-        if (!upgradeManager.DefenseUpgradeState().canBeAfforded) a += 0.25f;
+        float a = BonusChestExpectation(_loseStreak, levelNo, optionsManager.levelPerTier, attack.level,
+            attack.canBeAfforded, upgradeManager.DefenseUpgradeState().canBeAfforded);
 
         int ceiling = levelNo <= 30 ? 1 : levelNo <= 45 ? 2 : 3;
         if (a >= ceiling) return ceiling;
 
         int whole = (int)MathF.Floor(a);
         return random.Value < a - whole ? whole + 1 : whole;
+    }
+
+    /// <summary>
+    /// The expected number of bonus chests before the ceiling: more after lost games, more when the
+    /// attack level lags behind the tier, more when an upgrade is out of reach.
+    /// </summary>
+    internal static float BonusChestExpectation(int loseStreak, int levelNo, int levelPerTier, int attackLevel,
+        bool attackAffordable, bool defenseAffordable)
+    {
+        int s = loseStreak;
+        float a;
+        if (s >= 6) a = 1f + (s - 6) * 0.25f + 0.1f;
+        else if (s == 2 || s == 4) a = 1f;
+        else a = 0.1f;
+
+        int tier = (levelNo - 1) / levelPerTier;
+        int expected = (int)MathF.Floor(tier * 2.5f);
+        int shortfall = expected - attackLevel;
+        if (shortfall >= 1) a += shortfall * 0.25f;
+
+        if (!attackAffordable) a += 0.25f;
+        if (!defenseAffordable) a += 0.25f;
+        return a;
     }
 
     public int DetermineEndChestCount(int levelNo) => levelNo <= 85 ? 1 : levelNo <= 150 ? 2 : 3;
