@@ -102,7 +102,7 @@ public class LevelLifecycleTests
         using var r = new DirectorRig(storedLevel: 4);
         r.Ads.RewardedAvailable = false;
         r.Director.EnemyAttackKnocksPlayer(Vector3.UnitZ);
-        r.Seconds(1.1f);
+        Assert.True(r.Driver.StepUntil(() => r.Director.CurrentGameState == GameState.Ongoing, 500));
         Assert.Equal(1, r.Director.LoseStreak);
 
         r.Director.RewardGameEnded();
