@@ -16,7 +16,9 @@ internal enum ColliderKind
 /// A collision volume on a scene object. It follows the object's transform hierarchy (world scale
 /// included) and belongs to the nearest enabled <see cref="RigidBody"/> on its object or its
 /// parents; with none it is static. Its tag is the object's <c>tag</c> and its layer the object's
-/// <see cref="SceneObject.Layer"/>. Changes to the tuning fields take effect at the next physics step.
+/// <see cref="SceneObject.Layer"/>. Size and centre edits are seen at once by queries and by the next
+/// physics step; friction and bounciness apply to contacts that begin after the edit. Moving the
+/// collider's own object under another body is noticed at the next step.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -26,7 +28,8 @@ public abstract class Collider : Component
     /// <summary>Centre of the volume in the object's local space, metres (scaled with the object).</summary>
     public Vector3 center;
 
-    /// <summary>Friction coefficient of the surface (the larger of two touching surfaces applies).</summary>
+    /// <summary>Friction coefficient of this collider's surface, also on a body with several
+    /// colliders (the larger of two touching surfaces applies).</summary>
     public float friction = 0.6f;
 
     /// <summary>Restitution, 0 (no bounce) to 1 (elastic); the larger of two touching surfaces applies.</summary>
@@ -40,6 +43,13 @@ public abstract class Collider : Component
     internal RigidBodyShape? Inner;
     internal bool ActiveTrigger;
     internal int CachedLayer;
+    internal int GridBucket;
+
+    /// <summary>Set when the world-scaled dimensions changed since the Jitter2 shape was built.</summary>
+    internal bool ShapeStale;
+
+    /// <summary>The transform's parent when the collider was last attached to its body.</summary>
+    internal Transform? AttachedParent;
 
     // World placement and world-scaled dimensions, refreshed by the physics world.
     internal Vector3 WorldCenter;
@@ -56,8 +66,12 @@ public abstract class Collider : Component
     private Quaternion _relRot = Quaternion.Identity;
     private int _frameVersion = -1;
     private Vector3 _lastCenter;
+    private Vector3 _lastScale;
 
-    internal abstract ColliderKind Kind { get; }
+    // A field, not a virtual property: the pair tests read it for every candidate.
+    internal readonly ColliderKind Kind;
+
+    private protected Collider(ColliderKind kind) => Kind = kind;
 
     /// <summary>The rigid body this collider belongs to, or null when it is static.</summary>
     public RigidBody? AttachedRigidBody => Body;
@@ -86,7 +100,9 @@ public abstract class Collider : Component
     };
 
     /// <summary>Brings the world placement and dimensions up to date with the transform and the
-    /// tuning fields; returns true when the shape's size changed.</summary>
+    /// tuning fields; returns true when anything changed. A size change also sets
+    /// <see cref="ShapeStale"/> until the Jitter2 shape is rebuilt, so that any caller (a query
+    /// or the step) may refresh first.</summary>
     internal bool RefreshPose()
     {
         var t = Transform;
@@ -94,8 +110,10 @@ public abstract class Collider : Component
         bool sizeChanged = p != _shapeKey;
         if (!sizeChanged && _poseVersion == t.Version && center == _lastCenter) return false;
         _poseVersion = t.Version;
-        _lastCenter = center;
         var scale = Vector3.Abs(t.LossyScale);
+        OffsetMoved |= sizeChanged || center != _lastCenter || scale != _lastScale;
+        _lastCenter = center;
+        _lastScale = scale;
         var oldH = HalfExtents;
         var oldR = ScaledRadius;
         var oldL = HalfLength;
@@ -110,8 +128,13 @@ public abstract class Collider : Component
             ColliderKind.Sphere => ScaledRadius,
             _ => ScaledRadius + HalfLength,
         };
-        return HalfExtents != oldH || ScaledRadius != oldR || HalfLength != oldL;
+        if (HalfExtents != oldH || ScaledRadius != oldR || HalfLength != oldL) ShapeStale = true;
+        return true;
     }
+
+    /// <summary>Set when the centre, scale or axis changed since the shape's placement on its body
+    /// was taken; until then a collider on its body's own object keeps its placement there.</summary>
+    internal bool OffsetMoved;
 
     /// <summary>Placement relative to the frame (body) transform, for the Jitter2 shape; returns
     /// true when it moved relative to the frame since last asked.</summary>
@@ -128,6 +151,7 @@ public abstract class Collider : Component
 
     internal void AcceptRelative(Vector3 relPos, Quaternion relRot)
     {
+        OffsetMoved = false;
         _relPos = relPos;
         _relRot = relRot;
         _frameVersion = 0;
@@ -144,7 +168,7 @@ public sealed class BoxCollider : Collider
     /// <summary>Full size of the box along the object's local axes, metres (scaled with the object).</summary>
     public Vector3 size = Vector3.One;
 
-    internal override ColliderKind Kind => ColliderKind.Box;
+    public BoxCollider() : base(ColliderKind.Box) { }
 
     internal override Vector3 ShapeParameters => size;
 
@@ -157,7 +181,7 @@ public sealed class SphereCollider : Collider
     /// <summary>Radius in the object's local space, metres (scaled by the largest world scale axis).</summary>
     public float radius = 0.5f;
 
-    internal override ColliderKind Kind => ColliderKind.Sphere;
+    public SphereCollider() : base(ColliderKind.Sphere) { }
 
     internal override Vector3 ShapeParameters => new(radius, 0f, 0f);
 
@@ -181,7 +205,7 @@ public sealed class CapsuleCollider : Collider
     /// <summary>Local axis of the capsule: 0 = x, 1 = y, 2 = z.</summary>
     public int direction = 1;
 
-    internal override ColliderKind Kind => ColliderKind.Capsule;
+    public CapsuleCollider() : base(ColliderKind.Capsule) { }
 
     internal override Vector3 ShapeParameters => new(radius, height, direction);
 

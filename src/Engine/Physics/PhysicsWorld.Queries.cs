@@ -19,7 +19,8 @@ public sealed partial class PhysicsWorld
     /// Casts a ray from <paramref name="origin"/> (world space) along <paramref name="direction"/>
     /// (any length) for at most <paramref name="maxDistance"/> metres and reports the nearest
     /// collider on a layer of <paramref name="layerMask"/>. Trigger volumes count only with
-    /// <paramref name="includeTriggers"/>. Sees colliders as of the last physics step.
+    /// <paramref name="includeTriggers"/>. Sees colliders where they were at the last physics step,
+    /// but with their current size and centre (a collider enabled since then, as it was enabled).
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool includeTriggers = false)
     {
@@ -28,6 +29,7 @@ public sealed partial class PhysicsWorld
         if (len < 1e-12f || maxDistance <= 0f) return false;
         var dir = direction / len;
         _rayMask = unchecked((uint)layerMask);
+        SyncLayers(_rayMask);
         float best = maxDistance;
         bool found = false;
         if (_world.DynamicTree.RayCast(J(origin), J(dir), maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda)
@@ -63,7 +65,7 @@ public sealed partial class PhysicsWorld
     /// Fills <paramref name="results"/> (cleared first) with the colliders on layers of
     /// <paramref name="layerMask"/> that overlap the sphere (world centre, radius in metres), in
     /// collider creation order; trigger volumes only with <paramref name="includeTriggers"/>.
-    /// Sees colliders as of the last physics step. Returns the count.
+    /// Sees colliders at their transforms' current placements and their current sizes. Returns the count.
     /// </summary>
     public int OverlapSphere(Vector3 centre, float radius, int layerMask, List<Collider> results, bool includeTriggers = false)
     {
@@ -75,11 +77,32 @@ public sealed partial class PhysicsWorld
             var c = _colliders[i];
             if ((mask & (1u << c.CachedLayer)) == 0) continue;
             if (c.ActiveTrigger && !includeTriggers) continue;
+            c.RefreshPose();
             float r = radius + c.BoundRadius;
             if (Vector3.DistanceSquared(centre, c.WorldCenter) > r * r) continue;
             if (SphereOverlaps(centre, radius, c)) results.Add(c);
         }
         return results.Count;
+    }
+
+    /// <summary>Applies size and centre edits made since the step to the colliders on the layers
+    /// of <paramref name="mask"/>, so that a ray sees a volume the game just grew or shrank.</summary>
+    private void SyncLayers(uint mask)
+    {
+        while (mask != 0)
+        {
+            int layer = System.Numerics.BitOperations.TrailingZeroCount(mask);
+            mask &= mask - 1;
+            for (int part = ColliderGrid.Still; part <= ColliderGrid.Other; part++)
+            {
+                var members = _grid.Members(ColliderGrid.BucketOf(layer, part));
+                for (int i = 0; i < members.Count; i++)
+                {
+                    var c = members[i];
+                    if (c.Registered) SyncCollider(c);
+                }
+            }
+        }
     }
 
     /// <summary>Exact overlap of two colliders at their last placements; analytic for spheres.</summary>

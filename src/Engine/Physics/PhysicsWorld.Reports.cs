@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -15,8 +16,8 @@ public sealed partial class PhysicsWorld
         Exit,
     }
 
-    /// <summary>A touching or overlapping pair; A has the smaller collider id. Points and normals
-    /// are stored as seen from A (normals point from B towards A).</summary>
+    /// <summary>A touching pair; A has the smaller collider id. Points and normals are stored as
+    /// seen from A (normals point from B towards A).</summary>
     private struct Pair
     {
         public ulong Key;
@@ -30,17 +31,31 @@ public sealed partial class PhysicsWorld
         public byte Missed;
     }
 
-    private sealed class PairOrder : IComparer<Pair>
+    /// <summary>An overlapping trigger pair (A has the smaller id). Pairs stay where they were
+    /// found; only their keys and indices are sorted, which moves no references.</summary>
+    private readonly struct ColliderPair(Collider a, Collider b)
     {
-        public static readonly PairOrder Instance = new();
-
-        public int Compare(Pair x, Pair y) => x.Key.CompareTo(y.Key);
+        public readonly Collider A = a;
+        public readonly Collider B = b;
     }
 
-    private readonly List<Collider>[] _byLayer = CreateLayerLists();
-    private List<Pair> _triggersPrev = new(256), _triggersCur = new(256);
+    private readonly struct TriggerReport(Collider a, Collider b, ReportKind kind)
+    {
+        public readonly Collider A = a;
+        public readonly Collider B = b;
+        public readonly ReportKind Kind = kind;
+    }
+
+    // Cached: a comparer passed to a sort would be wrapped in a new delegate on every call.
+    private static readonly Comparison<Pair> PairOrder = (x, y) => x.Key.CompareTo(y.Key);
+
+    private readonly ColliderGrid _grid = new();
+    private readonly List<Collider> _candidates = new(64);
+    private List<ulong> _triggerKeysPrev = new(256), _triggerKeysCur = new(256);
+    private List<ColliderPair> _triggerPairsPrev = new(256), _triggerPairsCur = new(256);
+    private List<int> _triggerOrderPrev = new(256), _triggerOrderCur = new(256);
     private List<Pair> _contactsPrev = new(256), _contactsCur = new(256);
-    private readonly List<Pair> _triggerReports = new(256);
+    private readonly List<TriggerReport> _triggerReports = new(256);
     private readonly List<Pair> _contactReports = new(256);
     private readonly List<Pair> _graceCarry = new(32);
     private bool _dispatching;
@@ -48,13 +63,6 @@ public sealed partial class PhysicsWorld
     // The solver may drop a contact for a step or two while a body settles against a wall;
     // the touch only ends after it has been gone this many steps, so it is reported once.
     private const int ContactGraceSteps = 2;
-
-    private static List<Collider>[] CreateLayerLists()
-    {
-        var lists = new List<Collider>[32];
-        for (int i = 0; i < 32; i++) lists[i] = new List<Collider>(32);
-        return lists;
-    }
 
     private static ulong KeyOf(Collider a, Collider b) => ((ulong)(uint)a.Id << 32) | (uint)b.Id;
 
@@ -66,31 +74,35 @@ public sealed partial class PhysicsWorld
 
     private void DetectPairs()
     {
-        for (int i = 0; i < 32; i++) _byLayer[i].Clear();
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            _byLayer[c.CachedLayer].Add(c);
-        }
-        _triggersCur.Clear();
+        _grid.Rebuild(_colliders);
+        _triggerKeysCur.Clear();
+        _triggerPairsCur.Clear();
         _contactsCur.Clear();
         DetectTriggers();
         DetectKinematicContacts();
         CollectSolverContacts();
-        _triggersCur.Sort(PairOrder.Instance);
-        _contactsCur.Sort(PairOrder.Instance);
+        _triggerOrderCur.Clear();
+        for (int i = 0; i < _triggerKeysCur.Count; i++) _triggerOrderCur.Add(i);
+        CollectionsMarshal.AsSpan(_triggerKeysCur).Sort(CollectionsMarshal.AsSpan(_triggerOrderCur));
+        CollectionsMarshal.AsSpan(_contactsCur).Sort(PairOrder);
         _triggerReports.Clear();
         _contactReports.Clear();
-        Merge(_triggersPrev, _triggersCur, _triggerReports, contacts: false);
-        Merge(_contactsPrev, _contactsCur, _contactReports, contacts: true);
+        MergeTriggers();
+        MergeContacts(_contactsPrev, _contactsCur, _contactReports);
         if (_graceCarry.Count > 0)
         {
             _contactsCur.AddRange(_graceCarry);
             _graceCarry.Clear();
-            _contactsCur.Sort(PairOrder.Instance);
+            CollectionsMarshal.AsSpan(_contactsCur).Sort(PairOrder);
         }
-        (_triggersPrev, _triggersCur) = (_triggersCur, _triggersPrev);
+        (_triggerKeysPrev, _triggerKeysCur) = (_triggerKeysCur, _triggerKeysPrev);
+        (_triggerPairsPrev, _triggerPairsCur) = (_triggerPairsCur, _triggerPairsPrev);
+        (_triggerOrderPrev, _triggerOrderCur) = (_triggerOrderCur, _triggerOrderPrev);
         (_contactsPrev, _contactsCur) = (_contactsCur, _contactsPrev);
+        // Nothing from this step may keep a destroyed collider alive for long.
+        _triggerKeysCur.Clear();
+        _triggerPairsCur.Clear();
+        _candidates.Clear();
     }
 
     // Jitter2 only pairs bodies when one is dynamic, and triggers are not in its world at all,
@@ -104,21 +116,24 @@ public sealed partial class PhysicsWorld
             uint mask = _layerMasks[t.CachedLayer];
             while (mask != 0)
             {
-                int layer = System.Numerics.BitOperations.TrailingZeroCount(mask);
+                int layer = BitOperations.TrailingZeroCount(mask);
                 mask &= mask - 1;
-                var list = _byLayer[layer];
-                for (int j = 0; j < list.Count; j++)
+                for (int part = ColliderGrid.Still; part <= ColliderGrid.Other; part++)
                 {
-                    var c = list[j];
-                    if (c == t) continue;
-                    if (c.ActiveTrigger && c.Id < t.Id) continue; // the pair is seen from the other side
-                    if (c.Body is not null && c.Body == t.Body) continue;
-                    if (!HasBody(c) && !HasBody(t)) continue; // two static volumes never meet
-                    float r = t.BoundRadius + c.BoundRadius;
-                    if (Vector3.DistanceSquared(t.WorldCenter, c.WorldCenter) > r * r) continue;
-                    if (!Overlaps(t, c)) continue;
-                    var (a, b) = t.Id < c.Id ? (t, c) : (c, t);
-                    _triggersCur.Add(new Pair { Key = KeyOf(a, b), A = a, B = b });
+                    _candidates.Clear();
+                    _grid.Gather(ColliderGrid.BucketOf(layer, part), t.WorldCenter, t.BoundRadius, _candidates);
+                    for (int j = 0; j < _candidates.Count; j++)
+                    {
+                        var c = _candidates[j];
+                        if (c == t) continue;
+                        if (c.ActiveTrigger && c.Id < t.Id) continue; // the pair is seen from the other side
+                        if (c.Body is not null && c.Body == t.Body) continue;
+                        if (!HasBody(c) && !HasBody(t)) continue; // two static volumes never meet
+                        if (!Overlaps(t, c)) continue;
+                        var (a, b) = t.Id < c.Id ? (t, c) : (c, t);
+                        _triggerKeysCur.Add(KeyOf(a, b));
+                        _triggerPairsCur.Add(new ColliderPair(a, b));
+                    }
                 }
             }
         }
@@ -133,41 +148,112 @@ public sealed partial class PhysicsWorld
             uint mask = _layerMasks[k.CachedLayer];
             while (mask != 0)
             {
-                int layer = System.Numerics.BitOperations.TrailingZeroCount(mask);
+                int layer = BitOperations.TrailingZeroCount(mask);
                 mask &= mask - 1;
-                var list = _byLayer[layer];
-                for (int j = 0; j < list.Count; j++)
+                _candidates.Clear();
+                _grid.Gather(ColliderGrid.BucketOf(layer, ColliderGrid.Still), k.WorldCenter, k.BoundRadius, _candidates);
+                for (int j = 0; j < _candidates.Count; j++)
                 {
-                    var c = list[j];
-                    if (c == k || c.ActiveTrigger || IsDynamic(c)) continue;
-                    if (c.Body == k.Body) continue;
+                    var c = _candidates[j];
+                    if (c == k || c.Body == k.Body) continue;
                     if (IsKinematic(c) && c.Id < k.Id) continue;
-                    float r = k.BoundRadius + c.BoundRadius;
-                    if (Vector3.DistanceSquared(k.WorldCenter, c.WorldCenter) > r * r) continue;
-                    var ia = InnerOf(k);
-                    var ib = InnerOf(c);
-                    var qa = J(k.WorldRotation);
-                    var qb = J(c.WorldRotation);
-                    var pa = J(k.WorldCenter);
-                    var pb = J(c.WorldCenter);
-                    if (!NarrowPhase.MprEpa(ia, ib, qa, qb, pa, pb, out var pointA, out var pointB, out var normal, out _)) continue;
                     var (a, b) = k.Id < c.Id ? (k, c) : (c, k);
-                    // Jitter2's normal points from the first shape to the second; store it as seen from A.
-                    var n = V(normal);
-                    if (a == k) n = -n;
-                    var p = (V(pointA) + V(pointB)) * 0.5f;
-                    if (n.LengthSquared() < 1e-12f) n = Vector3.UnitY;
+                    if (!Touch(a, b, out var p, out var n)) continue;
                     _contactsCur.Add(new Pair
                     {
                         Key = KeyOf(a, b),
                         A = a,
                         B = b,
                         Count = 1,
-                        P0 = new ContactPoint(p, Vector3.Normalize(n)),
+                        P0 = new ContactPoint(p, n),
                     });
                 }
             }
         }
+    }
+
+    /// <summary>Whether two solid colliders touch, with a contact point midway between the
+    /// surfaces and the unit normal pointing from <paramref name="b"/> towards <paramref name="a"/>.
+    /// Spheres and capsules are solved exactly; anything with a box goes through Jitter2.</summary>
+    private static bool Touch(Collider a, Collider b, out Vector3 point, out Vector3 normal)
+    {
+        if (a.Kind != ColliderKind.Box && b.Kind != ColliderKind.Box)
+        {
+            var ha = a.AxisWorld * a.HalfLength;
+            var hb = b.AxisWorld * b.HalfLength;
+            ClosestOnSegments(a.WorldCenter - ha, ha * 2f, b.WorldCenter - hb, hb * 2f, out var ca, out var cb);
+            var d = ca - cb;
+            float r = a.ScaledRadius + b.ScaledRadius;
+            float dist2 = d.LengthSquared();
+            if (dist2 > r * r)
+            {
+                point = normal = default;
+                return false;
+            }
+            float dist = MathF.Sqrt(dist2);
+            normal = dist > 1e-6f ? d / dist : Vector3.UnitY;
+            point = (ca - normal * a.ScaledRadius + cb + normal * b.ScaledRadius) * 0.5f;
+            return true;
+        }
+        if (!NarrowPhase.MprEpa(InnerOf(a), InnerOf(b), J(a.WorldRotation), J(b.WorldRotation), J(a.WorldCenter), J(b.WorldCenter),
+            out var pointA, out var pointB, out var jn, out _))
+        {
+            point = normal = default;
+            return false;
+        }
+        // Jitter2's normal points from the first shape to the second.
+        var n = -V(jn);
+        normal = n.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(n);
+        point = (V(pointA) + V(pointB)) * 0.5f;
+        return true;
+    }
+
+    /// <summary>Closest points of the segments p1 + s·d1 and p2 + t·d2, s and t in [0, 1].</summary>
+    private static void ClosestOnSegments(Vector3 p1, Vector3 d1, Vector3 p2, Vector3 d2, out Vector3 c1, out Vector3 c2)
+    {
+        const float Eps = 1e-12f;
+        var r = p1 - p2;
+        float a = Vector3.Dot(d1, d1);
+        float e = Vector3.Dot(d2, d2);
+        float f = Vector3.Dot(d2, r);
+        float s, t;
+        if (a <= Eps && e <= Eps)
+        {
+            s = t = 0f;
+        }
+        else if (a <= Eps)
+        {
+            s = 0f;
+            t = Math.Clamp(f / e, 0f, 1f);
+        }
+        else
+        {
+            float c = Vector3.Dot(d1, r);
+            if (e <= Eps)
+            {
+                t = 0f;
+                s = Math.Clamp(-c / a, 0f, 1f);
+            }
+            else
+            {
+                float b = Vector3.Dot(d1, d2);
+                float denom = a * e - b * b;
+                s = denom > Eps ? Math.Clamp((b * f - c * e) / denom, 0f, 1f) : 0f;
+                t = (b * s + f) / e;
+                if (t < 0f)
+                {
+                    t = 0f;
+                    s = Math.Clamp(-c / a, 0f, 1f);
+                }
+                else if (t > 1f)
+                {
+                    t = 1f;
+                    s = Math.Clamp((b - c) / a, 0f, 1f);
+                }
+            }
+        }
+        c1 = p1 + d1 * s;
+        c2 = p2 + d2 * t;
     }
 
     private void CollectSolverContacts()
@@ -215,7 +301,37 @@ public sealed partial class PhysicsWorld
         pair.Count++;
     }
 
-    private void Merge(List<Pair> prev, List<Pair> cur, List<Pair> reports, bool contacts)
+    private void MergeTriggers()
+    {
+        var prevKeys = _triggerKeysPrev;
+        var curKeys = _triggerKeysCur;
+        int i = 0, j = 0;
+        while (i < prevKeys.Count || j < curKeys.Count)
+        {
+            ulong pk = i < prevKeys.Count ? prevKeys[i] : ulong.MaxValue;
+            ulong ck = j < curKeys.Count ? curKeys[j] : ulong.MaxValue;
+            if (pk < ck)
+            {
+                var ended = _triggerPairsPrev[_triggerOrderPrev[i++]];
+                _triggerReports.Add(new TriggerReport(ended.A, ended.B, ReportKind.Exit));
+            }
+            else
+            {
+                var p = _triggerPairsCur[_triggerOrderCur[j++]];
+                if (ck < pk)
+                {
+                    _triggerReports.Add(new TriggerReport(p.A, p.B, ReportKind.Enter));
+                }
+                else
+                {
+                    i++;
+                    _triggerReports.Add(new TriggerReport(p.A, p.B, ReportKind.Stay));
+                }
+            }
+        }
+    }
+
+    private void MergeContacts(List<Pair> prev, List<Pair> cur, List<Pair> reports)
     {
         int i = 0, j = 0;
         while (i < prev.Count || j < cur.Count)
@@ -225,7 +341,7 @@ public sealed partial class PhysicsWorld
             if (pk < ck)
             {
                 var ended = prev[i++];
-                if (contacts && ended.FromSolver && ended.Missed < ContactGraceSteps && ended.A.Registered && ended.B.Registered
+                if (ended.FromSolver && ended.Missed < ContactGraceSteps && ended.A.Registered && ended.B.Registered
                     && ended.A.Attached is not null && ended.B.Attached is not null)
                 {
                     ended.Missed++;
@@ -241,11 +357,8 @@ public sealed partial class PhysicsWorld
             else if (ck < pk)
             {
                 var begun = cur[j];
-                if (contacts)
-                {
-                    begun.RelativeVelocity = PreStepVelocityOf(begun.A) - PreStepVelocityOf(begun.B);
-                    if (begun.FromSolver) RestoreBounce(in begun);
-                }
+                begun.RelativeVelocity = PreStepVelocityOf(begun.A) - PreStepVelocityOf(begun.B);
+                if (begun.FromSolver) RestoreBounce(in begun);
                 begun.Kind = ReportKind.Enter;
                 cur[j++] = begun;
                 reports.Add(begun);

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _scratchColliders = new(16);
     private int _nextColliderId = 1;
     private float _lastDt = 0.02f;
+    private readonly Action<Arbiter> _beginCollide;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -38,6 +39,7 @@ public sealed partial class PhysicsWorld
         Array.Fill(_layerMasks, uint.MaxValue);
         _world.BroadPhaseFilter = new LayerFilter(_layerMasks);
         InitQueries();
+        _beginCollide = OnBeginCollide;
     }
 
     /// <summary>Gravity in world space, m/s² (default 9.81 downwards).</summary>
@@ -102,6 +104,7 @@ public sealed partial class PhysicsWorld
         var b = _world.CreateRigidBody();
         b.Tag = rb;
         b.Damping = (0f, 0f);
+        b.BeginCollide += _beginCollide;
         rb.JBody = b;
         rb.AppliedType = (BodyType)(-1);
         rb.AppliedMass = -1f;
@@ -197,6 +200,10 @@ public sealed partial class PhysicsWorld
 
     private void Attach(Collider c)
     {
+        // Shapes are built from the current size; a trigger's is made again when first needed.
+        c.Inner = null;
+        c.ShapeStale = false;
+        c.AttachedParent = c.Transform.Parent;
         c.Body = FindOwner(c);
         c.ActiveTrigger = c.isTrigger;
         if (c.isTrigger) return;
@@ -223,8 +230,6 @@ public sealed partial class PhysicsWorld
         c.Attached = shape;
         target.AddShape(shape, MassInertiaUpdateMode.Preserve);
         _byShape[shape.ShapeId] = c;
-        target.Friction = c.friction;
-        target.Restitution = c.bounciness;
         if (c.Body is not null)
         {
             c.Body.ColliderCount++;
@@ -341,49 +346,76 @@ public sealed partial class PhysicsWorld
 
     private void SyncColliders()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+    }
+
+    /// <summary>Brings one collider's placement, size and Jitter2 shape up to date with its
+    /// component and transform. Run by the step for all, and by queries for those they look at.</summary>
+    private void SyncCollider(Collider c)
+    {
+        c.CachedLayer = c.SceneObject.Layer;
+        c.RefreshPose();
+        if (c.isTrigger != c.ActiveTrigger)
         {
-            var c = _colliders[i];
-            c.CachedLayer = c.SceneObject.Layer;
-            if (c.isTrigger != c.ActiveTrigger)
-            {
-                Reattach(c);
-                continue;
-            }
-            bool resized = c.RefreshPose();
-            if (c.Attached is null)
-            {
-                if (resized) c.Inner = null;
-                continue;
-            }
-            var frame = c.Body?.Transform ?? c.Transform;
-            if (resized)
-            {
-                Reattach(c);
-                continue;
-            }
-            if (c.Anchor is not null)
-            {
-                // A static collider moved by game code: static moves are jumps.
-                var p = J(c.Transform.Position);
-                var q = J(c.Transform.Rotation);
-                if (c.Anchor.Position != p || c.Anchor.Orientation != q)
-                {
-                    c.Anchor.Position = p;
-                    c.Anchor.Orientation = q;
-                }
-            }
-            if (c.RelativeChanged(frame, out var relPos, out var relRot))
-            {
-                c.AcceptRelative(relPos, relRot);
-                c.Attached.Translation = J(relPos);
-                c.Attached.Transformation = JMatrix.CreateFromQuaternion(J(relRot));
-                if (c.Anchor is null) c.Body!.JBody!.SetActivationState(true);
-            }
-            var owner = c.Anchor ?? c.Body!.JBody!;
-            if (owner.Friction != c.friction) owner.Friction = c.friction;
-            if (owner.Restitution != c.bounciness) owner.Restitution = c.bounciness;
+            Reattach(c);
+            return;
         }
+        // Put under another parent, it may belong to another body now. (Reparenting an object
+        // between a collider and its body is not noticed; re-enable the collider after that.)
+        var parent = c.Transform.Parent;
+        if (parent != c.AttachedParent)
+        {
+            c.AttachedParent = parent;
+            if (FindOwner(c) != c.Body)
+            {
+                Reattach(c);
+                return;
+            }
+        }
+        if (c.Attached is null)
+        {
+            if (c.ShapeStale)
+            {
+                c.Inner = null;
+                c.ShapeStale = false;
+            }
+            return;
+        }
+        if (c.ShapeStale)
+        {
+            Reattach(c);
+            return;
+        }
+        if (c.Anchor is not null)
+        {
+            // A static collider moved by game code: static moves are jumps.
+            var p = J(c.Transform.Position);
+            var q = J(c.Transform.Rotation);
+            if (c.Anchor.Position != p || c.Anchor.Orientation != q)
+            {
+                c.Anchor.Position = p;
+                c.Anchor.Orientation = q;
+            }
+        }
+        var frame = c.Body?.Transform ?? c.Transform;
+        // On the frame's own object the placement only changes with the centre, scale or axis.
+        if ((c.Transform != frame || c.OffsetMoved) && c.RelativeChanged(frame, out var relPos, out var relRot))
+        {
+            c.AcceptRelative(relPos, relRot);
+            c.Attached.Translation = J(relPos);
+            c.Attached.Transformation = JMatrix.CreateFromQuaternion(J(relRot));
+            if (c.Anchor is null) c.Body!.JBody!.SetActivationState(true);
+        }
+    }
+
+    /// <summary>Gives a new contact the friction and bounce of the two colliders that touch rather
+    /// than of their bodies, so that each collider of a compound body keeps its own surface.</summary>
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        if (!_byShape.TryGetValue(cd.Key.Key1, out var c1) || !_byShape.TryGetValue(cd.Key.Key2, out var c2)) return;
+        cd.Friction = MathF.Max(c1.friction, c2.friction);
+        cd.Restitution = MathF.Max(c1.bounciness, c2.bounciness);
     }
 
     private void SyncBodies(float dt)

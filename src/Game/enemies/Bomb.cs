@@ -10,6 +10,7 @@ public sealed partial class Bomb : Component
 
     public void DestroyBomb()
     {
-        // TODO: mark and destroy.
+        isDestroyed = true;
+        Destroy(SceneObject);
     }
 }

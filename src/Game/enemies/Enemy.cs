@@ -3,15 +3,13 @@ using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
 using Edgebrawl.Game.Feedback;
+using Edgebrawl.Game.Level;
 using Edgebrawl.Game.Player;
 
 namespace Edgebrawl.Game.Enemies;
 
 // The type shares its name with the Player namespace; bind the simple name to the type here.
 using Player = Edgebrawl.Game.Player.Player;
-
-// Run-time fields are declared ahead of the behaviour that reads and writes them.
-#pragma warning disable CS0169, CS0414, CS0649
 
 /// <summary>
 /// An enemy: notices the player, closes in, strikes, throws and shoots; is pushed, stunned,
@@ -164,131 +162,570 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
     public readonly float thinkDuration = 1f;
 
     /// <summary>The first renderer is currently seen by a camera.</summary>
-    public bool IsVisible => false; // TODO
+    public bool IsVisible => _hasRenderers && _renderers.Length > 0 && _renderers[0].IsVisible;
 
     /// <summary>The game director's player.</summary>
     public Player Player => gameDirector.player;
 
-    public AttackerRegistryKey AttackerRegistryKey => AttackerRegistryKey.MainMelee; // TODO: ranged enemies use MainRanged.
+    public AttackerRegistryKey AttackerRegistryKey => _rangedEnemy ? AttackerRegistryKey.MainRanged : AttackerRegistryKey.MainMelee;
+
+    /// <summary>Throws projectiles instead of lunging (a Sensei switches).</summary>
+    public bool IsRanged => _rangedEnemy;
+
+    public EnemyAIState AIState => _enemyAIState;
+
+    public bool IsWary => _isWary;
+
+    public bool IsDead => _isDead;
+
+    public bool IsStunned => _isStunned;
+
+    public bool IsRecovering => _isRecovering;
+
+    public bool PlayerInRange => _playerInRange;
+
+    public float Size => _size;
+
+    public int CoinDropCount => _coinDropCount;
+
+    public float AttackCooldownDuration => _attackCooldownDuration;
+
+    /// <summary>Where projectiles leave the hand (null without a hand in the model).</summary>
+    public Transform? ThrowingHandTransform => _throwingHandTransform;
+
+    /// <summary>The scene's random source, through the roster that created the enemy.</summary>
+    private GameRandom Random => enemyManager.random;
+
+    // Cached so that waking, lunging and sinking allocate nothing.
+    private Action? _becomeAwareOfPlayerAction;
+    private Action? _disableHitCollisionAction;
+    private readonly List<Enemy> _neighbourSnapshot = new();
+    private readonly List<RigidBody> _obstacleSnapshot = new();
+    private readonly List<MeshRenderer> _rendererScratch = new();
 
     public void UpdateEnemy(EnemyType enemyType, int tier, bool isElite, bool isBoss)
     {
-        // TODO: tuning row, size, strength levels, model and colour.
+        this.isBoss = isBoss;
+        this.enemyType = enemyType;
+        int e = isElite ? 1 : 0;
+        int level = (int)MathF.Floor(optionsManager.enemyStrengthLevelPerTier * (tier + e));
+        attackLevel = defenseLevel = level;
+
+        colorIndex = EnvironmentEnemyColorIndex(out int environmentIndex) ? environmentIndex : (tier + e) * optionsManager.levelPerTier;
+        var test = gameDirector.testManager;
+        if (test is not null && test.OverrideEnemyBaseColorIndex) colorIndex = test.OverriddenEnemyBaseColorIndex;
+
+        if (optionsManager.dummyTutorial && gameDirector.levelManager.levelNo == 1)
+        {
+            isDummy = true;
+            return;
+        }
+
+        ref readonly var row = ref EnemyKindTuning.For(enemyType);
+        if (row.AttackRadius > 0f) attackProximityDetector.UpdateRadius(row.AttackRadius);
+        _attackCooldownDuration = row.Cooldown;
+        _meleeAttackSpeedMultiplier = row.MeleeSpeed;
+        _rangedAttackSpeedMultiplier = row.RangedSpeed;
+        _maxSpeed = row.MaxSpeed;
+        _fallResistHPThreshold = row.FallResist;
+        _edgeStumbleResistHPThreshold = row.EdgeResist;
+        _damageThresholdForStoppingPlayer = row.StopThreshold;
+        _size = row.Size;
+        _coinDropCount = row.Coins;
+        _hurtStreakThreshold = row.HurtStreak;
+        _rangedEnemy = row.Ranged;
+        _tripleShot = row.TripleShot;
+        colorIndex += row.ColorPlus;
+        attackLevel += row.AttackPlus;
+        defenseLevel += row.DefensePlus;
+
+        if (isElite) _coinDropCount *= 3;
+        if (optionsManager.enemiesAlwaysFallOffTheEdge) _edgeStumbleResistHPThreshold = 1f;
+    }
+
+    /// <summary>The environment's own enemy colour index, when the current environment overrides
+    /// the colours. Environments carry no such override yet; this is where it will be read.</summary>
+    private bool EnvironmentEnemyColorIndex(out int index)
+    {
+        index = gameDirector.environmentManager?.enemyColorIndex ?? 0;
+        return false;
+    }
+
+    protected override void Start()
+    {
+        Transform.Rotation = MathUtil.Euler(0f, Random.Range(0f, 360f) % 360f, 0f);
+        defeatTrails?.SceneObject.SetActive(false);
+        if (!isDummy)
+        {
+            _animationSpeed = Random.Range(0.8f, 1.1f);
+            _animationOffset = Random.Range(0f, 1f);
+            attack.gameDirector = gameDirector;
+            _neighbours = new List<Enemy>(16);
+            _closeMovementBlockers = new List<MovementBlocker>(4);
+            _closeObstacles = new List<RigidBody>(8);
+        }
+        UpdateModel();
+        if (!isDummy) SetPerEnemyAnimationValues();
+        UpdateMaterialColor();
+
+        if (_renderers.Length > 0 && _renderers[0].SharedMaterial is { } m)
+        {
+            var c = m.color;
+            var gradient = ColorHelper.GradientColor([c, ColorHelper.ColorWithValue(c, 0.4f), ColorHelper.ColorWithValue(c, 0.7f)]);
+            if (gradient.colors is not null)
+            {
+                if (defeatParticles is not null) defeatParticles.startColor = gradient;
+                if (damageParticles is not null) damageParticles.startColor = gradient;
+            }
+        }
+        Transform.LocalScale = new Vector3(_size);
     }
 
     public void UpdateModel()
     {
-        // TODO: replace the model and find its parts.
+        if (characterModel.Exists()) Scene.DestroyImmediate(characterModel);
+        var model = Instantiate(enemyManager.ModelPrefabForEnemy(this), Transform);
+        characterModel = model;
+        characterAnimator = model.GetComponentInChildren<Animator>(includeInactive: true);
+        _rendererScratch.Clear();
+        model.GetComponentsInChildren(_rendererScratch, includeInactive: true);
+        _renderers = _rendererScratch.ToArray();
+        _rendererScratch.Clear();
+        _hasRenderers = true;
+        _throwingHandTransform = FindDescendant(model.Transform, enemyManager.enemyTheme.handTransformName);
+        if (!_modelVisible) HideModel();
+    }
+
+    private static Transform? FindDescendant(Transform root, string name)
+    {
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.SceneObject.name == name) return child;
+            var found = FindDescendant(child, name);
+            if (found is not null) return found;
+        }
+        return null;
     }
 
     public void UpdateMaterialColor()
     {
-        // TODO: the roster's material on every renderer.
+        var material = enemyManager.MaterialForEnemy(this);
+        for (int i = 0; i < _renderers.Length; i++)
+        {
+            var r = _renderers[i];
+            if (r.SceneObject.name.Contains("NOEDIT", StringComparison.Ordinal)) continue;
+            r.SharedMaterial = material;
+        }
     }
 
     public void HideModel()
     {
-        // TODO: renderers off.
+        _modelVisible = false;
+        if (_hasRenderers) SetRenderersEnabled(false);
     }
 
     public void ShowModel()
     {
-        // TODO: renderers on.
+        _modelVisible = true;
+        if (_hasRenderers) SetRenderersEnabled(true);
+    }
+
+    private void SetRenderersEnabled(bool enabled)
+    {
+        for (int i = 0; i < _renderers.Length; i++) _renderers[i].Enabled = enabled;
     }
 
     public void Activate()
     {
-        // TODO: an alert signal reached the enemy.
+        if (_activated || isPushed || isDummy) return;
+        _activated = true;
+        ScheduleCall(nameof(BecomeAwareOfPlayer), Random.Range(0f, 0.2f), _becomeAwareOfPlayerAction ??= BecomeAwareOfPlayer);
+        if (characterAnimator is not null) characterAnimator.cullWhenInvisible = true;
     }
 
     public void BecomeAwareOfPlayer()
     {
-        // TODO: wary; start the AI.
+        if (isPushed || isDummy || _isDead) return;
+        MakeAlertSignal();
+        // Already awake and upright (a stun during the wake-up delay): the senses are running and
+        // their lists are current; clearing them would forget what is already inside.
+        if (!attackProximityDetector.IsRunning)
+        {
+            _neighbours.Clear();
+            _closeMovementBlockers.Clear();
+            _closeObstacles.Clear();
+        }
+        attackProximityDetector.StartUp(this);
+        neighbourProximityDetector.StartUp(this);
+        movementBlockerProximityDetector.StartUp(this);
+        obstacleProximityDetector.StartUp(this);
+        chestProximityDetector.StartUp(this);
+        _isWary = true;
+        characterAnimator?.SetBool(IsWaryProperty, true);
+        _currentThinkTime = 0f;
+        _enemyAIState = EnemyAIState.Thinking;
+        StartEnemyAIUpdate();
     }
 
     public void StartEnemyAIUpdate()
     {
-        // TODO: run the AI routine.
+        if (_enemyAIUpdateCoroutine is { IsRunning: true }) return;
+        _enemyAIUpdateCoroutine = StartRoutine(EnemyAIUpdate());
     }
 
     public void StopEnemyAIUpdate()
     {
-        // TODO: stop the AI routine.
+        StopRoutine(_enemyAIUpdateCoroutine);
+        _enemyAIUpdateCoroutine = null;
     }
 
     private IEnumerator EnemyAIUpdate()
     {
-        // TODO: one step per physics step.
-        yield break;
+        while (true)
+        {
+            yield return Wait.PhysicsStep;
+            EnemyAIStep(Time.FixedDeltaTime);
+        }
+    }
+
+    /// <summary>One step of the behaviour routine, <paramref name="dt"/> seconds long.</summary>
+    internal void EnemyAIStep(float dt)
+    {
+        switch (_enemyAIState)
+        {
+            case EnemyAIState.Thinking:
+                ThinkStep(dt);
+                return;
+            case EnemyAIState.SearchAndDestroy:
+                SearchAndDestroyStep(dt);
+                return;
+            default:
+                return;
+        }
+    }
+
+    private void ThinkStep(float dt)
+    {
+        if (_currentThinkTime >= thinkDuration)
+        {
+            if (_playerInRange)
+            {
+                AttackPrepare();
+            }
+            else
+            {
+                _enemyAIState = EnemyAIState.SearchAndDestroy;
+                _currentAttackTime = 0f;
+            }
+            return;
+        }
+        _currentThinkTime += dt;
+        LookAtPlayerSmooth(dt);
+    }
+
+    private void SearchAndDestroyStep(float dt)
+    {
+        if (_isRecovering)
+        {
+            if (_currentRecoveryTime <= 0f)
+            {
+                isPushed = false;
+                _isRecovering = false;
+                _isStunned = false;
+                if (_playerInRange) AttackPrepare();
+            }
+            else
+            {
+                _currentRecoveryTime -= dt;
+            }
+            return;
+        }
+
+        var position = Transform.Position;
+        if (_playerInRange)
+        {
+            if (_currentAttackTime >= _attackCooldownDuration)
+            {
+                _currentAttackTime = 0f;
+                AttackComplete();
+            }
+            else
+            {
+                _currentAttackTime += dt;
+            }
+            _currentVelocity = SmoothDamp.Vector(_currentVelocity, Vector3.Zero, ref _currentVelocityVelocity, 0.2f, dt, 100f);
+            // The strike may have started a lunge or a throw; facing is set there.
+            if (_enemyAIState == EnemyAIState.SearchAndDestroy && !_isRecovering) LookAtPlayer();
+        }
+        else
+        {
+            var target = SteeringTarget(position);
+            _currentVelocity = SmoothDamp.Vector(_currentVelocity, target * _maxSpeed, ref _currentVelocityVelocity, 0.5f, dt, 100f);
+            var facing = Player.Transform.Position + _currentVelocity;
+            FacePoint(new Vector3(facing.X, position.Y, facing.Z));
+        }
+
+        UpdateMoveSpeed(!_playerInRange, _currentVelocity.Length());
+        Transform.Position = Transform.Position + _currentVelocity * dt;
+    }
+
+    /// <summary>The walking direction: towards the player, away from neighbours, out of blockers
+    /// and around heavy props; never longer than 1.</summary>
+    internal Vector3 SteeringTarget(Vector3 position)
+    {
+        // Walking stays on the ground plane whatever the heights of the pivots.
+        var d = MathUtil.SafeNormalize(MathUtil.Horizontal(Player.Transform.Position - position));
+
+        _neighbourSnapshot.Clear();
+        _neighbourSnapshot.AddRange(_neighbours);
+        for (int i = 0; i < _neighbourSnapshot.Count; i++)
+        {
+            var n = _neighbourSnapshot[i];
+            if (!n.Exists() || n._enemyAIState == EnemyAIState.Disabled)
+            {
+                _neighbours.Remove(n);
+                continue;
+            }
+            var v = position - n.Transform.Position;
+            v.Y = 0f;
+            float len = v.Length();
+            var push = (len > 1e-6f ? v / len : Vector3.Zero) * (0.25f / MathF.Max(len, 0.1f));
+            if (n._playerInRange) push *= 5f;
+            d += push * 5f;
+        }
+        _neighbourSnapshot.Clear();
+
+        for (int i = 0; i < _closeMovementBlockers.Count; i++)
+        {
+            var b = _closeMovementBlockers[i];
+            if (!b.Exists()) continue;
+            d += b.PushingVector() * (1000f * Math.Max(_neighbours.Count, 1));
+        }
+
+        var a = Vector3.Zero;
+        float cap = 1f;
+        _obstacleSnapshot.Clear();
+        _obstacleSnapshot.AddRange(_closeObstacles);
+        for (int i = 0; i < _obstacleSnapshot.Count; i++)
+        {
+            var o = _obstacleSnapshot[i];
+            if (!o.Exists()) continue;
+            var v = position - o.Transform.Position;
+            v.Y = 0f;
+            float len = v.Length();
+            var w = (len > 1e-6f ? v / len : Vector3.Zero) * (0.25f / MathF.Max(len, 0.1f));
+            if (cap < o.mass) cap += o.mass;
+            a += w * o.mass;
+        }
+        _obstacleSnapshot.Clear();
+        float aLen = a.Length();
+        if (aLen > 1e-6f) d += a / aLen * MathF.Min(aLen, cap);
+
+        float dLen = d.Length();
+        return dLen > 1e-6f ? d / dLen * MathF.Min(1f, dLen) : Vector3.Zero;
     }
 
     public void PlayerEnteredAttackRange()
     {
-        // TODO: in range; prepare the attack.
+        _playerInRange = true;
+        AttackPrepare();
     }
 
     public void PlayerExitedAttackRange()
     {
-        // TODO: out of range; give up the attacker slot.
+        UpdateMoveSpeed(false, 0f);
+        _playerInRange = false;
+        _currentAttackTime = 0f;
+        enemyManager.DeregisterAttacker(this);
     }
 
     public void AttackPrepare()
     {
-        // TODO: wind-up.
+        _currentAttackTime = 0f;
+        if (!enemyManager.ExceededAttackQuota(this) && IsVisible)
+        {
+            enemyManager.RegisterAttacker(this);
+            _enemyAIState = EnemyAIState.SearchAndDestroy;
+            int t = _rangedEnemy ? ThrowPrepareProperty : AttackPrepareProperty;
+            if (!isDummy) characterAnimator?.ResetTrigger(t);
+            PlayAnimation(t, false);
+        }
+        else
+        {
+            enemyManager.DeregisterAttacker(this);
+            _currentThinkTime = 0.75f * thinkDuration;
+            if (_enemyAIState != EnemyAIState.Thinking) PlayAnimation(HumanoidControllers.Think, true);
+            _enemyAIState = EnemyAIState.Thinking;
+        }
     }
 
     public void AttackComplete()
     {
-        // TODO: lunge or throw.
+        enemyManager.DeregisterAttacker(this);
+        _currentAttackTime = 0f;
+        _isRecovering = true;
+        _currentRecoveryTime = _attackCooldownDuration;
+
+        var position = Transform.Position;
+        var playerPosition = Player.Transform.Position;
+        var t = playerPosition - position;
+        var u = MathUtil.SafeNormalize(t);
+
+        if (_rangedEnemy)
+        {
+            // A throw always takes the same 1.5 s to recover from, whatever the cooldown.
+            _currentRecoveryTime = 1.5f;
+            PlayAnimation(ThrowProperty, false);
+            var p = _throwingHandTransform is not null ? _throwingHandTransform.Position : position + Vector3.UnitY;
+            gameDirector.ThrowEnemyProjectile(this, p, u, _rangedAttackSpeedMultiplier);
+            if (_tripleShot)
+            {
+                gameDirector.ThrowEnemyProjectile(this, p, Vector3.Transform(u, MathUtil.AngleAxis(-10f, Vector3.UnitY)), _rangedAttackSpeedMultiplier);
+                gameDirector.ThrowEnemyProjectile(this, p, Vector3.Transform(u, MathUtil.AngleAxis(10f, Vector3.UnitY)), _rangedAttackSpeedMultiplier);
+            }
+        }
+        else
+        {
+            PlayAnimation(AttackCompleteProperty, false);
+            var end = playerPosition - u;
+            float duration = MathUtil.Clamp(0.1f * t.Length(), 0.1f, 0.3f) / _meleeAttackSpeedMultiplier;
+            attack.EnableHitCollision();
+            FacePoint(playerPosition);
+            Transform.TweenMove(end, duration).SetEase(Ease.Linear)
+                .OnComplete(_disableHitCollisionAction ??= DisableHitCollision);
+        }
+
+        if (enemyType == EnemyType.Sensei) ChooseSenseiMode(t.Length());
+    }
+
+    private void DisableHitCollision() => attack.DisableHitCollision();
+
+    /// <summary>A Sensei mostly alternates between throwing and lunging, and prefers the lunge up close.</summary>
+    private void ChooseSenseiMode(float distance)
+    {
+        float p = distance < 2f ? 0.8f : _rangedEnemy ? 0.8f : 0.2f;
+        _rangedEnemy = Random.Value > p;
+        if (_rangedEnemy)
+        {
+            attackProximityDetector.UpdateRadius(15f);
+            _attackCooldownDuration = 0.75f;
+        }
+        else
+        {
+            attackProximityDetector.UpdateRadius(4f);
+            _attackCooldownDuration = 0.5f;
+        }
     }
 
     public void LookAtPlayer()
     {
-        // TODO: face the player at once.
+        var p = Player.Transform.Position;
+        FacePoint(new Vector3(p.X, Transform.Position.Y, p.Z));
     }
 
-    public void LookAtPlayerSmooth()
+    public void LookAtPlayerSmooth() => LookAtPlayerSmooth(Time.FixedDeltaTime);
+
+    private void LookAtPlayerSmooth(float dt)
     {
-        // TODO: turn towards the player.
+        var to = MathUtil.Horizontal(Player.Transform.Position - Transform.Position);
+        if (to.LengthSquared() < 1e-10f) return;
+        float targetYaw = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
+        float yaw = SmoothDamp.Angle(Transform.EulerAngles.Y, targetYaw, ref _lookRotationVelocity, 0.1f * _animationSpeed, dt);
+        Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
+    }
+
+    private void FacePoint(Vector3 point)
+    {
+        if (Vector3.DistanceSquared(point, Transform.Position) < 1e-10f) return;
+        Transform.LookAt(point);
     }
 
     public void UpdateMoveSpeed(bool shouldMove, float moveSpeed)
     {
-        // TODO: "Move" and "MoveSpeedMultiplier".
+        if (shouldMove != _shouldMove)
+        {
+            characterAnimator?.SetBool(MoveProperty, shouldMove);
+            _shouldMove = shouldMove;
+        }
+        characterAnimator?.SetFloat(MoveSpeedMultiplierProperty, moveSpeed / _maxSpeed);
     }
 
-    public void StopMovement()
-    {
-        // TODO: stop walking.
-    }
+    public void StopMovement() => UpdateMoveSpeed(false, 0f);
 
-    public void PlayAnimation(string trigger, bool rebind)
-    {
-        // TODO: fire a trigger by name.
-    }
+    public void PlayAnimation(string trigger, bool rebind) => PlayAnimation(Animator.StringToHash(trigger), rebind);
 
     public void PlayAnimation(int triggerID, bool rebind)
     {
-        // TODO: fire a trigger by identifier.
+        if (isDummy) return;
+        if (rebind) ResetAnimation();
+        characterAnimator?.SetTrigger(triggerID);
     }
 
     public void ResetAnimation()
     {
-        // TODO: reset and set the per-enemy parameters again.
+        if (characterAnimator is null) return;
+        characterAnimator.ResetState();
+        SetPerEnemyAnimationValues();
+        characterAnimator.SetBool(IsWaryProperty, _isWary);
+    }
+
+    private void SetPerEnemyAnimationValues()
+    {
+        if (characterAnimator is null) return;
+        characterAnimator.SetFloat(AnimationSpeedProperty, _animationSpeed);
+        characterAnimator.SetFloat(AnimationOffsetProperty, _animationOffset);
     }
 
     public void MakeAlertSignal()
     {
-        // TODO: alert the neighbours through the game director.
+        if (IsVisible && Vector3.Distance(Transform.Position, Player.Transform.Position) < 30f)
+            gameDirector.MakeAlertSignal(Transform.Position);
     }
 
     public void EntranceDetected(ProximityDetector detector, SceneObject detectedObject)
     {
-        // TODO: attack range, neighbours, blockers, obstacles.
+        if (detector == attackProximityDetector)
+        {
+            PlayerEnteredAttackRange();
+        }
+        else if (detector == neighbourProximityDetector)
+        {
+            var other = detectedObject.GetComponentInParent<Enemy>();
+            if (other is not null && other != this) _neighbours.Add(other);
+        }
+        else if (detector == movementBlockerProximityDetector)
+        {
+            var blocker = detectedObject.GetComponent<MovementBlocker>();
+            if (blocker is not null) _closeMovementBlockers.Add(blocker);
+        }
+        else if (detector == obstacleProximityDetector || detector == chestProximityDetector)
+        {
+            var body = detectedObject.GetComponentInParent<RigidBody>();
+            if (body is not null) _closeObstacles.Add(body);
+        }
     }
 
     public void ExitDetected(ProximityDetector detector, SceneObject detectedObject)
     {
-        // TODO: remove what the entrance added.
+        if (detector == attackProximityDetector)
+        {
+            PlayerExitedAttackRange();
+        }
+        else if (detector == neighbourProximityDetector)
+        {
+            var other = detectedObject.GetComponentInParent<Enemy>();
+            if (other is not null) _neighbours.Remove(other);
+        }
+        else if (detector == movementBlockerProximityDetector)
+        {
+            var blocker = detectedObject.GetComponent<MovementBlocker>();
+            if (blocker is not null) _closeMovementBlockers.Remove(blocker);
+        }
+        else if (detector == obstacleProximityDetector || detector == chestProximityDetector)
+        {
+            var body = detectedObject.GetComponentInParent<RigidBody>();
+            if (body is not null) _closeObstacles.Remove(body);
+        }
     }
 }

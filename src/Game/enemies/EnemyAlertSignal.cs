@@ -11,9 +11,16 @@ public sealed partial class EnemyAlertSignal : Component, ITriggerListener
 
     public readonly string enemyTag = "Enemy";
 
+    protected override void Start()
+    {
+        sphereCollider.radius = radius;
+        if (timedSignal) Destroy(SceneObject, 0.1f);
+    }
+
     public void OnTriggerEnter(Collider other)
     {
-        // TODO: activate enemies.
+        if (other.SceneObject.tag != enemyTag) return;
+        other.SceneObject.GetComponentInParent<Enemy>()?.Activate();
     }
 
     public void OnTriggerStay(Collider other)

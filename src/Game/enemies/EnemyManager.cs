@@ -6,9 +6,6 @@ using Edgebrawl.Game.TestMode;
 
 namespace Edgebrawl.Game.Enemies;
 
-// Run-time fields are declared ahead of the behaviour that reads and writes them.
-#pragma warning disable CS0169, CS0414, CS0649
-
 /// <summary>The level's enemies: creates the groups, dresses and colours each enemy, and keeps
 /// the attacker registry that limits how many strike at once.</summary>
 public sealed partial class EnemyManager : Component
@@ -53,80 +50,251 @@ public sealed partial class EnemyManager : Component
     /// <summary>Scene reference: the global random source, seeded per level while building.</summary>
     public GameRandom random = null!;
 
+    // The stages' colour values, by damage stage 0 to 3 (stage 4 is a dark grey).
+    private static readonly float[] StageValues = [1f, 0.85f, 0.7f, 0.55f];
+
+    // Material keys by colour index and stage, built once so that a hit allocates nothing.
+    private readonly Dictionary<int, string> _materialKeys = new();
+
+    private readonly List<Enemy> _clearScratch = new();
+
+    protected override void SetUp()
+    {
+        if (testManager is not null && testManager.OverrideEnemyModels && testManager.OverriddenEnemyTheme is { } theme)
+            enemyTheme = theme;
+    }
+
+    protected override void Start()
+    {
+        enemies = new List<Enemy>(256);
+        _groundCheckLayerMask = 1 << Scene.Layers.GetOrDefine("Ground");
+        _enemyMaterialDictionary = new Dictionary<string, Material>();
+    }
+
     public void Reset()
     {
-        // TODO: empty the roster.
+        enemies.Clear();
+        _enemyGroupIndex = 0;
     }
 
     public void InitializeAttackerRegistry(int levelNo)
     {
-        // TODO: new registry and quotas.
+        int quota = EnemyRoster.AttackerQuota(levelNo);
+        registeredAttackersListDictionary = new Dictionary<AttackerRegistryKey, List<Enemy>>
+        {
+            [AttackerRegistryKey.MainMelee] = new List<Enemy>(4),
+            [AttackerRegistryKey.MainRanged] = new List<Enemy>(4),
+        };
+        registeredAttackerQuotaDictionary = new Dictionary<AttackerRegistryKey, int>
+        {
+            [AttackerRegistryKey.MainMelee] = quota,
+            [AttackerRegistryKey.MainRanged] = quota,
+        };
     }
 
+    /// <summary>
+    /// Spawns one enemy group in a sector: draws its kind, count and formation for the current
+    /// level (always, so that the level's random sequence does not depend on the checkpoint),
+    /// then either counts it as already defeated or creates its enemies around
+    /// <paramref name="position"/> (local to the sector, x and z).
+    /// </summary>
     public void CreateEnemyGroup(Sector sector, Vector2 position, bool alreadyDefeated, bool isBoss)
     {
-        // TODO: one group in formation, or counted as defeated.
+        var test = testManager;
+        if (test is not null && test.IsInTestMode && test.SkipThroughLevels)
+        {
+            CreateEnemy(sector, 0f, 0f, 1, EnemyType.BasicMelee, 0, false, true);
+            return;
+        }
+
+        var levels = gameDirector.levelManager;
+        int levelNo = levels.levelNo;
+        int tier = levels.TierNo;
+        var c = DetermineEnemyComposition(levelNo, isBoss);
+        var kind = c.enemyType;
+        int count = c.enemyCount;
+        if (optionsManager.reducedEnemyCount) count = EnemyRoster.ReducedCount(count);
+
+        var config = test?.testConfiguration;
+        if (config is not null && config.isInTestMode)
+        {
+            if (config.overrideEnemyComposition)
+            {
+                if (config.overridingEnemyTypes.Length == 0)
+                {
+                    kind = EnemyType.BasicMelee;
+                    count = 10;
+                }
+                else
+                {
+                    kind = config.overridingEnemyTypes[_enemyGroupIndex % config.overridingEnemyTypes.Length];
+                    count = config.overridingEnemyCounts[_enemyGroupIndex % config.overridingEnemyCounts.Length];
+                }
+                _enemyGroupIndex++;
+            }
+            else if (persistence is not null && persistence.GetBool(KeyForBool.EnableCrowds) && EnemyRoster.IsBasicKind(kind))
+            {
+                count = 16;
+            }
+        }
+
+        float gap = EnemyRoster.GapFor(c.formationType, count);
+        var offsets = SectorManager.PositionsForFormation(c.formationType, count, gap);
+
+        if (alreadyDefeated)
+        {
+            defeatedEnemyCount += count;
+            return;
+        }
+        for (int i = 0; i < offsets.Length; i++)
+            CreateEnemy(sector, position.X + offsets[i].X, position.Y + offsets[i].Y, i, kind, tier, c.isElite, isBoss);
     }
 
+    /// <summary>Creates one enemy from <see cref="enemyPrefab"/> under the sector, at local
+    /// (x, 0, z), wired to the managers and tuned for its kind; it stays dormant until an alert
+    /// signal or a hit wakes it.</summary>
     public Enemy CreateEnemy(Sector sector, float x, float z, int index, EnemyType enemyType, int tier, bool isElite, bool isBoss)
     {
-        // TODO: one enemy.
-        return null!;
+        var obj = Instantiate(enemyPrefab, sector.Transform);
+        obj.name = "Enemy " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var enemy = obj.GetComponent<Enemy>() ?? throw new InvalidOperationException("The enemy template has no Enemy component.");
+        enemy.gameDirector = gameDirector;
+        enemy.enemyManager = this;
+        enemy.audioManager = gameDirector.audioManager;
+        enemy.fxManager = gameDirector.fxManager;
+        enemy.optionsManager = gameDirector.optionsManager;
+        obj.Transform.LocalPosition = new Vector3(x, 0f, z);
+        enemy.UpdateEnemy(enemyType, tier, isElite, isBoss);
+        enemies.Add(enemy);
+        return enemy;
     }
 
-    public EnemyComposition DetermineEnemyComposition(int levelNo, bool isBoss)
-    {
-        // TODO: kind, count, formation, elite.
-        return default;
-    }
+    public EnemyComposition DetermineEnemyComposition(int levelNo, bool isBoss) =>
+        EnemyRoster.DetermineEnemyComposition(levelNo, isBoss, random);
 
     public Template ModelPrefabForEnemy(Enemy enemy)
     {
-        // TODO: model by kind.
-        return null!;
+        if (enemy.isDummy) return dummyModelPrefab ?? throw new InvalidOperationException("No dummy model.");
+        var t = enemyTheme;
+        Template? model = enemy.enemyType switch
+        {
+            EnemyType.BasicMelee => t.basicMeleeEnemyModel,
+            EnemyType.BasicRanged => t.basicRangedEnemyModel,
+            EnemyType.FastMelee => t.fastMeleeEnemyModel,
+            EnemyType.Big => t.bigEnemyModel,
+            EnemyType.Giant => t.giantEnemyModel,
+            EnemyType.Sensei => t.masterEnemyModel,
+            EnemyType.Titan => t.titanEnemyModel,
+            EnemyType.SpecialMelee => t.specialMeleeEnemyModel,
+            EnemyType.SpecialRanged => t.specialRangedEnemyModel,
+            _ => throw new ArgumentOutOfRangeException(nameof(enemy), enemy.enemyType, "Not an enemy kind."),
+        };
+        return model ?? throw new InvalidOperationException($"The enemy theme '{t.name}' has no model for {enemy.enemyType}.");
     }
+
+    /// <summary>The damage stage of a health fraction: 0 unhurt to 4 dead.</summary>
+    public static int DamageStage(float hitPoints) =>
+        hitPoints >= 1f ? 0 : hitPoints >= 0.7f ? 1 : hitPoints >= 0.35f ? 2 : hitPoints > 0f ? 3 : 4;
 
     public Material MaterialForEnemy(Enemy enemy)
     {
-        // TODO: coloured material from the cache.
-        return null!;
+        int stage = DamageStage(enemy.hitPoints);
+        string key = MaterialKey(enemy.colorIndex, stage);
+        if (_enemyMaterialDictionary.TryGetValue(key, out var cached)) return cached;
+
+        Color baseColor;
+        if (testManager is not null && testManager.OverrideEnemyColorDirectly)
+        {
+            baseColor = testManager.EnemyColor;
+        }
+        else
+        {
+            float hue = ColorHelper.Normalized(optionsManager.hueIncreasePerIndexIncrement * enemy.colorIndex);
+            baseColor = Color.HsvToRgb(hue, 1f, 1f);
+        }
+
+        var material = new Material(enemyTheme.baseEnemyMaterial) { name = "Enemy " + key };
+        if (stage == 0)
+        {
+            material.color = baseColor;
+        }
+        else if (stage < 4)
+        {
+            material.color = ColorHelper.ColorWithValue(baseColor, StageValues[stage]);
+        }
+        else
+        {
+            material.color = ColorHelper.ColorWithSaturation(ColorHelper.ColorWithValue(baseColor, 0.4f), 0f);
+            material.mainTexture = null;
+        }
+        _enemyMaterialDictionary[key] = material;
+        return material;
+    }
+
+    private string MaterialKey(int colorIndex, int stage)
+    {
+        // Colour indices are small, so index × 8 + stage is unique.
+        int code = colorIndex * 8 + stage;
+        if (!_materialKeys.TryGetValue(code, out var key))
+        {
+            key = colorIndex.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_" + stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _materialKeys[code] = key;
+        }
+        return key;
     }
 
     public void RegisterAttacker(Enemy enemy)
     {
-        // TODO
+        if (registeredAttackersListDictionary.TryGetValue(enemy.AttackerRegistryKey, out var list)) list.Add(enemy);
     }
 
     public void DeregisterAttacker(Enemy enemy)
     {
-        // TODO
+        if (registeredAttackersListDictionary.TryGetValue(enemy.AttackerRegistryKey, out var list)) list.Remove(enemy);
     }
 
     public bool ExceededAttackQuota(Enemy enemy)
     {
-        // TODO
-        return false;
+        var key = enemy.AttackerRegistryKey;
+        // Before the registry exists nobody may attack.
+        if (!registeredAttackersListDictionary.TryGetValue(key, out var list)) return true;
+        return list.Count >= registeredAttackerQuotaDictionary[key];
     }
 
-    public void RemoveEnemy(Enemy enemy)
-    {
-        // TODO
-    }
+    public void RemoveEnemy(Enemy enemy) => enemies.Remove(enemy);
 
     public bool RestOfTheEnemiesAreIrrelevant()
     {
-        // TODO: no boss, none near the player, none visible.
-        return false;
+        var playerPosition = gameDirector.player.Transform.Position;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            if (!e.Exists()) continue;
+            if (e.isBoss || Vector3.Distance(e.Transform.Position, playerPosition) < 30f || e.IsVisible) return false;
+        }
+        return true;
     }
 
     public void ClearTheRestofTheEnemies()
     {
-        // TODO: count the rest as defeated and remove them.
+        defeatedEnemyCount += enemies.Count;
+        _clearScratch.Clear();
+        _clearScratch.AddRange(enemies);
+        enemies.Clear();
+        for (int i = 0; i < _clearScratch.Count; i++)
+        {
+            if (_clearScratch[i].Exists()) Destroy(_clearScratch[i].SceneObject);
+        }
+        _clearScratch.Clear();
     }
 
+    /// <summary>True when there is no ground 2 units behind the enemy (along the throw while it is thrown).</summary>
     public bool EnemyShouldFallDown(Enemy enemy)
     {
-        // TODO: no ground behind the enemy.
-        return false;
+        var t = enemy.Transform;
+        var forward = MathUtil.Horizontal(t.Forward);
+        var origin = t.Position + Vector3.UnitY - forward * 2f;
+        if (_groundCheckLayerMask == 0) _groundCheckLayerMask = 1 << Scene.Layers.GetOrDefine("Ground");
+        return !Scene.Physics.Raycast(origin, -Vector3.UnitY, 2f, _groundCheckLayerMask, out _);
     }
 }

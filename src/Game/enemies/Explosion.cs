@@ -1,10 +1,10 @@
+using System.Collections;
+using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
+using Edgebrawl.Game.Feedback;
 
 namespace Edgebrawl.Game.Enemies;
-
-// Run-time fields are declared ahead of the behaviour that reads and writes them.
-#pragma warning disable CS0169, CS0414, CS0649
 
 /// <summary>A blast sphere that pushes props and enemies and reflects projectiles for an instant.</summary>
 public sealed partial class Explosion : Component, ITriggerListener
@@ -31,21 +31,79 @@ public sealed partial class Explosion : Component, ITriggerListener
     /// <summary>Enemies it defeats count as ranged explosions.</summary>
     public bool isAlsoRangedAttack;
 
-    public float Damage => 0f; // TODO: _strength.
+    public float Damage => _strength;
+
+    protected override void SetUp() => _sphereCollider = GetComponent<SphereCollider>();
+
+    protected override void Start()
+    {
+        gameDirector ??= GameDirector.instance!;
+        StartRoutine(SwitchOffSphere());
+        var fx = gameDirector?.fxManager;
+        var audio = gameDirector?.audioManager;
+        switch (explosionType)
+        {
+            case ExplosionType.Ballistic:
+                if (propExplosion) fx?.PlayExplosionFX();
+                else audio?.PlayBigExplosion(0);
+                fx?.PlayBlowFX(Transform.Position, Vector3.UnitY, FXStrength.Extreme, 5, HitStyle.Impact);
+                break;
+            case ExplosionType.Energy:
+                audio?.PlayEnergyExplosion(0);
+                fx?.PlayBlowFX(Transform.Position, Vector3.UnitY, FXStrength.High, 5, HitStyle.Impact);
+                break;
+        }
+        Destroy(SceneObject, 2f);
+    }
+
+    // The blast touches only what is inside it during its first tenth of a second.
+    private IEnumerator SwitchOffSphere()
+    {
+        yield return Wait.Seconds(0.1f);
+        if (_sphereCollider is not null) _sphereCollider.Enabled = false;
+    }
 
     public void UpdateStrength(float strength)
     {
-        // TODO: strength and uniform scale.
+        _strength = strength;
+        Transform.LocalScale = new Vector3(strength);
     }
 
     public void UpdateStrength(float strength, float size)
     {
-        // TODO: strength and a separate scale.
+        _strength = strength;
+        Transform.LocalScale = new Vector3(size);
     }
 
     public void OnTriggerEnter(Collider other)
     {
-        // TODO: props, explosives, enemies and projectiles.
+        var obj = other.SceneObject;
+        switch (obj.tag)
+        {
+            case "MovableProp":
+                var explosive = obj.GetComponentInParent<Explosive>();
+                if (explosive is not null)
+                {
+                    // Chains of explosives grow by a quarter per link, up to 2.25.
+                    float s = MathF.Min(_strength * 1.25f, 2.25f);
+                    if (canBeBoostedByExplosives) UpdateStrength(s);
+                    explosive.Explode(s);
+                }
+                else if (other.AttachedRigidBody is { } body)
+                {
+                    float radius = (_sphereCollider?.radius ?? 1f) * Transform.LocalScale.X * 1.5f;
+                    body.AddExplosionForce(force * _strength, Transform.Position, radius, 0f, ForceMode.Impulse);
+                }
+                break;
+            case "Enemy":
+                var enemy = obj.GetComponentInParent<Enemy>();
+                if (enemy is not null) gameDirector?.ExplosionHitsEnemy(this, enemy);
+                break;
+            case "Projectile":
+                var projectile = obj.GetComponentInParent<Projectile>();
+                projectile?.Reflect(projectile.Transform.Position - Transform.Position, false, false);
+                break;
+        }
     }
 
     public void OnTriggerStay(Collider other)

@@ -4,9 +4,6 @@ using Edgebrawl.Game.Level;
 
 namespace Edgebrawl.Game.Enemies;
 
-// Run-time fields are declared ahead of the behaviour that reads and writes them.
-#pragma warning disable CS0169, CS0414, CS0649
-
 /// <summary>A prop that explodes once: on a signal, a hard knock, a projectile or a thrown enemy.</summary>
 public sealed partial class Explosive : SignalReceiver, IContactListener
 {
@@ -18,19 +15,40 @@ public sealed partial class Explosive : SignalReceiver, IContactListener
 
     private bool _exploded;
 
+    public bool HasExploded => _exploded;
+
+    /// <summary>Scene reference; when left unset the game director's shared instance is taken.</summary>
+    public GameDirector? gameDirector;
+
+    protected override void Start() => _gameDirector = gameDirector ?? GameDirector.instance;
+
     public void Explode(float strengthMultiplier)
     {
-        // TODO: once only.
+        if (_exploded) return;
+        _exploded = true;
+        var director = _gameDirector ?? gameDirector ?? GameDirector.instance;
+        director?.MakeAnExplosion((explosionPoint ?? Transform).Position, strengthMultiplier);
+        SceneObject.SetActive(false);
     }
 
-    public override void SignalReceived()
-    {
-        // TODO: explode.
-    }
+    public override void SignalReceived() => Explode(1f);
 
     public void OnContactBegin(Contact contact)
     {
-        // TODO: knocks, projectiles and thrown enemies.
+        if (contact.RelativeSpeed > 20f)
+        {
+            Explode(1f);
+        }
+        else if (contact.Tag == "Projectile")
+        {
+            Explode(1f);
+        }
+        else if (contact.Tag == "Enemy")
+        {
+            // A gently walking enemy does not set it off; a thrown one does.
+            var enemy = contact.SceneObject.GetComponentInParent<Enemy>();
+            if (enemy is not null && (contact.RelativeSpeed > 1f || enemy.isPushed)) Explode(1f);
+        }
     }
 
     public void OnContactStay(Contact contact)

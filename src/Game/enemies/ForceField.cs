@@ -13,23 +13,24 @@ public sealed partial class ForceField : SignalReceiver, ITriggerListener
 
     public Collider collider = null!;
 
-    public void UpdateCollider()
-    {
-        // TODO: volume enabled exactly when on.
-    }
+    protected override void Start() => UpdateCollider();
+
+    public void UpdateCollider() => collider.Enabled = on;
 
     public override void SignalReceived()
     {
-        // TODO: toggle.
+        on = !on;
+        UpdateCollider();
     }
 
     public void OnTriggerEnter(Collider other)
     {
     }
 
+    /// <summary>A continuous force, so lighter bodies accelerate more.</summary>
     public void OnTriggerStay(Collider other)
     {
-        // TODO: push bodies inside.
+        if (other.AttachedRigidBody is { } body) body.AddForce(Transform.Forward * force);
     }
 
     public void OnTriggerExit(Collider other)

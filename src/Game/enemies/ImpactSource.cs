@@ -1,3 +1,4 @@
+using System.Numerics;
 using Edgebrawl.Engine;
 
 namespace Edgebrawl.Game.Enemies;
@@ -7,7 +8,11 @@ public sealed partial class ImpactSource : Component, IContactListener
 {
     public void OnContactBegin(Contact contact)
     {
-        // TODO: impulse on the other body.
+        var body = contact.RigidBody;
+        if (body is null || contact.ContactCount == 0) return;
+        var p = contact.GetContact(0).point;
+        var d = MathUtil.SafeNormalize(body.Position - p) + new Vector3(0f, 0.5f, 0f);
+        body.AddImpulseAtPosition(d * 50f, p);
     }
 
     public void OnContactStay(Contact contact)

@@ -7,9 +7,6 @@ using Edgebrawl.Game.Pelto;
 
 namespace Edgebrawl.Game.Enemies;
 
-// Run-time fields are declared ahead of the behaviour that reads and writes them.
-#pragma warning disable CS0169, CS0414, CS0649
-
 /// <summary>
 /// A thrown projectile of the player or an enemy: flies, spins, curves, reflects, pierces and
 /// may end in an explosion. "Template" fields are tuning data of its object template.
@@ -88,71 +85,213 @@ public sealed partial class Projectile : Component, IContactListener, ITriggerLi
     private Routine? _expirationCoroutine;
     private Routine? _curveUpdateCoroutine;
 
-    public void Reflect(Vector3 reflectionDirection, bool byMeleeAttack, bool boosted)
+    /// <summary>Destruction has begun.</summary>
+    public bool HasEnded => _isDestroyed;
+
+    /// <summary>Scene reference for the reflection's haptic tap (optional).</summary>
+    public HapticFeedback? hapticFeedback;
+
+    protected override void SetUp()
     {
-        // TODO: turn back as a player projectile.
+        _rigidBody = GetComponent<RigidBody>();
+        _collider = GetComponent<Collider>();
     }
 
+    protected override void Start()
+    {
+        UpdateVelocityAndHeading();
+        if (isSpinningProjectile && modelTransform is not null && _rigidBody is not null)
+        {
+            if (spinsForward)
+            {
+                modelTransform.TweenLocalRotate(new Vector3(360f, 0f, 0f), spinPeriod, RotateMode.LocalAxisAdd)
+                    .SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+                _rigidBody.freezeRotationX = _rigidBody.freezeRotationY = _rigidBody.freezeRotationZ = true;
+            }
+            else
+            {
+                modelTransform.TweenRotate(new Vector3(0f, 360f, 0f), spinPeriod, RotateMode.WorldAxisAdd)
+                    .SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+                _rigidBody.freezeRotationX = _rigidBody.freezeRotationZ = true;
+            }
+        }
+        if (isCurving) StartCurveUpdate();
+        if (ignoreGravity && _rigidBody is not null) _rigidBody.freezePositionY = true;
+        UpdateLayer();
+        StartExpiration();
+    }
+
+    protected override void Update()
+    {
+        if (_isDestroyed) return;
+        lifeTime -= Time.DeltaTime;
+        if (lifeTime <= 0f) DestroyProjectile();
+    }
+
+    /// <summary>Turns back as a player projectile: 30 units per second along the given
+    /// direction (60 and double damage when boosted), keeping the lifetime it had left.</summary>
+    public void Reflect(Vector3 reflectionDirection, bool byMeleeAttack, bool boosted)
+    {
+        if (_isDestroyed) return;
+        eventManager.ProjectileReflected(byMeleeAttack);
+        var playerAttack = gameDirector.player.currentAttack;
+        if (playerAttack is not null) hitID = playerAttack.hitID;
+        enemyProjectile = false;
+        reflected = true;
+        UpdateLayer();
+        speed = 30f;
+        if (boosted)
+        {
+            speed = 60f;
+            damage *= 2f;
+        }
+        // Callers hand offsets as well as unit vectors; the speed must not depend on their length.
+        var unit = MathUtil.SafeNormalize(reflectionDirection);
+        if (unit != Vector3.Zero) direction = unit;
+        UpdateVelocityAndHeading();
+
+        audioManager.PlayStar(0);
+        switch (playerAttack?.hitStyle ?? HitStyle.Impact)
+        {
+            case HitStyle.Impact: audioManager.PlayButton(6); break;
+            case HitStyle.Slash: audioManager.PlaySlash(16); break;
+            case HitStyle.Spark: audioManager.PlaySpark(6); break;
+            case HitStyle.Thunder: audioManager.PlayThunder(6); break;
+            case HitStyle.ShotRicochet: audioManager.PlayShotRicochet(6); break;
+        }
+        fxManager.PlayBlowParticles(Transform.Position, direction, FXStrength.Low);
+        fxManager.PlayDefaultSlowMotionEffect();
+        // Without a haptics reference the effects manager's light tap stands in.
+        if (hapticFeedback is not null) hapticFeedback.ImpactLight();
+        else fxManager.PlayHapticFeedback(FXStrength.Low);
+        ResetAndStartExpiration();
+    }
+
+    /// <summary>Ends the projectile once: hides it, bursts, explodes if it carries an explosion,
+    /// and removes it half a second later. Later calls do nothing.</summary>
     public void DestroyProjectile()
     {
-        // TODO: burst, maybe explode, and go.
+        // The lifetime count, the expiry routine and a contact can all end the same projectile in
+        // one step; only the first may burst and explode.
+        if (_isDestroyed) return;
+        _isDestroyed = true;
+        StopRoutine(_expirationCoroutine);
+        _expirationCoroutine = null;
+        if (isCurving) StopCurveUpdate();
+        modelTransform?.KillTweens();
+        modelTransform?.SceneObject.SetActive(false);
+        if (_collider is not null) _collider.Enabled = false;
+        if (_rigidBody is not null) _rigidBody.isKinematic = true;
+        destructionParticles?.Play();
+        CreateExplosion();
+        Destroy(SceneObject, 0.5f);
     }
 
     public void CreateExplosion()
     {
-        // TODO: explosion where it ends.
+        if (!hasExplosion || explosionPrefab is null) return;
+        var parent = gameDirector.sectorManager?.sectorHolder?.Transform;
+        var obj = Scene.Instantiate(explosionPrefab, Transform.Position, Quaternion.Identity, parent);
+        obj.GetComponent<Explosion>()?.UpdateStrength(explosionStrength, explosionSize);
     }
 
     public void UpdateVelocityAndHeading()
     {
-        // TODO
+        if (direction.LengthSquared() > 1e-10f) Transform.Rotation = MathUtil.LookRotation(direction);
+        if (_rigidBody is null) return;
+        _rigidBody.Velocity = direction * speed;
+        _rigidBody.AngularVelocity = Vector3.Zero;
     }
 
-    public void UpdateLayer()
-    {
-        // TODO: enemy or player projectile layer.
-    }
+    public void UpdateLayer() =>
+        SceneObject.Layer = Scene.Layers.GetOrDefine(enemyProjectile ? "EnemyProjectile" : "PlayerProjectile");
 
-    public void StartExpiration()
-    {
-        // TODO
-    }
+    public void StartExpiration() => _expirationCoroutine = StartRoutine(Expire());
 
     public void ResetAndStartExpiration()
     {
-        // TODO
+        StopRoutine(_expirationCoroutine);
+        StartExpiration();
     }
 
-    public void StartCurveUpdate()
-    {
-        // TODO
-    }
+    public void StartCurveUpdate() => _curveUpdateCoroutine = StartRoutine(CurveUpdate());
 
     public void StopCurveUpdate()
     {
-        // TODO
+        StopRoutine(_curveUpdateCoroutine);
+        _curveUpdateCoroutine = null;
     }
 
     public void UpdateDirection(Vector3 newDirection)
     {
-        // TODO
+        direction = newDirection;
+        UpdateVelocityAndHeading();
     }
 
     private IEnumerator Expire()
     {
-        // TODO: end after the lifetime.
-        yield break;
+        // Waits the lifetime left when it starts, so a reflection does not renew it.
+        yield return Wait.Seconds(MathF.Max(lifeTime, 0f));
+        DestroyProjectile();
     }
 
     private IEnumerator CurveUpdate()
     {
-        // TODO: turn while flying.
-        yield break;
+        while (true)
+        {
+            yield return Wait.PhysicsStep;
+            if (_rigidBody is null) continue;
+            var turned = Vector3.Transform(_rigidBody.Velocity, MathUtil.AngleAxis(curveAmount * Time.FixedDeltaTime, Vector3.UnitY));
+            _rigidBody.Velocity = turned;
+            var unit = MathUtil.SafeNormalize(turned);
+            if (unit != Vector3.Zero) direction = unit;
+        }
     }
 
     public void OnContactBegin(Contact contact)
     {
-        // TODO: player, enemies, projectiles and props.
+        if (_isDestroyed) return;
+        switch (contact.Tag)
+        {
+            case "Player":
+                gameDirector.ProjectileHitsPlayer(this, direction);
+                return;
+            case "Enemy":
+                var enemy = contact.SceneObject.GetComponentInParent<Enemy>();
+                if (enemy is not null) gameDirector.ProjectileHitsEnemy(this, enemy, direction);
+                if (piercesEnemies) UpdateVelocityAndHeading();
+                else DestroyProjectile();
+                return;
+            case "Projectile":
+                var other = contact.SceneObject.GetComponentInParent<Projectile>();
+                if (enemyProjectile && other is not null)
+                {
+                    Reflect(other.direction, false, false);
+                    return;
+                }
+                if (piercesProjectiles)
+                {
+                    UpdateVelocityAndHeading();
+                    return;
+                }
+                break;
+            case "MovableProp" when piercesProps:
+                UpdateVelocityAndHeading();
+                CreateExplosion();
+                return;
+        }
+        OtherContact();
+    }
+
+    private void OtherContact()
+    {
+        if (shouldBeDestroyedOnCollision)
+        {
+            DestroyProjectile();
+            return;
+        }
+        float after = _rigidBody is not null ? _rigidBody.Velocity.Length() : 0f;
+        if (after < minSpeedToStayAlive) DestroyProjectile();
     }
 
     public void OnContactStay(Contact contact)
@@ -165,7 +304,7 @@ public sealed partial class Projectile : Component, IContactListener, ITriggerLi
 
     public void OnTriggerEnter(Collider other)
     {
-        // TODO: chests.
+        if (other.SceneObject.tag == "Chest") DestroyProjectile();
     }
 
     public void OnTriggerStay(Collider other)

@@ -2,7 +2,8 @@ using Edgebrawl.Engine;
 
 namespace Edgebrawl.Game.Enemies;
 
-/// <summary>One of an enemy's senses: a sphere trigger volume that reports a target tag.</summary>
+/// <summary>One of an enemy's senses: a sphere trigger volume that reports a target tag.
+/// Switched off while nobody observes it, so dormant enemies cost nothing per step.</summary>
 public sealed partial class ProximityDetector : Component, ITriggerListener
 {
     public string targetTag = "";
@@ -11,34 +12,45 @@ public sealed partial class ProximityDetector : Component, ITriggerListener
     /// <summary>Its own sphere trigger volume.</summary>
     public SphereCollider sphereCollider = null!;
 
-    public void UpdateRadius(float radius)
+    // Observers may leave while being told; they are told from this copy, reused to stay allocation-free.
+    private IProximityDetectorObserver[] _snapshot = new IProximityDetectorObserver[2];
+
+    protected override void SetUp()
     {
-        // TODO
+        observers ??= new();
+        sphereCollider ??= GetComponent<SphereCollider>()!;
+        SceneObject.SetActive(false);
     }
 
-    public void AddObserver(IProximityDetectorObserver observer)
-    {
-        // TODO
-    }
+    public void UpdateRadius(float radius) => sphereCollider.radius = radius;
 
-    public void RemoveObserver(IProximityDetectorObserver observer)
-    {
-        // TODO
-    }
+    public void AddObserver(IProximityDetectorObserver observer) => observers.Add(observer);
 
+    public void RemoveObserver(IProximityDetectorObserver observer) => observers.Remove(observer);
+
+    /// <summary>Observes and switches on; what is already inside is then reported as entering.</summary>
     public void StartUp(IProximityDetectorObserver observer)
     {
-        // TODO: observe and switch on.
+        // Waking twice (a stun during the wake-up delay) must not report everything twice.
+        if (!observers.Contains(observer)) AddObserver(observer);
+        SceneObject.SetActive(true);
     }
+
+    /// <summary>Switched on and observed.</summary>
+    public bool IsRunning => SceneObject.ActiveSelf;
 
     public void Shutdown()
     {
-        // TODO: switch off and forget the observers.
+        observers.Clear();
+        SceneObject.SetActive(false);
     }
 
     public void OnTriggerEnter(Collider other)
     {
-        // TODO: report entrances of the target tag.
+        if (other.SceneObject.tag != targetTag) return;
+        int n = TakeSnapshot();
+        for (int i = 0; i < n; i++) _snapshot[i].EntranceDetected(this, other.SceneObject);
+        Array.Clear(_snapshot, 0, n);
     }
 
     public void OnTriggerStay(Collider other)
@@ -47,6 +59,17 @@ public sealed partial class ProximityDetector : Component, ITriggerListener
 
     public void OnTriggerExit(Collider other)
     {
-        // TODO: report exits of the target tag.
+        if (other.SceneObject.tag != targetTag) return;
+        int n = TakeSnapshot();
+        for (int i = 0; i < n; i++) _snapshot[i].ExitDetected(this, other.SceneObject);
+        Array.Clear(_snapshot, 0, n);
+    }
+
+    private int TakeSnapshot()
+    {
+        int n = observers.Count;
+        if (_snapshot.Length < n) _snapshot = new IProximityDetectorObserver[n * 2];
+        observers.CopyTo(_snapshot);
+        return n;
     }
 }

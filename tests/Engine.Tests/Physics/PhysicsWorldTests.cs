@@ -341,4 +341,97 @@ public class PhysicsWorldTests
         }
         return hash;
     }
+
+    [Fact]
+    public void TriggerRadiusChangeIsSeenByTheVeryNextStep()
+    {
+        var f = new PhysicsFixture();
+        var (carrier, _) = f.Box("Carrier", Vector3.Zero, 1f, kinematic: true);
+        var sense = f.Scene.CreateObject("Sense", carrier.Transform);
+        var sphere = sense.AddComponent<SphereCollider>();
+        sphere.radius = 1f;
+        sphere.isTrigger = true;
+        var rec = sense.AddComponent<Recorder>();
+        f.Box("Target", new Vector3(5f, 0f, 0f), 1f, kinematic: true);
+        f.Steps(3);
+        Assert.Empty(rec.log);
+
+        sphere.radius = 6f;
+        f.Steps(1);
+        Assert.Equal(new[] { "Enter:Target" }, rec.log);
+
+        sphere.radius = 2f;
+        f.Steps(1);
+        Assert.Equal("Exit:Target", rec.log[^1]);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void QueriesSeeABoxResizedSinceTheLastStep(bool isTrigger)
+    {
+        var f = new PhysicsFixture();
+        var wall = f.Scene.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(3f, 0f, 0f);
+        var box = wall.AddComponent<BoxCollider>();
+        box.isTrigger = isTrigger;
+        f.Steps(1);
+        var results = new List<Collider>();
+        Assert.Equal(0, f.Physics.OverlapSphere(Vector3.Zero, 1f, ~0, results, includeTriggers: true));
+
+        box.size = new Vector3(5f, 1f, 1f); // now reaches from x = 0.5 to 5.5
+
+        Assert.Equal(1, f.Physics.OverlapSphere(Vector3.Zero, 1f, ~0, results, includeTriggers: true));
+        Assert.True(f.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 10f, ~0, out var hit, includeTriggers: true));
+        Assert.Equal(0.5f, hit.distance, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, true)]
+    [InlineData(1f, 0f, false)]
+    public void EachColliderOfACompoundBodyKeepsItsOwnFriction(float runnerFriction, float cabinFriction, bool slides)
+    {
+        var f = new PhysicsFixture();
+        f.Ground().GetComponent<BoxCollider>()!.friction = 0f;
+        var sled = f.Scene.CreateObject("Sled");
+        sled.Transform.Position = new Vector3(0f, 0.1f, 0f);
+        var body = sled.AddComponent<RigidBody>();
+        body.freezeRotationX = body.freezeRotationY = body.freezeRotationZ = true;
+        body.angularDrag = 0f;
+        var runner = f.Scene.CreateObject("Runner", sled.Transform).AddComponent<BoxCollider>();
+        runner.size = new Vector3(1f, 0.2f, 1f);
+        runner.friction = runnerFriction;
+        var cabin = f.Scene.CreateObject("Cabin", sled.Transform);
+        cabin.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        cabin.AddComponent<BoxCollider>().friction = cabinFriction; // attached last: only the runner touches the ground
+        f.Steps(10);
+        body.Velocity = new Vector3(5f, 0f, 0f);
+        f.Steps(50);
+
+        if (slides) Assert.True(body.Velocity.X > 4.5f, $"vx = {body.Velocity.X}");
+        else Assert.True(body.Velocity.X < 0.5f, $"vx = {body.Velocity.X}");
+    }
+
+    [Fact]
+    public void ColliderReparentedUnderAnotherBodyBelongsToItAfterTheNextStep()
+    {
+        var f = new PhysicsFixture();
+        var (a, bodyA) = f.Box("A", Vector3.Zero, 1f, kinematic: true);
+        var (b, bodyB) = f.Box("B", new Vector3(10f, 0f, 0f), 1f, kinematic: true);
+        var hitbox = f.Scene.CreateObject("Hitbox", a.Transform);
+        var sphere = hitbox.AddComponent<SphereCollider>();
+        sphere.isTrigger = true;
+        var zone = f.StaticTriggerBox("Zone", new Vector3(10f, 0f, 3f), new Vector3(2f, 2f, 2f));
+        var bRec = b.AddComponent<Recorder>();
+        f.Steps(1);
+        Assert.Same(bodyA, sphere.AttachedRigidBody);
+
+        hitbox.Transform.SetParent(b.Transform, worldPositionStays: false);
+        hitbox.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
+        f.Steps(1);
+
+        Assert.Same(bodyB, sphere.AttachedRigidBody);
+        Assert.Equal(1, bRec.Count("Enter:Zone")); // the new body's object hears its new child
+        Assert.NotNull(zone);
+    }
 }
