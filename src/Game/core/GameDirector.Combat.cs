@@ -41,12 +41,12 @@ public sealed partial class GameDirector
     {
         if (PlayerIsInvulnerable()) return;
 
-        comboManager.ResetCombo();
+        comboManager?.ResetCombo();
         var direction = attack.Transform.Forward;
-        chargeController.ReleaseCharge();
+        chargeController?.ReleaseCharge();
 
         // An enemy's melee blow does half of what its projectile would.
-        player.TakeDamage(upgradeManager.EnemyDamageMultiplier(enemy.attackLevel) * 0.5f);
+        player.TakeDamage((upgradeManager?.EnemyDamageMultiplier(enemy.attackLevel) ?? 1f) * 0.5f);
         if (player.hitPoints > 0f) player.BecomeStunned(direction, 3.5f, 0.5f);
         else EnemyAttackKnocksPlayer(direction);
     }

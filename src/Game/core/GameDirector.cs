@@ -270,7 +270,7 @@ public sealed partial class GameDirector : Component
 
     public void UpdateLevelProgress()
     {
-        progressBarUI.UpdateProgress(LevelProgress, true, 1f);
+        progressBarUI?.UpdateProgress(LevelProgress, true, 1f);
     }
 
     /// <summary>Share of the level's enemies defeated; a level without enemies shows as done
@@ -319,7 +319,7 @@ public sealed partial class GameDirector : Component
 
     public void EnemyDefeated(Enemy enemy, DamageMethod damageMethod)
     {
-        eventManager.EnemyDefeated(weaponManager.currentWeapon, damageMethod);
+        eventManager.EnemyDefeated(weaponManager?.currentWeapon!, damageMethod);
         enemyManager.RemoveEnemy(enemy);
         enemyManager.defeatedEnemyCount++;
         UpdateLevelProgress();
@@ -352,7 +352,7 @@ public sealed partial class GameDirector : Component
         audioManager.PlayLevelComplete();
         fxManager.PlayDefaultSlowMotionEffect();
         fxManager.PlayCelebrationFX();
-        cameraFollow.ZoomOutForRewardGame();
+        cameraFollow?.ZoomOutForRewardGame();
 
         if (optionsManager.fsTiming == FSTiming.OnLastEnemyDefeat) StartRoutine(DelayedFS(1.45f, true));
     }

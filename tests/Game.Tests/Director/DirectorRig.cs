@@ -208,13 +208,20 @@ internal sealed class DirectorRig : IDisposable
         return n;
     }
 
+    /// <summary>A real enemy from its template, placed at (x, 0, z) and awake.</summary>
     public Enemy MakeEnemy(Vector3 position)
     {
-        var o = Scene.CreateObject("Enemy");
-        o.Transform.Position = position;
-        var enemy = o.AddComponent(new Enemy { gameDirector = Director, enemyManager = Enemies });
+        Enemies.gameDirector = Director;
+        Enemies.enemyPrefab = Content.Enemies.EnemyTemplates.Enemy;
+        Enemies.enemyTheme = Content.Enemies.EnemyTemplates.DefaultTheme();
+        _sector ??= Scene.CreateObject("Sector").AddComponent<Sector>();
+        var enemy = Enemies.CreateEnemy(_sector, position.X, position.Z, Enemies.enemies.Count, EnemyType.BasicMelee, 0, false, false);
+        enemy.Activate();
+        Driver.Step();
         return enemy;
     }
+
+    private Sector? _sector;
 
     /// <summary>Game seconds as whole frames of the rig (normal time scale).</summary>
     public void Seconds(float seconds) => Driver.StepSeconds(seconds);

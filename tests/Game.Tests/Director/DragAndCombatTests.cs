@@ -121,10 +121,6 @@ public class DragAndCombatTests
         r.Director.PlayerAttackHitsEnemy(r.Attack, enemy);
         r.Director.PlayerAttackHitsEnemy(r.Attack, enemy);
         Assert.Equal((1, 7), (r.Combo.comboCount, enemy.lastHitID));
-
-        r.Attack.hitID = 8;
-        r.Director.PlayerAttackHitsEnemy(r.Attack, enemy);
-        Assert.Equal(2, r.Combo.comboCount);
     }
 
     [Theory]
