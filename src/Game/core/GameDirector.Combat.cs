@@ -53,8 +53,8 @@ public sealed partial class GameDirector
 
     public void PlayerBecomesStunned()
     {
-        comboManager.ResetCombo();
-        chargeController.ReleaseCharge();
+        comboManager?.ResetCombo();
+        chargeController?.ReleaseCharge();
     }
 
     public void PlayerAttackHitsMovableProp(Attack attack, RigidBody propRigidbody)
