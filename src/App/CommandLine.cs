@@ -1,4 +1,5 @@
 using System.Globalization;
+using Edgebrawl.Engine;
 
 namespace Edgebrawl.App;
 
@@ -17,6 +18,14 @@ public sealed class CommandLine
           --seed N             seed the game's random source with N
           --bench-render N     draw the demo with N walking characters as fast as possible
                                and print the frames per second (default 600 frames)
+          --demo               show the engine demo scene instead of the game
+          --test-config FILE   run in test mode with the test configuration in FILE (JSON)
+          --ads available|unavailable
+                               whether the simulated rewarded adverts load (default available)
+          --dump-level N       print the layout of level N as JSON and exit
+          --autoplay           let a bot play through the pointer (windowed or --headless)
+          --levels K           with --autoplay: stop after K levels and print one line per level
+                               (headless; in a window the lines print and the game plays on)
         """;
 
     public bool Help { get; private set; }
@@ -36,6 +45,18 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
 
     public int? BenchCharacters { get; private set; }
+
+    public bool Demo { get; private set; }
+
+    public string? TestConfig { get; private set; }
+
+    public AdAvailability Ads { get; private set; } = AdAvailability.Available;
+
+    public int? DumpLevel { get; private set; }
+
+    public bool Autoplay { get; private set; }
+
+    public int? Levels { get; private set; }
 
     /// <summary>What was wrong with the command line, or null.</summary>
     public string? Error { get; private set; }
@@ -78,6 +99,24 @@ public sealed class CommandLine
                 case "--bench-render":
                     c.BenchCharacters = c.Positive(c.Value(args, ref i, a), a);
                     break;
+                case "--demo":
+                    c.Demo = true;
+                    break;
+                case "--test-config":
+                    c.TestConfig = c.Value(args, ref i, a);
+                    break;
+                case "--ads":
+                    c.ParseAds(c.Value(args, ref i, a));
+                    break;
+                case "--dump-level":
+                    c.DumpLevel = c.Positive(c.Value(args, ref i, a), a);
+                    break;
+                case "--autoplay":
+                    c.Autoplay = true;
+                    break;
+                case "--levels":
+                    c.Levels = c.Positive(c.Value(args, ref i, a), a);
+                    break;
                 default:
                     c.Error = a.StartsWith('-') ? $"Unknown option '{a}'." : $"Unexpected argument '{a}'.";
                     break;
@@ -87,7 +126,30 @@ public sealed class CommandLine
             c.Error = "--screenshot needs --frames N (the picture is taken after the last frame).";
         if (c.Error is null && c.Headless && c.BenchCharacters is not null)
             c.Error = "--bench-render draws in a window; it cannot be combined with --headless.";
+        if (c.Error is null && c.Levels is not null && !c.Autoplay)
+            c.Error = "--levels counts the levels the bot plays; it needs --autoplay.";
+        if (c.Error is null && c.Demo && (c.Autoplay || c.TestConfig is not null || c.DumpLevel is not null))
+            c.Error = "--demo shows the engine demo; --autoplay, --test-config and --dump-level need the game.";
+        if (c.Error is null && c.DumpLevel is not null && c.Autoplay)
+            c.Error = "--dump-level prints a layout and exits; it cannot be combined with --autoplay.";
         return c;
+    }
+
+    private void ParseAds(string? v)
+    {
+        if (v is null) return;
+        switch (v)
+        {
+            case "available":
+                Ads = AdAvailability.Available;
+                break;
+            case "unavailable":
+                Ads = AdAvailability.Unavailable;
+                break;
+            default:
+                Error = $"--ads needs 'available' or 'unavailable', not '{v}'.";
+                break;
+        }
     }
 
     private string? Value(IReadOnlyList<string> args, ref int i, string flag)

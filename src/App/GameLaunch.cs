@@ -1,4 +1,6 @@
 using Edgebrawl.Engine;
+using Edgebrawl.Game;
+using Edgebrawl.Game.TestMode;
 
 namespace Edgebrawl.App;
 
@@ -29,4 +31,16 @@ public sealed class GameLaunch
 
     /// <summary>Walking characters in the demo scene (the render benchmark raises it).</summary>
     public int DemoCharacters { get; init; } = 7;
+
+    /// <summary>Whether the simulated rewarded adverts load (--ads).</summary>
+    public AdAvailability Ads { get; init; } = AdAvailability.Available;
+
+    /// <summary>Makes the advertising SDK; null gives the simulated one (tests inject a scripted one).</summary>
+    public Func<Scene, IAdsSdk>? AdsSdkFactory { get; init; }
+
+    /// <summary>The --test-config file's configuration, if given.</summary>
+    public TestConfiguration? TestConfiguration { get; init; }
+
+    /// <summary>The game's content; null takes the default.</summary>
+    public GameContent? Content { get; init; }
 }

@@ -1,18 +1,26 @@
 using Edgebrawl.Engine;
 using Edgebrawl.Engine.Raylib;
+using Edgebrawl.Game;
+using Edgebrawl.Game.TestMode;
 
 namespace Edgebrawl.App;
 
 public static class Program
 {
-    /// <summary>Builds the scene the executable runs. The game swaps the demo for its own scene here.</summary>
-    public static Func<GameLaunch, Scene> SceneFactory { get; set; } = DemoScene.Build;
+    /// <summary>Builds the scene the executable runs (the game; --demo and --bench-render show the demo).</summary>
+    public static Func<GameLaunch, Scene> SceneFactory { get; set; } = launch => GameApp.Build(launch).Scene;
+
+    /// <summary>Makes the advertising SDK of the game; null gives the simulated one (tests inject their own).</summary>
+    public static Func<Scene, IAdsSdk>? AdsSdkFactory { get; set; }
 
     /// <summary>Makes the sound output of a windowed run; null runs silent.</summary>
     public static Func<IAudioOutput>? AudioFactory { get; set; }
 
     private const int DefaultHeadlessFrames = 300;
     private const int DefaultBenchFrames = 600;
+
+    /// <summary>Game seconds a level may take under autoplay before the bot moves on.</summary>
+    private const float AutoplayLevelTimeLimit = 240f;
 
     public static int Main(string[] args)
     {
@@ -45,6 +53,32 @@ public static class Program
         log.AttachFile(data.File("log.txt"));
         log.Info($"edgebrawl starting: {string.Join(' ', args)}");
 
+        var content = GameContent.Default();
+        if (cl.DumpLevel is int dumpLevel)
+        {
+            var dumpLaunch = new GameLaunch(data, log, null, cl.Seed, headless: true) { Content = content, AdsSdkFactory = AdsSdkFactory };
+            try
+            {
+                Console.Out.Write(GameApp.DumpLevel(dumpLaunch, dumpLevel));
+                Console.Out.WriteLine();
+                return 0;
+            }
+            catch (Exception e)
+            {
+                log.Error($"edgebrawl failed: {e}");
+                Console.Error.WriteLine($"edgebrawl: {e.Message}");
+                return 1;
+            }
+        }
+
+        TestConfiguration? testConfiguration = null;
+        if (cl.TestConfig is not null)
+        {
+            testConfiguration = GameApp.LoadTestConfiguration(cl.TestConfig, content, Console.Error);
+            if (testConfiguration is null) return 2;
+        }
+        var settings = new LaunchSettings(content, testConfiguration);
+
         bool headless = cl.Headless;
         if (!headless && !RaylibHost.DisplayAvailable())
         {
@@ -54,8 +88,8 @@ public static class Program
 
         try
         {
-            if (headless) return RunHeadless(cl, data, log);
-            return RunWindow(cl, data, log);
+            if (headless) return RunHeadless(cl, data, log, settings);
+            return RunWindow(cl, data, log, settings);
         }
         catch (Exception e)
         {
@@ -65,7 +99,35 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(CommandLine cl, DataFolder data, Log log)
+    private sealed record LaunchSettings(GameContent Content, TestConfiguration? TestConfiguration);
+
+    private static GameLaunch Launch(CommandLine cl, DataFolder data, Log log, IAudioOutput? audio, bool headless, LaunchSettings settings) =>
+        new(data, log, audio, cl.Seed, headless)
+        {
+            DemoCharacters = cl.BenchCharacters ?? 7,
+            Ads = cl.Ads,
+            AdsSdkFactory = AdsSdkFactory,
+            TestConfiguration = settings.TestConfiguration,
+            Content = settings.Content,
+        };
+
+    private static Scene BuildScene(CommandLine cl, GameLaunch launch, Log log, out AutoplayLevelTracker? tracker)
+    {
+        tracker = null;
+        if (cl.Demo || cl.BenchCharacters is not null) return DemoScene.Build(launch);
+        if (!cl.Autoplay) return SceneFactory(launch);
+        var game = GameApp.Build(launch);
+        (_, tracker) = game.AddAutoplay(cl.Seed ?? 0, cl.Levels ?? 0, result =>
+        {
+            string line = result.ToString();
+            Console.WriteLine(line);
+            log.Info("autoplay: " + line);
+        });
+        tracker.levelTimeLimit = AutoplayLevelTimeLimit;
+        return game.Scene;
+    }
+
+    private static int RunHeadless(CommandLine cl, DataFolder data, Log log, LaunchSettings settings)
     {
         if (cl.Screenshot is not null) Console.Error.WriteLine("edgebrawl: --screenshot needs a window; no picture is written when headless.");
         if (cl.BenchCharacters is not null)
@@ -73,15 +135,25 @@ public static class Program
             Console.Error.WriteLine("edgebrawl: --bench-render needs a window.");
             return 2;
         }
-        var scene = SceneFactory(new GameLaunch(data, log, null, cl.Seed, headless: true));
+        var scene = BuildScene(cl, Launch(cl, data, log, null, headless: true, settings), log, out var tracker);
         scene.Screen.Resize(cl.WindowWidth, cl.WindowHeight);
         var driver = new SceneDriver(scene);
-        driver.Step(cl.Frames ?? DefaultHeadlessFrames);
+        if (tracker is not null && cl.Levels is int levels)
+        {
+            // Every level ends within its time limit, so this cap is only a guard.
+            int cap = cl.Frames ?? (int)(levels * (AutoplayLevelTimeLimit + 60f) / driver.FrameTime);
+            driver.StepUntil(() => tracker.Finished, cap);
+            if (!tracker.Finished) Console.WriteLine($"autoplay: stopped after {scene.Time.FrameCount} frames with {tracker.Results.Count} of {levels} levels played.");
+        }
+        else
+        {
+            driver.Step(cl.Frames ?? DefaultHeadlessFrames);
+        }
         log.Info($"Headless run of {scene.Time.FrameCount} frames done.");
         return 0;
     }
 
-    private static int RunWindow(CommandLine cl, DataFolder data, Log log)
+    private static int RunWindow(CommandLine cl, DataFolder data, Log log, LaunchSettings settings)
     {
         bool bench = cl.BenchCharacters is not null;
         var options = new RaylibHostOptions
@@ -97,8 +169,7 @@ public static class Program
         };
         using var host = new RaylibHost(options, log);
         host.Open();
-        var launch = new GameLaunch(data, log, host.Audio, cl.Seed, headless: false) { DemoCharacters = cl.BenchCharacters ?? 7 };
-        var scene = SceneFactory(launch);
+        var scene = BuildScene(cl, Launch(cl, data, log, host.Audio, headless: false, settings), log, out _);
         host.Run(scene);
         if (bench)
         {

@@ -10,6 +10,9 @@ public sealed partial class AlwaysFace : Component
 
     protected override void LateUpdate()
     {
-        // TODO: face the direction.
+        if (direction.LengthSquared() < 1e-8f) return;
+        // World up unless the direction is vertical itself, where up is undefined.
+        var up = MathF.Abs(Vector3.Normalize(direction).Y) > 0.999f ? Vector3.UnitZ : Vector3.UnitY;
+        Transform.LookAt(Transform.Position + direction, up);
     }
 }

@@ -14,23 +14,31 @@ public sealed partial class CameraController : Component
     /// <summary>The camera's local position at rest.</summary>
     public Vector3 initialCameraPosition;
 
-    public void ResizeCamera()
+    protected override void SetUp()
     {
-        // TODO: widen the view on narrow screens.
+        if (camera is null) return;
+        defaultFov = camera.fieldOfView;
+        ResizeCamera();
+        initialCameraPosition = camera.Transform.LocalPosition;
     }
 
-    public void UpdateInitialCameraPosition()
+    public void ResizeCamera()
     {
-        // TODO: remember the rest position.
+        float aspect = Scene.Screen.Width / (float)Math.Max(1, Scene.Screen.Height);
+        // The view is authored for 9:16; narrower screens widen it so the platform's sides stay in view.
+        camera.fieldOfView = aspect < 0.5f ? defaultFov * 0.0625f * 9f / aspect : defaultFov;
     }
+
+    public void UpdateInitialCameraPosition() => initialCameraPosition = camera.Transform.LocalPosition;
 
     public void ShakeCamera(float shakeDuration, Vector3 shakeVector)
     {
-        // TODO: shake from the rest position.
+        var t = camera.Transform;
+        t.KillTweens();
+        t.LocalPosition = initialCameraPosition;
+        // The vector's x shakes sideways and its z both up-and-down and in depth.
+        t.TweenShakeLocalPosition(shakeDuration, new Vector3(shakeVector.X, shakeVector.Z, shakeVector.Z), vibrato: 10, randomness: 0f, fadeOut: true);
     }
 
-    public void ShakeCamera(float shakeDuration, float magnitude)
-    {
-        // TODO: shake along the camera's forward direction.
-    }
+    public void ShakeCamera(float shakeDuration, float magnitude) => ShakeCamera(shakeDuration, camera.Transform.Forward * magnitude);
 }

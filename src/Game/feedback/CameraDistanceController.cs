@@ -1,3 +1,4 @@
+using System.Numerics;
 using Edgebrawl.Engine;
 
 namespace Edgebrawl.Game.Feedback;
@@ -12,11 +13,20 @@ public sealed partial class CameraDistanceController : Component
 
     public void UpdateDistance(float defaultDistance)
     {
-        // TODO: rest distance.
+        this.defaultDistance = defaultDistance;
+        Transform.LocalPosition = new Vector3(0f, defaultDistance, 0f);
     }
 
     public void PlayZoomOutAnimation(float distanceMultiplier, float delay, float duration, Ease ease)
     {
-        // TODO: out and back.
+        if (zoomOutSequence is { } running) running.Kill();
+        zoomOutSequence = null;
+        var t = Transform;
+        zoomOutSequence = Scene.Tweens.CreateSequence()
+            .AppendInterval(delay)
+            .Append(t.TweenLocalMoveY(defaultDistance * distanceMultiplier, duration).SetEase(ease))
+            .AppendInterval(MathF.Max(0.3f, duration))
+            .Append(t.TweenLocalMoveY(defaultDistance, MathF.Max(1f, 2f * duration)).SetEase(Ease.InOutSine))
+            .SetTarget(t);
     }
 }

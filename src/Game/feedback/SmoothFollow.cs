@@ -4,9 +4,6 @@ using Edgebrawl.Game.TestMode;
 
 namespace Edgebrawl.Game.Feedback;
 
-// Run-time fields are declared ahead of the behaviour that reads and writes them.
-#pragma warning disable CS0169, CS0414, CS0649
-
 /// <summary>The camera rig following the player, leading ahead of it as it moves.</summary>
 public sealed partial class SmoothFollow : Component
 {
@@ -46,28 +43,67 @@ public sealed partial class SmoothFollow : Component
     private float _rotX;
     private float _rotZ;
 
+    protected override void Start()
+    {
+        if (testManager is not null && testManager.OverrideCameraPosition)
+        {
+            xOffset = testManager.testConfiguration.cameraXOffset;
+            yOffset = testManager.testConfiguration.cameraYOffset;
+            zOffset = testManager.testConfiguration.cameraZOffset;
+        }
+        _defaultXOffset = xOffset;
+        _defaultYOffset = yOffset;
+        _defaultZOffset = zOffset;
+    }
+
     public void UpdateInitialCameraRotation()
     {
-        // TODO: remember pitch and roll.
+        var e = Transform.EulerAngles;
+        _rotX = e.X;
+        _rotZ = e.Z;
     }
 
     public void EnableDynamicCameraRotation(float maxDynamicCameraRotationAngle, float dynamicCameraRotationSmoothFollowTime)
     {
-        // TODO: yaw swing on.
+        UpdateInitialCameraRotation();
+        _enabledDynamicRotation = true;
+        _maxDynamicRotationAngle = maxDynamicCameraRotationAngle;
+        _dynamicCameraRotationSmoothFollowTime = dynamicCameraRotationSmoothFollowTime;
     }
 
     public void ZoomOutForRewardGame()
     {
-        // TODO: centre high over the player.
+        xOffset = 0f;
+        yOffset = 6f;
+        zOffset = 3f;
+        directionOffsetDisabled = true;
+        directionOffsetDegree = 0f;
     }
 
     public void RestoreDefaultOffsetValues()
     {
-        // TODO: the stored offsets.
+        directionOffsetDisabled = false;
+        xOffset = _defaultXOffset;
+        yOffset = _defaultYOffset;
+        zOffset = _defaultZOffset;
+    }
+
+    /// <summary>Where the rig heads for this frame: behind the player, leading along its facing.</summary>
+    public Vector3 TargetPosition()
+    {
+        float lead = minDirectionOffset + ((maxDirectionOffset - minDirectionOffset) * Math.Clamp(directionOffsetDegree, 0f, 1f));
+        var f = followedTransform.Forward;
+        var p = followedTransform.Position;
+        return new Vector3(p.X + (f.X * lead) + xOffset, yOffset, p.Z - zOffset + (f.Z * lead));
     }
 
     protected override void LateUpdate()
     {
-        // TODO: follow the player.
+        if (followedTransform is null) return;
+        float dt = Time.DeltaTime;
+        Transform.Position = SmoothDamp.Vector(Transform.Position, TargetPosition(), ref _currentVelocity, cameraSmoothFollow, dt);
+        if (!_enabledDynamicRotation) return;
+        float yaw = SmoothDamp.Angle(Transform.EulerAngles.Y, _maxDynamicRotationAngle * followedTransform.Forward.X, ref _currentRotationVelocity, _dynamicCameraRotationSmoothFollowTime, dt);
+        Transform.Rotation = MathUtil.Euler(_rotX, yaw, _rotZ);
     }
 }

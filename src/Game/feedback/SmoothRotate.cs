@@ -2,10 +2,7 @@ using Edgebrawl.Engine;
 
 namespace Edgebrawl.Game.Feedback;
 
-// Run-time fields are declared ahead of the behaviour that reads and writes them.
-#pragma warning disable CS0169, CS0414, CS0649
-
-/// <summary>Swings the camera's yaw with the player's sideways position.</summary>
+/// <summary>Swings the camera's yaw with the player's sideways heading.</summary>
 public sealed partial class SmoothRotate : Component
 {
     private bool _enabledDynamicRotation;
@@ -18,18 +15,27 @@ public sealed partial class SmoothRotate : Component
     /// <summary>The player.</summary>
     public Transform followedTransform = null!;
 
+    public bool IsSwinging => _enabledDynamicRotation;
+
     public void EnableDynamicCameraRotation(float maxDynamicCameraRotationAngle, float dynamicCameraRotationSmoothFollowTime)
     {
-        // TODO: yaw swing on.
+        UpdateInitialCameraRotation();
+        _maxDynamicRotationAngle = maxDynamicCameraRotationAngle;
+        _dynamicCameraRotationSmoothFollowTime = dynamicCameraRotationSmoothFollowTime;
+        _enabledDynamicRotation = true;
     }
 
     public void UpdateInitialCameraRotation()
     {
-        // TODO: remember pitch and roll.
+        var e = Transform.EulerAngles;
+        _rotX = e.X;
+        _rotZ = e.Z;
     }
 
     protected override void LateUpdate()
     {
-        // TODO: swing towards the player.
+        if (!_enabledDynamicRotation || followedTransform is null) return;
+        float yaw = SmoothDamp.Angle(Transform.EulerAngles.Y, _maxDynamicRotationAngle * followedTransform.Forward.X, ref _currentRotationVelocity, _dynamicCameraRotationSmoothFollowTime, Time.DeltaTime);
+        Transform.Rotation = MathUtil.Euler(_rotX, yaw, _rotZ);
     }
 }

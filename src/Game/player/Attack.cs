@@ -2,12 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
+using Edgebrawl.Game.Enemies;
 using Edgebrawl.Game.Feedback;
+using Edgebrawl.Game.Level;
 
 namespace Edgebrawl.Game.Player;
-
-// Run-time fields are declared ahead of the behaviour that reads and writes them.
-#pragma warning disable CS0169, CS0414, CS0649
 
 /// <summary>
 /// An attack shared by player weapons and enemies: hit pulses of a trigger volume, optional
@@ -142,96 +141,295 @@ public sealed partial class Attack : Component, ITriggerListener
     /// <summary>Switches the hit volume without side effects.</summary>
     public bool CollisionEnabled
     {
-        set { } // TODO: enable or disable _collider.
+        set
+        {
+            if (_collider is not null) _collider.Enabled = value;
+        }
+    }
+
+    protected override void SetUp()
+    {
+        _collider = GetComponent<Collider>();
+        DisableHitCollision();
+        if (attackTimings is null || attackTimings.Count == 0)
+        {
+            meleeHitCount = 1;
+            attackTimings = [0f];
+            _simpleMeleeAttack = true;
+        }
+        else
+        {
+            meleeHitCount = attackTimings.Count;
+            _simpleMeleeAttack = false;
+        }
+        if (hasRangedAttack)
+        {
+            if (projectileTimings is null || projectileTimings.Count == 0) projectileTimings = [0f];
+            rangedHitCount = projectileTimings.Count;
+            _multiAngleRangedAttack = projectileSpreadAngles is not null && projectileSpreadAngles.Count > 0;
+        }
+        else
+        {
+            rangedHitCount = 0;
+        }
     }
 
     public void StartAttack(Vector3 attackOriginOfImpact, Vector3 direction, float magnitude, bool isHeavyAttack, int attackHitID)
     {
-        // TODO: start the melee, ranged and sound parts.
+        hitID = attackHitID;
+        charge = magnitude;
+        StartMeleeAttack(attackOriginOfImpact);
+        StartRangedAttack(direction, isHeavyAttack);
+        StartAdditionalSoundEffects();
     }
 
     private void StartMeleeAttack(Vector3 origin)
     {
-        // TODO: hit pulses, pause pulses and particles.
+        EndMeleeAttack();
+        originOfImpact = origin;
+        for (int i = 0; i < particleSystems.Count; i++) particleSystems[i].Play();
+        if (_simpleMeleeAttack)
+        {
+            EnableHitCollision();
+        }
+        else
+        {
+            _meleeAttackPulsesRunning = true;
+            _meleeAttackPulsesCoroutine = StartRoutine(MeleeAttackPulses());
+        }
+        if (hasAttackPauses)
+        {
+            _meleeAttackPausePulsesRunning = true;
+            _meleeAttackPausePulsesCoroutine = StartRoutine(MeleeAttackPausePulses());
+        }
     }
 
     private IEnumerator MeleeAttackPulses()
     {
-        // TODO: one hit pulse per entry of attackTimings.
-        yield break;
+        for (int i = 0; i < attackTimings.Count; i++)
+        {
+            if (attackTimings[i] > 0f) yield return Wait.Seconds(attackTimings[i]);
+            DisableHitCollision();
+            EnableHitCollision();
+        }
+        _meleeAttackPulsesRunning = false;
+        _meleeAttackPulsesCoroutine = null;
     }
 
     private IEnumerator MeleeAttackPausePulses()
     {
-        // TODO: one pause per entry of attackPauseTimings.
-        yield break;
+        for (int i = 0; i < attackPauseTimings.Count; i++)
+        {
+            if (attackPauseTimings[i] > 0f) yield return Wait.Seconds(attackPauseTimings[i]);
+            DisableHitCollision();
+        }
+        _meleeAttackPausePulsesRunning = false;
+        _meleeAttackPausePulsesCoroutine = null;
     }
 
     public void EnableHitCollision()
     {
-        // TODO: new hit number, volume on, haptics and sound.
+        hitID++;
+        CollisionEnabled = true;
+        FX?.PlayHapticFeedback(hapticStrength);
+        PlaySoundEffect(defaultSoundEffect);
     }
 
-    public void DisableHitCollision()
-    {
-        // TODO: volume off.
-    }
+    public void DisableHitCollision() => CollisionEnabled = false;
 
-    private void PlaySoundEffect(SoundEffectType type)
-    {
-        // TODO: pitch by charge.
-    }
+    private void PlaySoundEffect(SoundEffectType type) => Audio?.PlaySoundEffect(type, PitchLevelForCharge(charge));
+
+    /// <summary>Pulse sounds rise by up to eight semitones with the charge, halves to even.</summary>
+    public static int PitchLevelForCharge(float charge) => (int)MathF.Round(MathUtil.Lerp(0f, 8f, charge), MidpointRounding.ToEven);
 
     private void StartRangedAttack(Vector3 direction, bool fullCharge)
     {
-        // TODO: throw pulses.
+        if (!hasRangedAttack) return;
+        EndRangedAttack();
+        float speed = fullCharge ? projectileMaxSpeed : MathUtil.Lerp(projectileSpeed, projectileMaxSpeed, charge);
+        float damageOfProjectile = charge * projectileDamage;
+        _rangedAttackPulsesRunning = true;
+        _rangedAttackPulsesCoroutine = StartRoutine(RangedAttackPulses(direction, damageOfProjectile, speed));
     }
 
     private IEnumerator RangedAttackPulses(Vector3 direction, float damage, float speed)
     {
-        // TODO: one throw per entry of projectileTimings.
-        yield break;
+        var forward = SafeNormalize(direction);
+        for (int i = 0; i < projectileTimings.Count; i++)
+        {
+            if (projectileTimings[i] > 0f) yield return Wait.Seconds(projectileTimings[i]);
+            if (_multiAngleRangedAttack && projectileSpreadMethod == ProjectileSpreadMethod.Burst)
+            {
+                for (int a = 0; a < projectileSpreadAngles.Count; a++)
+                {
+                    ThrowProjectile(ThrowDirection(forward, projectileSpreadAngles[a], projectileVerticalAngle), damage, speed);
+                }
+            }
+            else if (_multiAngleRangedAttack)
+            {
+                ThrowProjectile(ThrowDirection(forward, projectileSpreadAngles[i], projectileVerticalAngle), damage, speed);
+            }
+            else
+            {
+                ThrowProjectile(ThrowDirection(forward, 0f, projectileVerticalAngle), damage, speed);
+            }
+        }
+        _rangedAttackPulsesRunning = false;
+        _rangedAttackPulsesCoroutine = null;
+    }
+
+    /// <summary>
+    /// The throw direction for a spread angle about the vertical axis and an upward tilt, both in
+    /// degrees; tilts below a hundredth of a degree are ignored.
+    /// </summary>
+    public static Vector3 ThrowDirection(Vector3 forward, float spreadDegrees, float verticalDegrees)
+    {
+        var d = spreadDegrees == 0f ? forward : Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(Vector3.UnitY, spreadDegrees * MathF.PI / 180f));
+        if (MathF.Abs(verticalDegrees) > 0.01f)
+        {
+            float rad = verticalDegrees * MathF.PI / 180f;
+            d = (Vector3.UnitY * MathF.Sin(rad)) + (d * MathF.Cos(rad));
+        }
+        return d;
     }
 
     private void ThrowProjectile(Vector3 direction, float damage, float speed)
     {
-        // TODO: create a projectile from the throwing hand.
+        hitID++;
+        if (projectilePrefab is null) return;
+        var owner = player ?? gameDirector?.player;
+        var parent = projectileParent ?? gameDirector?.sectorManager?.sectorHolder?.Transform;
+        var obj = Instantiate(projectilePrefab, parent, worldPositionStays: false);
+        if (owner is not null)
+        {
+            var hand = projectileSource == ProjectileSource.LeftHand ? owner.leftHandTransform : owner.rightHandTransform;
+            obj.Transform.Position = (hand ?? owner.Transform).Position;
+            obj.Transform.LocalScale *= owner.Transform.LocalScale.X;
+        }
+        else
+        {
+            obj.Transform.Position = Transform.Position;
+        }
+        var projectile = obj.GetComponentInChildren<Projectile>(includeInactive: true);
+        if (projectile is null) return;
+        projectile.gameDirector = gameDirector!;
+        projectile.eventManager = gameDirector?.eventManager!;
+        projectile.fxManager = gameDirector?.fxManager!;
+        projectile.audioManager = gameDirector?.audioManager!;
+        projectile.direction = direction;
+        projectile.damage = damage;
+        projectile.minDamageMultiplier = projectileMinDamageMultiplier;
+        projectile.maxDamageMultiplier = projectileMaxDamageMultiplier;
+        projectile.minMagnitude = projectileMinMagnitude;
+        projectile.maxMagnitude = projectileMaxMagnitude;
+        projectile.magnitudeMultiplier = projectileMagnitudeMultiplier;
+        projectile.speed = speed;
+        projectile.enemyProjectile = false;
+        projectile.lifeTime = projectileLifetime;
+        projectile.hasExplosion = projectileHasExplosion;
+        projectile.explosionPrefab = explosionPrefab;
+        projectile.explosionStrength = explosionStrength;
+        projectile.explosionSize = explosionSize;
+        hitID++;
+        projectile.hitID = hitID;
+        thrown?.Invoke(projectile);
     }
 
     private void StartAdditionalSoundEffects()
     {
-        // TODO: the sound schedule.
+        if (!playsAdditionalSoundEffects) return;
+        EndAdditionalSoundEffects();
+        _additionalSoundEffectsRunning = true;
+        _additionalSoundEffectsCoroutine = StartRoutine(AdditionalSoundEffects());
     }
 
     private IEnumerator AdditionalSoundEffects()
     {
-        // TODO: one sound per entry of soundEffectTimings.
-        yield break;
+        for (int i = 0; i < soundEffectTimings.Count; i++)
+        {
+            if (soundEffectTimings[i] > 0f) yield return Wait.Seconds(soundEffectTimings[i]);
+            if (attackSoundEffectTypes.Count > 0) PlaySoundEffect(attackSoundEffectTypes[i % attackSoundEffectTypes.Count]);
+        }
+        _additionalSoundEffectsRunning = false;
+        _additionalSoundEffectsCoroutine = null;
     }
 
     public void EndAttack()
     {
-        // TODO: end every part.
+        EndMeleeAttack();
+        EndRangedAttack();
+        EndAdditionalSoundEffects();
     }
 
     private void EndMeleeAttack()
     {
-        // TODO: stop pulses and particles; volume off.
+        if (_meleeAttackPulsesRunning) StopRoutine(_meleeAttackPulsesCoroutine);
+        if (_meleeAttackPausePulsesRunning) StopRoutine(_meleeAttackPausePulsesCoroutine);
+        _meleeAttackPulsesRunning = false;
+        _meleeAttackPausePulsesRunning = false;
+        _meleeAttackPulsesCoroutine = null;
+        _meleeAttackPausePulsesCoroutine = null;
+        for (int i = 0; i < particleSystems.Count; i++) particleSystems[i].Stop();
+        DisableHitCollision();
     }
 
     private void EndRangedAttack()
     {
-        // TODO: stop the throw pulses.
+        if (_rangedAttackPulsesRunning) StopRoutine(_rangedAttackPulsesCoroutine);
+        _rangedAttackPulsesRunning = false;
+        _rangedAttackPulsesCoroutine = null;
     }
 
     private void EndAdditionalSoundEffects()
     {
-        // TODO: stop the sound schedule.
+        if (_additionalSoundEffectsRunning) StopRoutine(_additionalSoundEffectsCoroutine);
+        _additionalSoundEffectsRunning = false;
+        _additionalSoundEffectsCoroutine = null;
     }
 
     public void OnTriggerEnter(Collider other)
     {
-        // TODO: enemies, the player, props, the reward ball and projectiles.
+        var obj = other.SceneObject;
+        string tag = obj.tag;
+        var host = Director;
+        if (tag == MovablePropTag)
+        {
+            var body = other.AttachedRigidBody;
+            if (body is not null) host?.PlayerAttackHitsMovableProp(this, body);
+            return;
+        }
+        if (tag == RewardBallTag)
+        {
+            var ball = obj.GetComponentInParent<RewardBall>();
+            // Only a strike towards the target field starts the reward shot.
+            if (ball is null || ball.isHit || Transform.Forward.Z <= 0.5f) return;
+            ball.isHit = true;
+            var body = other.AttachedRigidBody;
+            if (body is not null) host?.PlayerAttackHitsMovableProp(this, body);
+            host?.PlayerAttackHitsRewardBall(ball);
+            return;
+        }
+        if (attackSource == AttackSource.Player)
+        {
+            if (tag == EnemyTag)
+            {
+                var enemy = obj.GetComponentInParent<Enemy>();
+                if (enemy is not null) host?.PlayerAttackHitsEnemy(this, enemy);
+            }
+            else if (tag == ProjectileTag)
+            {
+                var projectile = obj.GetComponentInParent<Projectile>();
+                if (projectile is null) return;
+                // A full-charge strike bats the shot back and keeps dashing.
+                if (charge < 1f) (player ?? gameDirector?.player)?.Transform.KillTweens();
+                projectile.Reflect(Transform.Forward, byMeleeAttack: true, boosted: charge >= 1f);
+            }
+        }
+        else if (tag == PlayerTag)
+        {
+            var enemy = SceneObject.GetComponentInParent<Enemy>();
+            if (enemy is not null) host?.EnemyAttackHitsPlayer(enemy, this);
+        }
     }
 
     public void OnTriggerStay(Collider other)

@@ -7,9 +7,5 @@ namespace Edgebrawl.Game.Player;
 public sealed partial class MovementBlocker : Component
 {
     /// <summary>The volume's forward direction: where it pushes the player.</summary>
-    public Vector3 PushingVector()
-    {
-        // TODO: the forward direction.
-        return default;
-    }
+    public Vector3 PushingVector() => Transform.Forward;
 }

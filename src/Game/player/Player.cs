@@ -2,14 +2,12 @@ using System.Collections;
 using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
+using Edgebrawl.Game.Enemies;
 using Edgebrawl.Game.Feedback;
 using Edgebrawl.Game.Progression;
 using Edgebrawl.Game.TestMode;
 
 namespace Edgebrawl.Game.Player;
-
-// Run-time fields are declared ahead of the behaviour that reads and writes them.
-#pragma warning disable CS0169, CS0414, CS0649
 
 /// <summary>
 /// The player's character: walks while the finger drags, dashes into attacks, takes damage,
@@ -101,147 +99,322 @@ public sealed partial class Player : Component, IPlayerEquipment, ITriggerListen
     }
 
     /// <summary>The attack-end routine is running.</summary>
-    public bool IsAttacking => false; // TODO
+    public bool IsAttacking => _attackEndCheckCoroutine is not null;
 
-    public bool IsStunned => false; // TODO: _timeUntilStunEnds > 0.
+    public bool IsStunned => _timeUntilStunEnds > 0f;
 
     /// <summary>Attacking, and the attack forces concentration or the player is stunned.</summary>
-    public bool IsBusy => false; // TODO
+    public bool IsBusy => IsAttacking && ((currentAttack is not null && currentAttack.forcesConcentration) || IsStunned);
 
     public void UpdateMoveSpeed(bool shouldMove, Vector3 direction, float moveSpeedMultiplier)
     {
-        // TODO: walking direction and speed.
+        if (shouldMove != _shouldMove)
+        {
+            _characterAnimator?.SetBool(MoveAnimID, shouldMove);
+            _shouldMove = shouldMove;
+        }
+        _moveSpeedMultiplier = moveSpeedMultiplier;
+        _direction = direction;
+        FaceAlong(direction);
+        if (cameraFollow is not null && !cameraFollow.directionOffsetDisabled) cameraFollow.directionOffsetDegree = moveSpeedMultiplier;
+        _characterAnimator?.SetFloat(MoveSpeedMultiplierAnimID, moveSpeedMultiplier);
+        StopAttackEndCheck();
     }
 
-    public void StopMovement()
-    {
-        // TODO: stop walking.
-    }
+    public void StopMovement() => UpdateMoveSpeed(false, Transform.Forward, 0f);
 
     public void Attack(Vector3 direction, float attackMagnitude, bool isHeavyAttack)
     {
-        // TODO: start the light or heavy attack.
+        var attack = isHeavyAttack ? _heavyAttack : _lightAttack;
+        var other = isHeavyAttack ? _lightAttack : _heavyAttack;
+        if (attack is null) return;
+        currentAttack = attack;
+        other?.EndAttack();
+        currentAttack.StartAttack(Transform.Position, direction, attackMagnitude, isHeavyAttack, _hitID);
+        _hitID += currentAttack.meleeHitCount + currentAttack.rangedHitCount;
+        StartAttackEndCheck(currentAttack.attackDuration);
     }
 
     private void StartAttackEndCheck(float duration)
     {
-        // TODO: run the attack-end routine.
+        _timeUntilAttackEnds = duration;
+        _attackEndCheckCoroutine ??= StartRoutine(AttackEndCheck());
     }
 
     private IEnumerator AttackEndCheck()
     {
-        // TODO: count down the attack in physics steps.
-        yield break;
+        while (true)
+        {
+            if (_timeUntilAttackEnds <= 0f)
+            {
+                PlayRecover();
+                StopAttackEndCheck();
+                yield break;
+            }
+            _timeUntilAttackEnds -= Time.FixedDeltaTime;
+            yield return Wait.PhysicsStep;
+        }
     }
 
     private void StopAttackEndCheck()
     {
-        // TODO: end the attack and its routine.
+        currentAttack?.EndAttack();
+        trailParticles?.Stop();
+        if (_attackEndCheckCoroutine is not null)
+        {
+            StopRoutine(_attackEndCheckCoroutine);
+            _attackEndCheckCoroutine = null;
+        }
     }
 
     public void PlayAttackAnim()
     {
-        // TODO: fire the current attack's trigger.
+        if (_characterAnimator is not null)
+        {
+            _characterAnimator.Rebind();
+            if (_currentAttackAnimKey.Length > 0) _characterAnimator.SetTrigger(_currentAttackAnimKey);
+        }
+        trailParticles?.Play();
     }
 
-    public void PlayIdle()
-    {
-        // TODO: fire "Idle".
-    }
+    public void PlayIdle() => PlayAnimation(IdleAnimID, rebind: true);
 
     public void PlayAnimation(int triggerID, bool rebind)
     {
-        // TODO: fire a trigger, rebinding first when asked.
+        if (_characterAnimator is null) return;
+        if (rebind) _characterAnimator.Rebind();
+        _characterAnimator.SetTrigger(triggerID);
     }
 
     public void PlayRecover()
     {
-        // TODO: fire the current attack's " Recover" trigger.
+        if (_characterAnimator is null || _currentAttackAnimKey.Length == 0) return;
+        // The recover trigger is looked up by id so that no string is built per attack.
+        _characterAnimator.SetTrigger(RecoverTriggerID(_currentAttackAnimKey));
     }
 
-    public void ResetAnimation()
-    {
-        // TODO: rebind the animation controller.
-    }
+    public void ResetAnimation() => _characterAnimator?.Rebind();
 
-    public void SelectAttackAnimKey(string attackAnimKey)
-    {
-        // TODO: store the attack trigger.
-    }
+    public void SelectAttackAnimKey(string attackAnimKey) => _currentAttackAnimKey = attackAnimKey;
 
     public void TakeDamage(float damage)
     {
-        // TODO: lose hit points and tint.
+        damageParticles?.Play();
+        hitPoints -= damage;
+        UpdateMaterialColor();
     }
 
     public void BecomeStunned(Vector3 directionVector, float distance, float duration)
     {
-        // TODO: thrown back, then stunned.
+        audioManager?.PlayButton(-3);
+        Transform.KillTweens();
+        Transform.TweenMove(Transform.Position + SafeNormalize(directionVector) * distance, duration);
+        FaceAlong(-directionVector);
+        PlayAnimation(StunnedTriggerID, rebind: true);
+        BecomeStunned(duration);
     }
 
     public void BecomeStunned(float stunDuration)
     {
-        // TODO: stunned in place.
+        Director?.PlayerBecomesStunned();
+        StopMovement();
+        _timeUntilStunEnds = stunDuration;
+        _stunEndCheckCoroutine ??= StartRoutine(StunEndCheck());
     }
 
     private IEnumerator StunEndCheck()
     {
-        // TODO: count down the stun in physics steps.
-        yield break;
+        while (true)
+        {
+            if (_timeUntilStunEnds <= 0f)
+            {
+                _characterAnimator?.Rebind();
+                StopMovement();
+                EndStun();
+                yield break;
+            }
+            _timeUntilStunEnds -= Time.FixedDeltaTime;
+            yield return Wait.PhysicsStep;
+        }
     }
 
     private void EndStun()
     {
-        // TODO: end the stun and its routine.
+        _timeUntilStunEnds = 0f;
+        if (_stunEndCheckCoroutine is not null)
+        {
+            StopRoutine(_stunEndCheckCoroutine);
+            _stunEndCheckCoroutine = null;
+        }
     }
 
     public void BecomePushed(Vector3 directionVector)
     {
-        // TODO: knock-out flight.
+        if (isDead) return;
+        isDead = true;
+        _movementBlockers.Clear();
+        _movementSlowers.Clear();
+        StopMovement();
+        trailParticles?.Play();
+        defeatParticles?.Play();
+        if (_boxCollider is not null) _boxCollider.size = new Vector3(1f, 2f, 3f);
+        Transform.KillTweens();
+        var position = Transform.Position;
+        Transform.LookAt(position - directionVector);
+        // The flight moves only across the ground so that the fall below the edge stays free.
+        var end = position + directionVector * 8f;
+        Transform.TweenMoveX(end.X, 1f).SetEase(Ease.OutQuad);
+        Transform.TweenMoveZ(end.Z, 1f).SetEase(Ease.OutQuad);
+        if (_characterAnimator is not null)
+        {
+            _characterAnimator.Rebind();
+            _characterAnimator.SetTrigger(FallAnimID);
+        }
+        hapticFeedback?.ImpactLight();
+        audioManager?.PlayWhoosh(0);
+        audioManager?.PlayPop(0);
     }
 
     public void ResetPlayer(Vector3 position)
     {
-        // TODO: full health at the position.
+        isDead = false;
+        hitPoints = 1f;
+        _hitID = 0;
+        UpdateMaterialColor();
+        _movementBlockers.Clear();
+        _movementSlowers.Clear();
+        if (_boxCollider is not null) _boxCollider.size = new Vector3(0.75f, 2f, 0.75f);
+        trailParticles?.Stop();
+        Transform.KillTweens();
+        _characterAnimator?.Rebind();
+        Transform.Position = position;
+        Transform.Rotation = Quaternion.Identity;
+        ResetGround();
+        EndStun();
+        StopAttackEndCheck();
+        StopMovement();
     }
 
     public void UpdateMaterialColor()
     {
-        // TODO: health tint of the model.
+        if (_renderers.Count == 0) return;
+        var material = _renderers[0].Material;
+        float tint = MathUtil.Lerp(0.4f, 1f, hitPoints);
+        material.color = new Color(tint, tint, tint, 1f);
+        material.mainTexture = hitPoints > 0f ? _defaultTexture : null;
+        for (int i = 0; i < _renderers.Count; i++) _renderers[i].Material = material;
     }
 
     public void UpdateSkin(Skin skin)
     {
-        // TODO: swap the character model.
+        if (_characterModel is not null) Destroy(_characterModel);
+        _characterModel = null;
+        _characterAnimator = null;
+        _renderers.Clear();
+        _defaultTexture = null;
+        if (skin.characterModel is not null)
+        {
+            _characterModel = Instantiate(skin.characterModel, Transform, worldPositionStays: false);
+            _characterAnimator = _characterModel.GetComponentInChildren<Animator>(includeInactive: true);
+            _characterModel.GetComponentsInChildren(_scratchRenderers, includeInactive: true);
+            foreach (var r in _scratchRenderers)
+            {
+                if (!r.SceneObject.name.Contains("NOEDIT", StringComparison.Ordinal)) _renderers.Add(r);
+            }
+            _scratchRenderers.Clear();
+            if (_renderers.Count > 0)
+            {
+                _defaultTexture = _renderers[0].SharedMaterial?.mainTexture;
+                if (testManager is not null && testManager.EnablePlayerModelOutlines && outlineShader is not null)
+                {
+                    _renderers[0].Material = new Material(outlineShader);
+                }
+            }
+            Transform? right = null, left = null;
+            FindHands(_characterModel.Transform, skin, ref right, ref left);
+            if (right is not null) rightHandTransform = right;
+            if (left is not null) leftHandTransform = left;
+        }
+        UpdateWeapon();
     }
 
     public void UpdateWeapon()
     {
-        // TODO: hand models and attacks of the equipped weapon.
+        var weapon = weaponManager?.currentWeapon;
+        if (weapon is null) return;
+        if (_characterAnimator is not null) _characterAnimator.Controller = weapon.PlayerController;
+
+        if (_weaponObject is not null) Destroy(_weaponObject);
+        _weaponObject = null;
+        if (weapon.weaponObjectPrefab is not null && rightHandTransform is not null)
+        {
+            _weaponObject = Instantiate(weapon.weaponObjectPrefab, rightHandTransform, worldPositionStays: false);
+        }
+        if (_leftWeaponObject is not null) Destroy(_leftWeaponObject);
+        _leftWeaponObject = null;
+        if (weapon.leftWeaponObjectPrefab is not null && leftHandTransform is not null)
+        {
+            _leftWeaponObject = Instantiate(weapon.leftWeaponObjectPrefab, leftHandTransform, worldPositionStays: false);
+        }
+
+        if (_lightAttack is not null)
+        {
+            _lightAttack.EndAttack();
+            Destroy(_lightAttack.SceneObject);
+        }
+        if (_heavyAttack is not null)
+        {
+            _heavyAttack.EndAttack();
+            Destroy(_heavyAttack.SceneObject);
+        }
+        _lightAttack = CreateAttack(weapon.lightAttackPrefab);
+        _heavyAttack = CreateAttack(weapon.heavyAttackPrefab);
+        currentAttack = _lightAttack;
     }
 
-    public void RemoveMovementBlocker(MovementBlocker blocker)
-    {
-        // TODO: forget a blocker that stops pushing.
-    }
+    public void RemoveMovementBlocker(MovementBlocker blocker) => _movementBlockers.Remove(blocker);
 
     public void OnTriggerEnter(Collider other)
     {
-        // TODO: edge volumes.
+        if (other.SceneObject.tag != OutsideTag) return;
+        Transform.KillTweens();
+        var blocker = other.SceneObject.GetComponent<MovementBlocker>();
+        if (blocker is not null && !_movementBlockers.Contains(blocker)) _movementBlockers.Add(blocker);
     }
 
     public void OnTriggerStay(Collider other)
     {
+        if (other.SceneObject.tag == OutsideTag) Transform.KillTweens();
     }
 
     public void OnTriggerExit(Collider other)
     {
-        // TODO: edge volumes.
+        if (other.SceneObject is null || other.SceneObject.tag != OutsideTag) return;
+        var blocker = other.SceneObject.GetComponent<MovementBlocker>();
+        if (blocker is not null) _movementBlockers.Remove(blocker);
     }
 
     public void OnContactBegin(Contact contact)
     {
-        // TODO: enemies and movable props.
+        string tag = contact.Tag;
+        if (tag == EnemyTag)
+        {
+            var enemy = contact.SceneObject.GetComponentInParent<Enemy>();
+            if (enemy is null || enemy.IsUnbumpable) return;
+            enemy.BecomeStunned(playerCollision: true, stopPlayer: false);
+            audioManager?.PlayButton(-2);
+            if (IsAttacking || isDead || (Director?.PlayerIsInGracePeriod() ?? false)) return;
+            var away = Transform.Position - enemy.Transform.Position;
+            away.Y = 0f;
+            Transform.KillTweens();
+            Transform.TweenMove(Transform.Position + SafeNormalize(away) * 1.5f, 0.35f);
+            BecomeStunned(0.35f);
+        }
+        else if (tag == MovablePropTag)
+        {
+            var body = contact.RigidBody;
+            if (body is not null && !_movementSlowers.Contains(body)) _movementSlowers.Add(body);
+        }
     }
 
     public void OnContactStay(Contact contact)
@@ -250,6 +423,7 @@ public sealed partial class Player : Component, IPlayerEquipment, ITriggerListen
 
     public void OnContactEnd(Contact contact)
     {
-        // TODO: movable props.
+        var body = contact.RigidBody;
+        if (body is not null) _movementSlowers.Remove(body);
     }
 }

@@ -14,7 +14,7 @@ public class WindowScreenshotTests
         {
             string shot = Path.Combine(dir, "shot.png");
             var (code, stdout, stderr) = AppRunner.RunApp(
-                new[] { "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--window", "360x640" },
+                new[] { "--demo", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--window", "360x640" },
                 keepDisplay: true);
             Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
             Assert.True(File.Exists(shot), "no screenshot written");

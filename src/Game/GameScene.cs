@@ -1,0 +1,276 @@
+using System.Numerics;
+using Edgebrawl.Engine;
+using Edgebrawl.Game.Core;
+using Edgebrawl.Game.Enemies;
+using Edgebrawl.Game.Feedback;
+using Edgebrawl.Game.Level;
+using Edgebrawl.Game.Pelto;
+using Edgebrawl.Game.Progression;
+using Edgebrawl.Game.Screens;
+using Edgebrawl.Game.TestMode;
+using PlayerCharacter = Edgebrawl.Game.Player.Player;
+
+namespace Edgebrawl.Game;
+
+/// <summary>
+/// The game's scene, built and wired in one place as the phone engine's scene data would be:
+/// every manager on its own object, every reference handed over here, none searched for.
+/// Components are made and wired first and attached last, so each one's set-up already sees
+/// all of its references, whatever the order of the managers below.
+/// </summary>
+public sealed partial class GameScene
+{
+    /// <summary>Pitch and distance of the camera before the director applies its own.</summary>
+    public const float DefaultCameraAngle = -50f;
+    public const float DefaultCameraDistance = 14f;
+    public const float CameraFieldOfView = 40f;
+
+    public static readonly Color SkyColor = Color.FromHex("#9FD3E8");
+
+    private readonly List<(SceneObject obj, Component component)> _pending = new();
+
+    private GameScene(Scene scene, GameSceneOptions options, GameContent content)
+    {
+        Scene = scene;
+        Options = options;
+        Content = content;
+    }
+
+    public Scene Scene { get; }
+    public GameSceneOptions Options { get; }
+    public GameContent Content { get; }
+
+    public GameRandom Random { get; private set; } = null!;
+    public Preferences Preferences { get; private set; } = null!;
+    public Persistence Persistence { get; private set; } = null!;
+    public Localization Localization { get; private set; } = null!;
+    public Haptics Haptics { get; private set; } = null!;
+    public IAdsSdk AdsSdk { get; private set; } = null!;
+
+    public GameDirector GameDirector { get; private set; } = null!;
+    public OptionsManager OptionsManager { get; private set; } = null!;
+    public LevelManager LevelManager { get; private set; } = null!;
+    public EventManager EventManager { get; private set; } = null!;
+    public TestManager TestManager { get; private set; } = null!;
+    public TimeScaleManager TimeScaleManager { get; private set; } = null!;
+    public DragInputController DragInputController { get; private set; } = null!;
+    public ChargeController ChargeController { get; private set; } = null!;
+    public CoinManager CoinManager { get; private set; } = null!;
+    public ComboManager ComboManager { get; private set; } = null!;
+    public WeaponManager WeaponManager { get; private set; } = null!;
+    public SkinManager SkinManager { get; private set; } = null!;
+    public UpgradeManager UpgradeManager { get; private set; } = null!;
+    public QuestManager QuestManager { get; private set; } = null!;
+    public SectorManager SectorManager { get; private set; } = null!;
+    public ThemeManager ThemeManager { get; private set; } = null!;
+    public EnvironmentManager EnvironmentManager { get; private set; } = null!;
+    public EnemyManager EnemyManager { get; private set; } = null!;
+    public FXManager FXManager { get; private set; } = null!;
+    public AudioManager AudioManager { get; private set; } = null!;
+    public HapticFeedback HapticFeedback { get; private set; } = null!;
+    public PlayerCharacter Player { get; private set; } = null!;
+    public SceneObject PlayerObject { get; private set; } = null!;
+
+    public SmoothFollow CameraFollow { get; private set; } = null!;
+    public SmoothRotate CameraRotateAroundPlayer { get; private set; } = null!;
+    public Transform CameraPivot { get; private set; } = null!;
+    public CameraDistanceController CameraDistanceController { get; private set; } = null!;
+    public SmoothRotate CameraRotate { get; private set; } = null!;
+    public Camera Camera { get; private set; } = null!;
+    public CameraController CameraController { get; private set; } = null!;
+    public SceneLight SceneLight { get; private set; } = null!;
+    public MeshRenderer WaterRenderer { get; private set; } = null!;
+
+    public Canvas Canvas { get; private set; } = null!;
+    public Canvas CoverCanvas { get; private set; } = null!;
+    public CanvasGroup CoverCanvasGroup { get; private set; } = null!;
+    public UiImage CoverImage { get; private set; } = null!;
+    public HomeUI HomeUI { get; private set; } = null!;
+    public ReviveUI ReviveUI { get; private set; } = null!;
+    public ProgressBarUI ProgressBarUI { get; private set; } = null!;
+    public ScoreUI ScoreUI { get; private set; } = null!;
+    public CoinsUI CoinsUI { get; private set; } = null!;
+    public CoinMultiplierUI CoinMultiplierUI { get; private set; } = null!;
+    public WeaponProgressUI WeaponProgressUI { get; private set; } = null!;
+    public InputHintManager InputHintManager { get; private set; } = null!;
+
+    /// <summary>Parent of everything a level builds.</summary>
+    public SceneObject SectorHolder { get; private set; } = null!;
+
+    /// <summary>Builds the scene; the game starts on its first frame.</summary>
+    public static GameScene Build(GameSceneOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var scene = new Scene(options.Log);
+        scene.Screen.Resize(options.ScreenWidth, options.ScreenHeight);
+        if (options.AudioOutput is not null) scene.Audio.Output = options.AudioOutput;
+        var g = new GameScene(scene, options, options.Content ?? GameContent.Default());
+        g.BuildAll();
+        return g;
+    }
+
+    private void BuildAll()
+    {
+        Random = new GameRandom(Options.Seed);
+        Preferences = new Preferences(Options.Data, Options.Log);
+        Persistence = new Persistence(Preferences);
+        Localization = new Localization(Options.Log);
+        foreach (var (language, table) in Content.Texts) Localization.AddTable(language, table);
+        Haptics = new Haptics(Scene.Time);
+        AdsSdk = Options.AdsSdkFactory?.Invoke(Scene)
+            ?? new SimulatedAdsSdk(Scene, Options.Data, Options.SimulatedAdsSettings);
+
+        var missing = Content.MissingTemplates();
+        if (missing.Count > 0) Scene.Log.Info("Scene content not authored yet: " + string.Join(", ", missing));
+
+        MakeManagers();
+        MakeWorld();
+        MakePlayer();
+        MakeCameraRig();
+        MakeScreens();
+        WireManagers();
+        WireDirector();
+
+        // Set-up runs now, each component already holding its references.
+        foreach (var (obj, component) in _pending) obj.AddComponent(component);
+        _pending.Clear();
+    }
+
+    private T Add<T>(SceneObject obj, T component) where T : Component
+    {
+        _pending.Add((obj, component));
+        return component;
+    }
+
+    private T Manager<T>(string name) where T : Component, new() => Add(Scene.CreateObject(name), new T());
+
+    private void MakeManagers()
+    {
+        GameDirector = Manager<GameDirector>("Game Director");
+        OptionsManager = Manager<OptionsManager>("Options Manager");
+        LevelManager = Manager<LevelManager>("Level Manager");
+        EventManager = Manager<EventManager>("Event Manager");
+        // The test manager switches its own object off outside test mode, so it lives alone.
+        TestManager = Manager<TestManager>("Test Manager");
+        TimeScaleManager = Manager<TimeScaleManager>("Time Scale Manager");
+        DragInputController = Manager<DragInputController>("Drag Input Controller");
+        ChargeController = Manager<ChargeController>("Charge Controller");
+        CoinManager = Manager<CoinManager>("Coin Manager");
+        ComboManager = Manager<ComboManager>("Combo Manager");
+        WeaponManager = Manager<WeaponManager>("Weapon Manager");
+        SkinManager = Manager<SkinManager>("Skin Manager");
+        UpgradeManager = Manager<UpgradeManager>("Upgrade Manager");
+        QuestManager = Manager<QuestManager>("Quest Manager");
+        SectorManager = Manager<SectorManager>("Sector Manager");
+        ThemeManager = Manager<ThemeManager>("Theme Manager");
+        EnvironmentManager = Manager<EnvironmentManager>("Environment Manager");
+        EnemyManager = Manager<EnemyManager>("Enemy Manager");
+        FXManager = Manager<FXManager>("FX Manager");
+        AudioManager = Manager<AudioManager>("Audio Manager");
+        HapticFeedback = Manager<HapticFeedback>("Haptic Feedback");
+        SectorHolder = Scene.CreateObject("Sector Holder");
+    }
+
+    private void MakeWorld()
+    {
+        Scene.RenderSettings.Fog.enabled = true;
+        Scene.RenderSettings.Fog.color = SkyColor;
+        Scene.RenderSettings.Fog.start = 30f;
+        Scene.RenderSettings.Fog.end = 80f;
+
+        var sunObj = Scene.CreateObject("Directional Light");
+        sunObj.Transform.Forward = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
+        SceneLight = Add(sunObj, new SceneLight { color = Color.FromHex("#FFF4E2"), intensity = 0.65f });
+
+        // The sea under the platform; the environment manager recolours a copy of its material.
+        var water = Scene.CreateObject("Water");
+        water.Transform.Position = new Vector3(0f, -6f, 40f);
+        var baseWater = new Material(Color.FromHex("#7DB9D6"), "Water");
+        baseWater.SetColor("_DepthColor", Color.FromHex("#3F7FA6"));
+        WaterRenderer = Add(water, new MeshRenderer { mesh = Mesh.Plane(400f, 400f), castShadows = false });
+        WaterRenderer.SharedMaterial = baseWater;
+    }
+
+    private void MakePlayer()
+    {
+        var obj = Scene.CreateObject("Player");
+        PlayerObject = obj;
+        Player = new PlayerCharacter();
+        Content.DressPlayer?.Invoke(obj, Player);
+        Add(obj, Player);
+    }
+
+    private void MakeCameraRig()
+    {
+        // Rig (follows the player, may swing around it) > pivot (pitch) > distance (height along
+        // the pivot's up axis) > camera (looking back down that axis at the pivot).
+        var rig = Scene.CreateObject("Camera Rig");
+        CameraFollow = Add(rig, new SmoothFollow());
+        CameraRotateAroundPlayer = Add(rig, new SmoothRotate());
+
+        var pivot = Scene.CreateObject("Camera Pivot", rig.Transform);
+        pivot.Transform.LocalEulerAngles = new Vector3(DefaultCameraAngle, 0f, 0f);
+        CameraPivot = pivot.Transform;
+
+        var distance = Scene.CreateObject("Camera Distance", pivot.Transform);
+        distance.Transform.LocalPosition = new Vector3(0f, DefaultCameraDistance, 0f);
+        CameraDistanceController = Add(distance, new CameraDistanceController());
+
+        var camObj = Scene.CreateObject("Main Camera", distance.Transform);
+        camObj.tag = "MainCamera";
+        camObj.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        Camera = Add(camObj, new Camera { fieldOfView = CameraFieldOfView, backgroundColor = SkyColor });
+        CameraController = Add(camObj, new CameraController());
+        CameraRotate = Add(camObj, new SmoothRotate());
+    }
+
+    private void MakeScreens()
+    {
+        var canvasObj = Scene.CreateObject("Canvas");
+        Canvas = Add(canvasObj, new Canvas { sortOrder = 10, Localize = key => LocalizationHelper.GetString(Localization, key) });
+
+        HomeUI = Add(Scene.CreateObject("Home UI", canvasObj.Transform), new HomeUI());
+        ProgressBarUI = Add(Scene.CreateObject("Progress Bar UI", canvasObj.Transform), new ProgressBarUI());
+        ScoreUI = Add(Scene.CreateObject("Score UI", canvasObj.Transform), new ScoreUI());
+        CoinsUI = Add(Scene.CreateObject("Coins UI", canvasObj.Transform), new CoinsUI());
+        CoinMultiplierUI = Add(Scene.CreateObject("Coin Multiplier UI", canvasObj.Transform), new CoinMultiplierUI());
+        WeaponProgressUI = Add(Scene.CreateObject("Weapon Progress UI", canvasObj.Transform), new WeaponProgressUI());
+        InputHintManager = Add(Scene.CreateObject("Input Hint Manager", canvasObj.Transform), new InputHintManager());
+        MakeReviveScreen(canvasObj);
+
+        // The cover sits above every other panel; it never takes the pointer, so a drag that
+        // starts during a fade still reaches the drag controller once the level runs.
+        var coverCanvasObj = Scene.CreateObject("Cover Canvas");
+        CoverCanvas = Add(coverCanvasObj, new Canvas { sortOrder = 100 });
+        var cover = Scene.CreateObject("Cover", coverCanvasObj.Transform);
+        Add(cover, new UiRect()).Stretch();
+        CoverCanvasGroup = Add(cover, new CanvasGroup { alpha = 0f, blocksInput = false, interactable = false });
+        CoverImage = Add(cover, new UiImage { color = SkyColor });
+    }
+
+    private void MakeReviveScreen(SceneObject canvasObj)
+    {
+        var root = Scene.CreateObject("Revive UI", canvasObj.Transform);
+        Add(root, new UiRect()).Stretch();
+        var group = Add(root, new CanvasGroup { alpha = 0f, blocksInput = false, interactable = false });
+        var heart = Scene.CreateObject("Heart Section", root.Transform);
+        var heartGroup = Add(heart, new CanvasGroup());
+        var timer = Scene.CreateObject("Timer Circle", heart.Transform);
+        var timerImage = Add(timer, new UiImage());
+        var heartIcon = Scene.CreateObject("Heart", heart.Transform);
+        var continueButton = Scene.CreateObject("Continue Button", root.Transform);
+        var continueGroup = Add(continueButton, new CanvasGroup());
+        var refuseButton = Scene.CreateObject("Refuse Button", root.Transform);
+        var refuseGroup = Add(refuseButton, new CanvasGroup());
+        ReviveUI = Add(root, new ReviveUI
+        {
+            canvasGroup = group,
+            timerCircle = timerImage,
+            heartTransform = heartIcon.Transform,
+            heartSectionCanvasGroup = heartGroup,
+            continueButtonCanvasGroup = continueGroup,
+            refuseButtonCanvasGroup = refuseGroup,
+            adsSdk = AdsSdk,
+        });
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using Edgebrawl.Engine;
+using Edgebrawl.Game.Core;
+using Edgebrawl.Game.Enemies;
+using Edgebrawl.Game.Level;
+using Edgebrawl.Game.Pelto;
+using Edgebrawl.Game.Screens;
+using PlayerCharacter = Edgebrawl.Game.Player.Player;
+
+namespace Edgebrawl.Game.TestMode;
+
+/// <summary>
+/// Plays the game through the real input path: it posts pointer presses, moves and releases to
+/// the scene's pointer, which the drag controller turns into steering and attacks. Each drag
+/// points from the player towards the nearest enemy, else the reward ball, else the level exit,
+/// else along the path; some drags are held to charge a heavy attack. It accepts the revive offer
+/// and closes full-screen adverts by tapping the simulated overlay's close button. Its choices
+/// come from its own random source, so a seed gives the same game, and the game's global random
+/// sequence is left alone.
+/// </summary>
+public sealed partial class AutoplayBot : Component
+{
+    private enum Phase
+    {
+        Idle,
+        Dragging,
+        Holding,
+        Cooldown,
+    }
+
+    /// <summary>Frames between two scans of the level for the reward ball and the exit.</summary>
+    private const int ScanInterval = 30;
+
+    public PlayerCharacter player = null!;
+    public EnemyManager enemyManager = null!;
+    public DragInputController dragInputController = null!;
+    public ReviveUI? reviveUI;
+
+    /// <summary>The parent of the level's objects, scanned for the reward ball and the exit.</summary>
+    public SceneObject? sectorHolder;
+
+    /// <summary>The simulated SDK, whose close button the bot taps; null with any other SDK.</summary>
+    public SimulatedAdsSdk? simulatedAds;
+
+    public int seed = 1;
+
+    /// <summary>Drag length, drag units (a twelfth of the screen width).</summary>
+    public float dragLength = 2.5f;
+
+    /// <summary>Chance that a drag is held to charge a heavy attack.</summary>
+    public float heavyChance = 0.25f;
+
+    private readonly List<RewardBall> _balls = new(2);
+    private readonly List<ExitZone> _exits = new(2);
+    private GameRandom _random = null!;
+    private Phase _phase;
+    private int _framesLeft;
+    private int _dragFrames;
+    private int _dragFrame;
+    private Vector2 _from;
+    private Vector2 _to;
+    private int _sinceScan = ScanInterval;
+    private Transform? _ball;
+    private Transform? _exit;
+    private int _reviveWait;
+
+    /// <summary>Drags released so far.</summary>
+    public int DragCount { get; private set; }
+
+    /// <summary>Close-button taps so far.</summary>
+    public int CloseTapCount { get; private set; }
+
+    protected override void SetUp() => _random = new GameRandom(seed);
+
+    protected override void Update()
+    {
+        var pointer = Scene.Pointer;
+        if (simulatedAds is not null && simulatedAds.IsShowingOverlay)
+        {
+            CancelDrag(pointer);
+            // A rewarded advert is watched to its end (that is what earns the revive); a
+            // full-screen one is closed as soon as it offers the button.
+            if (simulatedAds.Showing == AdsOverlayKind.FullScreen && simulatedAds.IsCloseButtonShown)
+            {
+                var p = simulatedAds.CloseButtonPointerPosition;
+                pointer.PostDown(p);
+                pointer.PostUp(p);
+                CloseTapCount++;
+            }
+            return;
+        }
+
+        if (reviveUI is not null && reviveUI.canvasGroup is not null && reviveUI.canvasGroup.alpha > 0.5f)
+        {
+            CancelDrag(pointer);
+            // Give the screen a moment to settle, then take the offer.
+            if (++_reviveWait == 30) reviveUI.PressContinueButton();
+            return;
+        }
+        _reviveWait = 0;
+
+        if (++_sinceScan >= ScanInterval) ScanLevel();
+
+        switch (_phase)
+        {
+            case Phase.Idle:
+                BeginDrag(pointer);
+                break;
+            case Phase.Dragging:
+                _dragFrame++;
+                pointer.PostMove(Vector2.Lerp(_from, _to, _dragFrame / (float)_dragFrames));
+                if (_dragFrame >= _dragFrames) _phase = Phase.Holding;
+                break;
+            case Phase.Holding:
+                if (--_framesLeft > 0) break;
+                pointer.PostUp(_to);
+                DragCount++;
+                _phase = Phase.Cooldown;
+                _framesLeft = 6 + _random.Range(0, 10);
+                break;
+            case Phase.Cooldown:
+                if (--_framesLeft <= 0) _phase = Phase.Idle;
+                break;
+        }
+    }
+
+    private void BeginDrag(Pointer pointer)
+    {
+        var target = Target(out bool found);
+        var here = player.Transform.Position;
+        var d = new Vector2(target.X - here.X, target.Z - here.Z);
+        if (!found || d.LengthSquared() < 1e-4f) d = new Vector2(_random.Range(-0.3f, 0.3f), 1f);
+        d = Vector2.Normalize(d);
+
+        // The camera looks along world +z, so screen right is world +x and screen up is world +z.
+        float unit = dragInputController.DragUnit > 0f ? dragInputController.DragUnit : Scene.Screen.Width / 12f;
+        _from = new Vector2(Scene.Screen.Width * 0.5f, Scene.Screen.Height * 0.35f);
+        _to = _from + d * (dragLength * unit);
+        _dragFrames = 4 + _random.Range(0, 4);
+        _dragFrame = 0;
+        bool heavy = _random.Value < heavyChance;
+        _framesLeft = heavy ? 40 + _random.Range(0, 30) : 1 + _random.Range(0, 4);
+        pointer.PostDown(_from);
+        _phase = Phase.Dragging;
+    }
+
+    private void CancelDrag(Pointer pointer)
+    {
+        if (_phase is Phase.Dragging or Phase.Holding) pointer.PostUp(_from);
+        _phase = Phase.Idle;
+    }
+
+    private Vector3 Target(out bool found)
+    {
+        found = true;
+        var here = player.Transform.Position;
+        Enemy? nearest = null;
+        float best = float.MaxValue;
+        var enemies = enemyManager.enemies;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            if (e.IsDestroyed || !e.IsActiveAndEnabled || e.hitPoints <= 0f) continue;
+            float dist = Vector3.DistanceSquared(e.Transform.Position, here);
+            if (dist < best)
+            {
+                best = dist;
+                nearest = e;
+            }
+        }
+        if (nearest is not null) return nearest.Transform.Position;
+        if (_ball is not null && _ball.SceneObject.ActiveInHierarchy && !_ball.SceneObject.IsDestroyed) return _ball.Position;
+        if (_exit is not null && _exit.SceneObject.ActiveInHierarchy && !_exit.SceneObject.IsDestroyed) return _exit.Position;
+        found = false;
+        return here;
+    }
+
+    private void ScanLevel()
+    {
+        _sinceScan = 0;
+        _ball = null;
+        _exit = null;
+        if (sectorHolder is null || sectorHolder.IsDestroyed) return;
+        _balls.Clear();
+        sectorHolder.GetComponentsInChildren(_balls);
+        for (int i = 0; i < _balls.Count; i++)
+        {
+            if (!_balls[i].isHit)
+            {
+                _ball = _balls[i].Transform;
+                break;
+            }
+        }
+        _exits.Clear();
+        sectorHolder.GetComponentsInChildren(_exits);
+        if (_exits.Count > 0) _exit = _exits[0].Transform;
+    }
+}

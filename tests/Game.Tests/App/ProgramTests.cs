@@ -1,0 +1,105 @@
+using Edgebrawl.App;
+using Edgebrawl.Engine;
+using Edgebrawl.Game.Level;
+
+namespace Edgebrawl.Game.Tests.App;
+
+// Program.Main writes to the process's console; these tests swap it, so they run one at a time.
+[Collection(nameof(ConsoleCollection))]
+public class ProgramTests
+{
+    [Theory]
+    [InlineData("--frobnicate")]
+    [InlineData("stray")]
+    [InlineData("--dump-level")]
+    [InlineData("--dump-level", "0")]
+    [InlineData("--dump-level", "-3")]
+    [InlineData("--dump-level", "two")]
+    [InlineData("--ads", "sometimes")]
+    [InlineData("--ads")]
+    [InlineData("--levels", "3")]
+    [InlineData("--autoplay", "--levels", "0")]
+    [InlineData("--test-config")]
+    [InlineData("--demo", "--autoplay")]
+    [InlineData("--dump-level", "2", "--autoplay")]
+    public void Bad_flags_exit_with_code_2_and_a_message(params string[] args)
+    {
+        var (code, _, err) = Run(args);
+        Assert.Equal(2, code);
+        Assert.StartsWith("edgebrawl: ", err);
+    }
+
+    [Fact]
+    public void Dump_level_prints_the_layout_the_game_scene_builds()
+    {
+        using var store = new TempStore();
+        var (code, output, _) = Run("--dump-level", "4", "--data-dir", store.Path);
+        Assert.Equal(0, code);
+
+        using var f = new EndToEnd.GameFixture();
+        Assert.Equal(LevelLayoutJson.Write(f.Game.LayoutFor(4)), output.TrimEnd('\n', '\r'));
+    }
+
+    [Fact]
+    public void A_malformed_test_configuration_is_reported_with_file_line_and_field()
+    {
+        using var store = new TempStore();
+        Directory.CreateDirectory(store.Path);
+        string file = Path.Combine(store.Path, "test.json");
+        File.WriteAllText(file, "{\n  \"isInTestMode\": true,\n  \"noSuchField\": 3\n}\n");
+        var (code, _, err) = Run("--test-config", file, "--headless", "--frames", "1", "--data-dir", store.Path);
+        Assert.Equal(2, code);
+        Assert.Contains($"{file}:3", err);
+        Assert.Contains("noSuchField", err);
+    }
+
+    [Fact]
+    public void A_good_test_configuration_runs_the_game()
+    {
+        using var store = new TempStore();
+        Directory.CreateDirectory(store.Path);
+        string file = Path.Combine(store.Path, "test.json");
+        File.WriteAllText(file, "{ \"isInTestMode\": true }");
+        var (code, _, err) = Run("--test-config", file, "--headless", "--frames", "30", "--data-dir", store.Path);
+        Assert.True(code == 0, err);
+    }
+
+    [Fact]
+    public void Autoplay_with_levels_ends_and_prints_one_line_per_level()
+    {
+        using var store = new TempStore();
+        var (code, output, err) = Run("--headless", "--autoplay", "--levels", "2", "--seed", "3", "--data-dir", store.Path);
+        Assert.True(code == 0, err);
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.All(lines, l => Assert.Matches(@"^level \d+: (completed|game over|revived|timed out), \d+\.\d s, \d+ enemies defeated, -?\d+ coins earned$", l));
+        Assert.All(Directory.EnumerateFiles(store.Path, "*", SearchOption.AllDirectories),
+            p => Assert.StartsWith(store.Path, Path.GetFullPath(p)));
+    }
+
+    private static (int code, string output, string error) Run(params string[] args)
+    {
+        var oldOut = Console.Out;
+        var oldErr = Console.Error;
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Console.SetOut(output);
+        Console.SetError(error);
+        try
+        {
+            int code = Program.Main(args);
+            return (code, output.ToString(), error.ToString());
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+    }
+}
+
+[CollectionDefinition(nameof(ConsoleCollection), DisableParallelization = true)]
+public sealed class ConsoleCollection
+{
+}

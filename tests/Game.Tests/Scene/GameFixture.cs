@@ -1,0 +1,53 @@
+using System.Numerics;
+using Edgebrawl.Engine;
+using Edgebrawl.Game.TestMode;
+
+namespace Edgebrawl.Game.Tests.EndToEnd;
+
+/// <summary>The real game scene, headless, on a fresh temporary data folder, with a scripted
+/// advertising SDK; stepped at 60 frames per second with scripted pointer input.</summary>
+public sealed class GameFixture : IDisposable
+{
+    private readonly TempStore _folder = new();
+
+    public GameFixture(TestConfiguration? testConfiguration = null, int seed = 0)
+    {
+        Log = new Log { ToConsole = false };
+        Ads = new ScriptedAdsSdk();
+        Game = GameScene.Build(new GameSceneOptions(_folder.Folder, Log)
+        {
+            AdsSdkFactory = _ => Ads,
+            TestConfiguration = testConfiguration,
+            Seed = seed,
+            Headless = true,
+        });
+        Driver = new SceneDriver(Game.Scene);
+    }
+
+    public Log Log { get; }
+
+    public ScriptedAdsSdk Ads { get; }
+
+    public GameScene Game { get; }
+
+    public SceneDriver Driver { get; }
+
+    public string DataPath => _folder.Path;
+
+    public IEnumerable<string> Errors => Log.Entries.Where(e => e.level == LogLevel.Error).Select(e => e.message);
+
+    /// <summary>A drag from the lower middle of the screen by <paramref name="dragUnits"/>
+    /// (x right, y up, twelfths of the screen width), then a release.</summary>
+    public void Drag(Vector2 dragUnits, int frames = 6, int holdFrames = 0)
+    {
+        var screen = Game.Scene.Screen;
+        var from = new Vector2(screen.Width * 0.5f, screen.Height * 0.35f);
+        Driver.Drag(from, from + dragUnits * (screen.Width / 12f), frames, holdFrames);
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        _folder.Dispose();
+    }
+}
