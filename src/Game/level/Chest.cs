@@ -1,6 +1,7 @@
 using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
+using Edgebrawl.Game.Enemies;
 using Edgebrawl.Game.Feedback;
 
 namespace Edgebrawl.Game.Level;
@@ -17,6 +18,9 @@ public sealed partial class Chest : Component, ITriggerListener, IContactListene
     /// <summary>Set by the creator.</summary>
     public AudioManager audioManager = null!;
 
+    /// <summary>Set by the creator; null feels nothing.</summary>
+    public HapticFeedback? hapticFeedback;
+
     /// <summary>The lid's pivot.</summary>
     public SceneObject hinge = null!;
 
@@ -25,6 +29,9 @@ public sealed partial class Chest : Component, ITriggerListener, IContactListene
 
     /// <summary>Dust on landing and opening.</summary>
     public ParticleSystem? landingParticleSystem;
+
+    /// <summary>The solid box, switched off when the chest opens.</summary>
+    public BoxCollider? boxCollider;
 
     public bool isOpen;
 
@@ -36,37 +43,78 @@ public sealed partial class Chest : Component, ITriggerListener, IContactListene
 
     public void DropToScene(Transform parent, Vector3 localPosition, float delay, bool testChest)
     {
-        // TODO: fall onto the sector.
+        ArgumentNullException.ThrowIfNull(parent);
+        Transform.SetParent(parent, worldPositionStays: false);
+        Transform.LocalPosition = localPosition + new Vector3(0f, 50f, 0f);
+        Transform.LocalRotation = Quaternion.Identity;
+        Transform.TweenMoveY(0f, 0.75f).SetEase(Ease.InSine).SetDelay(delay).OnComplete(Land);
+        audioManager?.PlayFeverOn();
+        if (testChest) ScheduleCall(nameof(TestLanding), 4f, TestLanding);
     }
 
     public void Open()
     {
-        // TODO: open the lid; an end chest reports it.
+        if (isOpen) return;
+        if (!isBonusChest) gameDirector.PlayerOpenedEndChest();
+        isOpen = true;
+        if (boxCollider is not null) boxCollider.Enabled = false;
+        var body = backBottomPivot.Transform;
+        var seq = Scene.Tweens.CreateSequence().SetTarget(body);
+        seq.Append(body.TweenLocalRotate(new Vector3(75f, 0f, 0f), 0.1f));
+        seq.Append(body.TweenLocalRotate(Vector3.Zero, 0.3f).SetEase(Ease.InSine));
+        seq.AppendCallback(() =>
+        {
+            landingParticleSystem?.Play();
+            ExitScene();
+        });
+        hinge.Transform.TweenLocalRotate(new Vector3(0f, 0f, 90f), 0.2f).SetEase(Ease.OutBack);
     }
 
     private void ExitScene()
     {
-        // TODO: sink and shrink.
+        var body = backBottomPivot.Transform;
+        body.TweenMoveY(-5f, 1f).SetEase(Ease.InQuad);
+        body.TweenScale(0.01f, 1f).SetEase(Ease.InQuad);
     }
 
-    private void Land()
-    {
-        // TODO: landing effects.
-    }
+    private void Land() => PlayLandingFX();
 
     private void PlayLandingFX()
     {
-        // TODO: dust, squash, haptics and sound.
+        landingParticleSystem?.Play();
+        if (squashSeq is { IsActive: true } running) running.Complete();
+        var seq = Scene.Tweens.CreateSequence().SetTarget(Transform);
+        seq.Append(Transform.TweenScale(new Vector3(1.5f, 0.25f, 1.5f), 0.1f));
+        seq.Append(Transform.TweenScale(Vector3.One, 0.8f + 0.2f * (gameDirector?.random?.Value ?? 0.5f)).SetEase(Ease.OutElastic));
+        squashSeq = seq;
+        hapticFeedback?.ImpactHeavy();
+        audioManager?.PlayImpact(1);
     }
 
+    /// <summary>The test chest closes and falls again every few seconds.</summary>
     private void TestLanding()
     {
-        // TODO: close and fall again.
+        isOpen = false;
+        if (boxCollider is not null) boxCollider.Enabled = true;
+        backBottomPivot.Transform.KillTweens();
+        hinge.Transform.KillTweens();
+        backBottomPivot.Transform.LocalRotation = Quaternion.Identity;
+        backBottomPivot.Transform.LocalPosition = Vector3.Zero;
+        backBottomPivot.Transform.LocalScale = Vector3.One;
+        hinge.Transform.LocalRotation = MathUtil.Euler(0f, 0f, -1.117f);
+        var parent = Transform.Parent;
+        if (parent is not null) DropToScene(parent, Vector3.Zero, 0f, true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (hinge.Exists()) hinge.Transform.KillTweens();
+        if (backBottomPivot.Exists()) backBottomPivot.Transform.KillTweens();
     }
 
     public void OnTriggerEnter(Collider other)
     {
-        // TODO: player attacks.
+        if (!isOpen && other.SceneObject.tag == "PlayerAttack") gameDirector.PlayerAttackHitsChest(this);
     }
 
     public void OnTriggerStay(Collider other)
@@ -79,7 +127,20 @@ public sealed partial class Chest : Component, ITriggerListener, IContactListene
 
     public void OnContactBegin(Contact contact)
     {
-        // TODO: props, player projectiles and the player.
+        if (isOpen) return;
+        switch (contact.Tag)
+        {
+            case "MovableProp":
+                gameDirector.PlayerAttackHitsChest(this);
+                break;
+            case "Projectile":
+                var projectile = contact.SceneObject.GetComponentInParent<Projectile>();
+                if (projectile is not null && !projectile.enemyProjectile) gameDirector.PlayerAttackHitsChest(this);
+                break;
+            case "Player":
+                gameDirector.PlayerBumpsIntoChest(this);
+                break;
+        }
     }
 
     public void OnContactStay(Contact contact)

@@ -5,9 +5,6 @@ using Edgebrawl.Game.Core;
 
 namespace Edgebrawl.Game.Level;
 
-// Run-time fields are declared ahead of the behaviour that reads and writes them.
-#pragma warning disable CS0169, CS0414, CS0649
-
 /// <summary>A coin: laid out on a sector, dropped by an enemy or sprayed out of a chest.</summary>
 public sealed partial class Coin : Component, ITriggerListener
 {
@@ -34,35 +31,114 @@ public sealed partial class Coin : Component, ITriggerListener
     /// <summary>From the start of the collection flight until the coin is paid.</summary>
     private bool _isBeingCollected;
 
-    public void EnableCollider(float delay)
+    /// <summary>Paid already: a coin is paid exactly once.</summary>
+    private bool _paid;
+
+    private bool ReducedCoinFX => gameDirector?.optionsManager?.reducedCoinFX ?? true;
+
+    public bool IsBeingCollected => _isBeingCollected;
+
+    public bool ColliderEnabled => _collider is not null && _collider.Enabled;
+
+    protected override void SetUp()
     {
-        // TODO: start the routine below.
+        _collider = GetComponent<Collider>();
+        if (_collider is not null) _collider.Enabled = false;
     }
+
+    protected override void Start()
+    {
+        var test = gameDirector?.testManager;
+        switch (coinType)
+        {
+            case CoinType.SceneCoin:
+                if (test?.HideSceneCoins ?? false)
+                {
+                    SceneObject.SetActive(false);
+                    return;
+                }
+                if (_collider is not null) _collider.Enabled = true;
+                StartRotating();
+                break;
+            case CoinType.ChestCoin:
+                StartRotating();
+                break;
+            default:
+                if (test?.HideEnemyCoins ?? false)
+                {
+                    SceneObject.SetActive(false);
+                    return;
+                }
+                StartBeingCollected();
+                break;
+        }
+    }
+
+    public void EnableCollider(float delay) => StartRoutine(EnableColliderAfter(delay));
 
     private IEnumerator EnableColliderAfter(float delay)
     {
-        // TODO: wait, then enable the collider.
-        yield break;
+        yield return Wait.Seconds(delay);
+        if (_collider is not null && !_isBeingCollected) _collider.Enabled = true;
     }
 
     public void StartBeingCollected()
     {
-        // TODO: collection flight.
+        if (_isBeingCollected || _paid) return;
+        _isBeingCollected = true;
+        if (model is not null) model.SetActive(true);
+        Transform.LocalScale = new Vector3(0.5f);
+        var p = Transform.Position;
+        var target = p + 5f * Vector3.Normalize(direction + Vector3.UnitY);
+        float k = ReducedCoinFX ? 3f : 1f;
+        target.Y = k * MathF.Min(3.5f, target.Y);
+        Transform.TweenMove(target, 0.6f).SetEase(Ease.OutQuad);
+        if (!ReducedCoinFX) Transform.TweenRotate(new Vector3(0f, 360f, 0f), 0.5f, RotateMode.WorldAxisAdd).SetEase(Ease.OutQuad);
+        Transform.TweenScale(1f, 0.5f).SetEase(Ease.OutQuad).OnComplete(Collect);
+        gameDirector?.fxManager?.PlayCoinCollectStartFX();
     }
 
     public void StartRotating()
     {
-        // TODO: endless turn about the vertical.
+        if (ReducedCoinFX) return;
+        Transform.TweenRotate(new Vector3(0f, 360f, 0f), 2f, RotateMode.WorldAxisAdd).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
     }
 
     public void Collect()
     {
-        // TODO: pay the coin and go.
+        if (_paid) return;
+        _isBeingCollected = false;
+        _paid = true;
+        coinManager.CollectCoin();
+        if (ReducedCoinFX)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        gameDirector?.fxManager?.PlayCoinCollectCompleteFX(coinManager.coinMultiplier, Transform.Position);
+        disappearParticles?.Play();
+        if (model is not null) model.SetActive(false);
+        Destroy(SceneObject, 0.5f);
+    }
+
+    protected override void OnDestroy()
+    {
+        // A coin whose flight has begun is owed to the player even if the level goes first.
+        if (_isBeingCollected && !_paid)
+        {
+            _isBeingCollected = false;
+            _paid = true;
+            coinManager.CollectCoin();
+        }
     }
 
     public void OnTriggerEnter(Collider other)
     {
-        // TODO: the player collects it.
+        if (other.SceneObject.tag != "Player" || _isBeingCollected || _paid) return;
+        if (_collider is not null) _collider.Enabled = false;
+        Transform.KillTweens();
+        if (model is not null) model.Transform.KillTweens();
+        StartBeingCollected();
     }
 
     public void OnTriggerStay(Collider other)

@@ -7,39 +7,35 @@ public static partial class ColorHelper
 {
     public static (float hue, float saturation, float value) HSV(Color color)
     {
-        // TODO
-        return default;
+        Color.RgbToHsv(color, out float h, out float s, out float v);
+        return (h, s, v);
     }
 
     /// <summary>Wraps a value into [0, 1).</summary>
     public static float Normalized(float value)
     {
-        // TODO
-        return 0f;
+        if (value < 0f) value += 1f;
+        return value - MathF.Floor(value);
     }
 
     public static Color ColorWithSaturation(Color color, float saturation)
     {
-        // TODO
-        return default;
+        var (h, _, v) = HSV(color);
+        return Color.HsvToRgb(h, saturation, v);
     }
 
     public static Color ColorWithValue(Color color, float value)
     {
-        // TODO
-        return default;
+        var (h, s, _) = HSV(color);
+        return Color.HsvToRgb(h, s, value);
     }
 
-    public static Color ColorWithAlpha(Color color, float alpha)
-    {
-        // TODO
-        return default;
-    }
+    public static Color ColorWithAlpha(Color color, float alpha) => color.WithAlpha(alpha);
 
     /// <summary>A particle start colour that picks one of the colours at random.</summary>
     public static ParticleColor GradientColor(Color[] colors)
     {
-        // TODO
-        return default;
+        ArgumentNullException.ThrowIfNull(colors);
+        return ParticleColor.FromList(colors);
     }
 }

@@ -4,9 +4,6 @@ using Edgebrawl.Game.TestMode;
 
 namespace Edgebrawl.Game.Level;
 
-// Run-time fields are declared ahead of the behaviour that reads and writes them.
-#pragma warning disable CS0169, CS0414, CS0649
-
 /// <summary>Picks the environment for the tier and colours light, sky, water and scenery.</summary>
 public sealed partial class EnvironmentManager : Component
 {
@@ -53,13 +50,91 @@ public sealed partial class EnvironmentManager : Component
     /// <summary>The environment in force.</summary>
     public LevelEnvironment CurrentEnvironment => _currentEnvironment;
 
+    public SceneObject? Rocks => _rocks;
+    public SceneObject? Buildings => _buildings;
+    public SceneObject? Columns => _columns;
+    public SceneObject? Mountains => _mountains;
+    public SceneObject? Icebergs => _icebergs;
+
     public void SelectEnvironment(int tierNo)
     {
-        // TODO: from the test override or the cycle in use.
+        int tier = Math.Max(tierNo, 0);
+        if (testManager is not null && testManager.OverrideEnvironment && testManager.Environment is not null)
+        {
+            _currentEnvironment = testManager.Environment;
+            return;
+        }
+        if (optionsManager.enableDetailedEnvironments)
+        {
+            var list = optionsManager.selectWhiteTexturedEnvironments ? whiteTexturedEnvironments : texturedEnvironments;
+            if (list.Length > 0)
+            {
+                _currentEnvironment = list[tier % list.Length];
+                float hue = ColorHelper.HSV(_currentEnvironment.environmentColor).hue;
+                enemyColorIndex = MathUtil.RoundToInt((hue + 0.5f) / optionsManager.hueIncreasePerIndexIncrement);
+                return;
+            }
+        }
+        if (environments.Length > 0) _currentEnvironment = environments[tier % environments.Length];
     }
 
     public void UpdateEnvironmentLevel(Color themeColor)
     {
-        // TODO: light, sky, fog, water and scenery.
+        var env = _currentEnvironment;
+        if (sceneLight is not null) sceneLight.color = ColorHelper.ColorWithValue(ColorHelper.ColorWithSaturation(themeColor, 0.1f), 1f);
+        bool keep = testManager?.PreventThemeColorAdjustments ?? false;
+        var sky = keep ? themeColor : ColorHelper.ColorWithValue(ColorHelper.ColorWithSaturation(themeColor, 0.5f), 1f);
+        Scene.RenderSettings.Fog.color = sky;
+        if (mainCamera is not null) mainCamera.backgroundColor = sky;
+
+        if (waterRenderer is not null)
+        {
+            if (env.hasWater)
+            {
+                waterRenderer.SceneObject.SetActive(true);
+                var source = testManager is not null && testManager.OverrideWaterColor ? testManager.WaterColor : themeColor;
+                var m = baseWaterMaterial is null ? new Material(Color.White, "Water") : new Material(baseWaterMaterial);
+                m.color = ColorHelper.ColorWithSaturation(ColorHelper.ColorWithValue(source, 0.95f), 0.6f);
+                m.SetColor("_DepthColor", ColorHelper.ColorWithSaturation(ColorHelper.ColorWithValue(source, 0.4f), 0.6f));
+                m.SetColor("_SColor", ColorHelper.ColorWithSaturation(ColorHelper.ColorWithValue(source, 0.5f), 0.5f));
+                waterRenderer.Material = m;
+                var p = waterRenderer.Transform.Position;
+                waterRenderer.Transform.Position = new System.Numerics.Vector3(p.X, -(env.waterYOffset + 1f), p.Z);
+            }
+            else
+            {
+                waterRenderer.SceneObject.SetActive(false);
+            }
+        }
+
+        Scenery(env.hasRocks, env.rockYOffset + 7f, rocksPrefab, ref _rocks, ref _initializedRocks);
+        Scenery(env.hasBuildings, env.buildingYOffset + 6f, buildingsPrefab, ref _buildings, ref _initializedBuildings);
+        Scenery(env.hasColumns, env.columnYOffset + 1f, columnsPrefab, ref _columns, ref _initializedColumns);
+        Scenery(env.hasMountains, env.mountainYOffset + 45f, mountainsPrefab, ref _mountains, ref _initializedMountains);
+        Scenery(env.hasIcebergs, env.icebergYOffset + 45f, icebergsPrefab, ref _icebergs, ref _initializedIcebergs);
+    }
+
+    /// <summary>A scenery object lives across levels: made the first time its kind is wanted, sunk
+    /// to its depth every level, and destroyed when an environment goes without it.</summary>
+    private void Scenery(bool wanted, float depth, Template? prefab, ref SceneObject? obj, ref bool initialized)
+    {
+        if (wanted)
+        {
+            if (!initialized || !obj.Exists())
+            {
+                if (prefab is null) return;
+                obj = Scene.Instantiate(prefab);
+                obj.Transform.Position = System.Numerics.Vector3.Zero;
+                obj.Transform.Rotation = System.Numerics.Quaternion.Identity;
+                initialized = true;
+            }
+            obj.Transform.Position = new System.Numerics.Vector3(0f, -depth, 0f);
+        }
+        else if (initialized)
+        {
+            if (obj.Exists()) Scene.DestroyImmediate(obj);
+            obj = null;
+            initialized = false;
+        }
     }
 }

@@ -14,9 +14,30 @@ public sealed partial class ExitZone : Component, ITriggerListener
     public Color activeColor = new(0f, 0f, 1f, 1f);
     public Color inactiveColor = new(0.5f, 0.5f, 0.5f, 1f);
 
+    /// <summary>The level is left once: a second touch (or a second body) while the next level is
+    /// being set up must not start another transition.</summary>
+    private bool _entered;
+
+    protected override void Start()
+    {
+        if (arrowIconSpriteRenderer is not null)
+        {
+            arrowIconSpriteRenderer.SetColor(inactiveColor);
+            arrowIconSpriteRenderer.TweenColor(activeColor, 0.25f).SetLoops(-1, LoopType.Yoyo);
+            arrowIconSpriteRenderer.Transform.TweenScale(2.1f, 0.25f).SetLoops(-1, LoopType.Yoyo);
+        }
+        if (arrowIconGlowSpriteRenderer is not null)
+        {
+            arrowIconGlowSpriteRenderer.SetColor(inactiveColor.WithAlpha(0f));
+            arrowIconGlowSpriteRenderer.TweenColor(activeColor, 0.25f).SetLoops(-1, LoopType.Yoyo);
+        }
+    }
+
     public void OnTriggerEnter(Collider other)
     {
-        // TODO: report the player entering.
+        if (_entered) return;
+        _entered = true;
+        gameDirector.PlayerEnteredExitZone();
     }
 
     public void OnTriggerStay(Collider other)

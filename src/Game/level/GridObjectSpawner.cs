@@ -20,11 +20,27 @@ public sealed partial class GridObjectSpawner : Component
 
     protected override void Start()
     {
-        // TODO: one draw per cell.
+        for (int i = 0; i < gridWidth; i++)
+        {
+            for (int j = 0; j < gridHeight; j++)
+            {
+                float v = random.Value;
+                if (v > spawnChance) continue;
+                float dx = random.Range(-posXDeviance, posXDeviance);
+                float dy = random.Range(-posYDeviance, posYDeviance);
+                float dz = random.Range(-posZDeviance, posZDeviance);
+                float r = random.Range(-rotationYDeviance, rotationYDeviance);
+                // Centred across x; along z the grid starts one gap behind the spawner.
+                SpawnObject(-gap * gridWidth / 2f + gap * i + dx, dy, gap * j - gap + dz, r);
+            }
+        }
     }
 
     private void SpawnObject(float x, float y, float z, float rotY)
     {
-        // TODO: one copy at the local position and yaw.
+        if (objectPrefab is null) return;
+        var obj = Instantiate(objectPrefab, Transform);
+        obj.Transform.LocalPosition = new System.Numerics.Vector3(x, y, z);
+        obj.Transform.LocalRotation = MathUtil.Euler(0f, rotY, 0f);
     }
 }

@@ -8,8 +8,12 @@ public sealed partial class Ground : Component, IThemeUpdateListener
     public ThemeManager themeManager = null!;
     public MeshRenderer meshRenderer = null!;
 
-    public void ThemeUpdated(Theme theme)
+    protected override void Start() => themeManager.AddThemeListener(this);
+
+    protected override void OnDestroy()
     {
-        // TODO: tint the ground's own material copy.
+        if (themeManager.Exists()) themeManager.RemoveThemeListener(this);
     }
+
+    public void ThemeUpdated(Theme theme) => meshRenderer.Material.color = theme.backgroundColor;
 }

@@ -24,9 +24,21 @@ public sealed partial class HomeZone : Component, ITriggerListener
     /// <summary>The sector the marker stands on (set for checkpoints).</summary>
     public int sectorIndex;
 
+    protected override void SetUp()
+    {
+        transparentColor = inactiveColor.WithAlpha(0f);
+        homeIconGlowSpriteRenderer?.SetColor(transparentColor);
+        backgroundSpriteRenderer?.SetColor(inactiveColor);
+        backgroundGlowSpriteRenderer?.SetColor(transparentColor);
+    }
+
     public void OnTriggerEnter(Collider other)
     {
-        // TODO: report the player entering.
+        StopColorTweens();
+        homeIconGlowSpriteRenderer?.TweenColor(Color.White, 0.2f);
+        backgroundSpriteRenderer?.TweenColor(activeColor, 0.2f);
+        backgroundGlowSpriteRenderer?.TweenColor(activeColor, 0.2f);
+        gameDirector.PlayerEnteredHomeZone(this);
     }
 
     public void OnTriggerStay(Collider other)
@@ -35,6 +47,18 @@ public sealed partial class HomeZone : Component, ITriggerListener
 
     public void OnTriggerExit(Collider other)
     {
-        // TODO: hide the home screen.
+        if (IsDestroyed || SceneObject.IsBeingDestroyed) return;
+        StopColorTweens();
+        homeIconGlowSpriteRenderer?.TweenColor(transparentColor, 0.2f);
+        backgroundSpriteRenderer?.TweenColor(inactiveColor, 0.2f);
+        backgroundGlowSpriteRenderer?.TweenColor(transparentColor, 0.2f);
+        gameDirector.homeUI?.Hide();
+    }
+
+    private void StopColorTweens()
+    {
+        homeIconGlowSpriteRenderer?.KillTweens();
+        backgroundSpriteRenderer?.KillTweens();
+        backgroundGlowSpriteRenderer?.KillTweens();
     }
 }

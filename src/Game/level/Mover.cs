@@ -25,23 +25,41 @@ public sealed partial class Mover : SignalReceiver
     /// <summary>The endless movement.</summary>
     public Tween? tweener;
 
+    protected override void Start()
+    {
+        Transform.LocalPosition = startPosition;
+        // Advanced in the physics step so that bodies riding on the prop move with the simulation.
+        tweener = Transform.TweenLocalMove(endPosition, duration).SetEase(ease).SetLoops(-1, LoopType.Yoyo)
+            .SetUpdate(TweenUpdate.Fixed).OnStepComplete(MoveCompleted);
+        if (on) TurnOn();
+        else TurnOff();
+    }
+
     public void TurnOn()
     {
-        // TODO: play the movement.
+        on = true;
+        tweener?.Play();
     }
 
     public void TurnOff()
     {
-        // TODO: pause the movement.
+        on = false;
+        tweener?.Pause();
     }
 
     private void MoveCompleted()
     {
-        // TODO: a one-time mover stops.
+        if (playOnce) tweener?.Pause();
     }
 
     public override void SignalReceived()
     {
-        // TODO: toggle.
+        if (playOnce)
+        {
+            if (hasAlreadyPlayed) return;
+            hasAlreadyPlayed = true;
+        }
+        if (on) TurnOff();
+        else TurnOn();
     }
 }

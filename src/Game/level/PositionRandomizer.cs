@@ -12,8 +12,13 @@ public sealed partial class PositionRandomizer : Component
     /// <summary>Scene reference: the global random source.</summary>
     public GameRandom random = null!;
 
-    protected override void Start()
+    protected override void Start() => Transform.LocalPosition += Draw();
+
+    private Vector3 Draw()
     {
-        // TODO: draw x, then y, then z.
+        float x = random.Range(minRandomization.X, maxRandomization.X);
+        float y = random.Range(minRandomization.Y, maxRandomization.Y);
+        float z = random.Range(minRandomization.Z, maxRandomization.Z);
+        return new Vector3(x, y, z);
     }
 }

@@ -10,6 +10,9 @@ public sealed partial class RendererColorApplier : Component
 
     protected override void Start()
     {
-        // TODO: apply the colour.
+        foreach (var r in renderers)
+        {
+            if (r.Exists()) r.Material.color = color;
+        }
     }
 }

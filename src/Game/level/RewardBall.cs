@@ -17,13 +17,28 @@ public sealed partial class RewardBall : Component
     /// <summary>Off until the stand has landed.</summary>
     public Collider collider = null!;
 
+    protected override void SetUp()
+    {
+        if (collider is not null) collider.Enabled = false;
+    }
+
     public void EnableCollider()
     {
-        // TODO: collider on.
+        if (collider is not null) collider.Enabled = true;
+    }
+
+    /// <summary>The struck ball flies free: its body starts taking pushes and gravity.</summary>
+    public void Release()
+    {
+        var body = GetComponent<RigidBody>();
+        if (body is null || !body.isKinematic) return;
+        body.isKinematic = false;
+        body.useGravity = true;
     }
 
     public void DisableAndDestroy()
     {
-        // TODO: collider off, destroyed a little later.
+        if (collider is not null) collider.Enabled = false;
+        Destroy(SceneObject, 3f);
     }
 }

@@ -5,9 +5,6 @@ using Edgebrawl.Game.Player;
 
 namespace Edgebrawl.Game.Level;
 
-// Run-time fields are declared ahead of the behaviour that reads and writes them.
-#pragma warning disable CS0169, CS0414, CS0649
-
 /// <summary>The stand the reward ball waits on; its trigger volume is the game area.</summary>
 public sealed partial class RewardBallStand : Component, ITriggerListener
 {
@@ -25,22 +22,99 @@ public sealed partial class RewardBallStand : Component, ITriggerListener
     /// <summary>Set when the stand is created.</summary>
     public GameDirector gameDirector = null!;
 
+    /// <summary>Set when the stand is created: closes the path behind the struck ball.</summary>
+    public SectorManager? sectorManager;
+
     /// <summary>The game area; enabled when the stand has landed.</summary>
     private SphereCollider? _sphereCollider;
 
-    public void EnterScene(Transform parent, Vector3 localPosition)
+    /// <summary>The game ends once, when the ball first leaves the area.</summary>
+    private bool _ended;
+
+    protected override void SetUp()
     {
-        // TODO: fall into place, then wait for the strike.
+        _sphereCollider = GetComponent<SphereCollider>();
+        if (_sphereCollider is not null) _sphereCollider.Enabled = false;
     }
 
+    public void EnterScene(Transform parent, Vector3 localPosition)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        Transform.SetParent(parent, worldPositionStays: false);
+        Transform.LocalPosition = localPosition;
+        Transform.LocalRotation = Quaternion.Identity;
+
+        if (ballGlowSpriteRenderer is not null)
+        {
+            var glow = ballGlowSpriteRenderer;
+            glow.SetAlpha(0f);
+            var seq = Scene.Tweens.CreateSequence().SetTarget(glow);
+            seq.AppendInterval(1.25f);
+            seq.Append(glow.TweenAlpha(0.75f, 0.25f));
+            seq.AppendCallback(() =>
+            {
+                if (!glow.Exists()) return;
+                glow.TweenAlpha(0.25f, 1f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+                glow.Transform.TweenScale(0.9f, 1f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+            });
+        }
+
+        foreach (var sprite in playerPusherSprites)
+        {
+            var s = sprite;
+            s.SetAlpha(0f);
+            var seq = Scene.Tweens.CreateSequence().SetTarget(s);
+            seq.Append(s.TweenAlpha(0.75f, 1f));
+            seq.Append(s.TweenAlpha(0.15f, 0.25f));
+            seq.AppendInterval(0.25f);
+            seq.AppendCallback(() =>
+            {
+                if (s.Exists()) s.TweenAlpha(0.05f, 1f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+            });
+        }
+
+        var ball = rewardBall.Transform;
+        float h = ball.LocalPosition.Y;
+        ball.LocalPosition += new Vector3(0f, 30f, 0f);
+        ball.TweenLocalMoveY(h, 1.5f).SetEase(Ease.OutQuad).OnComplete(() =>
+        {
+            if (!rewardBall.Exists()) return;
+            ball.TweenLocalMoveY(h + 0.25f, 1f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+            if (_sphereCollider is not null) _sphereCollider.Enabled = true;
+            rewardBall.EnableCollider();
+        });
+    }
+
+    /// <summary>The ball has been struck.</summary>
     public void ExitScene()
     {
-        // TODO: the ball has been struck.
+        DisablePlayerPusher();
+        foreach (var sprite in playerPusherSprites)
+        {
+            sprite.KillTweens();
+            sprite.SceneObject.SetActive(false);
+        }
+        forceParticleSystem?.Stop();
+        if (ballGlowSpriteRenderer is not null)
+        {
+            ballGlowSpriteRenderer.KillTweens();
+            ballGlowSpriteRenderer.Transform.KillTweens();
+            ballGlowSpriteRenderer.SceneObject.SetActive(false);
+        }
+        // The struck ball flies free of its bobbing.
+        if (rewardBall.Exists())
+        {
+            rewardBall.Transform.KillTweens();
+            rewardBall.Release();
+        }
+        (sectorManager ?? gameDirector.sectorManager)?.CloseLastSector();
     }
 
     public void DisablePlayerPusher()
     {
-        // TODO: remove the barrier.
+        if (!playerPusherMovementBlocker.Exists()) return;
+        playerPusherMovementBlocker.SceneObject.SetActive(false);
+        gameDirector.player?.RemoveMovementBlocker(playerPusherMovementBlocker);
     }
 
     public void OnTriggerEnter(Collider other)
@@ -53,6 +127,9 @@ public sealed partial class RewardBallStand : Component, ITriggerListener
 
     public void OnTriggerExit(Collider other)
     {
-        // TODO: the ball left the game area.
+        if (_ended || other is null || other.IsDestroyed || other.SceneObject.tag != "RewardBall") return;
+        _ended = true;
+        rewardBall.DisableAndDestroy();
+        gameDirector.RewardGameEnded();
     }
 }

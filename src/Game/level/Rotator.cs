@@ -20,23 +20,41 @@ public sealed partial class Rotator : SignalReceiver
     public bool hasAlreadyPlayed;
     public Tween? tweener;
 
+    protected override void Start()
+    {
+        Transform.LocalRotation = MathUtil.Euler(rotationAngleStart);
+        // Advanced in the physics step so that bodies pushed by the prop move with the simulation.
+        tweener = Transform.TweenLocalRotate(rotationAngleEnd, duration, rotateMode).SetEase(ease).SetLoops(-1, loopType)
+            .SetUpdate(TweenUpdate.Fixed).OnStepComplete(RotationCompleted);
+        if (on) TurnOn();
+        else TurnOff();
+    }
+
     public void TurnOn()
     {
-        // TODO: play the rotation.
+        on = true;
+        tweener?.Play();
     }
 
     public void TurnOff()
     {
-        // TODO: pause the rotation.
+        on = false;
+        tweener?.Pause();
     }
 
     private void RotationCompleted()
     {
-        // TODO: a one-time rotator stops.
+        if (playOnce) tweener?.Pause();
     }
 
     public override void SignalReceived()
     {
-        // TODO: toggle.
+        if (playOnce)
+        {
+            if (hasAlreadyPlayed) return;
+            hasAlreadyPlayed = true;
+        }
+        if (on) TurnOff();
+        else TurnOn();
     }
 }

@@ -28,42 +28,38 @@ public sealed partial class Sector : Component
     /// <summary>Position of the sector in the path, 0 for the first.</summary>
     public int sectorIndex;
 
-    public MovementBlocker OutsideSpaceInDirection(Direction direction)
-    {
-        // TODO: the edge's outside space.
-        return null!;
-    }
+    /// <summary>Set by the level generator: the global random source.</summary>
+    public GameRandom? random;
 
-    public bool DirectionLeadsToOutside(Direction direction)
+    public MovementBlocker OutsideSpaceInDirection(Direction direction) => direction switch
     {
-        // TODO: the outside space is active.
-        return false;
-    }
+        Direction.Right => rightSpace,
+        Direction.Left => leftSpace,
+        Direction.Down => backSpace,
+        _ => forwardSpace,
+    };
 
-    public bool PathContinuesInDirection(Direction direction)
-    {
-        // TODO: the negation of DirectionLeadsToOutside.
-        return false;
-    }
+    public bool DirectionLeadsToOutside(Direction direction) => OutsideSpaceInDirection(direction).SceneObject.ActiveSelf;
 
-    public void MarkDirectionAsLeadingInside(Direction direction)
-    {
-        // TODO: open the edge.
-    }
+    public bool PathContinuesInDirection(Direction direction) => !DirectionLeadsToOutside(direction);
 
-    public void MarkDirectionAsLeadingOutside(Direction direction)
-    {
-        // TODO: close the edge.
-    }
+    public void MarkDirectionAsLeadingInside(Direction direction) => OutsideSpaceInDirection(direction).SceneObject.SetActive(false);
 
+    public void MarkDirectionAsLeadingOutside(Direction direction) => OutsideSpaceInDirection(direction).SceneObject.SetActive(true);
+
+    /// <summary>A closed edge other than <see cref="Direction.Down"/> and the disallowed one,
+    /// <see cref="Direction.Up"/> four times as likely as a side.</summary>
     public Direction PickADirectionThatLeadsToOutside(Direction disallowedDirection)
     {
-        // TODO: a random closed edge other than the disallowed one.
-        return default;
+        if (random is null) throw new InvalidOperationException("The sector has no random source; the level generator sets it.");
+        var picker = new WeightedPicker<Direction>(random);
+        foreach (var d in DirectionMethods.AllDirections)
+        {
+            if (d == Direction.Down || d == disallowedDirection || !DirectionLeadsToOutside(d)) continue;
+            picker.Add(d, d == Direction.Up ? 4 : 1);
+        }
+        return picker.SelectOne();
     }
 
-    public void UpdatePlatformMaterial(Material material)
-    {
-        // TODO: replace the platform material.
-    }
+    public void UpdatePlatformMaterial(Material material) => platformMeshRenderer.SharedMaterial = material;
 }

@@ -1,65 +1,140 @@
 using System.Collections;
 using System.Numerics;
 using Edgebrawl.Engine;
+using Edgebrawl.Game.Pelto;
 
 namespace Edgebrawl.Game.Level;
 
 /// <summary>Level entrance, exit, chests and the coins they spray.</summary>
 public sealed partial class SectorManager
 {
+    /// <summary>The exit platform of this level, once made: a second end chest must not stack
+    /// another platform on it.</summary>
+    private SceneObject? _levelExit;
+
+    public SceneObject? LevelExit => _levelExit.Exists() ? _levelExit : null;
+
     public void CreateLevelEntrance()
     {
-        // TODO: the platform the player came from drifts away.
+        if (_sectors.Count == 0 || sectorHolder is null) return;
+        var entrance = Instantiate(levelEntrancePrefab, sectorHolder.Transform);
+        entrance.Transform.Position = _sectors[0].Transform.Position + new Vector3(0f, 0f, -10f);
+        entrance.Transform.TweenMoveZ(-50f, 5f).SetEase(Ease.InSine);
     }
 
     public void CreateLevelExit(bool fastAnimation)
     {
-        // TODO: the exit platform slides in beyond the last sector.
+        if (_sectors.Count == 0 || sectorHolder is null || _levelExit.Exists()) return;
+        var last = _sectors[^1];
+        var exit = Instantiate(levelExitPrefab, sectorHolder.Transform);
+        _levelExit = exit;
+        exit.Transform.Position = last.Transform.Position + new Vector3(0f, 0f, 40f);
+        var zones = new List<ExitZone>();
+        exit.GetComponentsInChildren(zones, includeInactive: true);
+        foreach (var zone in zones) zone.gameDirector = gameDirector;
+        var move = exit.Transform.TweenMoveZ(last.Transform.Position.Z + 10f, fastAnimation ? 2f : 3.5f).SetEase(Ease.OutSine);
+        if (!fastAnimation) move.SetDelay(0.5f);
+        move.OnComplete(() =>
+        {
+            if (!last.Exists()) return;
+            gameDirector.player?.RemoveMovementBlocker(last.forwardSpace);
+            last.MarkDirectionAsLeadingInside(Direction.Up);
+        });
     }
 
     public void CloseLastSector()
     {
-        // TODO: only the last sector stays, its back edge closed.
+        if (_sectors.Count == 0) return;
+        for (int i = 0; i < _sectors.Count - 1; i++) _sectors[i].SceneObject.SetActive(false);
+        _sectors[^1].MarkDirectionAsLeadingOutside(Direction.Down);
     }
 
     public void DropBonusChests(int chestCount)
     {
-        // TODO: on the sector after the last checkpoint.
+        var sector = SectorAt(gameDirector.checkPointSectorIndex + 1);
+        if (sector is not null) DropChests(sector, chestCount, 0f, true);
     }
 
     public void DropRewardChests(int chestCount)
     {
-        // TODO: end chests on the last sector.
+        if (_sectors.Count > 0) DropChests(_sectors[^1], chestCount, 3f, false);
     }
 
     private void DropChests(Sector sector, int chestCount, float z, bool bonusChest)
     {
-        // TODO: a centred row of chests.
+        for (int i = 0; i < chestCount; i++)
+        {
+            var p = new Vector3(2.15f * i - 2.15f * (chestCount - 1) / 2f, 0f, z);
+            DropChest(sector, p, 0.2f * i, bonusChest);
+        }
     }
 
-    private void DropChest(Sector sector, Vector3 localPosition, float delay, bool bonusChest)
+    private void DropChest(Sector sector, Vector3 localPosition, float delay, bool bonusChest) =>
+        MakeChest(bonusChest).DropToScene(sector.Transform, localPosition, delay, false);
+
+    private Chest MakeChest(bool bonusChest)
     {
-        // TODO: one chest.
+        var obj = Instantiate(chestPrefab);
+        var chest = obj.GetComponent<Chest>() ?? throw new InvalidOperationException("The chest template has no Chest component.");
+        chest.gameDirector = gameDirector;
+        chest.audioManager = gameDirector.audioManager;
+        chest.hapticFeedback = hapticFeedback;
+        chest.isBonusChest = bonusChest;
+        return chest;
     }
 
     private void DropTestChest()
     {
-        // TODO: a chest that keeps falling in test mode.
+        var sector = SectorAt(1);
+        if (sector is not null) MakeChest(false).DropToScene(sector.Transform, Vector3.Zero, 0f, true);
     }
 
     public void CreateChestCoins(Chest chest, int levelNo)
     {
-        // TODO: start the chest-coin routine.
+        ArgumentNullException.ThrowIfNull(chest);
+        var parent = chest.Transform.Parent;
+        if (parent is null) return;
+        int coinCount = Math.Min((chest.isBonusChest ? 2 : 1) * (levelNo + 20), 150);
+        if (coinCount <= 0) return;
+        StartRoutine(ChestCoins(parent, chest.Transform.LocalPosition, coinCount, 1f / coinCount));
     }
 
+    /// <summary>Coins leave one after another, spiralling out around the sector's centre.</summary>
     private IEnumerator ChestCoins(Transform parent, Vector3 start, int coinCount, float stepTime)
     {
-        // TODO: spiral of coins out of the chest.
-        yield break;
+        float angle = 180f * random.Value;
+        float distance = 2f * random.Value + 1f;
+        var wait = Wait.Seconds(stepTime);
+        for (int i = 0; i < coinCount; i++)
+        {
+            if (!parent.SceneObject.Exists()) yield break;
+            float l = MathUtil.Lerp(3f, 1f, i / (float)coinCount);
+            angle += 300f * l / coinCount;
+            distance += l / coinCount;
+            var target = Vector3.Transform(new Vector3(0f, 0f, -1f), MathUtil.Euler(0f, angle, 0f)) * distance;
+            float x = start.X + random.Value - 0.5f;
+            float z = start.Z + random.Value - 0.5f;
+            var coin = CreateCoin(parent, new Vector3(x, 0f, z));
+            coin.coinType = CoinType.ChestCoin;
+            var t = coin.Transform;
+            t.TweenLocalMoveX(target.X, 1f).SetEase(Ease.Linear);
+            t.TweenLocalMoveZ(target.Z, 1f).SetEase(Ease.Linear);
+            t.TweenLocalMoveY(8f, 0.5f).SetEase(Ease.OutSine).SetLoops(2, LoopType.Yoyo);
+            coin.EnableCollider(0.5f);
+            yield return wait;
+        }
     }
 
     public void CreateEnemyCoin(Vector3 position, Vector3 direction)
     {
-        // TODO: one coin that collects itself.
+        // A scene without a coin template (a bare test rig) drops nothing.
+        if (coinPrefab is null) return;
+        var obj = Instantiate(coinPrefab, sectorHolder?.Transform);
+        obj.Transform.Position = position;
+        var coin = obj.GetComponent<Coin>() ?? throw new InvalidOperationException("The coin template has no Coin component.");
+        coin.direction = direction;
+        coin.gameDirector = gameDirector;
+        coin.coinManager = gameDirector.coinManager;
+        coin.coinType = CoinType.EnemyCoin;
     }
 }

@@ -1,12 +1,11 @@
+using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
 using Edgebrawl.Game.Enemies;
+using Edgebrawl.Game.Pelto;
 using Edgebrawl.Game.TestMode;
 
 namespace Edgebrawl.Game.Level;
-
-// Run-time fields are declared ahead of the behaviour that reads and writes them.
-#pragma warning disable CS0169, CS0414, CS0649
 
 /// <summary>
 /// The level generator: builds the path of sectors, populates it with enemy groups, coins,
@@ -55,13 +54,10 @@ public sealed partial class SectorManager : Component
     private WeightedPicker<int>? _neverZeroSlotSelector;
     private int _enemySlotCount;
     private int _nonEnemySlotCount;
-    private int _previousSectorSlotCount;
 
     /// <summary>This level introduces a new accessory set.</summary>
     private bool _levelHasNewSAS;
 
-    private bool _hasPickedTheNewlyIntroducedSAS;
-    private bool _placeSASEarly;
 
     /// <summary>Parent of every object of the current level.</summary>
     public SceneObject? sectorHolder;
@@ -78,24 +74,100 @@ public sealed partial class SectorManager : Component
     /// <summary>Scene reference: the global random source, seeded per level while building.</summary>
     public GameRandom random = null!;
 
+    protected override void SetUp()
+    {
+        _sectors = new List<Sector>();
+        CreateSlotSelectors();
+    }
+
+    /// <summary>The slot-count choosers; the layout builder keeps its own copies, these mirror
+    /// them for anyone who inspects the manager.</summary>
+    private void CreateSlotSelectors()
+    {
+        if (random is null || _defaultSlotSelector is not null) return;
+        _defaultSlotSelector = new WeightedPicker<int>(random);
+        _defaultSlotSelector.Add(1, 5);
+        _defaultSlotSelector.Add(0, 8);
+        _defaultSlotSelector.Add(2, 3);
+        _defaultSlotSelector.Add(3, 2);
+        _defaultSlotSelector.Add(4, 1);
+        _neverZeroSlotSelector = new WeightedPicker<int>(random);
+        _neverZeroSlotSelector.Add(1, 8);
+        _neverZeroSlotSelector.Add(2, 6);
+        _neverZeroSlotSelector.Add(3, 4);
+        _neverZeroSlotSelector.Add(4, 2);
+    }
+
+    /// <summary>
+    /// Builds the level: the layout is decided first as a pure computation, then turned into scene
+    /// objects. Anything drawn while creating the objects comes from the source seeded with the
+    /// level number, and the caller's random state is put back at the end, so the rest of the
+    /// game's sequence does not depend on the build.
+    /// </summary>
     public void BuildAndPopulateSectors(int levelNo)
     {
-        // TODO: seeded build and population of the level.
+        CreateSlotSelectors();
+        var saved = random.State;
+        var environment = environmentManager.CurrentEnvironment;
+        bool detailed = optionsManager.enableDetailedEnvironments || (testManager?.OverrideEnvironment ?? false);
+        bool hasPlatformMaterial = environment.hasPlatformMaterial && detailed && environment.platformMaterial is not null;
+        var platformMaterial = hasPlatformMaterial ? environment.platformMaterial : null;
+
+        var settings = LayoutSettings();
+        bool customLevel = testManager is not null && testManager.CustomLevel is not null &&
+            (testManager.OverrideLevel || (testManager.IsInTestMode && persistence is not null && persistence.GetBool(KeyForBool.EnableThickLevel)));
+        if (customLevel) settings.customSectors = InstantiateCustomLevel(hasPlatformMaterial, platformMaterial);
+
+        var layout = LevelLayoutBuilder.Build(levelNo, settings, random);
+        _layout = layout;
+        _levelHasNewSAS = layout.levelHasNewSAS;
+        random.Seed(levelNo);
+        try
+        {
+            if (!customLevel) BuildSectors(levelNo, hasPlatformMaterial, platformMaterial);
+            ApplySectorStates();
+            enemyManager.InitializeAttackerRegistry(levelNo);
+            PlaceCheckPoints();
+            PopulateSectors(levelNo);
+            PlaceSectorAccessorySets(levelNo);
+        }
+        finally
+        {
+            random.State = saved;
+        }
+        if (testManager?.TestChest ?? false) DropTestChest();
     }
 
     public void ClearSectors()
     {
-        // TODO: destroy the sector holder and forget the sectors.
+        if (sectorHolder.Exists()) Scene.DestroyImmediate(sectorHolder);
+        sectorHolder = null;
+        _sectors.Clear();
+        rewardTargets.Clear();
+        _layout = null;
     }
 
+    /// <summary>Creates the path of sectors exactly as the layout has it.</summary>
     private void BuildSectors(int levelNo, bool hasPlatformMaterial, Material? platformMaterial)
     {
-        // TODO: lay out the path of sectors.
+        sectorHolder = Scene.CreateObject("Sector Holder");
+        if (_layout is null || _layout.levelNo != levelNo) return;
+        foreach (var s in _layout.sectors)
+        {
+            var sector = BuildSector(s.coordinate);
+            sector.SceneObject.name = SectorName(s.sectorIndex);
+            sector.sectorIndex = s.sectorIndex;
+            if (hasPlatformMaterial && platformMaterial is not null) sector.UpdatePlatformMaterial(platformMaterial);
+        }
     }
 
     private Sector BuildSector(GridCoordinate sectorCoordinate)
     {
-        // TODO: one sector at the grid cell.
-        return null!;
+        var obj = Instantiate(sectorPrefab, sectorHolder!.Transform);
+        obj.Transform.LocalPosition = sectorCoordinate.WorldPosition;
+        var sector = obj.GetComponent<Sector>() ?? throw new InvalidOperationException("The sector template has no Sector component.");
+        sector.random = random;
+        _sectors.Add(sector);
+        return sector;
     }
 }

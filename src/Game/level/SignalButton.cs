@@ -1,4 +1,6 @@
+using System.Numerics;
 using Edgebrawl.Engine;
+using Edgebrawl.Game.Feedback;
 
 namespace Edgebrawl.Game.Level;
 
@@ -15,9 +17,54 @@ public sealed partial class SignalButton : Component, ITriggerListener
     public SceneObject? coreTransform;
     public SceneObject? bottomTransform;
 
+    /// <summary>Set by the level generator when it places the button's set.</summary>
+    public HapticFeedback? hapticFeedback;
+
+    /// <summary>Set by the level generator; the shared instance is used when unset.</summary>
+    public AudioManager? audioManager;
+
+    /// <summary>Pressed already (a one-time button reacts to its first touch only).</summary>
+    private bool _used;
+
     public void OnTriggerEnter(Collider other)
     {
-        // TODO: press: squash, flash, signal the receivers.
+        if (_used) return;
+        if (coreTransform.Exists())
+        {
+            var t = coreTransform.Transform;
+            t.KillTweens();
+            t.LocalScale = new Vector3(0.9f, 0.1f, 0.9f);
+            t.TweenScaleY(1f, 0.5f).SetDelay(0.1f).SetEase(Ease.OutBack);
+        }
+        if (bottomTransform.Exists())
+        {
+            var t = bottomTransform.Transform;
+            t.KillTweens();
+            t.LocalPosition = new Vector3(0f, -0.1f, 0f);
+            t.TweenLocalMoveY(0.1f, 0.5f).SetDelay(0.1f).SetEase(Ease.OutBack);
+        }
+        buttonFlashParticles?.Play();
+        hapticFeedback?.ImpactMedium();
+        (audioManager ?? AudioManager.instance)?.PlayButton(0);
+        foreach (var receiver in signalReceivers)
+        {
+            if (receiver.Exists()) receiver.SignalReceived();
+        }
+        if (!oneTimeUse) return;
+        _used = true;
+        if (buttonFlashParticles is not null)
+        {
+            // The flash outlives the button for a moment.
+            buttonFlashParticles.Transform.SetParent(Transform.Parent, worldPositionStays: true);
+            Destroy(buttonFlashParticles.SceneObject, 1f);
+        }
+        Destroy(SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (coreTransform.Exists()) coreTransform.Transform.KillTweens();
+        if (bottomTransform.Exists()) bottomTransform.Transform.KillTweens();
     }
 
     public void OnTriggerStay(Collider other)

@@ -22,39 +22,59 @@ public sealed partial class ThemeManager : Component
     /// <summary>Scene reference: the global random source (seeded for the hue jitter).</summary>
     public GameRandom random = null!;
 
+    private float HueIncrement => optionsManager?.hueIncreasePerIndexIncrement ?? 0.06513f;
+
     protected override void SetUp()
     {
-        // TODO: the theme of level 0.
+        _themeChangeListeners = new List<IThemeUpdateListener>();
+        if (random is not null) UpdateThemeWithLevelNo(0, 0);
     }
 
+    /// <summary>The hue steps on from level to level; a jitter drawn per tier keeps neighbouring
+    /// tiers apart.</summary>
     public void UpdateThemeWithLevelNo(int levelNo, int tierNo)
     {
-        // TODO: hue from the level number and tier jitter.
+        var saved = random.State;
+        random.Seed(tierNo + randomSeedOffset);
+        float hue = ColorHelper.Normalized((random.Value - 0.5f) * 0.2f + HueIncrement * (levelNo - 1) + 0.5f);
+        random.State = saved;
+        ApplyHue(hue);
     }
 
     public void UpdateThemeWithColor(Color baseColor, int colorAdjustmentIndex, float colorIncrementMultiplier)
     {
-        // TODO: hue stepped from the environment's colour.
+        float hue = ColorHelper.Normalized(ColorHelper.HSV(baseColor).hue + HueIncrement * colorAdjustmentIndex * colorIncrementMultiplier);
+        ApplyHue(hue);
+    }
+
+    private void ApplyHue(float hue)
+    {
+        if (testManager is not null && testManager.IsInTestMode && testManager.testConfiguration.overrideThemeColor)
+            hue = ColorHelper.HSV(testManager.testConfiguration.overridingThemeColor).hue;
+        currentTheme = new Theme(Color.HsvToRgb(hue, 0.95f, 0.95f * ValueMultiplierForHue(hue)), Color.HsvToRgb(hue, 0.4f, 0.65f));
+        BroadcastThemeUpdate();
     }
 
     public void AddThemeListener(IThemeUpdateListener themeUpdateListener)
     {
-        // TODO: append and deliver the current theme at once.
+        ArgumentNullException.ThrowIfNull(themeUpdateListener);
+        _themeChangeListeners.Add(themeUpdateListener);
+        themeUpdateListener.ThemeUpdated(currentTheme);
     }
 
-    public void RemoveThemeListener(IThemeUpdateListener themeUpdateListener)
-    {
-        // TODO: remove.
-    }
+    public void RemoveThemeListener(IThemeUpdateListener themeUpdateListener) => _themeChangeListeners.Remove(themeUpdateListener);
 
     public void BroadcastThemeUpdate()
     {
-        // TODO: every listener in registration order.
+        for (int i = 0; i < _themeChangeListeners.Count; i++) _themeChangeListeners[i].ThemeUpdated(currentTheme);
     }
 
+    /// <summary>Greens and cyans look brighter than other hues at the same value: darken them.</summary>
     public static float ValueMultiplierForHue(float hue)
     {
-        // TODO: darken the band from 0.12 to 0.54.
-        return 0f;
+        if (hue <= 0.12f || hue >= 0.54f) return 1f;
+        if (hue < 0.22f) return 0.8f + 0.2f * (0.22f - hue) * 10f;
+        if (hue <= 0.44f) return 0.8f;
+        return 0.8f + 0.2f * (hue - 0.44f) * 10f;
     }
 }

@@ -1,0 +1,26 @@
+using Edgebrawl.Engine;
+
+namespace Edgebrawl.Game.Level;
+
+/// <summary>Colour and fade tweens of a renderer's own material copy, targeted at the renderer so
+/// that killing the renderer's tweens stops them.</summary>
+internal static class MaterialTweens
+{
+    public static Tween TweenColor(this MeshRenderer r, Color end, float duration)
+    {
+        var m = r.Material;
+        return r.Scene.Tweens.To(() => m.color, c => m.color = c, end, duration).SetTarget(r);
+    }
+
+    public static Tween TweenAlpha(this MeshRenderer r, float end, float duration)
+    {
+        var m = r.Material;
+        return r.Scene.Tweens.ToAlpha(() => m.color, c => m.color = c, end, duration).SetTarget(r);
+    }
+
+    public static void SetColor(this MeshRenderer r, Color c) => r.Material.color = c;
+
+    public static void SetAlpha(this MeshRenderer r, float a) => r.Material.color = r.Material.color.WithAlpha(a);
+
+    public static int KillTweens(this MeshRenderer r) => r.Scene.Tweens.Kill(r);
+}
