@@ -1,5 +1,6 @@
 using System.Numerics;
 using Edgebrawl.Engine;
+using Edgebrawl.Game.Content.Level;
 using Edgebrawl.Game.Core;
 using Edgebrawl.Game.Enemies;
 using Edgebrawl.Game.Feedback;
@@ -54,17 +55,29 @@ internal sealed class DirectorRig : IDisposable
         Charge = managers.AddComponent<ChargeController>();
         Enemies = managers.AddComponent(new EnemyManager { optionsManager = options, random = random });
         var environments = managers.AddComponent(new EnvironmentManager { optionsManager = options });
+        var accent = Color.FromHex("#3F7FD9");
         Sectors = managers.AddComponent(new SectorManager
         {
             enemyManager = Enemies,
             environmentManager = environments,
             optionsManager = options,
+            persistence = Persistence,
             random = random,
+            sectorPrefab = LevelTemplates.Sector(Color.White, Color.Gray),
+            levelEntrancePrefab = LevelTemplates.LevelEntrance(Color.White, Color.Gray),
+            levelExitPrefab = LevelTemplates.LevelExit(Color.White, Color.Gray, accent),
+            checkPointPrefab = LevelTemplates.HomeZone(accent, Color.Gray, checkpoint: true),
+            coinPrefab = LevelTemplates.Coin(),
+            chestPrefab = LevelTemplates.Chest(Color.FromHex("#9A6B45"), Color.FromHex("#6E4A31")),
+            rewardTargetPrefab = LevelTemplates.RewardTarget(),
+            rewardBallStandPrefab = LevelTemplates.RewardBallStand(accent),
+            sectorAccessorySets = Content.SectorAccessorySets.All(),
+            targetColors = [Color.Red, Color.Green, Color.Blue, Color.Yellow],
         });
         Drag = Scene.CreateObject("Drag").AddComponent<DragInputController>();
 
         var playerObject = Scene.CreateObject("Player");
-        Player = playerObject.AddComponent(new Player.Player { weaponManager = Weapons });
+        Player = playerObject.AddComponent(new Edgebrawl.Game.Player.Player { weaponManager = Weapons });
         Attack = Scene.CreateObject("Attack", playerObject.Transform).AddComponent<Attack>();
         Player.currentAttack = Attack;
 
@@ -92,14 +105,11 @@ internal sealed class DirectorRig : IDisposable
             o.AddComponent<Explosion>();
             return o;
         });
-        SignalTemplate = Template.From("Alert Signal", s =>
-        {
-            var o = s.CreateObject("Alert Signal");
-            o.AddComponent<EnemyAlertSignal>();
-            return o;
-        });
+        SignalTemplate = Content.Enemies.EnemyTemplates.AlertSignal;
 
+        // The camera controller reads the field of view of a camera made before it.
         var camera = Scene.CreateObject("Camera");
+        var view = camera.AddComponent(new Camera { fieldOfView = 40f });
         Director = Scene.CreateObject("Game Director").AddComponent(new GameDirector
         {
             dragInputController = Drag,
@@ -108,7 +118,7 @@ internal sealed class DirectorRig : IDisposable
             audioManager = managers.AddComponent<AudioManager>(),
             comboManager = Combo,
             levelManager = Levels,
-            cameraController = camera.AddComponent<CameraController>(),
+            cameraController = camera.AddComponent(new CameraController { camera = view }),
             sectorManager = Sectors,
             enemyManager = Enemies,
             coinManager = Coins,
@@ -143,6 +153,11 @@ internal sealed class DirectorRig : IDisposable
             random = random,
         });
         Player.gameDirector = Director;
+        Sectors.gameDirector = Director;
+        Enemies.gameDirector = Director;
+        Enemies.enemyPrefab = Content.Enemies.EnemyTemplates.Enemy;
+        Enemies.enemyTheme = Content.Enemies.EnemyTemplates.DefaultTheme();
+        HomeZone.gameDirector = Director;
         Attack.gameDirector = Director;
         Revive.gameDirector = Director;
 
@@ -181,7 +196,7 @@ internal sealed class DirectorRig : IDisposable
 
     public DragInputController Drag { get; }
 
-    public Player.Player Player { get; }
+    public Edgebrawl.Game.Player.Player Player { get; }
 
     public Attack Attack { get; }
 
@@ -204,6 +219,19 @@ internal sealed class DirectorRig : IDisposable
         foreach (var root in Scene.Roots)
         {
             if (root.name == name && !root.IsDestroyed) n++;
+        }
+        return n;
+    }
+
+    /// <summary>Live objects with this name directly under the sector holder, where the level's objects go.</summary>
+    public int CountLevelObjects(string name)
+    {
+        int n = 0;
+        var holder = Sectors.sectorHolder;
+        if (holder is null) return 0;
+        foreach (var child in holder.Transform.Children)
+        {
+            if (child.SceneObject.name == name && !child.SceneObject.IsDestroyed && !child.SceneObject.IsBeingDestroyed) n++;
         }
         return n;
     }

@@ -8,14 +8,17 @@ namespace Edgebrawl.Game.Tests.Director;
 public class DragAndCombatTests
 {
     // 720 px wide screen: one drag unit is 60 px.
-    private static void DragRight(DirectorRig r, int holdFrames)
+    // Returns where the player stood when the pointer went up: the player walks while the drag is held.
+    private static Vector3 DragRight(DirectorRig r, int holdFrames)
     {
         r.Driver.PointerDown(300f, 600f);
         r.Driver.Step();
         r.Driver.PointerMove(420f, 600f);
         r.Driver.Step(holdFrames);
+        var atRelease = r.Player.Transform.Position;
         r.Driver.PointerUp(420f, 600f);
         r.Driver.Step();
+        return atRelease;
     }
 
     [Theory]
@@ -25,8 +28,7 @@ public class DragAndCombatTests
     public void ReleaseDashesAlongTheDragByTheCharge(int holdFrames, float expectedCharge)
     {
         using var r = new DirectorRig();
-        var start = r.Player.Transform.Position;
-        DragRight(r, holdFrames);
+        var start = DragRight(r, holdFrames);
         Assert.Equal(expectedCharge, r.Charge.charge, 2);
         Assert.False(r.Charge.isCharging);
 
@@ -139,12 +141,15 @@ public class DragAndCombatTests
     public void AlertSignalsComeAtMostEveryHalfSecond()
     {
         using var r = new DirectorRig();
+        // A timed signal lives 0.1 s, so each count right after a call sees only what that call made.
         r.Director.MakeAlertSignal(Vector3.Zero);
+        Assert.Equal(1, r.CountLevelObjects("Alert Signal"));
+        r.Seconds(0.3f);
+        Assert.Equal(0, r.CountLevelObjects("Alert Signal"));
+        r.Director.MakeAlertSignal(Vector3.Zero);
+        Assert.Equal(0, r.CountLevelObjects("Alert Signal"));
         r.Seconds(0.3f);
         r.Director.MakeAlertSignal(Vector3.Zero);
-        Assert.Equal(1, r.CountRoots("Alert Signal"));
-        r.Seconds(0.3f);
-        r.Director.MakeAlertSignal(Vector3.Zero);
-        Assert.Equal(2, r.CountRoots("Alert Signal"));
+        Assert.Equal(1, r.CountLevelObjects("Alert Signal"));
     }
 }
