@@ -97,6 +97,15 @@ public sealed partial class GameScene
     /// <summary>Parent of everything a level builds.</summary>
     public SceneObject SectorHolder { get; private set; } = null!;
 
+    /// <summary>The home zone at the level start.</summary>
+    public HomeZone HomeZone { get; private set; } = null!;
+
+    /// <summary>The ground far below the path, if the content has one.</summary>
+    public Ground? Ground { get; private set; }
+
+    /// <summary>The player's spot at the start of a level, 4.5 in front of the first checkpoint.</summary>
+    public static readonly Vector3 PlayerStart = new(0f, 0f, -4.5f);
+
     /// <summary>Builds the scene; the game starts on its first frame.</summary>
     public static GameScene Build(GameSceneOptions options)
     {
@@ -123,6 +132,7 @@ public sealed partial class GameScene
         var missing = Content.MissingTemplates();
         if (missing.Count > 0) Scene.Log.Info("Scene content not authored yet: " + string.Join(", ", missing));
 
+        ConfigureLayers();
         MakeManagers();
         MakeWorld();
         MakePlayer();
@@ -134,6 +144,23 @@ public sealed partial class GameScene
         // Set-up runs now, each component already holding its references.
         foreach (var (obj, component) in _pending) obj.AddComponent(component);
         _pending.Clear();
+
+        // Made from templates once the managers they talk to are set up.
+        MakeLevelFixtures();
+    }
+
+    private void MakeLevelFixtures()
+    {
+        if (Content.MakeGround is not null) Ground = Content.MakeGround(Scene, ThemeManager);
+
+        var zoneObject = Content.HomeZoneTemplate is not null
+            ? Scene.Instantiate(Content.HomeZoneTemplate)
+            : Scene.CreateObject("Home Zone (no content)");
+        HomeZone = zoneObject.GetComponent<HomeZone>() ?? zoneObject.AddComponent(new HomeZone { gameDirector = GameDirector });
+        HomeZone.gameDirector = GameDirector;
+        // Where the director places the player at the start of a level.
+        zoneObject.Transform.Position = PlayerStart;
+        GameDirector.homeZone = HomeZone;
     }
 
     private T Add<T>(SceneObject obj, T component) where T : Component

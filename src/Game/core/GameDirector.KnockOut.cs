@@ -1,78 +1,145 @@
 using System.Collections;
 using System.Numerics;
+using Edgebrawl.Engine;
+using Edgebrawl.Game.Enemies;
 
 namespace Edgebrawl.Game.Core;
 
 /// <summary>Knock-out, revive and game over.</summary>
 public sealed partial class GameDirector
 {
-    public bool PlayerIsInGracePeriod()
-    {
-        // TODO: shortly after the last drag began.
-        return false;
-    }
+    /// <summary>Hits on the player are ignored this long after a drag begins.</summary>
+    private const float GracePeriod = 0.25f;
 
-    public bool PlayerIsInvulnerable()
-    {
-        // TODO: grace period or revive protection.
-        return false;
-    }
+    private const float ReviveProtectionDuration = 2f;
+    private const float ReviveExplosionStrength = 1.5f;
+    private const float ReviveScreenDelay = 0.75f;
+    private const float GameOverDelayWithoutOffer = 1f;
+    private const float GameOverDelayAfterRefusal = 0.25f;
+
+    private const string EndReviveInvulnerabilityCall = nameof(EndReviveInvulnerability);
+    private const string SetUpLevelCall = nameof(SetUpLevel);
+
+    private Action? _endReviveInvulnerability;
+    private Action? _setUpLevel;
+    private Routine? _showReviveRoutine;
+
+    /// <summary>The revived player is protected for a short while.</summary>
+    public bool HasReviveInvulnerable => _hasReviveInvulnerable;
+
+    public bool PlayerIsInGracePeriod() => _dragging && _timeSinceStartedDragging < GracePeriod;
+
+    public bool PlayerIsInvulnerable() =>
+        _gameState != GameState.Ongoing
+        || player.IsAttacking
+        || PlayerIsInGracePeriod()
+        || _hasReviveInvulnerable
+        || player.isDead;
 
     private void StartReviveInvulnerability()
     {
-        // TODO: protect the revived player for a while.
+        _hasReviveInvulnerable = true;
+        // A second revive inside the protection restarts it rather than letting the first end it early.
+        CancelCall(EndReviveInvulnerabilityCall);
+        ScheduleCall(EndReviveInvulnerabilityCall, ReviveProtectionDuration, _endReviveInvulnerability ??= EndReviveInvulnerability);
     }
 
-    private void EndReviveInvulnerability()
-    {
-        // TODO: end the revive protection.
-    }
+    private void EndReviveInvulnerability() => _hasReviveInvulnerable = false;
 
     public void EnemyAttackKnocksPlayer(Vector3 directionVector)
     {
-        // TODO: knock the player out; offer a revive or end the game.
+        _gameState = GameState.Transitioning;
+
+        var d = MathUtil.Horizontal(directionVector);
+        player.BecomePushed(d);
+        cameraController.ShakeCamera(0.1f, d * 1f);
+
+        bool rewardedAvailable = adsSdk is not null && adsSdk.IsRewardedAvailable;
+        if (!rewardedAvailable || (testManager is not null && testManager.DisableRewardedAds))
+            GameOver(GameOverDelayWithoutOffer);
+        else
+            _showReviveRoutine = StartRoutine(ShowReviveUI(ReviveScreenDelay));
     }
 
     private IEnumerator ShowReviveUI(float delay)
     {
-        // TODO: wait, then show the revive screen.
-        yield break;
+        yield return Wait.Seconds(delay);
+        reviveUI.Show();
     }
 
     public void AcceptRevive()
     {
-        // TODO: bring the player back with a clearing explosion.
+        StartRoutine(MakeGameStateOngoing(0.05f));
+        StartReviveInvulnerability();
+
+        // Revived where the knock-out flight left the player.
+        var p = player.Transform.Position;
+        MakeAnExplosion(p, ReviveExplosionStrength);
+        player.ResetPlayer(p);
+
+        fxManager.PlayJumpParticles(p);
+        fxManager.PlayReviveFX();
     }
 
-    public void RefuseRevive()
-    {
-        // TODO: game over.
-    }
+    public void RefuseRevive() => GameOver(GameOverDelayAfterRefusal);
 
     public void MakeAnExplosion(Vector3 position, float strengthMultiplier)
     {
-        // TODO: create an explosion of the given strength.
+        var obj = Instantiate(explosionPrefab);
+        obj.Transform.Position = position;
+        var explosion = obj.GetComponent<Explosion>();
+        if (explosion is null) return;
+        explosion.gameDirector ??= this;
+        explosion.UpdateStrength(strengthMultiplier);
     }
 
     private void GameOver(float initialDelay)
     {
-        // TODO: report the loss and rebuild the level from the last checkpoint.
+        _loseStreak++;
+        adsSdk?.ReportGameEnd(false, enemyManager.defeatedEnemyCount, LevelText);
+
+        StartRoutine(DelayedGameOverFS(initialDelay * 0.5f));
+
+        comboManager.ResetCombo();
+        scoreUI.Hide();
+        _gameState = GameState.Transitioning;
+
+        timeScaleManager.PlaySlowMotionEffect(0.15f, 0.5f, 0.1f, 0.1f);
+
+        // The cover is fully opaque when the level is rebuilt, and lifts right after.
+        coverImage.color = themeManager.currentTheme.backgroundColor;
+        Scene.Tweens.CreateSequence()
+            .AppendInterval(MathF.Max(initialDelay - 0.2f, 0f))
+            .Append(FadeCover(1f, 0.2f))
+            .AppendInterval(0.05f)
+            .Append(FadeCover(0f, 0.2f))
+            .SetTarget(coverCanvasGroup);
+
+        ScheduleCall(SetUpLevelCall, initialDelay, _setUpLevel ??= SetUpLevel);
     }
 
     private IEnumerator DelayedGameOverFS(float delay)
     {
-        // TODO: wait, then request a full-screen advertisement.
-        yield break;
+        yield return Wait.Seconds(delay);
+        adsSdk?.RequestFullScreen(false);
     }
 
     private IEnumerator MakeGameStateOngoing(float delay)
     {
-        // TODO: wait, then take input again.
-        yield break;
+        yield return Wait.Seconds(delay);
+        _gameState = GameState.Ongoing;
     }
 
     public void ResetLevel()
     {
-        // TODO: the admin panel's restart.
+        comboManager.ResetCombo();
+        _checkPointPosition = Vector3.Zero;
+        checkPointSectorIndex = 0;
+        scoreUI.Hide();
+        _gameState = GameState.Transitioning;
+        // A game over's rebuild still pending would build the level a second time.
+        CancelCall(SetUpLevelCall);
+        StopRoutine(_showReviveRoutine);
+        SetUpLevel();
     }
 }

@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Enemies;
 using Edgebrawl.Game.Feedback;
@@ -13,9 +15,6 @@ namespace Edgebrawl.Game.Core;
 
 // The type shares its name with the Player namespace; bind the simple name to the type here.
 using Player = Edgebrawl.Game.Player.Player;
-
-// Run-time fields are declared ahead of the behaviour that reads and writes them.
-#pragma warning disable CS0169, CS0414, CS0649
 
 /// <summary>
 /// The central controller of a run: starts the game, sets up each level, follows the player's
@@ -103,7 +102,7 @@ public sealed partial class GameDirector : Component
     private bool _hasReviveInvulnerable;
 
     /// <summary>Game time of the last alert signal.</summary>
-    private float _lastSignalTime;
+    private float _lastSignalTime = float.NegativeInfinity;
 
     /// <summary>The single instance.</summary>
     public static GameDirector? instance;
@@ -117,112 +116,387 @@ public sealed partial class GameDirector : Component
     /// <summary>Scene reference: the global random source.</summary>
     public GameRandom random = null!;
 
+    // One live director per scene: scenes built side by side (as tests do) must not take each
+    // other's for duplicates.
+    private static readonly ConditionalWeakTable<Scene, GameDirector> Instances = new();
+
+    /// <summary>An exit has been made in this level; later end chests must not stack another.</summary>
+    private bool _levelExitCreated;
+
+    /// <summary>The last enemy's defeat has started the reward game in this level.</summary>
+    private bool _levelCompleted;
+
+    /// <summary>The reward game has ended and the level counter advanced in this level.</summary>
+    private bool _rewardGameEnded;
+
+    private int LevelNo => levelManager.levelNo;
+
+    private string LevelText => LevelNo.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Whether input is taken and the player's attacks hit.</summary>
+    public GameState CurrentGameState => _gameState;
+
+    /// <summary>Games lost since the last completed level.</summary>
+    public int LoseStreak => _loseStreak;
+
+    /// <summary>Position of the last checkpoint reached; zero for none.</summary>
+    public Vector3 CheckPointPosition => _checkPointPosition;
+
+    /// <summary>The live director of a scene, or null.</summary>
+    public static GameDirector? InstanceFor(Scene scene) =>
+        Instances.TryGetValue(scene, out var d) && d.Exists() ? d : null;
+
     protected override void SetUp()
     {
-        // TODO: keep the single instance; destroy a duplicate scene object.
+        var live = InstanceFor(Scene);
+        if (live is not null && live != this)
+        {
+            Scene.DestroyImmediate(SceneObject);
+            return;
+        }
+        Instances.AddOrUpdate(Scene, this);
+        instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (InstanceFor(Scene) == this) Instances.Remove(Scene);
+        if (instance == this) instance = null;
     }
 
     protected override void Start()
     {
-        // TODO: start the game in the fixed order, then set up the first level.
+        optionsManager.SetUp();
+        comboManager.SetUp();
+
+        if (optionsManager.useAlternativeChargeController && altChargeController is not null)
+        {
+            chargeController.Enabled = false;
+            chargeController = altChargeController;
+            chargeController.Enabled = true;
+        }
+
+        skinManager.UpdateSkinState();
+        weaponManager.UpdateWeaponState();
+
+        Scene.Tweens.SetCapacity(1250, 50);
+
+        adsSdk?.ShowBanner();
+
+        if (testManager is not null && testManager.OverrideCameraPosition)
+        {
+            _cameraAngle = -testManager.OverriddenCameraAngle;
+            _cameraDistance = testManager.OverriddenCameraDistance;
+        }
+        cameraDistanceController.UpdateDistance(_cameraDistance);
+        cameraPivotTransform.Rotation = MathUtil.Euler(_cameraAngle, 0f, 0f);
+        cameraController.UpdateInitialCameraPosition();
+        cameraFollow.UpdateInitialCameraRotation();
+        if (optionsManager.enabledDynamicRotation)
+        {
+            var rotate = optionsManager.rotateAroundPlayer ? cameraRotateAroundPlayer : cameraRotate;
+            rotate.EnableDynamicCameraRotation(optionsManager.maxDynamicRotationAngle, optionsManager.dynamicCameraRotationSmoothFollowTime);
+        }
+
+        dragInputController.AddListener(this);
+        levelManager.SetInitialLevel();
+        if (optionsManager.enableQuests) questManager.SetUp();
+
+        _hasJustEnteredLevel = true;
+        _checkPointPosition = Vector3.Zero;
+        checkPointSectorIndex = 0;
+
+        SetUpLevel();
     }
 
     public void SetUpLevel()
     {
-        // TODO: environment, theme, player, sectors, progress, home zone, bonus chests, combo.
+        int levelNo = LevelNo;
+        adsSdk?.ReportGameStart(LevelText);
+
+        int tier = (levelNo - 1) / optionsManager.levelPerTier;
+        environmentManager.SelectEnvironment(tier);
+        var environment = environmentManager.CurrentEnvironment;
+        if (!environment.overrideEnvironmentColor)
+            themeManager.UpdateThemeWithLevelNo(levelNo, tier);
+        else
+            themeManager.UpdateThemeWithColor(environment.environmentColor, (levelNo - 1) % 5, environment.colorIncrementMultiplier);
+        environmentManager.UpdateEnvironmentLevel(themeManager.currentTheme.positiveColor);
+
+        PlacePlayer();
+        chargeController.ReleaseCharge();
+
+        _levelExitCreated = false;
+        _levelCompleted = false;
+        _rewardGameEnded = false;
+
+        enemyManager.defeatedEnemyCount = 0;
+        sectorManager.ClearSectors();
+        sectorManager.BuildAndPopulateSectors(levelNo);
+        // Enemies before the last checkpoint were never placed but count as already defeated.
+        enemyManager.enemyCount = enemyManager.enemies.Count + enemyManager.defeatedEnemyCount;
+
+        progressBarUI.UpdateLevel(levelNo, 1);
+        UpdateLevelProgress();
+
+        if (levelNo < 2 || (testManager is not null && testManager.HideHomeZone))
+        {
+            homeZone.SceneObject.SetActive(false);
+            homeUI.Hide();
+        }
+        else
+        {
+            // A retry of the same level keeps the entrance it already has.
+            if (_hasJustEnteredLevel)
+            {
+                _hasJustEnteredLevel = false;
+                sectorManager.CreateLevelEntrance();
+            }
+            homeZone.SceneObject.SetActive(true);
+        }
+
+        if (testManager is null || !testManager.DisableBonusChests)
+        {
+            int bonusChests = DetermineBonusChestCount(levelNo);
+            if (bonusChests > 0) sectorManager.DropBonusChests(bonusChests);
+        }
+
+        comboManager.ResetCombo();
+        inputHintManager.CheckForInputHintActivation();
+        _gameState = GameState.Ongoing;
     }
 
-    public void PlacePlayer()
-    {
-        // TODO: reset the player just behind the last checkpoint.
-    }
+    public void PlacePlayer() => player.ResetPlayer(_checkPointPosition + new Vector3(0f, 0f, -4.5f));
 
     public void UpdateLevelProgress()
     {
-        // TODO: show defeated / total enemies on the progress bar.
+        progressBarUI?.UpdateProgress(LevelProgress, true, 1f);
     }
+
+    /// <summary>Share of the level's enemies defeated; a level without enemies shows as done
+    /// instead of dividing by zero.</summary>
+    internal float LevelProgress => LevelManager.Progress(enemyManager.defeatedEnemyCount, enemyManager.enemyCount);
 
     public int DetermineBonusChestCount(int levelNo)
     {
-        // TODO: from the lose streak, upgrade shortfall and affordability.
-        return 0;
+        if (levelNo < 3) return 0;
+
+        var attack = upgradeManager.AttackUpgradeState();
+        float a = BonusChestExpectation(_loseStreak, levelNo, optionsManager.levelPerTier, attack.level,
+            attack.canBeAfforded, upgradeManager.DefenseUpgradeState().canBeAfforded);
+
+        int ceiling = levelNo <= 30 ? 1 : levelNo <= 45 ? 2 : 3;
+        if (a >= ceiling) return ceiling;
+
+        int whole = (int)MathF.Floor(a);
+        return random.Value < a - whole ? whole + 1 : whole;
     }
 
-    public int DetermineEndChestCount(int levelNo)
+    /// <summary>
+    /// The expected number of bonus chests before the ceiling: more after lost games, more when the
+    /// attack level lags behind the tier, more when an upgrade is out of reach.
+    /// </summary>
+    internal static float BonusChestExpectation(int loseStreak, int levelNo, int levelPerTier, int attackLevel,
+        bool attackAffordable, bool defenseAffordable)
     {
-        // TODO: 1, 2 or 3 by level number.
-        return 0;
+        int s = loseStreak;
+        float a;
+        if (s >= 6) a = 1f + (s - 6) * 0.25f + 0.1f;
+        else if (s == 2 || s == 4) a = 1f;
+        else a = 0.1f;
+
+        int tier = (levelNo - 1) / levelPerTier;
+        int expected = (int)MathF.Floor(tier * 2.5f);
+        int shortfall = expected - attackLevel;
+        if (shortfall >= 1) a += shortfall * 0.25f;
+
+        if (!attackAffordable) a += 0.25f;
+        if (!defenseAffordable) a += 0.25f;
+        return a;
     }
+
+    public int DetermineEndChestCount(int levelNo) => levelNo <= 85 ? 1 : levelNo <= 150 ? 2 : 3;
 
     public void EnemyDefeated(Enemy enemy, DamageMethod damageMethod)
     {
-        // TODO: raise the event, remove the enemy, update progress, maybe complete the level.
+        eventManager.EnemyDefeated(weaponManager?.currentWeapon!, damageMethod);
+        enemyManager.RemoveEnemy(enemy);
+        enemyManager.defeatedEnemyCount++;
+        UpdateLevelProgress();
+
+        if (enemyManager.enemies.Count == 0)
+        {
+            LevelCompleted();
+        }
+        else if (enemy.isBoss && enemyManager.RestOfTheEnemiesAreIrrelevant())
+        {
+            enemyManager.ClearTheRestofTheEnemies();
+            UpdateLevelProgress();
+            LevelCompleted();
+        }
     }
 
     public void LevelCompleted()
     {
-        // TODO: reward game, health restore, celebration.
+        // Enemies cleared after a boss may still report their defeat; one reward game per level.
+        if (_levelCompleted) return;
+        _levelCompleted = true;
+
+        eventManager.LevelCompleted(LevelNo);
+        sectorManager.CreateRewardTargets(LevelNo);
+        sectorManager.CreateRewardBallStand();
+
+        player.hitPoints = 1f;
+        player.UpdateMaterialColor();
+
+        audioManager.PlayLevelComplete();
+        fxManager.PlayDefaultSlowMotionEffect();
+        fxManager.PlayCelebrationFX();
+        cameraFollow?.ZoomOutForRewardGame();
+
+        if (optionsManager.fsTiming == FSTiming.OnLastEnemyDefeat) StartRoutine(DelayedFS(1.45f, true));
     }
 
     public void PlayerEnteredHomeZone(HomeZone zone)
     {
-        // TODO: home screen and checkpoint.
+        homeUI.Show();
+        if (checkPointSectorIndex >= zone.sectorIndex) return;
+
+        eventManager.CheckpointReached(LevelNo);
+        _checkPointPosition = zone.Transform.Position;
+        checkPointSectorIndex = zone.sectorIndex;
+
+        player.hitPoints = 1f;
+        player.UpdateMaterialColor();
+        fxManager.PlayUpgradeFX();
+        homeUI.ShowCheckPointText();
+
+        StartRoutine(DelayedFS(0.5f, false));
     }
 
-    public void PlayerExitedHomeZone()
-    {
-        // TODO: hide the home screen.
-    }
+    public void PlayerExitedHomeZone() => homeUI.Hide();
 
-    public void PlayerAttackHitsRewardBall(RewardBall rewardBall)
-    {
-        // TODO: the ball leaves its stand.
-    }
+    public void PlayerAttackHitsRewardBall(RewardBall rewardBall) => rewardBall.rewardBallStand.ExitScene();
 
     public void RewardTargetHit(int targetMultiplier)
     {
-        // TODO: raise the coin multiplier and dip into slow motion.
+        coinManager.IncreaseCoinMultiplier(targetMultiplier);
+        timeScaleManager.PlaySlowMotionEffect(0.2f, 0.5f, 0.025f, 0.1f);
     }
 
     public void RewardGameEnded()
     {
-        // TODO: end chests, game-end report, weapon progress, level counter.
+        // The level counter must advance once per level, however often the stand reports.
+        if (_rewardGameEnded) return;
+        _rewardGameEnded = true;
+
+        cameraFollow.RestoreDefaultOffsetValues();
+        sectorManager.RemoveRewardTargets();
+        sectorManager.DropRewardChests(DetermineEndChestCount(LevelNo));
+        if (!optionsManager.forceOpeningChests) CreateLevelExitOnce(false);
+
+        _loseStreak = 0;
+        adsSdk?.ReportGameEnd(true, enemyManager.defeatedEnemyCount, LevelText);
+
+        audioManager.PlayLevelComplete();
+        fxManager.PlayCelebrationFX();
+        fxManager.PlayLevelCompleteFX();
+
+        var (weapon, newUnlock, unlockProgress) = weaponManager.WeaponProgressForLevel(LevelNo);
+        if (weapon is not null) weaponProgressUI.Show(weapon, newUnlock, unlockProgress);
+
+        levelManager.IncrementLevel();
     }
 
     public void PlayerAttackHitsChest(Chest chest)
     {
-        // TODO: open the chest and spray its coins.
+        // An open chest has already given its coins.
+        if (chest.isOpen) return;
+
+        chest.Open();
+        sectorManager.CreateChestCoins(chest, LevelNo);
+        player.Transform.KillTweens();
+        fxManager.PlayBlowFX(chest.Transform.Position, player.Transform.Forward, FXStrength.Extreme, 2, HitStyle.Impact);
+
+        if (!chest.isBonusChest && optionsManager.fsTiming == FSTiming.OnEndChestHit) adsSdk?.RequestFullScreen(true);
     }
 
     public void PlayerBumpsIntoChest(Chest chest)
     {
-        // TODO: maybe open the chest; bounce the player off.
+        if (PlayerIsInvulnerable()) return;
+
+        if (optionsManager.bumpsOpenChests && !chest.isOpen)
+        {
+            chest.Open();
+            sectorManager.CreateChestCoins(chest, LevelNo);
+        }
+
+        var away = player.Transform.Position - chest.Transform.Position;
+        player.BecomeStunned(MathUtil.Horizontal(away), 2f, 0.3f);
     }
 
     public void PlayerOpenedEndChest()
     {
-        // TODO: make the level exit.
+        if (optionsManager.forceOpeningChests) CreateLevelExitOnce(true);
+    }
+
+    /// <summary>Every opened end chest asks for the exit; one exit platform per level is enough
+    /// (a second one would stack over the first and double the exit zone's reports).</summary>
+    private void CreateLevelExitOnce(bool fastAnimation)
+    {
+        if (_levelExitCreated) return;
+        _levelExitCreated = true;
+        sectorManager.CreateLevelExit(fastAnimation);
     }
 
     public void PlayerEnteredExitZone()
     {
-        // TODO: continue to the next level.
+        // The exit zone may report again while the cover is fading in.
+        if (_gameState != GameState.Ongoing) return;
+        ContinueToNextLevel();
     }
 
     public void ContinueToNextLevel()
     {
-        // TODO: cover the screen and set up the next level.
+        _hasJustEnteredLevel = true;
+        _gameState = GameState.Transitioning;
+
+        _checkPointPosition = Vector3.Zero;
+        checkPointSectorIndex = 0;
+
+        coinManager.ResetCoinMultiplier();
+        weaponProgressUI.Hide();
+
+        coverImage.color = themeManager.currentTheme.backgroundColor;
+        FadeCover(1f, 0.25f).OnComplete(_onCoverFadedInForExit ??= OnCoverFadedInForExit);
+
+        StartRoutine(TransitionForLevelSetUp(0.3f));
     }
+
+    private Action? _onCoverFadedInForExit;
+
+    private void OnCoverFadedInForExit()
+    {
+        fxManager.StopLevelCompleteFX();
+        if (optionsManager.fsTiming == FSTiming.OnLevelExit) adsSdk?.RequestFullScreen(false);
+    }
+
+    /// <summary>Fades the cover panel on game time, so it stays in step with the rebuild routines.</summary>
+    private Tween FadeCover(float alpha, float duration) =>
+        Scene.Tweens.To(() => coverCanvasGroup.alpha, a => coverCanvasGroup.alpha = a, alpha, duration).SetTarget(coverCanvasGroup);
 
     private IEnumerator DelayedFS(float delay, bool ignoreConditions)
     {
-        // TODO: wait, then request a full-screen advertisement.
-        yield break;
+        yield return Wait.Seconds(delay);
+        adsSdk?.RequestFullScreen(ignoreConditions);
     }
 
     private IEnumerator TransitionForLevelSetUp(float delay)
     {
-        // TODO: wait, set up the level, uncover the screen.
-        yield break;
+        yield return Wait.Seconds(delay);
+        SetUpLevel();
+        Scene.Tweens.To(() => coverImage.color, c => coverImage.color = c, themeManager.currentTheme.backgroundColor, 0.25f)
+            .SetTarget(coverImage);
+        FadeCover(0f, 0.25f);
     }
 }

@@ -27,12 +27,18 @@ public sealed partial class GameContent
     public Template? LevelEntranceTemplate { get; set; }
     public Template? LevelExitTemplate { get; set; }
     public Template? CheckPointTemplate { get; set; }
+
+    /// <summary>The home zone at the start of every level (a <see cref="HomeZone"/> template).</summary>
+    public Template? HomeZoneTemplate { get; set; }
     public Template? CoinTemplate { get; set; }
     public Template? ChestTemplate { get; set; }
     public Template? RewardTargetTemplate { get; set; }
     public Template? RewardBallStandTemplate { get; set; }
     public Color[] RewardTargetColors { get; set; } = [];
     public SectorAccessorySetTemplate[] SectorAccessorySets { get; set; } = [];
+
+    /// <summary>Makes the ground far below the path, coloured by the theme.</summary>
+    public Func<Scene, ThemeManager, Ground>? MakeGround { get; set; }
 
     public LevelEnvironment[] Environments { get; set; } = [];
     public LevelEnvironment[] TexturedEnvironments { get; set; } = [];
@@ -78,6 +84,7 @@ public sealed partial class GameContent
         Check(LevelEntranceTemplate, nameof(LevelEntranceTemplate));
         Check(LevelExitTemplate, nameof(LevelExitTemplate));
         Check(CheckPointTemplate, nameof(CheckPointTemplate));
+        Check(HomeZoneTemplate, nameof(HomeZoneTemplate));
         Check(CoinTemplate, nameof(CoinTemplate));
         Check(ChestTemplate, nameof(ChestTemplate));
         Check(RewardTargetTemplate, nameof(RewardTargetTemplate));

@@ -109,6 +109,7 @@ public sealed partial class GameScene
         sectors.rewardBallStandPrefab = Content.RewardBallStandTemplate ?? GameContent.Placeholder("Reward Ball Stand");
         sectors.targetColors = Content.RewardTargetColors;
         sectors.sectorHolder = SectorHolder;
+        sectors.hapticFeedback = HapticFeedback;
         sectors.persistence = Persistence;
         sectors.random = Random;
 

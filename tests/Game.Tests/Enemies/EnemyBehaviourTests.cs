@@ -79,11 +79,12 @@ public class EnemyBehaviourTests
         var a = f.Spawn(EnemyType.BasicMelee, 1.8f, 0f);
         var b = f.Spawn(EnemyType.BasicMelee, -1.8f, 0f);
         var attackers = f.manager.registeredAttackersListDictionary[AttackerRegistryKey.MainMelee];
-        a.BecomeAwareOfPlayer();
-        Assert.True(f.driver.StepUntil(() => attackers.Contains(a), 10));
-        b.BecomeAwareOfPlayer();
-        f.driver.Step(5);
-        Assert.True(b.PlayerInRange);
+        // Woken as alert signals wake them, so one's signal does not wake the other again mid-wait.
+        a.Activate();
+        Assert.True(f.driver.StepUntil(() => attackers.Contains(a), 30));
+        b.Activate();
+        // Waking takes up to 0.2 s.
+        Assert.True(f.driver.StepUntil(() => b.PlayerInRange, 20));
         Assert.Equal([a], attackers);
         Assert.Equal(EnemyAIState.Thinking, b.AIState);
 
@@ -98,14 +99,17 @@ public class EnemyBehaviourTests
     {
         using var f = new EnemyFixture();
         var e = f.Spawn(EnemyType.BasicMelee, 1.8f, 0f);
-        e.BecomeAwareOfPlayer();
-        Assert.True(f.driver.StepUntil(() => e.AIState == EnemyAIState.SearchAndDestroy, 10));
+        // Woken as an alert signal wakes it, so its own signal does not wake it a second time.
+        e.Activate();
+        Assert.True(f.driver.StepUntil(() => e.AIState == EnemyAIState.SearchAndDestroy, 30));
         float start = f.scene.Time.Time;
         Assert.True(f.driver.StepUntil(() => e.IsRecovering, 90));
         Assert.InRange(f.scene.Time.Time - start, 0.7f, 0.85f);
-        // The lunge ends one unit short of the player.
+        // The lunge ends one unit short of where the player stood; the blow throws the player back.
+        var target = f.player.Transform.Position;
         f.driver.StepSeconds(0.35f);
-        Assert.Equal(1f, Vector3.Distance(e.Transform.Position, f.player.Transform.Position), 1);
+        Assert.Equal(1f, Vector3.Distance(e.Transform.Position, target), 1);
+        Assert.True(f.player.Transform.Position.X < target.X);
     }
 
     [Fact]

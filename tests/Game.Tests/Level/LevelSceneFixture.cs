@@ -21,7 +21,7 @@ public sealed class LevelSceneFixture : IDisposable
         var managers = Scene.CreateObject("Managers");
         Options = managers.AddComponent<OptionsManager>();
         Coins = managers.AddComponent(new CoinManager { persistence = _store.Persistence });
-        Director = managers.AddComponent(new GameDirector { optionsManager = Options, coinManager = Coins, random = Random, persistence = _store.Persistence });
+        Director = managers.AddComponent(new GameDirector { optionsManager = Options, coinManager = Coins, timeScaleManager = managers.AddComponent<TimeScaleManager>(), random = Random, persistence = _store.Persistence });
         Enemies = managers.AddComponent(new EnemyManager { enemyPrefab = Edgebrawl.Game.Content.Enemies.EnemyTemplates.Enemy, gameDirector = Director, optionsManager = Options, random = Random, persistence = _store.Persistence });
         Environment = managers.AddComponent(new EnvironmentManager { optionsManager = Options, environments = LevelEnvironments.All() });
         Themes = managers.AddComponent(new ThemeManager { optionsManager = Options, random = Random });

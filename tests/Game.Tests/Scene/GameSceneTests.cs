@@ -26,8 +26,8 @@ public class GameSceneTests
         var d = f.Game.GameDirector;
         foreach (var field in typeof(Edgebrawl.Game.Core.GameDirector).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
         {
-            // The alternative charge controller is off by option; the start home zone comes with each level.
-            if (field.FieldType.IsValueType || field.Name is nameof(d.altChargeController) or nameof(d.homeZone)) continue;
+            // The alternative charge controller is off by option.
+            if (field.FieldType.IsValueType || field.Name is nameof(d.altChargeController)) continue;
             Assert.True(field.GetValue(d) is not null, $"GameDirector.{field.Name} is not wired");
         }
     }

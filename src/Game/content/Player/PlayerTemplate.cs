@@ -19,6 +19,19 @@ public sealed class PlayerTemplate : Template
     protected override SceneObject Build(Scene scene)
     {
         var root = scene.CreateObject(Name);
+        var player = new PlayerComponent();
+        Dress(scene, root, player);
+        root.AddComponent(player);
+        return root;
+    }
+
+    /// <summary>Gives an unset-up player object its tag, layer, body, collider and particles;
+    /// the caller adds <paramref name="player"/> afterwards, so its set-up sees all of them.</summary>
+    public static void Dress(Scene scene, SceneObject root, PlayerComponent player)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(player);
         root.tag = PlayerTag;
         root.Layer = scene.Layers.GetOrDefine(PlayerLayerName);
         root.AddComponent(new RigidBody
@@ -33,14 +46,9 @@ public sealed class PlayerTemplate : Template
         // Standing size; the knock-out flight lengthens it so the falling body still sweeps enemies.
         root.AddComponent(new BoxCollider { size = new Vector3(0.75f, 2f, 0.75f), center = new Vector3(0f, 1f, 0f) });
 
-        var player = new PlayerComponent
-        {
-            trailParticles = Particles(scene, root, "Trail Particles", new Color(1f, 1f, 1f, 0.6f), looping: true, rate: 40f, burst: 0),
-            damageParticles = Particles(scene, root, "Damage Particles", new Color(1f, 0.35f, 0.3f, 1f), looping: false, rate: 0f, burst: 12),
-            defeatParticles = Particles(scene, root, "Defeat Particles", new Color(1f, 0.9f, 0.4f, 1f), looping: false, rate: 0f, burst: 30),
-        };
-        root.AddComponent(player);
-        return root;
+        player.trailParticles = Particles(scene, root, "Trail Particles", new Color(1f, 1f, 1f, 0.6f), looping: true, rate: 40f, burst: 0);
+        player.damageParticles = Particles(scene, root, "Damage Particles", new Color(1f, 0.35f, 0.3f, 1f), looping: false, rate: 0f, burst: 12);
+        player.defeatParticles = Particles(scene, root, "Defeat Particles", new Color(1f, 0.9f, 0.4f, 1f), looping: false, rate: 0f, burst: 30);
     }
 
     private static ParticleSystem Particles(Scene scene, SceneObject parent, string name, Color color, bool looping, float rate, int burst)
