@@ -25,6 +25,9 @@ public sealed partial class GameScene
     public const float DefaultCameraDistance = 14f;
     public const float CameraFieldOfView = 40f;
 
+    /// <summary>The follow's z offset: negative, so the rig's aim point is ahead of the player.</summary>
+    public const float CameraLookAhead = -2f;
+
     public static readonly Color SkyColor = Color.FromHex("#9FD3E8");
 
     private readonly List<(SceneObject obj, Component component)> _pending = new();
@@ -232,7 +235,9 @@ public sealed partial class GameScene
         // Rig (follows the player, may swing around it) > pivot (pitch) > distance (height along
         // the pivot's up axis) > camera (looking back down that axis at the pivot).
         var rig = Scene.CreateObject("Camera Rig");
-        CameraFollow = Add(rig, new SmoothFollow());
+        // The rig aims 2 ahead of the player (3 with the lead at rest), which puts the player in
+        // the lower third of a portrait screen and the sectors ahead in its upper part.
+        CameraFollow = Add(rig, new SmoothFollow { zOffset = CameraLookAhead });
         CameraRotateAroundPlayer = Add(rig, new SmoothRotate());
 
         var pivot = Scene.CreateObject("Camera Pivot", rig.Transform);
