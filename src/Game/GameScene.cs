@@ -94,8 +94,10 @@ public sealed partial class GameScene
     public WeaponProgressUI WeaponProgressUI { get; private set; } = null!;
     public InputHintManager InputHintManager { get; private set; } = null!;
 
-    /// <summary>Parent of everything a level builds.</summary>
-    public SceneObject SectorHolder { get; private set; } = null!;
+    private SceneObject _firstSectorHolder = null!;
+
+    /// <summary>Parent of everything the current level builds; each level build makes a new one.</summary>
+    public SceneObject SectorHolder => SectorManager.sectorHolder ?? _firstSectorHolder;
 
     /// <summary>The home zone at the level start.</summary>
     public HomeZone HomeZone { get; private set; } = null!;
@@ -198,7 +200,7 @@ public sealed partial class GameScene
         FXManager = Manager<FXManager>("FX Manager");
         AudioManager = Manager<AudioManager>("Audio Manager");
         HapticFeedback = Manager<HapticFeedback>("Haptic Feedback");
-        SectorHolder = Scene.CreateObject("Sector Holder");
+        _firstSectorHolder = Scene.CreateObject("Sector Holder");
     }
 
     private void MakeWorld()
