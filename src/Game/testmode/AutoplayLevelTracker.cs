@@ -72,7 +72,9 @@ public sealed partial class AutoplayLevelTracker : Component
             Record(AutoplayOutcome.TimedOut);
             // Stuck after the reward game the counter has already moved on.
             if (levelManager.levelNo == _levelNo) levelManager.IncrementLevel();
-            gameDirector.SetUpLevel();
+            // As the admin panel does: a game over's rebuild or a revive offer still pending is
+            // dropped, and the level starts from its beginning.
+            gameDirector.ResetLevel();
             BeginLevel();
         }
     }
