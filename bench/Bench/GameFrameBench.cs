@@ -10,7 +10,7 @@ using Edgebrawl.Game.TestMode;
 namespace Edgebrawl.Bench;
 
 /// <summary>Building levels 1 to 100 in the real game scene (time per build), and one frame of a
-/// crowded level (test mode with crowds on): time and allocated bytes per frame.</summary>
+/// crowded level (test mode with crowds on, every enemy awake): time and allocated bytes per frame.</summary>
 [MemoryDiagnoser]
 [Config(typeof(InProcessShortRun))]
 public class GameFrameBench
@@ -48,6 +48,19 @@ public class GameFrameBench
         _game.LevelManager.levelNo = CrowdedLevel;
         _game.GameDirector.SetUpLevel();
         driver.Step(30);
+        WakeAll();
+        driver.Step(30);
+        Console.WriteLine($"// crowded level {CrowdedLevel}: {_game.EnemyManager.enemies.Count} enemies placed, all awake");
+    }
+
+    private int _wokenBuild;
+
+    /// <summary>Every enemy of the level thinking and moving, as after the alert signals reach them all.</summary>
+    private void WakeAll()
+    {
+        _wokenBuild = _game.GameDirector.LevelSetUpCount;
+        var enemies = _game.EnemyManager.enemies;
+        for (int i = 0; i < enemies.Count; i++) enemies[i].BecomeAwareOfPlayer();
     }
 
     [GlobalCleanup]
@@ -82,5 +95,10 @@ public class GameFrameBench
 
     /// <summary>One 1/60 s frame of the crowded level.</summary>
     [Benchmark]
-    public void CrowdedFrame() => _game.Scene.Step(1f / 60f);
+    public void CrowdedFrame()
+    {
+        _game.Scene.Step(1f / 60f);
+        // A knock-out rebuilds the level asleep; the crowd is woken again so every frame measured is a busy one.
+        if (_game.GameDirector.LevelSetUpCount != _wokenBuild) WakeAll();
+    }
 }

@@ -97,8 +97,10 @@ public sealed partial class GameScene
     public WeaponProgressUI WeaponProgressUI { get; private set; } = null!;
     public InputHintManager InputHintManager { get; private set; } = null!;
 
-    /// <summary>Parent of everything a level builds.</summary>
-    public SceneObject SectorHolder { get; private set; } = null!;
+    private SceneObject _firstSectorHolder = null!;
+
+    /// <summary>Parent of everything the current level builds; each level build makes a new one.</summary>
+    public SceneObject SectorHolder => SectorManager.sectorHolder ?? _firstSectorHolder;
 
     /// <summary>The home zone at the level start.</summary>
     public HomeZone HomeZone { get; private set; } = null!;
@@ -127,6 +129,7 @@ public sealed partial class GameScene
         Preferences = new Preferences(Options.Data, Options.Log);
         Persistence = new Persistence(Preferences);
         Localization = new Localization(Options.Log);
+        global::Edgebrawl.Game.Content.Strings.Install(Localization);
         foreach (var (language, table) in Content.Texts) Localization.AddTable(language, table);
         Haptics = new Haptics(Scene.Time);
         AdsSdk = Options.AdsSdkFactory?.Invoke(Scene)
@@ -142,6 +145,7 @@ public sealed partial class GameScene
         MakeCameraRig();
         MakeScreens();
         WireManagers();
+        WireFeedback();
         WireDirector();
 
         // Set-up runs now, each component already holding its references.
@@ -149,6 +153,7 @@ public sealed partial class GameScene
         _pending.Clear();
 
         // Made from templates once the managers they talk to are set up.
+        InstallEffects();
         MakeLevelFixtures();
     }
 
@@ -198,7 +203,7 @@ public sealed partial class GameScene
         FXManager = Manager<FXManager>("FX Manager");
         AudioManager = Manager<AudioManager>("Audio Manager");
         HapticFeedback = Manager<HapticFeedback>("Haptic Feedback");
-        SectorHolder = Scene.CreateObject("Sector Holder");
+        _firstSectorHolder = Scene.CreateObject("Sector Holder");
     }
 
     private void MakeWorld()
@@ -259,13 +264,11 @@ public sealed partial class GameScene
     private void MakeScreens()
     {
         var canvasObj = Scene.CreateObject("Canvas");
-        Canvas = Add(canvasObj, new Canvas { sortOrder = 10, Localize = key => LocalizationHelper.GetString(Localization, key) });
+        // The display builds its widgets on the canvas, so the canvas is set up at once.
+        Canvas = canvasObj.AddComponent(new Canvas { sortOrder = 10, Localize = key => LocalizationHelper.GetString(Localization, key) });
 
         HomeUI = Add(Scene.CreateObject("Home UI", canvasObj.Transform), new HomeUI());
-        ProgressBarUI = Add(Scene.CreateObject("Progress Bar UI", canvasObj.Transform), new ProgressBarUI());
-        ScoreUI = Add(Scene.CreateObject("Score UI", canvasObj.Transform), new ScoreUI());
-        CoinsUI = Add(Scene.CreateObject("Coins UI", canvasObj.Transform), new CoinsUI());
-        CoinMultiplierUI = Add(Scene.CreateObject("Coin Multiplier UI", canvasObj.Transform), new CoinMultiplierUI());
+        BuildHud(canvasObj);
         WeaponProgressUI = Add(Scene.CreateObject("Weapon Progress UI", canvasObj.Transform), new WeaponProgressUI());
         InputHintManager = Add(Scene.CreateObject("Input Hint Manager", canvasObj.Transform), new InputHintManager());
         MakeReviveScreen(canvasObj);

@@ -24,6 +24,7 @@ public sealed partial class Scene
 {
     private readonly List<SceneObject> _roots = new(64);
     private readonly List<Component> _updates = new(256);
+    private int _hookDepth;
     private readonly List<Component> _lateUpdates = new(64);
     private readonly List<Component> _fixedUpdates = new(256);
     private readonly List<Component> _pendingStart = new(64);
@@ -285,8 +286,22 @@ public sealed partial class Scene
 
     private void RunHooks(List<Component> list, ComponentHooks hook)
     {
-        // Components added while this runs wait for the next occasion.
+        // Components added while this runs wait for the next occasion; the list is not compacted
+        // while it is walked, so an immediate destroy from a hook neither skips nor overruns.
         int n = list.Count;
+        _hookDepth++;
+        try
+        {
+            RunHooks(list, hook, n);
+        }
+        finally
+        {
+            _hookDepth--;
+        }
+    }
+
+    private void RunHooks(List<Component> list, ComponentHooks hook, int n)
+    {
         for (int i = 0; i < n; i++)
         {
             var c = list[i];
@@ -389,7 +404,7 @@ public sealed partial class Scene
 
     private void CompactIfNeeded()
     {
-        if (_destroyedSinceCompaction == 0) return;
+        if (_destroyedSinceCompaction == 0 || _hookDepth > 0) return;
         _destroyedSinceCompaction = 0;
         _updates.RemoveAll(static c => c.IsDestroyed);
         _lateUpdates.RemoveAll(static c => c.IsDestroyed);

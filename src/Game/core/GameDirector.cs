@@ -209,8 +209,13 @@ public sealed partial class GameDirector : Component
         SetUpLevel();
     }
 
+    /// <summary>Levels built so far (first build, each next level, each restart); watchers tell
+    /// one attempt from the next by it.</summary>
+    public int LevelSetUpCount { get; private set; }
+
     public void SetUpLevel()
     {
+        LevelSetUpCount++;
         int levelNo = LevelNo;
         adsSdk?.ReportGameStart(LevelText);
 

@@ -35,7 +35,7 @@ public sealed partial class GameScene
             enemyManager = EnemyManager,
             dragInputController = DragInputController,
             reviveUI = ReviveUI,
-            sectorHolder = SectorHolder,
+            sectorManager = SectorManager,
             simulatedAds = simulated,
             seed = seed,
         });

@@ -108,7 +108,7 @@ public sealed partial class GameScene
         sectors.rewardTargetPrefab = Content.RewardTargetTemplate ?? GameContent.Placeholder("Reward Target");
         sectors.rewardBallStandPrefab = Content.RewardBallStandTemplate ?? GameContent.Placeholder("Reward Ball Stand");
         sectors.targetColors = Content.RewardTargetColors;
-        sectors.sectorHolder = SectorHolder;
+        sectors.sectorHolder = _firstSectorHolder;
         sectors.hapticFeedback = HapticFeedback;
         sectors.persistence = Persistence;
         sectors.random = Random;

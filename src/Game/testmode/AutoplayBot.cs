@@ -12,7 +12,8 @@ namespace Edgebrawl.Game.TestMode;
 /// <summary>
 /// Plays the game through the real input path: it posts pointer presses, moves and releases to
 /// the scene's pointer, which the drag controller turns into steering and attacks. Each drag
-/// points from the player towards the nearest enemy, else the reward ball, else the level exit,
+/// points from the player towards the nearest enemy, else the reward ball, else a closed end
+/// chest, else the level exit,
 /// else along the path; some drags are held to charge a heavy attack. It accepts the revive offer
 /// and closes full-screen adverts by tapping the simulated overlay's close button. Its choices
 /// come from its own random source, so a seed gives the same game, and the game's global random
@@ -36,7 +37,11 @@ public sealed partial class AutoplayBot : Component
     public DragInputController dragInputController = null!;
     public ReviveUI? reviveUI;
 
-    /// <summary>The parent of the level's objects, scanned for the reward ball and the exit.</summary>
+    /// <summary>Owner of the level's objects; its holder, made anew by every level build, is
+    /// scanned for the reward ball, the end chests and the exit.</summary>
+    public SectorManager? sectorManager;
+
+    /// <summary>A fixed holder to scan when there is no sector manager (hand-built rigs).</summary>
     public SceneObject? sectorHolder;
 
     /// <summary>The simulated SDK, whose close button the bot taps; null with any other SDK.</summary>
@@ -52,6 +57,7 @@ public sealed partial class AutoplayBot : Component
 
     private readonly List<RewardBall> _balls = new(2);
     private readonly List<ExitZone> _exits = new(2);
+    private readonly List<Chest> _chests = new(4);
     private GameRandom _random = null!;
     private Phase _phase;
     private int _framesLeft;
@@ -62,6 +68,7 @@ public sealed partial class AutoplayBot : Component
     private int _sinceScan = ScanInterval;
     private Transform? _ball;
     private Transform? _exit;
+    private Transform? _chest;
     private int _reviveWait;
 
     /// <summary>Drags released so far.</summary>
@@ -170,6 +177,8 @@ public sealed partial class AutoplayBot : Component
         }
         if (nearest is not null) return nearest.Transform.Position;
         if (_ball is not null && _ball.SceneObject.ActiveInHierarchy && !_ball.SceneObject.IsDestroyed) return _ball.Position;
+        // The exit appears once an end chest is open.
+        if (_chest is not null && _chest.SceneObject.ActiveInHierarchy && !_chest.SceneObject.IsDestroyed) return _chest.Position;
         if (_exit is not null && _exit.SceneObject.ActiveInHierarchy && !_exit.SceneObject.IsDestroyed) return _exit.Position;
         found = false;
         return here;
@@ -180,9 +189,11 @@ public sealed partial class AutoplayBot : Component
         _sinceScan = 0;
         _ball = null;
         _exit = null;
-        if (sectorHolder is null || sectorHolder.IsDestroyed) return;
+        _chest = null;
+        var holder = sectorManager is not null ? sectorManager.sectorHolder : sectorHolder;
+        if (holder is null || holder.IsDestroyed) return;
         _balls.Clear();
-        sectorHolder.GetComponentsInChildren(_balls);
+        holder.GetComponentsInChildren(_balls);
         for (int i = 0; i < _balls.Count; i++)
         {
             if (!_balls[i].isHit)
@@ -191,8 +202,18 @@ public sealed partial class AutoplayBot : Component
                 break;
             }
         }
+        _chests.Clear();
+        holder.GetComponentsInChildren(_chests);
+        for (int i = 0; i < _chests.Count; i++)
+        {
+            if (!_chests[i].isOpen && !_chests[i].isBonusChest)
+            {
+                _chest = _chests[i].Transform;
+                break;
+            }
+        }
         _exits.Clear();
-        sectorHolder.GetComponentsInChildren(_exits);
+        holder.GetComponentsInChildren(_exits);
         if (_exits.Count > 0) _exit = _exits[0].Transform;
     }
 }

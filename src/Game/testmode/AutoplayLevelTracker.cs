@@ -5,11 +5,13 @@ using Edgebrawl.Game.Enemies;
 namespace Edgebrawl.Game.TestMode;
 
 /// <summary>
-/// Watches the levels the bot plays and records one result per level: completed when the level
-/// counter moves on, game over when the level is rebuilt (the defeated count falls back), revived
-/// when a rewarded advert was watched on the way. A level that runs past the time limit is
-/// recorded as timed out and skipped the way the admin panel restarts a level, so a stuck level
-/// never stops the run.
+/// Watches the levels the bot plays and records one result per attempt. An attempt runs from one
+/// level build to the next: completed when the next level is built after the level counter moved
+/// on (so the reward game, the end chests and the exit are part of the level), game over when the
+/// same level is built again, revived when a rewarded advert was watched on the way. The defeated
+/// count leaves out the groups behind a checkpoint, which a restart counts as defeated at build. A
+/// level that runs past the time limit is recorded as timed out and skipped the way the admin
+/// panel restarts a level, so a stuck level never stops the run.
 /// </summary>
 public sealed partial class AutoplayLevelTracker : Component
 {
@@ -32,10 +34,12 @@ public sealed partial class AutoplayLevelTracker : Component
 
     private readonly List<AutoplayLevelResult> _results = new();
     private int _levelNo;
+    private int _setUpCount;
     private float _startTime;
     private int _startCoins;
     private int _startRewarded;
-    private int _bestDefeated;
+    private int _defeatedAtBuild;
+    private int _defeated;
     private bool _started;
 
     public IReadOnlyList<AutoplayLevelResult> Results => _results;
@@ -52,27 +56,26 @@ public sealed partial class AutoplayLevelTracker : Component
             return;
         }
 
-        int defeated = enemyManager.defeatedEnemyCount;
-        if (levelManager.levelNo != _levelNo)
+        if (gameDirector.LevelSetUpCount != _setUpCount)
         {
-            Record(RewardedSinceStart() ? AutoplayOutcome.Revived : AutoplayOutcome.Completed, _bestDefeated);
+            // The next build has run: the attempt is over, and the counter tells how it ended.
+            bool won = levelManager.levelNo != _levelNo;
+            Record(!won ? AutoplayOutcome.GameOver : RewardedSinceStart() ? AutoplayOutcome.Revived : AutoplayOutcome.Completed);
             BeginLevel();
+            return;
         }
-        else if (defeated < _bestDefeated)
+
+        // The count is reset and refilled by each build; only its rise during play is the player's.
+        _defeated = Math.Max(_defeated, enemyManager.defeatedEnemyCount - _defeatedAtBuild);
+        if (Time.Time - _startTime > levelTimeLimit)
         {
-            Record(AutoplayOutcome.GameOver, _bestDefeated);
+            Record(AutoplayOutcome.TimedOut);
+            // Stuck after the reward game the counter has already moved on.
+            if (levelManager.levelNo == _levelNo) levelManager.IncrementLevel();
+            // As the admin panel does: a game over's rebuild or a revive offer still pending is
+            // dropped, and the level starts from its beginning.
+            gameDirector.ResetLevel();
             BeginLevel();
-        }
-        else if (Time.Time - _startTime > levelTimeLimit)
-        {
-            Record(AutoplayOutcome.TimedOut, defeated);
-            levelManager.IncrementLevel();
-            gameDirector.SetUpLevel();
-            BeginLevel();
-        }
-        else
-        {
-            _bestDefeated = defeated;
         }
     }
 
@@ -82,15 +85,17 @@ public sealed partial class AutoplayLevelTracker : Component
     {
         _started = true;
         _levelNo = levelManager.levelNo;
+        _setUpCount = gameDirector.LevelSetUpCount;
         _startTime = Time.Time;
         _startCoins = coinManager.GetCoinCount();
         _startRewarded = rewardedShownCount?.Invoke() ?? 0;
-        _bestDefeated = enemyManager.defeatedEnemyCount;
+        _defeatedAtBuild = enemyManager.defeatedEnemyCount;
+        _defeated = 0;
     }
 
-    private void Record(AutoplayOutcome outcome, int defeated)
+    private void Record(AutoplayOutcome outcome)
     {
-        var result = new AutoplayLevelResult(_levelNo, outcome, Time.Time - _startTime, defeated, coinManager.GetCoinCount() - _startCoins);
+        var result = new AutoplayLevelResult(_levelNo, outcome, Time.Time - _startTime, _defeated, coinManager.GetCoinCount() - _startCoins);
         _results.Add(result);
         levelFinished?.Invoke(result);
     }

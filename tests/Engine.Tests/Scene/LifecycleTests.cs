@@ -163,4 +163,33 @@ public class LifecycleTests
         Assert.Equal(2, good.calls.Count(c => c == "update"));
         Assert.Contains(log.Entries, e => e.level == LogLevel.Error && e.message.Contains("boom"));
     }
+
+    private sealed class ImmediateDestroyer : Component
+    {
+        public SceneObject? victim;
+
+        protected override void Update()
+        {
+            Scene.DestroyImmediate(victim);
+            victim = null;
+        }
+    }
+
+    [Fact]
+    public void An_immediate_destroy_from_an_update_neither_skips_nor_overruns_the_others()
+    {
+        var scene = new Engine.Scene();
+        var victim = scene.CreateObject("victim").AddComponent(new Recorder { label = "v" });
+        var destroyer = scene.CreateObject("destroyer").AddComponent(new ImmediateDestroyer());
+        var after = new List<Recorder>();
+        for (int i = 0; i < 3; i++) after.Add(scene.CreateObject($"after{i}").AddComponent(new Recorder { label = "a" }));
+        scene.Step(0.02f);
+        destroyer.victim = victim.SceneObject;
+        scene.Step(0.02f);
+        scene.Step(0.02f);
+        Assert.True(victim.IsDestroyed);
+        // Every survivor ran its update in both frames; nothing was thrown out of the loop.
+        Assert.All(after, r => Assert.Equal(3, r.calls.Count(c => c == "aupdate")));
+        Assert.DoesNotContain(scene.Log.Entries, e => e.level == LogLevel.Error);
+    }
 }
