@@ -68,6 +68,7 @@ public static class LevelEnvironments
                 posZDeviance = gap * 0.3f,
                 random = random,
             });
+            root.AddComponent<SceneryClearance>();
             return root;
         });
     }

@@ -30,9 +30,11 @@ public static class LevelTemplates
         var model = LevelModels.SectorPlatform(scene, root.Transform, topColor, rimColor);
         var floor = Floor(scene, root.Transform);
         SetLayer(model, floor.Layer);
+        var platform = model.Transform.Find("Platform")!.SceneObject.GetComponent<MeshRenderer>()!;
+        model.AddComponent(new SectorShade { platform = platform, templateMaterial = platform.SharedMaterial });
         var sector = new Sector
         {
-            platformMeshRenderer = model.Transform.Find("Platform")!.SceneObject.GetComponent<MeshRenderer>()!,
+            platformMeshRenderer = platform,
             forwardSpace = OutsideSpace(scene, root.Transform, "Forward Space", new Vector3(0f, 0f, 5f + OutsideDepth / 2f), 180f),
             backSpace = OutsideSpace(scene, root.Transform, "Back Space", new Vector3(0f, 0f, -5f - OutsideDepth / 2f), 0f),
             leftSpace = OutsideSpace(scene, root.Transform, "Left Space", new Vector3(-5f - OutsideDepth / 2f, 0f, 0f), 90f),

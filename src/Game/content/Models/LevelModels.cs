@@ -132,12 +132,34 @@ public static class LevelModels
     private static void BuildSlab(Scene scene, Transform root, float size, Color topColor, Color rimColor)
     {
         ModelKit.TintedPart(scene, root, "Platform", ModelKit.Box(size, 0.4f, size), topColor, new Vector3(0f, -0.2f, 0f));
+        // Neighbouring squares touch, so each carries its own frame to read as a separate block:
+        // a dark band round the top edge (its top just above the floor, so the two never fight),
+        // a bevel hugging the slab's upper sides, and a faint inset line like a paving border.
+        ModelKit.PaintedPart(scene, root, "Edge Band", EdgeFrame(size, 0.32f, 0.05f), ModelColors.Shade(rimColor, 0.72f), new Vector3(0f, 0.005f, 0f));
+        ModelKit.PaintedPart(scene, root, "Bevel", ModelKit.Box(size + 0.06f, 0.24f, size + 0.06f), ModelColors.Shade(rimColor, 0.85f), new Vector3(0f, -0.14f, 0f));
+        ModelKit.PaintedPart(scene, root, "Inset Line", EdgeFrame(size - 2f, 0.1f, 0.02f), ModelColors.Shade(topColor, 0.88f), new Vector3(0f, 0.005f, 0f));
         ModelKit.TintedPart(scene, root, "Rim", ModelKit.Box(size + 0.2f, 0.5f, size + 0.2f), rimColor, new Vector3(0f, -0.6f, 0f));
         ModelKit.TintedPart(scene, root, "Underside", ModelKit.TaperedBox(new Vector2(size * 0.55f, size * 0.55f), new Vector2(size * 0.98f, size * 0.98f), 2.4f),
             ModelColors.Shade(rimColor, 0.75f), new Vector3(0f, -2.05f, 0f));
         ModelKit.TintedPart(scene, root, "Keel", ModelKit.TaperedBox(new Vector2(size * 0.15f, size * 0.15f), new Vector2(size * 0.55f, size * 0.55f), 1.4f),
             ModelColors.Shade(rimColor, 0.6f), new Vector3(0f, -3.95f, 0f));
     }
+
+    /// <summary>A square frame <paramref name="size"/> across, its strips <paramref name="width"/>
+    /// wide and <paramref name="height"/> tall, standing on its root.</summary>
+    private static Mesh EdgeFrame(float size, float width, float height) => ModelKit.CachedMesh($"edge frame {size} {width} {height}", () =>
+    {
+        var b = new MeshBuilder();
+        float h = size / 2f, w = width / 2f;
+        var strip = new Vector2(size, width);
+        var side = new Vector2(width, size - 2f * width);
+        float y = height / 2f;
+        ModelKit.AddTaperedBox(b, new Vector3(0f, y, h - w), strip, strip, height, Color.White);
+        ModelKit.AddTaperedBox(b, new Vector3(0f, y, -h + w), strip, strip, height, Color.White);
+        ModelKit.AddTaperedBox(b, new Vector3(h - w, y, 0f), side, side, height, Color.White);
+        ModelKit.AddTaperedBox(b, new Vector3(-h + w, y, 0f), side, side, height, Color.White);
+        return b.Build("Edge Frame");
+    });
 
     /// <summary>A flat arrow lying on the floor, pointing +z, 2 long.</summary>
     private static Mesh Arrow() => ModelKit.CachedMesh("floor arrow", () =>

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Edgebrawl.Engine;
+using Edgebrawl.Game.Level;
+
+namespace Edgebrawl.Game.Content.Level;
+
+/// <summary>
+/// Keeps a scenery field clear of the level's path. The scatter is fixed once, but the path
+/// winds differently every level, so after each new layout (and each change of the field's
+/// depth) every piece is checked against the sector squares, the entrance and exit runways and
+/// the reward area: pieces under the path are hidden, pieces beside it are sunk so their tops
+/// stay below the platform tops close in and rise gently further out, keeping the view clear.
+/// </summary>
+public sealed class SceneryClearance : Component
+{
+    /// <summary>Pieces closer than this to the path are hidden.</summary>
+    public const float HideDistance = 1f;
+
+    /// <summary>The highest a piece may reach at <see cref="HideDistance"/>: below the platform tops.</summary>
+    public const float NearTop = -0.5f;
+
+    /// <summary>How much higher a piece may reach for each unit further from the path.</summary>
+    public const float TopSlope = 0.35f;
+
+    /// <summary>Half a sector platform with its rim.</summary>
+    private const float HalfSquare = 5.1f;
+
+    /// <summary>Where the reward game's targets fly around the last sector.</summary>
+    private const float RewardReach = 16f;
+
+    private const int SearchInterval = 30;
+
+    private readonly Dictionary<SceneObject, Piece> _pieces = new();
+    private SectorManager? _sectors;
+    private LevelLayout? _appliedLayout;
+    private float _appliedY = float.NaN;
+    private int _framesToSearch;
+
+    private readonly record struct Piece(Vector3 LocalPosition, Vector2 HalfSize, float Top);
+
+    protected override void LateUpdate()
+    {
+        if (_sectors is null || !_sectors.SceneObject.Exists())
+        {
+            _sectors = null;
+            if (_framesToSearch-- > 0) return;
+            _framesToSearch = SearchInterval;
+            _sectors = FindSectorManager();
+            if (_sectors is null) return;
+        }
+        var layout = _sectors.CurrentLayout;
+        float y = Transform.Position.Y;
+        if (layout is null || (ReferenceEquals(layout, _appliedLayout) && y == _appliedY)) return;
+        var centres = new List<Vector3>(layout.sectors.Count);
+        foreach (var s in layout.sectors) centres.Add(s.WorldPosition);
+        Apply(centres);
+        _appliedLayout = layout;
+        _appliedY = y;
+    }
+
+    /// <summary>Clears the field for a path through these sector centres (in path order).</summary>
+    public void Apply(IReadOnlyList<Vector3> sectorCentres)
+    {
+        ArgumentNullException.ThrowIfNull(sectorCentres);
+        var areas = PathAreas(sectorCentres);
+        foreach (var child in Transform.Children)
+        {
+            var obj = child.SceneObject;
+            var piece = Measure(obj);
+            var p = Transform.LocalToWorldMatrix;
+            var world = Vector3.Transform(piece.LocalPosition, p);
+            float d = DistanceToAreas(areas, new Vector2(world.X, world.Z), piece.HalfSize);
+            float top = world.Y + piece.Top;
+            if (d < HideDistance)
+            {
+                obj.SetActive(false);
+                continue;
+            }
+            float allowed = NearTop + TopSlope * (d - HideDistance);
+            float sink = MathF.Max(0f, top - allowed);
+            child.LocalPosition = piece.LocalPosition - new Vector3(0f, sink, 0f);
+            obj.SetActive(true);
+        }
+    }
+
+    /// <summary>The ground plan the path covers: each sector square, the runways the entrance
+    /// and exit slide along, and the reward area at the end, as (min x, min z, max x, max z).</summary>
+    public static List<Vector4> PathAreas(IReadOnlyList<Vector3> sectorCentres)
+    {
+        ArgumentNullException.ThrowIfNull(sectorCentres);
+        var areas = new List<Vector4>(sectorCentres.Count + 3);
+        foreach (var c in sectorCentres) areas.Add(new Vector4(c.X - HalfSquare, c.Z - HalfSquare, c.X + HalfSquare, c.Z + HalfSquare));
+        if (sectorCentres.Count == 0) return areas;
+        var first = sectorCentres[0];
+        var last = sectorCentres[^1];
+        // The entrance slides from one square behind the first sector back to 50 behind it.
+        areas.Add(new Vector4(first.X - HalfSquare, first.Z - 50f - HalfSquare, first.X + HalfSquare, first.Z - 10f + HalfSquare));
+        // The exit slides in from 40 ahead of the last sector.
+        areas.Add(new Vector4(last.X - HalfSquare, last.Z + 10f - HalfSquare, last.X + HalfSquare, last.Z + 40f + HalfSquare));
+        areas.Add(new Vector4(last.X - RewardReach, last.Z - RewardReach, last.X + RewardReach, last.Z + RewardReach));
+        return areas;
+    }
+
+    /// <summary>Ground-plan distance between a piece's footprint and the nearest area; 0 when they overlap.</summary>
+    public static float DistanceToAreas(List<Vector4> areas, Vector2 centre, Vector2 halfSize)
+    {
+        ArgumentNullException.ThrowIfNull(areas);
+        float best = float.PositiveInfinity;
+        foreach (var a in areas)
+        {
+            float dx = MathF.Max(0f, MathF.Max(a.X - (centre.X + halfSize.X), centre.X - halfSize.X - a.Z));
+            float dz = MathF.Max(0f, MathF.Max(a.Y - (centre.Y + halfSize.Y), centre.Y - halfSize.Y - a.W));
+            best = MathF.Min(best, MathF.Sqrt(dx * dx + dz * dz));
+        }
+        return best;
+    }
+
+    /// <summary>The piece's scattered position and its extent around it, taken the first time it is seen.</summary>
+    private Piece Measure(SceneObject obj)
+    {
+        if (_pieces.TryGetValue(obj, out var piece)) return piece;
+        var origin = obj.Transform.Position;
+        var bounds = Models.ModelKit.RendererBounds(obj);
+        var half = new Vector2(
+            MathF.Max(bounds.Max.X - origin.X, origin.X - bounds.Min.X),
+            MathF.Max(bounds.Max.Z - origin.Z, origin.Z - bounds.Min.Z));
+        piece = new Piece(obj.Transform.LocalPosition, half, bounds.Max.Y - origin.Y);
+        _pieces[obj] = piece;
+        return piece;
+    }
+
+    private SectorManager? FindSectorManager()
+    {
+        foreach (var root in Scene.Roots)
+        {
+            var found = root.GetComponentInChildren<SectorManager>(includeInactive: true);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+}
