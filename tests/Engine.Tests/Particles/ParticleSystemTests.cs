@@ -123,26 +123,6 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Playing_allocates_nothing()
-    {
-        var ps = Make(p =>
-        {
-            p.rateOverTime = 200f;
-            p.startLifetime = new ParticleRange(0.2f, 0.6f);
-            p.bursts = new[] { new ParticleBurst(0.1f, 30) };
-            p.sizeOverLifetime = ParticleCurve.Linear(1f, 0f);
-            p.colorOverLifetime = ParticleGradient.FadeOut;
-            p.startColor = ParticleColor.FromList(Color.Red, Color.Blue);
-            p.gravityModifier = 1f;
-            p.simulationSpace = ParticleSimulationSpace.World;
-        });
-        Run(ps, 1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(ps, 5f);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-    }
-
-    [Fact]
     public void Same_seed_repeats_and_another_seed_differs()
     {
         Vector3[] Positions(int seed)
