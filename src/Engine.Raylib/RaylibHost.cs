@@ -118,13 +118,16 @@ public sealed class RaylibHost : IDisposable
         scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         var clock = Stopwatch.StartNew();
         int frames = 0;
+        var profile = new FrameProfile();
         while (!Raylib_cs.Raylib.WindowShouldClose())
         {
             bool last = _options.maxFrames > 0 && frames == _options.maxFrames - 1;
             if (last && _options.screenshotPath is not null) RequestScreenshot(_options.screenshotPath);
             ReadInput(scene);
             if (Raylib_cs.Raylib.IsWindowResized()) scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+            long stepStart = Stopwatch.GetTimestamp();
             scene.Step(Raylib_cs.Raylib.GetFrameTime());
+            profile.Add(Stopwatch.GetElapsedTime(stepStart).TotalSeconds, _renderer!);
             // Looping voices are re-triggered here; raylib has no looping sounds of its own.
             if (Audio is RaylibAudioOutput music) music.Update();
             frames++;
@@ -132,6 +135,8 @@ public sealed class RaylibHost : IDisposable
         }
         FramesRun = frames;
         SecondsRun = clock.Elapsed.TotalSeconds;
+        // Uncapped runs are benchmarks: say where a frame's time went.
+        if (_options.targetFps == 0 && frames > 0) Console.WriteLine(profile.Summary(frames));
         scene.Renderer = null;
     }
 
@@ -199,6 +204,31 @@ public sealed class RaylibHost : IDisposable
         finally
         {
             Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    // Sums of the per-frame figures a benchmark prints.
+    private sealed class FrameProfile
+    {
+        private double _step, _submit, _present;
+        private long _draws, _instances, _vertices;
+
+        public void Add(double stepSeconds, RaylibFrameRenderer r)
+        {
+            _step += stepSeconds;
+            _submit += r.SubmitSeconds;
+            _present += r.PresentSeconds;
+            _draws += r.DrawCalls;
+            _instances += r.Instances;
+            _vertices += r.Vertices;
+        }
+
+        public string Summary(int frames)
+        {
+            double ms = 1000.0 / frames;
+            return $"frame profile: {_draws / frames} draw calls, {_instances / frames} instances, {_vertices / frames} vertices; "
+                + $"per frame {_step * ms:F2} ms stepping of which {(_submit + _present) * ms:F2} ms drawing "
+                + $"({_submit * ms:F2} ms submitting, {_present * ms:F2} ms in the swap)";
         }
     }
 
