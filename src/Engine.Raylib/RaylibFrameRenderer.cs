@@ -160,7 +160,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         var map = &_shader.Material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = Draw2DExecutor.ToColor(b.Color);
         var defaultTexture = map->Texture;
-        if (b.Texture is not null && b.Mesh.Uvs is not null) map->Texture = _gpu.Get(b.Texture).texture;
+        bool textured = b.Texture is not null && b.Mesh.Uvs is not null;
+        if (textured) map->Texture = _gpu.Get(b.Texture!).texture;
+        _shader.Use(textured);
         _shader.SetUnlit(b.Unlit);
         fixed (Matrix4x4* p = _instanceScratch) Raylib_cs.Raylib.DrawMeshInstanced(mesh, _shader.Material, p, n);
         map->Texture = defaultTexture;
