@@ -20,6 +20,10 @@ public sealed class RaylibHostOptions
     /// <summary>4× multisampling.</summary>
     public bool msaa = true;
 
+    /// <summary>Keep multisampling on a software renderer too (it costs such a renderer about a
+    /// third of its frame rate, so by default the window is reopened without it there).</summary>
+    public bool msaaOnSoftwareRenderer;
+
     /// <summary>Frames to run before closing; 0 runs until the window is closed.</summary>
     public int maxFrames;
 
@@ -88,11 +92,13 @@ public sealed class RaylibHost : IDisposable
     public void Open()
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (_options.vsync && _options.targetFps > 0) flags |= ConfigFlags.VSyncHint;
-        Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(_options.width, _options.height, _options.title);
+        OpenWindow(_options.msaa);
+        if (_options.msaa && !_options.msaaOnSoftwareRenderer && GlInfo.IsSoftwareRenderer(out string name))
+        {
+            _log.Info($"Software renderer '{name}': multisampling off.");
+            Raylib_cs.Raylib.CloseWindow();
+            OpenWindow(msaa: false);
+        }
         Raylib_cs.Raylib.SetTargetFPS(_options.targetFps);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         _renderer = new RaylibFrameRenderer(_log);
@@ -108,6 +114,15 @@ public sealed class RaylibHost : IDisposable
                 _log.Warning($"No sound: {e.Message}");
             }
         }
+    }
+
+    private void OpenWindow(bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.vsync && _options.targetFps > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(_options.width, _options.height, _options.title);
     }
 
     /// <summary>Runs the scene until the window closes or <see cref="RaylibHostOptions.maxFrames"/> have run.</summary>
