@@ -225,11 +225,14 @@ public sealed class RaylibHost : IDisposable
     // Sums of the per-frame figures a benchmark prints.
     private sealed class FrameProfile
     {
-        private double _step, _submit, _present;
+        private double _step, _submit, _present, _mainCpu = -1, _mainCpuStart;
         private long _draws, _instances, _vertices;
 
         public void Add(double stepSeconds, RaylibFrameRenderer r)
         {
+            double cpu = ThreadCpuSeconds();
+            if (_mainCpu < 0) _mainCpuStart = cpu;
+            _mainCpu = cpu;
             _step += stepSeconds;
             _submit += r.SubmitSeconds;
             _present += r.PresentSeconds;
@@ -243,8 +246,21 @@ public sealed class RaylibHost : IDisposable
             double ms = 1000.0 / frames;
             return $"frame profile: {_draws / frames} draw calls, {_instances / frames} instances, {_vertices / frames} vertices; "
                 + $"per frame {_step * ms:F2} ms stepping of which {(_submit + _present) * ms:F2} ms drawing "
-                + $"({_submit * ms:F2} ms submitting, {_present * ms:F2} ms in the swap)";
+                + $"({_submit * ms:F2} ms submitting, {_present * ms:F2} ms in the swap); "
+                + $"main thread busy {(_mainCpu - _mainCpuStart) * ms:F2} ms";
         }
+
+        // The calling thread's CPU time, to tell the main thread's share from the driver's threads'.
+        private static unsafe double ThreadCpuSeconds()
+        {
+            if (!OperatingSystem.IsLinux()) return 0;
+            const int clockThreadCpuTime = 3;
+            long* ts = stackalloc long[2];
+            return ClockGetTime(clockThreadCpuTime, ts) == 0 ? ts[0] + ts[1] * 1e-9 : 0;
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+        private static extern unsafe int ClockGetTime(int clock, long* timespec);
     }
 
     public void Dispose()
