@@ -146,7 +146,7 @@ public static class DemoScene
     {
         var skinColor = Color.FromHex("#F3D2B3");
         var eyeColor = Color.FromHex("#2B2D42");
-        var limbMesh = new MeshBuilder { Transform = Matrix4x4.CreateTranslation(0, -0.32f, 0) }.AddCapsule(Vector3.Zero, 0.13f, 0.72f, 6, Color.White).Build("Limb");
+        var limbMesh = new MeshBuilder { Transform = Matrix4x4.CreateTranslation(0, -0.32f, 0) }.AddCapsule(Vector3.Zero, 0.13f, 0.72f, 5, Color.White).Build("Limb");
         var trousers = new Material(Color.FromHex("#4A5568"), "Trousers");
         var plain = new Material(Color.White, "Painted");
         // Body, head and eyes never move against each other: one painted mesh per shirt colour
@@ -159,10 +159,14 @@ public static class DemoScene
             var b = new MeshBuilder { Transform = Matrix4x4.CreateTranslation(0, 1.3f, 0) };
             b.AddCapsule(Vector3.Zero, 0.42f, 1.3f, 8, s_shirts[i]);
             b.Transform = Matrix4x4.CreateTranslation(0, 2.25f, 0);
-            b.AddSphere(Vector3.Zero, 0.34f, 8, 5, skinColor);
+            b.AddSphere(Vector3.Zero, 0.34f, 8, 4, skinColor);
             b.Transform = Matrix4x4.Identity;
-            b.AddBox(new Vector3(-0.12f, 2.3f, 0.3f), new Vector3(0.09f, 0.12f, 0.05f), eyeColor);
-            b.AddBox(new Vector3(0.12f, 2.3f, 0.3f), new Vector3(0.09f, 0.12f, 0.05f), eyeColor);
+            // Eyes are only ever seen from the front: a face each, just proud of the head.
+            for (int side = -1; side <= 1; side += 2)
+            {
+                float x = side * 0.12f, z = 0.33f;
+                b.AddQuad(new Vector3(x - 0.045f, 2.24f, z), new Vector3(x - 0.045f, 2.36f, z), new Vector3(x + 0.045f, 2.36f, z), new Vector3(x + 0.045f, 2.24f, z), eyeColor);
+            }
             torsos[i] = b.Build("Torso");
         }
 
