@@ -144,15 +144,31 @@ public static class DemoScene
 
     private static void BuildCharacters(Scene scene, GameRandom random, int count)
     {
-        var bodyMesh = Mesh.Capsule(0.42f, 1.3f, 10);
-        var headMesh = Mesh.Sphere(0.34f, 9, 6);
-        var limbMesh = new MeshBuilder { Transform = Matrix4x4.CreateTranslation(0, -0.32f, 0) }.AddCapsule(Vector3.Zero, 0.13f, 0.72f, 6, Color.White).Build("Limb");
-        var eyeMesh = Mesh.Box(0.09f, 0.12f, 0.05f);
-        var skin = new Material(Color.FromHex("#F3D2B3"), "Skin");
-        var eyes = new Material(Color.FromHex("#2B2D42"), "Eyes");
+        var skinColor = Color.FromHex("#F3D2B3");
+        var eyeColor = Color.FromHex("#2B2D42");
+        var limbMesh = new MeshBuilder { Transform = Matrix4x4.CreateTranslation(0, -0.32f, 0) }.AddCapsule(Vector3.Zero, 0.13f, 0.72f, 5, Color.White).Build("Limb");
         var trousers = new Material(Color.FromHex("#4A5568"), "Trousers");
+        var plain = new Material(Color.White, "Painted");
+        // Body, head and eyes never move against each other: one painted mesh per shirt colour
+        // draws them as one instance instead of four.
+        var torsos = new Mesh[s_shirts.Length];
         var shirts = new Material[s_shirts.Length];
-        for (int i = 0; i < shirts.Length; i++) shirts[i] = new Material(s_shirts[i], "Shirt");
+        for (int i = 0; i < shirts.Length; i++)
+        {
+            shirts[i] = new Material(s_shirts[i], "Shirt");
+            var b = new MeshBuilder { Transform = Matrix4x4.CreateTranslation(0, 1.3f, 0) };
+            b.AddCapsule(Vector3.Zero, 0.42f, 1.3f, 8, s_shirts[i]);
+            b.Transform = Matrix4x4.CreateTranslation(0, 2.25f, 0);
+            b.AddSphere(Vector3.Zero, 0.34f, 8, 4, skinColor);
+            b.Transform = Matrix4x4.Identity;
+            // Eyes are only ever seen from the front: a face each, just proud of the head.
+            for (int side = -1; side <= 1; side += 2)
+            {
+                float x = side * 0.12f, z = 0.33f;
+                b.AddQuad(new Vector3(x - 0.045f, 2.24f, z), new Vector3(x - 0.045f, 2.36f, z), new Vector3(x + 0.045f, 2.36f, z), new Vector3(x + 0.045f, 2.24f, z), eyeColor);
+            }
+            torsos[i] = b.Build("Torso");
+        }
 
         for (int i = 0; i < count; i++)
         {
@@ -160,10 +176,7 @@ public static class DemoScene
             var shadow = c.AddComponent<BlobShadow>();
             shadow.radius = 0.75f;
             var shirt = shirts[i % shirts.Length];
-            var body = Part(scene, c, bodyMesh, shirt, new Vector3(0, 1.3f, 0));
-            Part(scene, c, headMesh, skin, new Vector3(0, 2.25f, 0));
-            Part(scene, c, eyeMesh, eyes, new Vector3(-0.12f, 2.3f, 0.3f));
-            Part(scene, c, eyeMesh, eyes, new Vector3(0.12f, 2.3f, 0.3f));
+            var body = Part(scene, c, torsos[i % torsos.Length], plain, Vector3.Zero);
             var la = Part(scene, c, limbMesh, shirt, new Vector3(-0.55f, 1.75f, 0));
             var ra = Part(scene, c, limbMesh, shirt, new Vector3(0.55f, 1.75f, 0));
             var ll = Part(scene, c, limbMesh, trousers, new Vector3(-0.2f, 0.75f, 0));

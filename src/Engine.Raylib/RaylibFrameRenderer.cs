@@ -37,9 +37,24 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Instanced draw calls in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Mesh instances drawn in the last frame.</summary>
+    public int Instances { get; private set; }
+
+    /// <summary>Mesh vertices submitted in the last frame (instances × their mesh's vertices).</summary>
+    public long Vertices { get; private set; }
+
+    /// <summary>Seconds spent in the last frame issuing draws (everything before the swap).</summary>
+    public double SubmitSeconds { get; private set; }
+
+    /// <summary>Seconds spent in the last frame's swap, where a software driver finishes drawing.</summary>
+    public double PresentSeconds { get; private set; }
+
     public void Render(Scene scene)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawCalls = 0;
+        Instances = 0;
+        Vertices = 0;
         var world = scene.Rendering;
         var cameras = world.Cameras;
 
@@ -74,7 +89,11 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
         Rlgl.DrawRenderBatchActive();
         AfterDraw?.Invoke();
+        long submitted = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.EndDrawing();
+        long shown = System.Diagnostics.Stopwatch.GetTimestamp();
+        SubmitSeconds = (submitted - start) / (double)System.Diagnostics.Stopwatch.Frequency;
+        PresentSeconds = (shown - submitted) / (double)System.Diagnostics.Stopwatch.Frequency;
     }
 
     private void Clear(Camera cam, bool first)
@@ -141,11 +160,15 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         var map = &_shader.Material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = Draw2DExecutor.ToColor(b.Color);
         var defaultTexture = map->Texture;
-        if (b.Texture is not null && b.Mesh.Uvs is not null) map->Texture = _gpu.Get(b.Texture).texture;
+        bool textured = b.Texture is not null && b.Mesh.Uvs is not null;
+        if (textured) map->Texture = _gpu.Get(b.Texture!).texture;
+        _shader.Use(textured);
         _shader.SetUnlit(b.Unlit);
         fixed (Matrix4x4* p = _instanceScratch) Raylib_cs.Raylib.DrawMeshInstanced(mesh, _shader.Material, p, n);
         map->Texture = defaultTexture;
         DrawCalls++;
+        Instances += n;
+        Vertices += (long)n * b.Mesh.Vertices.Length;
     }
 
     // Soft discs under characters, flat on their ground, drawn in raylib's batch (one call in all).

@@ -20,6 +20,10 @@ public sealed class RaylibHostOptions
     /// <summary>4× multisampling.</summary>
     public bool msaa = true;
 
+    /// <summary>Keep multisampling on a software renderer too (it costs such a renderer about a
+    /// third of its frame rate, so by default the window is reopened without it there).</summary>
+    public bool msaaOnSoftwareRenderer;
+
     /// <summary>Frames to run before closing; 0 runs until the window is closed.</summary>
     public int maxFrames;
 
@@ -88,11 +92,13 @@ public sealed class RaylibHost : IDisposable
     public void Open()
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (_options.msaa) flags |= ConfigFlags.Msaa4xHint;
-        if (_options.vsync && _options.targetFps > 0) flags |= ConfigFlags.VSyncHint;
-        Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(_options.width, _options.height, _options.title);
+        OpenWindow(_options.msaa);
+        if (_options.msaa && !_options.msaaOnSoftwareRenderer && GlInfo.IsSoftwareRenderer(out string name))
+        {
+            _log.Info($"Software renderer '{name}': multisampling off.");
+            Raylib_cs.Raylib.CloseWindow();
+            OpenWindow(msaa: false);
+        }
         Raylib_cs.Raylib.SetTargetFPS(_options.targetFps);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         _renderer = new RaylibFrameRenderer(_log);
@@ -110,6 +116,15 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    private void OpenWindow(bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.vsync && _options.targetFps > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(_options.width, _options.height, _options.title);
+    }
+
     /// <summary>Runs the scene until the window closes or <see cref="RaylibHostOptions.maxFrames"/> have run.</summary>
     public void Run(Scene scene)
     {
@@ -118,13 +133,16 @@ public sealed class RaylibHost : IDisposable
         scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         var clock = Stopwatch.StartNew();
         int frames = 0;
+        var profile = new FrameProfile();
         while (!Raylib_cs.Raylib.WindowShouldClose())
         {
             bool last = _options.maxFrames > 0 && frames == _options.maxFrames - 1;
             if (last && _options.screenshotPath is not null) RequestScreenshot(_options.screenshotPath);
             ReadInput(scene);
             if (Raylib_cs.Raylib.IsWindowResized()) scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+            long stepStart = Stopwatch.GetTimestamp();
             scene.Step(Raylib_cs.Raylib.GetFrameTime());
+            profile.Add(Stopwatch.GetElapsedTime(stepStart).TotalSeconds, _renderer!);
             // Looping voices are re-triggered here; raylib has no looping sounds of its own.
             if (Audio is RaylibAudioOutput music) music.Update();
             frames++;
@@ -132,6 +150,8 @@ public sealed class RaylibHost : IDisposable
         }
         FramesRun = frames;
         SecondsRun = clock.Elapsed.TotalSeconds;
+        // Uncapped runs are benchmarks: say where a frame's time went.
+        if (_options.targetFps == 0 && frames > 0) Console.WriteLine(profile.Summary(frames));
         scene.Renderer = null;
     }
 
@@ -200,6 +220,47 @@ public sealed class RaylibHost : IDisposable
         {
             Raylib_cs.Raylib.UnloadImage(image);
         }
+    }
+
+    // Sums of the per-frame figures a benchmark prints.
+    private sealed class FrameProfile
+    {
+        private double _step, _submit, _present, _mainCpu = -1, _mainCpuStart;
+        private long _draws, _instances, _vertices;
+
+        public void Add(double stepSeconds, RaylibFrameRenderer r)
+        {
+            double cpu = ThreadCpuSeconds();
+            if (_mainCpu < 0) _mainCpuStart = cpu;
+            _mainCpu = cpu;
+            _step += stepSeconds;
+            _submit += r.SubmitSeconds;
+            _present += r.PresentSeconds;
+            _draws += r.DrawCalls;
+            _instances += r.Instances;
+            _vertices += r.Vertices;
+        }
+
+        public string Summary(int frames)
+        {
+            double ms = 1000.0 / frames;
+            return $"frame profile: {_draws / frames} draw calls, {_instances / frames} instances, {_vertices / frames} vertices; "
+                + $"per frame {_step * ms:F2} ms stepping of which {(_submit + _present) * ms:F2} ms drawing "
+                + $"({_submit * ms:F2} ms submitting, {_present * ms:F2} ms in the swap); "
+                + $"main thread busy {(_mainCpu - _mainCpuStart) * ms:F2} ms";
+        }
+
+        // The calling thread's CPU time, to tell the main thread's share from the driver's threads'.
+        private static unsafe double ThreadCpuSeconds()
+        {
+            if (!OperatingSystem.IsLinux()) return 0;
+            const int clockThreadCpuTime = 3;
+            long* ts = stackalloc long[2];
+            return ClockGetTime(clockThreadCpuTime, ts) == 0 ? ts[0] + ts[1] * 1e-9 : 0;
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+        private static extern unsafe int ClockGetTime(int clock, long* timespec);
     }
 
     public void Dispose()

@@ -4,10 +4,13 @@ using Raylib_cs;
 namespace Edgebrawl.Engine.Raylib;
 
 /// <summary>
-/// The one lit shader for scene meshes: material tint × vertex colour × texture, a directional
+/// The lit shaders for scene meshes: material tint × vertex colour (× texture), a directional
 /// light plus ambient (slightly brighter on upward faces, like a sky), and linear distance fog.
-/// Always drawn instanced; the instance matrix sits at attribute location 8, clear of raylib's
-/// default attributes, which keeps later plain draws intact.
+/// Every mesh is flat-shaded, so light and fog are worked out per vertex: the software renderer
+/// spends most of a frame shading fragments, and this leaves them a copy (or one texture fetch).
+/// Untextured meshes use a variant without a texture. Always drawn instanced; the instance matrix
+/// sits at attribute location 8, clear of raylib's default attributes, which keeps later plain
+/// draws intact.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -19,30 +22,6 @@ internal sealed class SceneShader : IDisposable
         in vec4 vertexColor;
         layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragWorldPos;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragWorldPos = world.xyz;
-            // The model matrix itself turns normals: exact for rotation with uniform scale, and
-            // for axis-aligned faces under any scale (boxes); far cheaper than an inverse per vertex.
-            fragNormal = mat3(instanceTransform) * vertexNormal;
-            fragColor = vertexColor;
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * world;
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragWorldPos;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in vec2 fragTexCoord;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -51,68 +30,137 @@ internal sealed class SceneShader : IDisposable
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         uniform int unlit;
-        out vec4 finalColor;
+        out vec4 fragColor;
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        out float fragFog;
+        #endif
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec4 base = colDiffuse * vertexColor;
             vec3 rgb = base.rgb;
             if (unlit == 0)
             {
-                vec3 n = normalize(fragNormal);
+                // The model matrix itself turns normals: exact for rotation with uniform scale, and
+                // for axis-aligned faces under any scale (boxes); far cheaper than an inverse.
+                vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
                 float diffuse = max(dot(n, -lightDir), 0.0);
                 float sky = 0.85 + 0.15 * n.y;
-                rgb = base.rgb * (ambientColor * sky + lightColor * diffuse);
+                rgb *= ambientColor * sky + lightColor * diffuse;
             }
+            float f = 1.0;
             if (fogParams.z > 0.5)
             {
-                float dist = length(fragWorldPos - viewPos);
-                float f = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-                rgb = mix(fogColor, rgb, f);
+                float dist = length(world.xyz - viewPos);
+                f = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             }
-            finalColor = vec4(rgb, base.a);
+        #ifdef TEXTURED
+            fragColor = vec4(rgb, base.a);
+            fragTexCoord = vertexTexCoord;
+            fragFog = f;
+        #else
+            // Colour is constant across a flat face, so fogging the corners equals fogging each pixel.
+            fragColor = vec4(mix(fogColor, rgb, f), base.a);
+        #endif
+            gl_Position = mvp * world;
         }
         """;
 
-    private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogParams, _unlit;
+    private const string PlainFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    private const string TexturedFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        in float fragFog;
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(mix(fogColor, c.rgb, fragFog), c.a);
+        }
+        """;
+
+    private readonly Variant _plain, _textured;
 
     public SceneShader()
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        unsafe
-        {
-            Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib_cs.Raylib.GetShaderLocation(Shader, "mvp");
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        }
-        _lightDir = Raylib_cs.Raylib.GetShaderLocation(Shader, "lightDir");
-        _lightColor = Raylib_cs.Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib_cs.Raylib.GetShaderLocation(Shader, "ambientColor");
-        _viewPos = Raylib_cs.Raylib.GetShaderLocation(Shader, "viewPos");
-        _fogColor = Raylib_cs.Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogParams = Raylib_cs.Raylib.GetShaderLocation(Shader, "fogParams");
-        _unlit = Raylib_cs.Raylib.GetShaderLocation(Shader, "unlit");
+        _plain = new Variant(VertexSource, PlainFragmentSource);
+        _textured = new Variant(VertexSource.Replace("#version 330", "#version 330\n#define TEXTURED", StringComparison.Ordinal), TexturedFragmentSource);
         Material = Raylib_cs.Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
+        Material.Shader = _plain.shader;
     }
-
-    public Shader Shader { get; }
 
     public Raylib_cs.Material Material;
 
+    /// <summary>Puts the variant for a textured or plain mesh into <see cref="Material"/>.</summary>
+    public void Use(bool textured) => Material.Shader = textured ? _textured.shader : _plain.shader;
+
     public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector3 fogParams)
     {
-        Raylib_cs.Raylib.SetShaderValue(Shader, _lightDir, lightDir, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(Shader, _fogParams, fogParams, ShaderUniformDataType.Vec3);
+        _plain.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogParams);
+        _textured.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogParams);
     }
 
-    public void SetUnlit(bool unlit) => Raylib_cs.Raylib.SetShaderValue(Shader, _unlit, unlit ? 1 : 0, ShaderUniformDataType.Int);
+    /// <summary>Sets lit or unlit on the variant in use.</summary>
+    public void SetUnlit(bool unlit)
+    {
+        var v = Material.Shader.Id == _textured.shader.Id ? _textured : _plain;
+        if (v.unlitValue == (unlit ? 1 : 0)) return;
+        v.unlitValue = unlit ? 1 : 0;
+        Raylib_cs.Raylib.SetShaderValue(v.shader, v.unlit, v.unlitValue, ShaderUniformDataType.Int);
+    }
+
+    private sealed class Variant
+    {
+        public readonly Shader shader;
+        public readonly int lightDir, lightColor, ambient, viewPos, fogColor, fogParams, unlit;
+        public int unlitValue = -1;
+
+        public Variant(string vertex, string fragment)
+        {
+            shader = Raylib_cs.Raylib.LoadShaderFromMemory(vertex, fragment);
+            unsafe
+            {
+                shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib_cs.Raylib.GetShaderLocation(shader, "mvp");
+                shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+                shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib_cs.Raylib.GetShaderLocation(shader, "colDiffuse");
+            }
+            lightDir = Raylib_cs.Raylib.GetShaderLocation(shader, "lightDir");
+            lightColor = Raylib_cs.Raylib.GetShaderLocation(shader, "lightColor");
+            ambient = Raylib_cs.Raylib.GetShaderLocation(shader, "ambientColor");
+            viewPos = Raylib_cs.Raylib.GetShaderLocation(shader, "viewPos");
+            fogColor = Raylib_cs.Raylib.GetShaderLocation(shader, "fogColor");
+            fogParams = Raylib_cs.Raylib.GetShaderLocation(shader, "fogParams");
+            unlit = Raylib_cs.Raylib.GetShaderLocation(shader, "unlit");
+        }
+
+        public void SetFrame(Vector3 lightDirValue, Vector3 lightColorValue, Vector3 ambientValue, Vector3 viewPosValue, Vector3 fogColorValue, Vector3 fogParamsValue)
+        {
+            Raylib_cs.Raylib.SetShaderValue(shader, lightDir, lightDirValue, ShaderUniformDataType.Vec3);
+            Raylib_cs.Raylib.SetShaderValue(shader, lightColor, lightColorValue, ShaderUniformDataType.Vec3);
+            Raylib_cs.Raylib.SetShaderValue(shader, ambient, ambientValue, ShaderUniformDataType.Vec3);
+            Raylib_cs.Raylib.SetShaderValue(shader, viewPos, viewPosValue, ShaderUniformDataType.Vec3);
+            Raylib_cs.Raylib.SetShaderValue(shader, fogColor, fogColorValue, ShaderUniformDataType.Vec3);
+            Raylib_cs.Raylib.SetShaderValue(shader, fogParams, fogParamsValue, ShaderUniformDataType.Vec3);
+        }
+    }
 
     public void Dispose()
     {
-        // The material's shader is ours; unload it once, through the shader.
-        Raylib_cs.Raylib.UnloadShader(Shader);
+        // The material's shader is ours; unload each variant once, through the shader.
+        Raylib_cs.Raylib.UnloadShader(_plain.shader);
+        Raylib_cs.Raylib.UnloadShader(_textured.shader);
     }
 }

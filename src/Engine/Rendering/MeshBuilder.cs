@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Edgebrawl.Engine;
 
 /// <summary>
-/// Builds flat-shaded low-poly meshes: every triangle gets its own three vertices and its face
-/// normal, which gives the faceted look. Positions are in the mesh's local space.
+/// Builds flat-shaded low-poly meshes: every face gets vertices of its own carrying its face
+/// normal, which gives the faceted look (a triangle three, a flat quad four). Positions are in
+/// the mesh's local space.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -42,12 +43,37 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>Adds a quad a-b-c-d, counter-clockwise as seen from its front.</summary>
+    /// <summary>Adds a quad a-b-c-d, counter-clockwise as seen from its front. A flat quad shares
+    /// its diagonal's two vertices between its triangles (same normal either side, so the same
+    /// look with a third fewer vertices); a bent one gets two faces of its own.</summary>
     public MeshBuilder AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, bool withUvs = false)
     {
         if (withUvs) _hasUvs = true;
-        AddTriangle(a, b, c, color, new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0));
-        AddTriangle(a, c, d, color, new Vector2(0, 1), new Vector2(1, 0), new Vector2(0, 0));
+        Vector2 ua = new(0, 1), ub = new(1, 1), uc = new(1, 0), ud = new(0, 0);
+        var ta = Vector3.Transform(a, Transform);
+        var tb = Vector3.Transform(b, Transform);
+        var tc = Vector3.Transform(c, Transform);
+        var td = Vector3.Transform(d, Transform);
+        var n1 = Vector3.Cross(tc - ta, tb - ta);
+        var n2 = Vector3.Cross(td - ta, tc - ta);
+        if (n1.LengthSquared() < 1e-20f || n2.LengthSquared() < 1e-20f
+            || Vector3.Dot(Vector3.Normalize(n1), Vector3.Normalize(n2)) < 0.99999f)
+        {
+            AddTriangle(a, b, c, color, ua, ub, uc);
+            AddTriangle(a, c, d, color, ua, uc, ud);
+            return this;
+        }
+        var n = Vector3.Normalize(n1 + n2);
+        int i = _vertices.Count;
+        _vertices.Add(ta); _vertices.Add(tb); _vertices.Add(tc); _vertices.Add(td);
+        for (int k = 0; k < 4; k++)
+        {
+            _normals.Add(n);
+            _colors.Add(color);
+        }
+        _uvs.Add(ua); _uvs.Add(ub); _uvs.Add(uc); _uvs.Add(ud);
+        _indices.Add(i); _indices.Add(i + 1); _indices.Add(i + 2);
+        _indices.Add(i); _indices.Add(i + 2); _indices.Add(i + 3);
         return this;
     }
 
