@@ -129,6 +129,12 @@ public sealed partial class GameDirector : Component
     /// <summary>The reward game has ended and the level counter advanced in this level.</summary>
     private bool _rewardGameEnded;
 
+    /// <summary>The level being played: the counter moves on when the reward game ends, but the
+    /// end chests that follow still belong to the level just won.</summary>
+    private int PlayedLevelNo => _rewardGameEnded ? _playedLevelNo : LevelNo;
+
+    private int _playedLevelNo;
+
     private int LevelNo => levelManager.levelNo;
 
     private string LevelText => LevelNo.ToString(CultureInfo.InvariantCulture);
@@ -410,6 +416,7 @@ public sealed partial class GameDirector : Component
         var (weapon, newUnlock, unlockProgress) = weaponManager.WeaponProgressForLevel(LevelNo);
         if (weapon is not null) weaponProgressUI.Show(weapon, newUnlock, unlockProgress);
 
+        _playedLevelNo = LevelNo;
         levelManager.IncrementLevel();
     }
 
@@ -419,7 +426,7 @@ public sealed partial class GameDirector : Component
         if (chest.isOpen) return;
 
         chest.Open();
-        sectorManager.CreateChestCoins(chest, LevelNo);
+        sectorManager.CreateChestCoins(chest, PlayedLevelNo);
         player.Transform.KillTweens();
         fxManager.PlayBlowFX(chest.Transform.Position, player.Transform.Forward, FXStrength.Extreme, 2, HitStyle.Impact);
 
@@ -433,7 +440,7 @@ public sealed partial class GameDirector : Component
         if (optionsManager.bumpsOpenChests && !chest.isOpen)
         {
             chest.Open();
-            sectorManager.CreateChestCoins(chest, LevelNo);
+            sectorManager.CreateChestCoins(chest, PlayedLevelNo);
         }
 
         var away = player.Transform.Position - chest.Transform.Position;

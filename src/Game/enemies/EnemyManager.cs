@@ -27,7 +27,7 @@ public sealed partial class EnemyManager : Component
     private Dictionary<string, Material> _enemyMaterialDictionary = new();
 
     /// <summary>Living enemies of the level, in creation order.</summary>
-    public List<Enemy> enemies = new();
+    public List<Enemy> enemies = new(256);
 
     /// <summary>Enemies of the level in total; written by the game director.</summary>
     public int enemyCount;
@@ -66,7 +66,6 @@ public sealed partial class EnemyManager : Component
 
     protected override void Start()
     {
-        enemies = new List<Enemy>(256);
         _groundCheckLayerMask = 1 << Scene.Layers.GetOrDefine("Ground");
         _enemyMaterialDictionary = new Dictionary<string, Material>();
     }

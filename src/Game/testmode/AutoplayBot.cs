@@ -14,7 +14,10 @@ namespace Edgebrawl.Game.TestMode;
 /// the scene's pointer, which the drag controller turns into steering and attacks. Each drag
 /// points from the player towards the nearest enemy, else the reward ball, else a closed end
 /// chest, else the level exit,
-/// else along the path; some drags are held to charge a heavy attack. It accepts the revive offer
+/// else along the path; a target in another sector is approached sector by sector along the
+/// path, since a straight line can run into a closed edge at a bend. When several drags in a row
+/// leave the player in place it drags back towards the middle of its sector to get loose. Some
+/// drags are held to charge a heavy attack. It accepts the revive offer
 /// and closes full-screen adverts by tapping the simulated overlay's close button. Its choices
 /// come from its own random source, so a seed gives the same game, and the game's global random
 /// sequence is left alone.
@@ -31,6 +34,22 @@ public sealed partial class AutoplayBot : Component
 
     /// <summary>Frames between two scans of the level for the reward ball and the exit.</summary>
     private const int ScanInterval = 30;
+
+    /// <summary>Half the side of a sector's square, world units.</summary>
+    private const float SectorHalfSize = 5f;
+
+    /// <summary>Beyond this distance from the middle of the opening to the next sector (across
+    /// the path), the bot first lines up with the opening.</summary>
+    private const float OpeningHalfWidth = 2f;
+
+    /// <summary>Drags in a row that may leave the player within <see cref="StuckDistance"/> of
+    /// where they began before the bot tries to get loose.</summary>
+    private const int StuckDrags = 8;
+
+    private const float StuckDistance = 1.5f;
+
+    /// <summary>Targets this close are fought, not travelled to, so standing still is fine.</summary>
+    private const float NearTarget = 4f;
 
     public PlayerCharacter player = null!;
     public EnemyManager enemyManager = null!;
@@ -58,6 +77,7 @@ public sealed partial class AutoplayBot : Component
     private readonly List<RewardBall> _balls = new(2);
     private readonly List<ExitZone> _exits = new(2);
     private readonly List<Chest> _chests = new(4);
+    private readonly List<Sector> _sectors = new(64);
     private GameRandom _random = null!;
     private Phase _phase;
     private int _framesLeft;
@@ -70,6 +90,8 @@ public sealed partial class AutoplayBot : Component
     private Transform? _exit;
     private Transform? _chest;
     private int _reviveWait;
+    private Vector3 _anchor;
+    private int _dragsInPlace;
 
     /// <summary>Drags released so far.</summary>
     public int DragCount { get; private set; }
@@ -135,6 +157,14 @@ public sealed partial class AutoplayBot : Component
     {
         var target = Target(out bool found);
         var here = player.Transform.Position;
+        var far = new Vector2(target.X - here.X, target.Z - here.Z).LengthSquared() > NearTarget * NearTarget;
+        if (found) target = Waypoint(here, target);
+        if (found && far && Stuck(here))
+        {
+            // Back towards the middle of the sector: away from the edge or prop it is pressed against.
+            var home = SectorAt(here);
+            target = home is not null ? home.Transform.Position : here - new Vector3(0f, 0f, 1f);
+        }
         var d = new Vector2(target.X - here.X, target.Z - here.Z);
         if (!found || d.LengthSquared() < 1e-4f) d = new Vector2(_random.Range(-0.3f, 0.3f), 1f);
         d = Vector2.Normalize(d);
@@ -149,6 +179,72 @@ public sealed partial class AutoplayBot : Component
         _framesLeft = heavy ? 40 + _random.Range(0, 30) : 1 + _random.Range(0, 4);
         pointer.PostDown(_from);
         _phase = Phase.Dragging;
+    }
+
+    /// <summary>Counts drags that leave the player where it was; true (and starts over) when
+    /// there have been too many in a row.</summary>
+    private bool Stuck(Vector3 here)
+    {
+        if (Vector3.DistanceSquared(here, _anchor) > StuckDistance * StuckDistance)
+        {
+            _anchor = here;
+            _dragsInPlace = 0;
+            return false;
+        }
+        if (++_dragsInPlace < StuckDrags) return false;
+        _dragsInPlace = 0;
+        return true;
+    }
+
+    /// <summary>Where to head for <paramref name="target"/>: itself within the player's sector,
+    /// otherwise the next sector along the path towards it, through the middle of the opening.</summary>
+    private Vector3 Waypoint(Vector3 here, Vector3 target)
+    {
+        var from = SectorAt(here);
+        var to = SectorAt(target);
+        if (from is null || to is null || from == to) return target;
+        var next = SectorWithIndex(from.sectorIndex + (to.sectorIndex > from.sectorIndex ? 1 : -1));
+        if (next is null) return target;
+        var centre = from.Transform.Position;
+        var nextCentre = next.Transform.Position;
+        var along = new Vector2(nextCentre.X - centre.X, nextCentre.Z - centre.Z);
+        if (along.LengthSquared() < 1e-4f) return target;
+        along = Vector2.Normalize(along);
+        var offset = new Vector2(here.X - centre.X, here.Z - centre.Z);
+        float across = offset.X * along.Y - offset.Y * along.X;
+        if (MathF.Abs(across) <= OpeningHalfWidth) return nextCentre;
+        // Off to one side of the opening: line up with it inside the current sector first.
+        return centre + new Vector3(along.X, 0f, along.Y) * (SectorHalfSize * 0.5f);
+    }
+
+    private Sector? SectorAt(Vector3 p)
+    {
+        Sector? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < _sectors.Count; i++)
+        {
+            var s = _sectors[i];
+            if (s.IsDestroyed) continue;
+            var c = s.Transform.Position;
+            float dx = MathF.Abs(p.X - c.X), dz = MathF.Abs(p.Z - c.Z);
+            if (dx > SectorHalfSize + 0.5f || dz > SectorHalfSize + 0.5f) continue;
+            float dist = dx * dx + dz * dz;
+            if (dist < bestDistance)
+            {
+                bestDistance = dist;
+                best = s;
+            }
+        }
+        return best;
+    }
+
+    private Sector? SectorWithIndex(int index)
+    {
+        for (int i = 0; i < _sectors.Count; i++)
+        {
+            if (_sectors[i].sectorIndex == index && !_sectors[i].IsDestroyed) return _sectors[i];
+        }
+        return null;
     }
 
     private void CancelDrag(Pointer pointer)
@@ -190,8 +286,10 @@ public sealed partial class AutoplayBot : Component
         _ball = null;
         _exit = null;
         _chest = null;
+        _sectors.Clear();
         var holder = sectorManager is not null ? sectorManager.sectorHolder : sectorHolder;
         if (holder is null || holder.IsDestroyed) return;
+        holder.GetComponentsInChildren(_sectors);
         _balls.Clear();
         holder.GetComponentsInChildren(_balls);
         for (int i = 0; i < _balls.Count; i++)

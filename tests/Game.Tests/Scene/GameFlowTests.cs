@@ -20,6 +20,19 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void Every_enemy_of_the_first_level_is_on_the_roster_once_the_scene_has_started()
+    {
+        using var f = new GameFixture();
+        f.Driver.Step(2);
+        var built = new List<Edgebrawl.Game.Enemies.Enemy>();
+        f.Game.SectorHolder.GetComponentsInChildren(built);
+        // The roster decides when the level is won: an enemy missing from it ends the level early.
+        Assert.NotEmpty(built);
+        Assert.Equal(built, f.Game.EnemyManager.enemies);
+        Assert.Equal(f.Game.EnemyManager.enemyCount, f.Game.EnemyManager.enemies.Count + f.Game.EnemyManager.defeatedEnemyCount);
+    }
+
+    [Fact]
     public void Dump_level_equals_the_layout_the_sector_manager_built()
     {
         using var f = new GameFixture();

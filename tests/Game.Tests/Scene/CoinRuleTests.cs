@@ -1,0 +1,137 @@
+using System.Numerics;
+using Edgebrawl.Engine;
+using Edgebrawl.Game.Enemies;
+using Edgebrawl.Game.Level;
+
+namespace Edgebrawl.Game.Tests.EndToEnd;
+
+/// <summary>Coin rules played out on the real scene: enemy coins from a fall off the platform,
+/// and the reward game's multiplier on the end chest's coins.</summary>
+public class CoinRuleTests
+{
+    [Theory]
+    [InlineData(0.9f)] // survives the hit, dies from the fall
+    [InlineData(1f)] // dies from the hit, then falls
+    public void An_enemy_thrown_off_the_edge_dies_once_and_its_coins_are_paid(float pushDamage)
+    {
+        using var f = new GameFixture();
+        f.Driver.StepSeconds(1f);
+        var game = f.Game;
+        var enemy = game.EnemyManager.enemies[0];
+        int defeatedBefore = game.EnemyManager.defeatedEnemyCount;
+        int coinsBefore = game.CoinManager.GetCoinCount();
+        int drop = enemy.CoinDropCount;
+        Assert.True(drop > 0);
+
+        enemy.BecomePushed(OffThePlatform(game, enemy.Transform.Position), 2f, pushDamage, DamageMethod.Melee);
+        // The landing check runs 0.3 s after the throw; by then it is dead and its coins are out.
+        Assert.True(f.Driver.StepUntil(() => game.EnemyManager.defeatedEnemyCount != defeatedBefore, 60));
+        Assert.True(enemy.IsDead);
+        var coins = EnemyCoins(game);
+        Assert.Equal(drop, coins.Count);
+        f.Driver.Step();
+        Assert.All(coins, c => Assert.True(c.IsBeingCollected, "an enemy coin flies to the player at once"));
+
+        // Each coin is paid once, at the multiplier of a level in play (1); the body is gone after its fall.
+        f.Driver.StepSeconds(5f);
+        Assert.Equal(coinsBefore + drop, game.CoinManager.GetCoinCount());
+        Assert.Empty(EnemyCoins(game));
+        Assert.Equal(defeatedBefore + 1, game.EnemyManager.defeatedEnemyCount);
+        Assert.True(enemy.IsDestroyed);
+        Assert.DoesNotContain(enemy, game.EnemyManager.enemies);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void A_burst_reward_target_multiplies_every_coin_of_the_end_chest()
+    {
+        using var f = new GameFixture();
+        f.Driver.StepSeconds(1f);
+        var game = f.Game;
+        var director = game.GameDirector;
+        // Defeat every enemy: the last defeat starts the reward game.
+        foreach (var e in game.EnemyManager.enemies.ToList()) e.Die(false);
+        var stand = game.SectorHolder.GetComponentInChildren<RewardBallStand>();
+        Assert.NotNull(stand);
+        var ball = stand.rewardBall;
+        // The stand lands, the targets rise and the enemy coins are paid at 1.
+        f.Driver.StepSeconds(3f);
+        Assert.Equal(1, game.CoinManager.coinMultiplier);
+        Assert.Empty(EnemyCoins(game));
+
+        var targets = new List<RewardTarget>();
+        game.SectorHolder.GetComponentsInChildren(targets);
+        var target = targets.OrderByDescending(t => t.coinMultiplier).First();
+        int n = target.coinMultiplier;
+        Assert.True(n > 1);
+
+        // The strike as the attack reports it, then the ball carried through the target and out of the game area.
+        ball.isHit = true;
+        director.PlayerAttackHitsRewardBall(ball);
+        ball.Transform.Position = target.targetBodyParent.Transform.Position;
+        Assert.True(f.Driver.StepUntil(() => target.IsBurst, 10));
+        Assert.Equal(1 + n, game.CoinManager.coinMultiplier);
+        ball.Transform.Position = stand.Transform.Position + new Vector3(0f, 0f, 100f);
+        Assert.True(f.Driver.StepUntil(() => game.SectorHolder.GetComponentInChildren<Chest>() is { isBonusChest: false }, 30));
+
+        var chest = EndChest(game);
+        f.Driver.StepSeconds(2f);
+        int coinsBefore = game.CoinManager.GetCoinCount();
+        director.PlayerAttackHitsChest(chest);
+        Assert.True(chest.isOpen);
+
+        // Walk the player over every chest coin once they can be touched.
+        // Level one's end chest.
+        const int expectedCoins = 21;
+        var seen = new HashSet<Coin>();
+        for (int frame = 0; frame < 60 * 8; frame++)
+        {
+            f.Driver.Step();
+            foreach (var c in ChestCoins(game))
+            {
+                seen.Add(c);
+                if (c.ColliderEnabled && !c.IsBeingCollected)
+                {
+                    game.Player.Transform.Position = c.Transform.Position with { Y = 0f };
+                    break;
+                }
+            }
+        }
+        Assert.Equal(expectedCoins, seen.Count);
+        Assert.Empty(ChestCoins(game));
+        Assert.Equal(coinsBefore + expectedCoins * (1 + n), game.CoinManager.GetCoinCount());
+        Assert.Empty(f.Errors);
+    }
+
+    /// <summary>A horizontal direction from <paramref name="p"/> along which no sector lies for two sectors' length.</summary>
+    private static Vector3 OffThePlatform(GameScene game, Vector3 p)
+    {
+        var sectors = new List<Sector>();
+        game.SectorHolder.GetComponentsInChildren(sectors);
+        var home = sectors.OrderBy(s => Vector3.DistanceSquared(s.Transform.Position, p)).First().Transform.Position;
+        foreach (var d in new[] { Vector3.UnitX, -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitZ })
+        {
+            bool open = sectors.All(s => Vector3.Distance(s.Transform.Position, home + d * 10f) > 1f && Vector3.Distance(s.Transform.Position, home + d * 20f) > 1f);
+            if (open) return d;
+        }
+        throw new InvalidOperationException("no side of the enemy's sector faces the water");
+    }
+
+    private static List<Coin> EnemyCoins(GameScene game) => Coins(game, CoinType.EnemyCoin);
+
+    private static List<Coin> ChestCoins(GameScene game) => Coins(game, CoinType.ChestCoin);
+
+    private static List<Coin> Coins(GameScene game, CoinType type)
+    {
+        var all = new List<Coin>();
+        game.SectorHolder.GetComponentsInChildren(all);
+        return all.Where(c => c.coinType == type && !c.IsDestroyed).ToList();
+    }
+
+    private static Chest EndChest(GameScene game)
+    {
+        var chests = new List<Chest>();
+        game.SectorHolder.GetComponentsInChildren(chests);
+        return chests.Single(c => !c.isBonusChest);
+    }
+}
