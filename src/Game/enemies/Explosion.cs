@@ -9,7 +9,7 @@ namespace Edgebrawl.Game.Enemies;
 /// <summary>A blast sphere that pushes props and enemies and reflects projectiles for an instant.</summary>
 public sealed partial class Explosion : Component, ITriggerListener
 {
-    /// <summary>The game director's shared instance.</summary>
+    /// <summary>The game director of this scene.</summary>
     public GameDirector gameDirector = null!;
 
     /// <summary>Base explosion impulse on props.</summary>
@@ -37,7 +37,7 @@ public sealed partial class Explosion : Component, ITriggerListener
 
     protected override void Start()
     {
-        gameDirector ??= GameDirector.instance!;
+        gameDirector ??= GameDirector.InstanceFor(Scene)!;
         StartRoutine(SwitchOffSphere());
         var fx = gameDirector?.fxManager;
         var audio = gameDirector?.audioManager;

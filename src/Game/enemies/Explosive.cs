@@ -10,23 +10,23 @@ public sealed partial class Explosive : SignalReceiver, IContactListener
     /// <summary>Where the explosion is made.</summary>
     public Transform explosionPoint = null!;
 
-    /// <summary>The game director's shared instance, taken when first active.</summary>
+    /// <summary>The game director of this scene, taken when first active.</summary>
     private GameDirector? _gameDirector;
 
     private bool _exploded;
 
     public bool HasExploded => _exploded;
 
-    /// <summary>Scene reference; when left unset the game director's shared instance is taken.</summary>
+    /// <summary>Scene reference; when left unset the scene's game director is taken.</summary>
     public GameDirector? gameDirector;
 
-    protected override void Start() => _gameDirector = gameDirector ?? GameDirector.instance;
+    protected override void Start() => _gameDirector = gameDirector ?? GameDirector.InstanceFor(Scene);
 
     public void Explode(float strengthMultiplier)
     {
         if (_exploded) return;
         _exploded = true;
-        var director = _gameDirector ?? gameDirector ?? GameDirector.instance;
+        var director = _gameDirector ?? gameDirector ?? GameDirector.InstanceFor(Scene);
         director?.MakeAnExplosion((explosionPoint ?? Transform).Position, strengthMultiplier);
         SceneObject.SetActive(false);
     }

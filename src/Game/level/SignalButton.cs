@@ -20,7 +20,7 @@ public sealed partial class SignalButton : Component, ITriggerListener
     /// <summary>Set by the level generator when it places the button's set.</summary>
     public HapticFeedback? hapticFeedback;
 
-    /// <summary>Set by the level generator; the shared instance is used when unset.</summary>
+    /// <summary>Set by the level generator; the scene's audio manager is used when unset.</summary>
     public AudioManager? audioManager;
 
     /// <summary>Pressed already (a one-time button reacts to its first touch only).</summary>
@@ -45,7 +45,7 @@ public sealed partial class SignalButton : Component, ITriggerListener
         }
         buttonFlashParticles?.Play();
         hapticFeedback?.ImpactMedium();
-        (audioManager ?? AudioManager.instance)?.PlayButton(0);
+        (audioManager ?? AudioManager.InstanceFor(Scene))?.PlayButton(0);
         foreach (var receiver in signalReceivers)
         {
             if (receiver.Exists()) receiver.SignalReceived();
