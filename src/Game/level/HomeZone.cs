@@ -32,8 +32,12 @@ public sealed partial class HomeZone : Component, ITriggerListener
         backgroundGlowSpriteRenderer?.SetColor(transparentColor);
     }
 
+    // Only the player stands on the marker; enemies' senses and bodies reach it too in a crowd.
+    private static bool IsPlayer(Collider other) => other.SceneObject is { tag: "Player" };
+
     public void OnTriggerEnter(Collider other)
     {
+        if (!IsPlayer(other)) return;
         StopColorTweens();
         homeIconGlowSpriteRenderer?.TweenColor(Color.White, 0.2f);
         backgroundSpriteRenderer?.TweenColor(activeColor, 0.2f);
@@ -47,7 +51,7 @@ public sealed partial class HomeZone : Component, ITriggerListener
 
     public void OnTriggerExit(Collider other)
     {
-        if (IsDestroyed || SceneObject.IsBeingDestroyed) return;
+        if (IsDestroyed || SceneObject.IsBeingDestroyed || !IsPlayer(other)) return;
         StopColorTweens();
         homeIconGlowSpriteRenderer?.TweenColor(transparentColor, 0.2f);
         backgroundSpriteRenderer?.TweenColor(inactiveColor, 0.2f);

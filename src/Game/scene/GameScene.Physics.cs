@@ -7,7 +7,7 @@ namespace Edgebrawl.Game;
 public sealed partial class GameScene
 {
     private static readonly string[] LayerNames =
-        ["Default", "Player", "Ground", "Enemy", "EnemySense", "EnemyAttack", "EnemyProjectile", "PlayerProjectile", "Explosion", "AlertSignal"];
+        ["Default", "Player", "Ground", "Enemy", "EnemySense", "EnemyAttack", "EnemyProjectile", "PlayerProjectile", "Explosion", "AlertSignal", "EnemyWorldSense", "EnemyPlayerSense"];
 
     private void ConfigureLayers()
     {
@@ -16,6 +16,8 @@ public sealed partial class GameScene
         int ground = layers.GetOrDefine("Ground");
         int enemy = layers.GetOrDefine("Enemy");
         int sense = layers.GetOrDefine("EnemySense");
+        int worldSense = layers.GetOrDefine("EnemyWorldSense");
+        int playerSense = layers.GetOrDefine("EnemyPlayerSense");
         int enemyAttack = layers.GetOrDefine("EnemyAttack");
         int enemyProjectile = layers.GetOrDefine("EnemyProjectile");
         int playerProjectile = layers.GetOrDefine("PlayerProjectile");
@@ -27,6 +29,16 @@ public sealed partial class GameScene
         // Senses: the player, other enemies, edge volumes, props and chests, all outside these layers.
         foreach (int other in new[] { sense, ground, enemyAttack, enemyProjectile, playerProjectile, explosion, signal })
             physics.SetLayerCollision(sense, other, false);
+        // Senses for anything but other enemies skip the crowd's bodies: in a crowd those pairs
+        // outnumber all others and every one of them is ignored by its tag.
+        foreach (int other in new[] { worldSense, sense, enemy, ground, enemyAttack, enemyProjectile, playerProjectile, explosion, signal })
+            physics.SetLayerCollision(worldSense, other, false);
+        // The attack range looks for the player alone; a ranged enemy's reaches far over edge volumes.
+        foreach (var name in LayerNames)
+        {
+            int other = layers.GetOrDefine(name);
+            if (other != player) physics.SetLayerCollision(playerSense, other, false);
+        }
         // An alert signal wakes enemies and nothing else.
         foreach (var name in LayerNames)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
 using Edgebrawl.Game.Level;
 
@@ -94,6 +95,23 @@ public class LevelLifecycleTests
         Assert.Empty(r.Ads.FullScreenRequests);
         r.Seconds(0.1f);
         Assert.Equal([false], r.Ads.FullScreenRequests);
+    }
+
+    [Fact]
+    public void OnlyThePlayerEnteringAHomeZoneReachesItsCheckpoint()
+    {
+        using var r = new DirectorRig(storedLevel: 2);
+        var zone = r.Scene.CreateObject("Zone").AddComponent(new HomeZone { sectorIndex = 3, gameDirector = r.Director });
+        int before = r.Director.checkPointSectorIndex;
+        var sense = r.Scene.CreateObject("Sense");
+        sense.tag = "Enemy";
+        zone.OnTriggerEnter(sense.AddComponent(new SphereCollider { isTrigger = true }));
+        Assert.Equal(before, r.Director.checkPointSectorIndex);
+
+        var player = r.Scene.CreateObject("Player Body");
+        player.tag = "Player";
+        zone.OnTriggerEnter(player.AddComponent(new BoxCollider()));
+        Assert.Equal(3, r.Director.checkPointSectorIndex);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace Edgebrawl.Game.Content.Enemies;
 /// The enemy's object template and everything it throws or sets off: the enemy body with its
 /// senses and melee hit volume, the nine models and the dummy (each with the shared enemy
 /// animation controller), the enemy projectile, the explosion and the alert signal.
-/// Layers are taken by name ("Enemy", "EnemySense", "EnemyAttack", "EnemyProjectile",
+/// Layers are taken by name ("Enemy", "EnemySense", "EnemyWorldSense", "EnemyPlayerSense", "EnemyAttack", "EnemyProjectile",
 /// "Explosion", "AlertSignal"); the scene builder owns the layer matrix.
 /// </summary>
 public static class EnemyTemplates
@@ -75,6 +75,10 @@ public static class EnemyTemplates
         var layers = scene.Layers;
         int enemyLayer = layers.GetOrDefine("Enemy");
         int senseLayer = layers.GetOrDefine("EnemySense");
+        // Each sense meets only the layers its target can be on: the neighbour sense alone meets
+        // other enemies' bodies, the attack range only the player.
+        int worldSenseLayer = layers.GetOrDefine("EnemyWorldSense");
+        int playerSenseLayer = layers.GetOrDefine("EnemyPlayerSense");
 
         var root = scene.CreateObject("Enemy");
         root.tag = "Enemy";
@@ -104,11 +108,11 @@ public static class EnemyTemplates
         {
             collider = body,
             attack = attack,
-            attackProximityDetector = Detector(scene, root, senseLayer, "Attack Detector", "Player", DefaultAttackRadius),
+            attackProximityDetector = Detector(scene, root, playerSenseLayer, "Attack Detector", "Player", DefaultAttackRadius),
             neighbourProximityDetector = Detector(scene, root, senseLayer, "Neighbour Detector", "Enemy", NeighbourRadius),
-            movementBlockerProximityDetector = Detector(scene, root, senseLayer, "Movement Blocker Detector", "Outside", MovementBlockerRadius),
-            obstacleProximityDetector = Detector(scene, root, senseLayer, "Obstacle Detector", "MovableProp", ObstacleRadius),
-            chestProximityDetector = Detector(scene, root, senseLayer, "Chest Detector", "Chest", ChestRadius),
+            movementBlockerProximityDetector = Detector(scene, root, worldSenseLayer, "Movement Blocker Detector", "Outside", MovementBlockerRadius),
+            obstacleProximityDetector = Detector(scene, root, worldSenseLayer, "Obstacle Detector", "MovableProp", ObstacleRadius),
+            chestProximityDetector = Detector(scene, root, worldSenseLayer, "Chest Detector", "Chest", ChestRadius),
             defeatTrails = Particles(scene, root, "Defeat Trails", looping: true, burst: 0, rate: 30f, speed: 0.5f, size: 0.25f, life: 0.4f),
             defeatParticles = Particles(scene, root, "Defeat Particles", looping: false, burst: 24, rate: 0f, speed: 6f, size: 0.3f, life: 0.8f),
             damageParticles = Particles(scene, root, "Damage Particles", looping: false, burst: 8, rate: 0f, speed: 4f, size: 0.2f, life: 0.5f),
