@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Edgebrawl.Game.Tests.Window;
+namespace Edgebrawl.Tests.Window;
 
 /// <summary>Reads 8-bit RGB or RGBA, non-interlaced PNG files (what the window writes) into RGBA bytes.</summary>
 internal static class PngReader

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Edgebrawl.Game.Tests.Window;
+namespace Edgebrawl.Tests.Window;
 
 /// <summary>Runs the built edgebrawl executable (building it first if this configuration has
 /// not), each run in a fresh temporary folder.</summary>

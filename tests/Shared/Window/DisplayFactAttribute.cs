@@ -1,4 +1,4 @@
-namespace Edgebrawl.Game.Tests.Window;
+namespace Edgebrawl.Tests.Window;
 
 /// <summary>A fact that needs a desktop display; skipped, saying why, when there is none.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
