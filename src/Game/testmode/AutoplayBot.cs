@@ -12,8 +12,8 @@ namespace Edgebrawl.Game.TestMode;
 /// <summary>
 /// Plays the game through the real input path: it posts pointer presses, moves and releases to
 /// the scene's pointer, which the drag controller turns into steering and attacks. Each drag
-/// points from the player towards the nearest enemy, else the reward ball, else a closed end
-/// chest, else the level exit,
+/// points from the player towards the nearest enemy standing on the path's floor, else the
+/// reward ball, else a closed end chest, else the level exit,
 /// else along the path; a target in another sector is approached sector by sector along the
 /// path, since a straight line can run into a closed edge at a bend. When several drags in a row
 /// leave the player in place it drags back towards the middle of its sector to get loose. Some
@@ -238,6 +238,20 @@ public sealed partial class AutoplayBot : Component
         return best;
     }
 
+    /// <summary>True when <paramref name="p"/> lies on the floor of a sector of the path.</summary>
+    private bool OnPlatform(Vector3 p)
+    {
+        if (_sectors.Count == 0) return true;
+        for (int i = 0; i < _sectors.Count; i++)
+        {
+            var s = _sectors[i];
+            if (s.IsDestroyed || !s.SceneObject.ActiveInHierarchy) continue;
+            var c = s.Transform.Position;
+            if (MathF.Abs(p.X - c.X) <= SectorHalfSize && MathF.Abs(p.Z - c.Z) <= SectorHalfSize) return true;
+        }
+        return false;
+    }
+
     private Sector? SectorWithIndex(int index)
     {
         for (int i = 0; i < _sectors.Count; i++)
@@ -264,6 +278,9 @@ public sealed partial class AutoplayBot : Component
         {
             var e = enemies[i];
             if (e.IsDestroyed || !e.IsActiveAndEnabled || e.hitPoints <= 0f) continue;
+            // One thrown past a closed edge without falling stands where the player cannot go;
+            // chasing it would press the player against that edge until the time runs out.
+            if (!OnPlatform(e.Transform.Position)) continue;
             float dist = Vector3.DistanceSquared(e.Transform.Position, here);
             if (dist < best)
             {
