@@ -72,8 +72,10 @@ public sealed partial class GameDirector
         StartRoutine(MakeGameStateOngoing(0.05f));
         StartReviveInvulnerability();
 
-        // Revived where the knock-out flight left the player.
+        // Revived where the knock-out flight left the player, but back at floor height: a flight
+        // that carried the player off the edge would otherwise revive it mid-fall, falling for ever.
         var p = player.Transform.Position;
+        p.Y = 0f;
         MakeAnExplosion(p, ReviveExplosionStrength);
         player.ResetPlayer(p);
 

@@ -56,6 +56,22 @@ public class KnockOutAndScreenTests
         Assert.Equal(0, r.Director.LoseStreak);
     }
 
+    [Fact]
+    public void ARevivedPlayerIsBackAtFloorHeightEvenAfterFallingOffTheEdge()
+    {
+        using var r = new DirectorRig();
+        r.Director.EnemyAttackKnocksPlayer(Vector3.UnitX);
+        r.Seconds(0.8f);
+        Assert.True(r.Revive.canvasGroup.SceneObject.ActiveSelf);
+        // Where the flight ended over the water, far below the floor.
+        var fallen = r.Player.Transform.Position;
+        r.Player.Transform.Position = new Vector3(fallen.X, -40f, fallen.Z);
+
+        r.Revive.PressContinueButton();
+
+        Assert.Equal(0f, r.Player.Transform.Position.Y, 3);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
