@@ -110,6 +110,7 @@ public class EnemyBehaviourTests
         f.driver.StepSeconds(0.35f);
         Assert.Equal(1f, Vector3.Distance(e.Transform.Position, target), 1);
         Assert.True(f.player.Transform.Position.X < target.X);
+        f.AssertNoLoggedErrors();
     }
 
     [Fact]

@@ -1,19 +1,24 @@
 using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Content.Enemies;
+using Edgebrawl.Game.Content.Level;
 using Edgebrawl.Game.Core;
 using Edgebrawl.Game.Enemies;
 using Edgebrawl.Game.Feedback;
 using Edgebrawl.Game.Level;
 using Edgebrawl.Game.Pelto;
+using Edgebrawl.Game.Progression;
+using Edgebrawl.Game.Screens;
 
 namespace Edgebrawl.Game.Tests.Enemies;
 
 /// <summary>
 /// A headless scene wired by hand: a 20 × 20 ground on the "Ground" layer centred at the origin,
 /// a camera looking down on it (so enemies there are on screen), the player at the origin, the
-/// game director with the managers enemies talk to, and the enemy manager with the standard
-/// templates. Tests step it with a <see cref="SceneDriver"/> at 60 frames per second.
+/// game director with every manager it references, and the enemy manager with the standard
+/// templates. The director starts on the first step and builds its level, which the fixture then
+/// clears, so each test begins on the bare ground with the player at the origin and no enemies.
+/// Tests step it with a <see cref="SceneDriver"/> at 60 frames per second.
 /// </summary>
 public sealed class EnemyFixture : IDisposable
 {
@@ -25,10 +30,13 @@ public sealed class EnemyFixture : IDisposable
     public readonly Edgebrawl.Game.Player.Player player;
     public readonly Sector sector;
     public readonly GameRandom random = new(12345);
+    public readonly SectorManager sectors;
 
     public EnemyFixture(int levelNo = 3, float groundHalfSize = 10f)
     {
         driver = new SceneDriver(scene);
+        // The director starts on the stored level.
+        store.Persistence.SetInt(KeyForInt.HighestLevelReached, levelNo);
         int ground = scene.Layers.GetOrDefine("Ground");
         var g = scene.CreateObject("Ground");
         g.Layer = ground;
@@ -40,38 +48,107 @@ public sealed class EnemyFixture : IDisposable
         cam.Transform.LookAt(Vector3.Zero);
         cam.AddComponent(new Camera { fieldOfView = 60f, farClipPlane = 200f });
 
+        var persistence = store.Persistence;
         var managers = scene.CreateObject("Managers");
         var options = managers.AddComponent<OptionsManager>();
-        var levels = managers.AddComponent(new LevelManager { persistence = store.Persistence, optionsManager = options, levelNo = levelNo });
+        var levels = managers.AddComponent(new LevelManager { persistence = persistence, optionsManager = options, levelNo = levelNo });
         var events = managers.AddComponent<EventManager>();
         var audio = managers.AddComponent<AudioManager>();
         var fx = managers.AddComponent<FXManager>();
-        var sectors = managers.AddComponent(new SectorManager { random = random, optionsManager = options });
+        var coins = managers.AddComponent(new CoinManager { persistence = persistence });
+        var weapons = managers.AddComponent(new WeaponManager { levelManager = levels, optionsManager = options, persistence = persistence, random = random });
+        var upgrades = managers.AddComponent(new UpgradeManager { optionsManager = options, coinManager = new Wallet(coins), persistence = persistence, weaponManager = weapons });
+        var skins = managers.AddComponent(new SkinManager { levelManager = levels, persistence = persistence });
         var environments = managers.AddComponent(new EnvironmentManager { optionsManager = options });
+        var accent = Color.FromHex("#3F7FD9");
+        sectors = managers.AddComponent(new SectorManager
+        {
+            random = random,
+            optionsManager = options,
+            environmentManager = environments,
+            persistence = persistence,
+            sectorPrefab = LevelTemplates.Sector(Color.White, Color.Gray),
+            levelEntrancePrefab = LevelTemplates.LevelEntrance(Color.White, Color.Gray),
+            levelExitPrefab = LevelTemplates.LevelExit(Color.White, Color.Gray, accent),
+            checkPointPrefab = LevelTemplates.HomeZone(accent, Color.Gray, checkpoint: true),
+            coinPrefab = LevelTemplates.Coin(),
+            chestPrefab = LevelTemplates.Chest(Color.FromHex("#9A6B45"), Color.FromHex("#6E4A31")),
+            rewardTargetPrefab = LevelTemplates.RewardTarget(),
+            rewardBallStandPrefab = LevelTemplates.RewardBallStand(accent),
+            sectorAccessorySets = Content.SectorAccessorySets.All(),
+            targetColors = [Color.Red, Color.Green, Color.Blue, Color.Yellow],
+        });
 
         var playerObject = scene.CreateObject("Player");
         playerObject.tag = "Player";
         playerObject.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
         playerObject.AddComponent(new CapsuleCollider { radius = 0.4f, height = 2f, center = new Vector3(0f, 1f, 0f) });
-        player = playerObject.AddComponent<Edgebrawl.Game.Player.Player>();
+        player = playerObject.AddComponent(new Edgebrawl.Game.Player.Player { weaponManager = weapons });
+        weapons.player = player;
+        skins.player = player;
+
+        // The camera rig the director sets up draws nothing, so only the camera above decides
+        // what is on screen.
+        var rig = scene.CreateObject("Camera Rig");
+        var rigCamera = rig.AddComponent(new Camera { cullingMask = 0, depth = 1f });
+        var homeZone = scene.CreateObject("Home Zone").AddComponent<HomeZone>();
+        var cover = scene.CreateObject("Cover");
+        var revive = scene.CreateObject("Revive");
+        var heart = scene.CreateObject("Heart Section", revive.Transform);
 
         director = new GameDirector
         {
-            optionsManager = options,
-            levelManager = levels,
-            eventManager = events,
-            audioManager = audio,
+            dragInputController = scene.CreateObject("Drag").AddComponent<DragInputController>(),
             fxManager = fx,
+            themeManager = managers.AddComponent(new ThemeManager { optionsManager = options, random = random }),
+            audioManager = audio,
+            comboManager = managers.AddComponent(new ComboManager { optionsManager = options, eventManager = events }),
+            levelManager = levels,
+            cameraController = rig.AddComponent(new CameraController { camera = rigCamera }),
             sectorManager = sectors,
+            coinManager = coins,
+            upgradeManager = upgrades,
+            inputHintManager = managers.AddComponent<InputHintManager>(),
+            weaponManager = weapons,
+            skinManager = skins,
             environmentManager = environments,
+            optionsManager = options,
+            timeScaleManager = managers.AddComponent<TimeScaleManager>(),
+            eventManager = events,
+            questManager = managers.AddComponent<QuestManager>(),
+            progressBarUI = managers.AddComponent<ProgressBarUI>(),
+            scoreUI = managers.AddComponent<ScoreUI>(),
+            homeUI = managers.AddComponent<HomeUI>(),
+            reviveUI = revive.AddComponent(new ReviveUI
+            {
+                canvasGroup = revive.AddComponent<CanvasGroup>(),
+                timerCircle = revive.AddComponent<UiImage>(),
+                heartTransform = scene.CreateObject("Heart", heart.Transform).Transform,
+                heartSectionCanvasGroup = heart.AddComponent<CanvasGroup>(),
+                continueButtonCanvasGroup = scene.CreateObject("Continue", revive.Transform).AddComponent<CanvasGroup>(),
+                refuseButtonCanvasGroup = scene.CreateObject("Refuse", revive.Transform).AddComponent<CanvasGroup>(),
+            }),
+            weaponProgressUI = managers.AddComponent<WeaponProgressUI>(),
             player = player,
+            chargeController = managers.AddComponent<ChargeController>(),
+            homeZone = homeZone,
+            cameraPivotTransform = scene.CreateObject("Camera Pivot").Transform,
+            cameraDistanceController = rig.AddComponent<CameraDistanceController>(),
+            cameraFollow = rig.AddComponent<SmoothFollow>(),
+            cameraRotate = rig.AddComponent<SmoothRotate>(),
+            cameraRotateAroundPlayer = rig.AddComponent<SmoothRotate>(),
+            coverCanvasGroup = cover.AddComponent(new CanvasGroup { alpha = 0f }),
+            coverImage = cover.AddComponent<UiImage>(),
             random = random,
-            persistence = store.Persistence,
+            persistence = persistence,
             enemyAlertSignalPrefab = EnemyTemplates.AlertSignal,
             explosionPrefab = EnemyTemplates.Explosion,
         };
         managers.AddComponent(director);
         sectors.gameDirector = director;
+        homeZone.gameDirector = director;
+        player.gameDirector = director;
+        director.reviveUI.gameDirector = director;
 
         manager = new EnemyManager
         {
@@ -81,15 +158,28 @@ public sealed class EnemyFixture : IDisposable
             dummyModelPrefab = EnemyTemplates.DummyModel,
             enemyTheme = EnemyTemplates.DefaultTheme(),
             random = random,
-            persistence = store.Persistence,
+            persistence = persistence,
         };
         managers.AddComponent(manager);
         director.enemyManager = manager;
         sectors.enemyManager = manager;
+
+        var state = random.State;
+        driver.Step();
+        // The level the director built on start gives way to the bare ground; the random source
+        // continues from where the fixture seeded it.
+        manager.ClearTheRestofTheEnemies();
+        manager.defeatedEnemyCount = 0;
+        manager.enemyCount = 0;
+        sectors.ClearSectors();
+        homeZone.SceneObject.SetActive(false);
+        random.State = state;
         manager.InitializeAttackerRegistry(levelNo);
+        player.ResetPlayer(Vector3.Zero);
 
         sector = scene.CreateObject("Sector").AddComponent<Sector>();
         driver.Step();
+        AssertNoLoggedErrors();
     }
 
     /// <summary>One enemy of a kind at (x, z), after its first frame.</summary>
@@ -110,5 +200,21 @@ public sealed class EnemyFixture : IDisposable
         return n;
     }
 
+    /// <summary>Fails with the first error the scene's log holds (a hook, routine or report that threw).</summary>
+    public void AssertNoLoggedErrors()
+    {
+        foreach (var (level, message) in scene.Log.Entries)
+        {
+            if (level == LogLevel.Error) Assert.Fail(message);
+        }
+    }
+
     public void Dispose() => store.Dispose();
+
+    private sealed class Wallet(CoinManager coins) : ICoinWallet
+    {
+        public bool CanAfford(int amount) => coins.CanAfford(amount);
+
+        public void SpendCoins(int amount) => coins.SpendCoins(amount);
+    }
 }

@@ -38,6 +38,7 @@ public class ProjectileExplosionTests
         p.DestroyProjectile();
         f.driver.Step();
         Assert.Equal(1, f.CountRoots<Explosion>());
+        f.AssertNoLoggedErrors();
     }
 
     [Theory]
