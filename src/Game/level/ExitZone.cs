@@ -33,9 +33,13 @@ public sealed partial class ExitZone : Component, ITriggerListener
         }
     }
 
+    // Only the player leaves the level: a thrown projectile, a coin or a chest reaching the zone
+    // must not.
+    private static bool IsPlayer(Collider other) => other.SceneObject is { tag: "Player" };
+
     public void OnTriggerEnter(Collider other)
     {
-        if (_entered) return;
+        if (_entered || !IsPlayer(other)) return;
         _entered = true;
         gameDirector.PlayerEnteredExitZone();
     }

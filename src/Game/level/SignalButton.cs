@@ -26,9 +26,13 @@ public sealed partial class SignalButton : Component, ITriggerListener
     /// <summary>Pressed already (a one-time button reacts to its first touch only).</summary>
     private bool _used;
 
+    // Only the player's feet press it: enemies, their senses, props and projectiles reach the floor
+    // volume too, and would switch the level's props behind the player's back.
+    private static bool IsPlayer(Collider other) => other.SceneObject is { tag: "Player" };
+
     public void OnTriggerEnter(Collider other)
     {
-        if (_used) return;
+        if (_used || !IsPlayer(other)) return;
         if (coreTransform.Exists())
         {
             var t = coreTransform.Transform;
