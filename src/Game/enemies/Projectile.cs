@@ -294,8 +294,17 @@ public sealed partial class Projectile : Component, IContactListener, ITriggerLi
         if (after < minSpeedToStayAlive) DestroyProjectile();
     }
 
+    // The solver keeps pushing back while a piercing projectile is inside what it pierces; without
+    // this it would come out at half its speed and off its line.
     public void OnContactStay(Contact contact)
     {
+        if (_isDestroyed) return;
+        string tag = contact.Tag;
+        if ((piercesEnemies && tag == "Enemy") || (piercesProps && tag == "MovableProp") ||
+            (piercesProjectiles && !enemyProjectile && tag == "Projectile"))
+        {
+            UpdateVelocityAndHeading();
+        }
     }
 
     public void OnContactEnd(Contact contact)
