@@ -81,6 +81,9 @@ public sealed class EnemyFixture : IDisposable
 
         var playerObject = scene.CreateObject("Player");
         playerObject.tag = "Player";
+        // As in the game, the player's own throws leave from inside its collider.
+        playerObject.Layer = scene.Layers.GetOrDefine("Player");
+        scene.Physics.SetLayerCollision(playerObject.Layer, scene.Layers.GetOrDefine("PlayerProjectile"), false);
         playerObject.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
         playerObject.AddComponent(new CapsuleCollider { radius = 0.4f, height = 2f, center = new Vector3(0f, 1f, 0f) });
         player = playerObject.AddComponent(new Edgebrawl.Game.Player.Player { weaponManager = weapons });

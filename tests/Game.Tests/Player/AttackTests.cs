@@ -3,6 +3,8 @@ using Edgebrawl.Engine;
 using Edgebrawl.Game.Content.Player;
 using Edgebrawl.Game.Enemies;
 using Edgebrawl.Game.Player;
+using Edgebrawl.Game.Progression;
+using Edgebrawl.Game.Tests.Enemies;
 
 namespace Edgebrawl.Game.Tests.Player;
 
@@ -128,6 +130,70 @@ public class AttackTests
     [InlineData(1f, 8)]
     public void PulseSoundsRiseWithTheCharge(float charge, int pitchLevel) =>
         Assert.Equal(pitchLevel, Attack.PitchLevelForCharge(charge));
+
+    public static TheoryData<string> WeaponIDs => new(PlayerWeapons.All(PlayerProjectileTemplate.Star).Select(w => w.weaponID));
+
+    [Theory]
+    [MemberData(nameof(WeaponIDs))]
+    public void EveryWeaponEquipsAndBothOfItsAttacksStrikeAndThrow(string weaponID)
+    {
+        using var f = new EnemyFixture();
+        var weapons = PlayerWeapons.All(PlayerProjectileTemplate.Star);
+        var manager = f.director.weaponManager;
+        manager.weapons = weapons;
+        f.player.UpdateSkin(PlayerSkins.All()[0]);
+        var weapon = weapons.Single(w => w.weaponID == weaponID);
+        manager.SelectWeapon(weapon);
+        f.driver.Step();
+
+        Assert.Same(weapon, manager.currentWeapon);
+        Assert.Equal(weapon.weaponObjectPrefab is not null, f.player.rightHandTransform!.Find("Weapon") is not null);
+        Assert.Equal(weapon.leftWeaponObjectPrefab is not null, f.player.leftHandTransform!.Find("Weapon") is not null);
+        foreach (bool heavy in new[] { false, true })
+        {
+            f.player.ResetPlayer(Vector3.Zero);
+            var enemy = f.Spawn(EnemyType.Big, 0f, 1.6f);
+            var attack = heavy ? f.player.HeavyAttack! : f.player.LightAttack!;
+            Assert.Contains(manager.PickAttackAnimKey(heavy), attack.animationKeys);
+            var thrown = new List<Projectile>();
+            attack.thrown = thrown.Add;
+            f.player.Attack(Vector3.UnitZ, heavy ? 1f : 0.6f, heavy);
+            Assert.Same(attack, f.player.currentAttack);
+            f.driver.StepSeconds(1.2f);
+
+            Assert.True(enemy.hitPoints < 1f, $"{weaponID} {(heavy ? "heavy" : "light")} missed");
+            Assert.False(f.player.IsAttacking);
+            int perPulse = attack.projectileSpreadMethod == ProjectileSpreadMethod.Burst && attack.projectileSpreadAngles.Count > 0 ? attack.projectileSpreadAngles.Count : 1;
+            Assert.Equal(attack.rangedHitCount * perPulse, thrown.Count);
+            Assert.All(thrown, p => Assert.False(p.enemyProjectile));
+            f.scene.DestroyImmediate(enemy.SceneObject);
+        }
+        f.AssertNoLoggedErrors();
+    }
+
+    [Fact]
+    public void TheWeaponsUnlockOneByOneAndEveryRangedOneHasSomethingToThrow()
+    {
+        var weapons = PlayerWeapons.All(PlayerProjectileTemplate.Star);
+        Assert.Equal(["Greatsword", "Spear", "Mace", "Hammer", "Energyball", "SwordNPistol", "Battleaxe", "Shurikens", "Bombs", "Throwing Daggers", "Bow"], weapons.Select(w => w.weaponID));
+        Assert.All(weapons, w => Assert.NotEqual("Unarmed", Weapon.DisplayName(w.weaponID)));
+        Assert.Equal(weapons.Length, weapons.Select(w => w.weaponID).Distinct().Count());
+        var scene = new Engine.Scene();
+        foreach (var w in weapons)
+        {
+            foreach (var template in new[] { w.lightAttackPrefab, w.heavyAttackPrefab })
+            {
+                var attack = scene.Instantiate(template).GetComponent<Attack>()!;
+                Assert.NotEmpty(template.animationKeys);
+                if (attack.hasRangedAttack) Assert.NotNull(attack.projectilePrefab);
+            }
+        }
+        // Without a projectile template nothing is thrown.
+        Assert.All(PlayerWeapons.All(null), w => Assert.Null(w.heavyAttackPrefab.build!(scene).GetComponent<Attack>()!.projectilePrefab));
+        // The eleventh weapon comes with level 101.
+        Assert.Equal(11, WeaponManager.AvailableCount(101, 10, weapons.Length));
+        Assert.Equal(10, WeaponManager.AvailableCount(100, 10, weapons.Length));
+    }
 
     private static Template InertProjectile() => Template.From("Projectile", scene =>
     {

@@ -19,6 +19,7 @@ public static class WeaponModels
     public const string Battleaxe = "Battleaxe";
     public const string Club = "Club";
     public const string Bow = "Bow";
+    public const string Arrow = "Arrow";
     public const string Shuriken = "Shuriken";
     public const string Dagger = "Dagger";
     public const string Bomb = "Bomb";
@@ -28,7 +29,7 @@ public static class WeaponModels
 
     /// <summary>Every model name <see cref="Build"/> knows (the fallback included).</summary>
     public static readonly string[] All =
-        [Sword, Greatsword, Spear, Hammer, Mace, Battleaxe, Club, Bow, Shuriken, Dagger, Bomb, Pistol, Energyball, Generic];
+        [Sword, Greatsword, Spear, Hammer, Mace, Battleaxe, Club, Bow, Arrow, Shuriken, Dagger, Bomb, Pistol, Energyball, Generic];
 
     /// <summary>The models a weapon of the given identifier holds in the right and the left hand
     /// (null for an empty hand). Unknown identifiers get the generic blade.</summary>
@@ -122,6 +123,13 @@ public static class WeaponModels
                 w.Paint("Upper Limb", ModelKit.Box(0.06f, 0.6f, 0.06f), ModelColors.Wood, new Vector3(0f, 0.36f, 0.09f), new Vector3(-18f, 0f, 0f));
                 w.Paint("Lower Limb", ModelKit.Box(0.06f, 0.6f, 0.06f), ModelColors.Wood, new Vector3(0f, -0.36f, 0.09f), new Vector3(18f, 0f, 0f));
                 w.Paint("String", ModelKit.Box(0.015f, 1.24f, 0.015f), ModelColors.White, new Vector3(0f, 0f, 0.17f));
+                break;
+            case Arrow:
+                // Nocked at the grip: the shaft rises along +y to the head, the fletching below.
+                w.Paint("Shaft", ModelKit.Cylinder(0.018f, 0.72f, 5), ModelColors.Wood, new Vector3(0f, 0.3f, 0f));
+                w.Paint("Head", ModelKit.Cone(0.045f, 0.12f, 4), ModelColors.Steel, new Vector3(0f, 0.72f, 0f));
+                w.Paint("Fletching", ModelKit.Box(0.1f, 0.14f, 0.008f), ModelColors.White, new Vector3(0f, 0.02f, 0f));
+                w.Paint("Fletching", ModelKit.Box(0.008f, 0.14f, 0.1f), ModelColors.White, new Vector3(0f, 0.02f, 0f));
                 break;
             case Shuriken:
                 w.Paint("Star", Star(0.22f, 0.07f, 4), ModelColors.DarkSteel, new Vector3(0f, 0.06f, 0.1f), new Vector3(90f, 0f, 0f));
