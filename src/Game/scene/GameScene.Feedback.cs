@@ -100,35 +100,10 @@ public sealed partial class GameScene
     private void MakeChargeAndFeverParticles()
     {
         var player = PlayerObject.Transform;
-        ChargeController.initialParticles = Emitter("Charge Start Particles", player, Color.FromHex("#FFF3B0"), looping: false, rate: 0f, burst: 10);
-        ChargeController.chargeParticles = Emitter("Charge Particles", player, Color.FromHex("#FFD23F"), looping: true, rate: 24f, burst: 0);
-        ChargeController.chargeBurstParticles = Emitter("Charge Burst Particles", player, Color.White, looping: false, rate: 0f, burst: 24);
-        ComboManager.onFeverParticles.Add(Emitter("Fever Particles", player, Color.FromHex("#FF7A2F"), looping: false, rate: 0f, burst: 30));
-        ComboManager.feverTrails.Add(Emitter("Fever Trail", player, Color.FromHex("#FFB347"), looping: true, rate: 30f, burst: 0));
-    }
-
-    private ParticleSystemEffect Emitter(string name, Transform parent, Color color, bool looping, float rate, int burst)
-    {
-        var obj = Scene.CreateObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
-        obj.Transform.Forward = Vector3.UnitY;
-        var ps = Add(obj, new ParticleSystem
-        {
-            playOnAwake = false,
-            looping = looping,
-            duration = looping ? 1f : 0.4f,
-            rateOverTime = rate,
-            maxParticles = Math.Max(16, burst),
-            bursts = burst > 0 ? new[] { new ParticleBurst(0f, burst) } : [],
-            simulationSpace = ParticleSimulationSpace.World,
-            shape = ParticleShape.Sphere,
-            radius = 0.5f,
-            startSpeed = new ParticleRange(0.5f, 2.5f),
-            startSize = new ParticleRange(0.08f, 0.2f),
-            startLifetime = new ParticleRange(0.3f, 0.6f),
-            startColor = color,
-            colorOverLifetime = ParticleGradient.FadeOut,
-        });
-        return new ParticleSystemEffect(ps);
+        ChargeController.initialParticles = new ParticleSystemEffect(EffectTemplates.ChargeStart(Scene, player));
+        ChargeController.chargeParticles = new ParticleSystemEffect(EffectTemplates.ChargeStream(Scene, player));
+        ChargeController.chargeBurstParticles = new ParticleSystemEffect(EffectTemplates.ChargeBurst(Scene, player));
+        ComboManager.onFeverParticles.Add(new ParticleSystemEffect(EffectTemplates.FeverFlames(Scene, player)));
+        ComboManager.feverTrails.Add(new ParticleSystemEffect(EffectTemplates.FeverTrail(Scene, player)));
     }
 }

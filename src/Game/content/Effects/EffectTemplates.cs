@@ -24,6 +24,12 @@ public static class EffectTemplates
     private static readonly Color[] s_gold = { Color.FromHex("#FFF3B0"), Color.FromHex("#FFD23F"), Color.White };
     private static readonly Color[] s_revive = { Color.FromHex("#B8FFF0"), Color.FromHex("#6FE3FF"), Color.White };
     private static readonly Color[] s_upgrade = { Color.FromHex("#B9FF8A"), Color.FromHex("#FFE66D"), Color.White };
+    private static readonly Color[] s_charge = { Color.FromHex("#FFF3B0"), Color.FromHex("#FFD23F"), Color.FromHex("#FFB000"), Color.White };
+    private static readonly Color[] s_embers = { Color.FromHex("#FFE08A"), Color.FromHex("#FFB347"), Color.FromHex("#FF7A2F"), Color.FromHex("#FF4E2F") };
+
+    // Embers start white-hot, cool through orange to a dark red and fade.
+    private static readonly ParticleGradient s_emberCooling =
+        ParticleGradient.ThreeKeys(Color.White, 0.45f, new Color(1f, 0.75f, 0.45f, 0.9f), new Color(0.6f, 0.12f, 0.05f, 0f));
 
     private static Mesh? s_streakMesh;
     private static Mesh? s_flakeMesh;
@@ -252,6 +258,146 @@ public static class EffectTemplates
             sizeOverLifetime = ParticleCurve.ThreeKeys(0f, 0.5f, 1f, 0f),
         });
         obj.SetActive(false);
+        return ps;
+    }
+
+    /// <summary>Gold motes drawn in from all round the player as a charge begins; they follow the player.</summary>
+    public static ParticleSystem ChargeStart(Scene scene, Transform parent)
+    {
+        var obj = scene.CreateObject("Charge Start Particles", parent);
+        obj.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var ps = OneShot(obj, 18, 0.3f);
+        ps.simulationSpace = ParticleSimulationSpace.Local;
+        ps.shape = ParticleShape.Sphere;
+        ps.radius = 1.4f;
+        // Inwards: a negative speed along the outward spawn direction.
+        ps.startSpeed = new ParticleRange(-4.5f, -3f);
+        ps.startSize = new ParticleRange(0.12f, 0.24f);
+        ps.startLifetime = new ParticleRange(0.22f, 0.3f);
+        ps.additive = true;
+        ps.startColor = ParticleColor.FromList(s_charge);
+        ps.sizeOverLifetime = ParticleCurve.ThreeKeys(0.3f, 0.6f, 1f, 0f);
+        return ps;
+    }
+
+    /// <summary>
+    /// The charge stream: sparks rising from a ring round the player's feet. Its emission rate is
+    /// set by the charge (tens per second while charging, hundreds once full), so the cap leaves
+    /// room for the full-charge blaze.
+    /// </summary>
+    public static ParticleSystem ChargeStream(Scene scene, Transform parent)
+    {
+        var obj = scene.CreateObject("Charge Particles", parent);
+        obj.Transform.LocalPosition = new Vector3(0f, 0.1f, 0f);
+        obj.Transform.Forward = Vector3.UnitY;
+        var ps = obj.AddComponent(new ParticleSystem
+        {
+            playOnAwake = false,
+            looping = true,
+            duration = 1f,
+            rateOverTime = 1f,
+            maxParticles = 240,
+            simulationSpace = ParticleSimulationSpace.World,
+            shape = ParticleShape.Cone,
+            coneAngle = 12f,
+            radius = 0.6f,
+            startSpeed = new ParticleRange(1.5f, 3.5f),
+            startSize = new ParticleRange(0.08f, 0.2f),
+            startLifetime = new ParticleRange(0.3f, 0.5f),
+            gravityModifier = -0.15f,
+            drag = 0.8f,
+            additive = true,
+            startColor = ParticleColor.FromList(s_charge),
+            sizeOverLifetime = ParticleCurve.ThreeKeys(0.4f, 0.3f, 1f, 0f),
+            colorOverLifetime = ParticleGradient.FadeOut,
+        });
+        return ps;
+    }
+
+    /// <summary>The full-charge moment: a flat ring of bright glints bursting out round the player.</summary>
+    public static ParticleSystem ChargeBurst(Scene scene, Transform parent)
+    {
+        var obj = scene.CreateObject("Charge Burst Particles", parent);
+        obj.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        obj.Transform.Forward = Vector3.UnitY;
+        var ps = OneShot(obj, 36, 0.3f);
+        ps.shape = ParticleShape.Cone;
+        // Nearly flat: a shock ring along the floor.
+        ps.coneAngle = 86f;
+        ps.radius = 0.3f;
+        ps.startSpeed = new ParticleRange(6f, 9f);
+        ps.startSize = new ParticleRange(0.3f, 0.55f);
+        ps.startRotation = new ParticleRange(0f, 360f);
+        ps.startLifetime = new ParticleRange(0.2f, 0.32f);
+        ps.drag = 4f;
+        ps.renderMode = ParticleRenderMode.Mesh;
+        ps.mesh = StreakMesh;
+        ps.additive = true;
+        ps.startColor = ParticleColor.FromList(s_gold);
+        ps.sizeOverLifetime = ParticleCurve.ThreeKeys(0.5f, 0.25f, 1f, 0f);
+        return ps;
+    }
+
+    /// <summary>
+    /// Flames licking up round the player when the fever starts. It emits for its whole duration,
+    /// which the combo manager sets to the combo's preservation time.
+    /// </summary>
+    public static ParticleSystem FeverFlames(Scene scene, Transform parent)
+    {
+        var obj = scene.CreateObject("Fever Particles", parent);
+        obj.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        obj.Transform.Forward = Vector3.UnitY;
+        var ps = obj.AddComponent(new ParticleSystem
+        {
+            playOnAwake = false,
+            looping = false,
+            duration = 3f,
+            rateOverTime = 36f,
+            maxParticles = 48,
+            bursts = new[] { new ParticleBurst(0f, 24) },
+            simulationSpace = ParticleSimulationSpace.World,
+            shape = ParticleShape.Cone,
+            coneAngle = 25f,
+            radius = 0.55f,
+            startSpeed = new ParticleRange(2f, 4.5f),
+            startSize = new ParticleRange(0.25f, 0.5f),
+            startLifetime = new ParticleRange(0.35f, 0.6f),
+            gravityModifier = -0.4f,
+            drag = 1.5f,
+            additive = true,
+            startColor = ParticleColor.FromList(s_embers),
+            sizeOverLifetime = ParticleCurve.ThreeKeys(0.6f, 0.25f, 1f, 0.1f),
+            colorOverLifetime = s_emberCooling,
+        });
+        return ps;
+    }
+
+    /// <summary>A trail of embers left behind in the world while the player is on fire.</summary>
+    public static ParticleSystem FeverTrail(Scene scene, Transform parent)
+    {
+        var obj = scene.CreateObject("Fever Trail", parent);
+        obj.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        obj.Transform.Forward = Vector3.UnitY;
+        var ps = obj.AddComponent(new ParticleSystem
+        {
+            playOnAwake = false,
+            looping = true,
+            duration = 1f,
+            rateOverTime = 45f,
+            maxParticles = 48,
+            simulationSpace = ParticleSimulationSpace.World,
+            shape = ParticleShape.Sphere,
+            radius = 0.4f,
+            startSpeed = new ParticleRange(0.1f, 0.6f),
+            startSize = new ParticleRange(0.15f, 0.35f),
+            startLifetime = new ParticleRange(0.4f, 0.8f),
+            gravityModifier = -0.3f,
+            drag = 2f,
+            additive = true,
+            startColor = ParticleColor.FromList(s_embers),
+            sizeOverLifetime = ParticleCurve.Linear(1f, 0f),
+            colorOverLifetime = s_emberCooling,
+        });
         return ps;
     }
 
