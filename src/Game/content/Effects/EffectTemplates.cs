@@ -274,7 +274,7 @@ public static class EffectTemplates
         ps.startSpeed = new ParticleRange(-4.5f, -3f);
         ps.startSize = new ParticleRange(0.12f, 0.24f);
         ps.startLifetime = new ParticleRange(0.22f, 0.3f);
-        ps.additive = true;
+        ps.additive = false;
         ps.startColor = ParticleColor.FromList(s_charge);
         ps.sizeOverLifetime = ParticleCurve.ThreeKeys(0.3f, 0.6f, 1f, 0f);
         return ps;
@@ -306,7 +306,8 @@ public static class EffectTemplates
             startLifetime = new ParticleRange(0.3f, 0.5f),
             gravityModifier = -0.15f,
             drag = 0.8f,
-            additive = true,
+            // Covering, not adding, so they read on a pale floor.
+            additive = false,
             startColor = ParticleColor.FromList(s_charge),
             sizeOverLifetime = ParticleCurve.ThreeKeys(0.4f, 0.3f, 1f, 0f),
             colorOverLifetime = ParticleGradient.FadeOut,
@@ -332,7 +333,7 @@ public static class EffectTemplates
         ps.drag = 4f;
         ps.renderMode = ParticleRenderMode.Mesh;
         ps.mesh = StreakMesh;
-        ps.additive = true;
+        ps.additive = false;
         ps.startColor = ParticleColor.FromList(s_gold);
         ps.sizeOverLifetime = ParticleCurve.ThreeKeys(0.5f, 0.25f, 1f, 0f);
         return ps;
@@ -364,7 +365,8 @@ public static class EffectTemplates
             startLifetime = new ParticleRange(0.35f, 0.6f),
             gravityModifier = -0.4f,
             drag = 1.5f,
-            additive = true,
+            // Covering, not adding, so they read on a pale floor.
+            additive = false,
             startColor = ParticleColor.FromList(s_embers),
             sizeOverLifetime = ParticleCurve.ThreeKeys(0.6f, 0.25f, 1f, 0.1f),
             colorOverLifetime = s_emberCooling,
@@ -393,7 +395,8 @@ public static class EffectTemplates
             startLifetime = new ParticleRange(0.4f, 0.8f),
             gravityModifier = -0.3f,
             drag = 2f,
-            additive = true,
+            // Covering, not adding, so they read on a pale floor.
+            additive = false,
             startColor = ParticleColor.FromList(s_embers),
             sizeOverLifetime = ParticleCurve.Linear(1f, 0f),
             colorOverLifetime = s_emberCooling,
