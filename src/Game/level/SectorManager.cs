@@ -139,21 +139,19 @@ public sealed partial class SectorManager : Component
     }
 
     /// <summary>
-    /// <paramref name="p"/> itself when it lies over the floor of a visible sector, else the
-    /// nearest point of a visible sector's floor, <paramref name="margin"/> inside its edges;
-    /// <paramref name="p"/> when the level has no visible sector. The height is kept.
+    /// The point nearest <paramref name="p"/> that lies over a visible sector's floor at least
+    /// <paramref name="margin"/> inside its edges, clear of the edge volumes; <paramref name="p"/>
+    /// when the level has no visible sector. The height is kept.
     /// </summary>
     public Vector3 NearestPointOnPath(Vector3 p, float margin)
     {
-        const float half = 5f;
+        float inner = 5f - margin;
         var best = p;
         float bestDistance = float.MaxValue;
         foreach (var sector in _sectors)
         {
             if (!sector.Exists() || !sector.SceneObject.ActiveInHierarchy) continue;
             var c = sector.Transform.Position;
-            if (MathF.Abs(p.X - c.X) <= half && MathF.Abs(p.Z - c.Z) <= half) return p;
-            float inner = half - margin;
             var q = new Vector3(Math.Clamp(p.X, c.X - inner, c.X + inner), p.Y, Math.Clamp(p.Z, c.Z - inner, c.Z + inner));
             float d = Vector3.DistanceSquared(p, q);
             if (d < bestDistance)
