@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
 using Edgebrawl.Game.Enemies;
@@ -11,16 +13,18 @@ namespace Edgebrawl.Game.TestMode;
 
 /// <summary>
 /// Plays the game through the real input path: it posts pointer presses, moves and releases to
-/// the scene's pointer, which the drag controller turns into steering and attacks. Each drag
-/// points from the player towards the nearest enemy standing on the path's floor, else the
-/// reward ball, else a closed end chest, else the level exit,
-/// else along the path; a target in another sector is approached sector by sector along the
-/// path, since a straight line can run into a closed edge at a bend. When several drags in a row
-/// leave the player in place it drags back towards the middle of its sector to get loose. Some
-/// drags are held to charge a heavy attack. It accepts the revive offer
-/// and closes full-screen adverts by tapping the simulated overlay's close button. Its choices
-/// come from its own random source, so a seed gives the same game, and the game's global random
-/// sequence is left alone.
+/// the scene's pointer, which the drag controller turns into steering and attacks. Each drag is
+/// held and re-aimed every frame at the nearest enemy standing on the path's floor, else the
+/// reward ball, else a closed end chest, else the level exit, else along the path; a goal in
+/// another sector is approached sector by sector along the path, since a straight line can run
+/// into a closed edge at a bend. Travelling, it lets go after a short charge, a quick dash that
+/// carries it on. Near an enemy, the ball or a chest it holds the drag until the charge is full,
+/// keeping clear of enemies meanwhile, then lets go at the goal for a heavy attack; the ball is
+/// struck from below, since only a strike up the path counts. When several drags in a row leave
+/// the player in place it drags back towards the middle of its sector to get loose. It accepts
+/// the revive offer and closes full-screen adverts by tapping the simulated overlay's close
+/// button. Its choices come from its own random source, so a seed gives the same game, and the
+/// game's global random sequence is left alone.
 /// </summary>
 public sealed partial class AutoplayBot : Component
 {
@@ -64,10 +68,10 @@ public sealed partial class AutoplayBot : Component
     private const float FightRange = 14f;
 
     /// <summary>How near an enemy must be for a heavy dash (5 to 9 units plus the blade) to reach it.</summary>
-    private const float HeavyReach = 8f;
+    private const float HeavyReach = 9f;
 
     /// <summary>While its charge builds the bot keeps this far from enemies.</summary>
-    private const float SafeDistance = 4.5f;
+    private const float SafeDistance = 3.5f;
 
     /// <summary>Drag length while waiting for the charge next to an enemy: a slow creep.</summary>
     private const float CreepLength = 0.15f;
@@ -165,7 +169,7 @@ public sealed partial class AutoplayBot : Component
             // Give the screen a moment to settle, then take the offer.
             if (++_reviveWait == 30)
             {
-                trace?.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"t={Time.Time:F1} revive at {player.Transform.Position}"));
+                trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={Time.Time:F1} revive offer taken at {Show(player.Transform.Position)}"));
                 reviveUI.PressContinueButton();
             }
             return;
@@ -470,23 +474,37 @@ public sealed partial class AutoplayBot : Component
         if (_exits.Count > 0) _exit = _exits[0].Transform;
     }
 
+    /// <summary>One line: the player, its goal and drag, the reward ball and the end chest, and
+    /// the first few enemies of the roster with their state.</summary>
     private void Trace()
     {
+        var inv = CultureInfo.InvariantCulture;
         var here = player.Transform.Position;
         var target = Target(out var kind);
-        bool found = kind != TargetKind.None;
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        var sb = new System.Text.StringBuilder();
-        sb.Append(inv, $"t={Time.Time:F1} player=({here.X:F1},{here.Y:F1},{here.Z:F1}) hp={player.hitPoints:F2} dead={player.isDead} sector={SectorAt(here)?.sectorIndex ?? -1} target={(found ? string.Create(inv, $"({target.X:F1},{target.Z:F1}) s{SectorAt(target)?.sectorIndex ?? -1}") : "none")} alive={enemyManager.enemies.Count} defeated={enemyManager.defeatedEnemyCount}/{enemyManager.enemyCount}");
-        if (_chest is not null) sb.Append(inv, $" chest=({_chest.Position.X:F1},{_chest.Position.Y:F1},{_chest.Position.Z:F1}) exit={_exit is not null} fwd=({player.Transform.Forward.X:F2},{player.Transform.Forward.Z:F2}) att={player.IsAttacking} busy={player.IsBusy} phase={_phase} held={_heldFrames} to={_to - _from}");
-        if (_ball is not null) sb.Append(inv, $" ball=({_ball.Position.X:F1},{_ball.Position.Y:F1},{_ball.Position.Z:F1}) fwd=({player.Transform.Forward.X:F2},{player.Transform.Forward.Z:F2}) att={player.IsAttacking} phase={_phase} held={_heldFrames} to={_to - _from}");
+        var sb = new StringBuilder();
+        sb.Append(inv, $"t={Time.Time:F1} player={Show(here)} hp={player.hitPoints:F2} sector={SectorAt(here)?.sectorIndex ?? -1}");
+        sb.Append(inv, $" goal={kind}");
+        if (kind != TargetKind.None) sb.Append(inv, $"{Show(target)} s{SectorAt(target)?.sectorIndex ?? -1}");
+        sb.Append(inv, $" phase={_phase} held={_heldFrames} charge={chargeController?.charge ?? 0f:F2}");
+        sb.Append(inv, $" enemies={enemyManager.enemies.Count} defeated={enemyManager.defeatedEnemyCount}/{enemyManager.enemyCount}");
+        foreach (var b in _balls)
+        {
+            if (!b.IsDestroyed) sb.Append(inv, $" ball={Show(b.Transform.Position)} hit={b.isHit}");
+        }
+        foreach (var c in _chests)
+        {
+            if (!c.IsDestroyed && !c.isBonusChest) sb.Append(inv, $" chest={Show(c.Transform.Position)} open={c.isOpen}");
+        }
+        if (_exit is not null) sb.Append(inv, $" exit={Show(_exit.Position)}");
         var enemies = enemyManager.enemies;
         for (int i = 0; i < enemies.Count && i < 6; i++)
         {
             var e = enemies[i];
             var p = e.Transform.Position;
-            sb.Append(inv, $" [{e.enemyType} ({p.X:F1},{p.Y:F1},{p.Z:F1}) s{SectorAt(p)?.sectorIndex ?? -1} {e.AIState} wary={e.IsWary} pushed={e.isPushed} vis={e.IsVisible} hp={e.hitPoints:F2} act={e.IsActiveAndEnabled} onp={OnPlatform(p)}]");
+            sb.Append(inv, $" [{e.enemyType} {Show(p)} s{SectorAt(p)?.sectorIndex ?? -1} {e.AIState} wary={e.IsWary} pushed={e.isPushed} seen={e.IsVisible} hp={e.hitPoints:F2} floor={OnPlatform(p)}]");
         }
         trace!.WriteLine(sb.ToString());
     }
+
+    private static string Show(Vector3 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:F1},{p.Y:F1},{p.Z:F1})");
 }
