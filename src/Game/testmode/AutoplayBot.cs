@@ -19,7 +19,8 @@ namespace Edgebrawl.Game.TestMode;
 /// another sector is approached sector by sector along the path, since a straight line can run
 /// into a closed edge at a bend. Travelling, it lets go after a short charge, a quick dash that
 /// carries it on. Near an enemy, the ball or a chest it holds the drag until the charge is full,
-/// keeping clear of enemies meanwhile, then lets go at the goal for a heavy attack; the ball is
+/// keeping clear of enemies meanwhile (one that comes too close is struck at once, since an
+/// attacking player cannot be hit), then lets go at the goal for a heavy attack; the ball is
 /// struck from below, since only a strike up the path counts. When several drags in a row leave
 /// the player in place it drags back towards the middle of its sector to get loose. It accepts
 /// the revive offer and closes full-screen adverts by tapping the simulated overlay's close
@@ -72,6 +73,9 @@ public sealed partial class AutoplayBot : Component
 
     /// <summary>While its charge builds the bot keeps this far from enemies.</summary>
     private const float SafeDistance = 3.5f;
+
+    /// <summary>An enemy nearer than this while the charge builds is struck at once.</summary>
+    private const float StrikeAtOnce = 2.75f;
 
     /// <summary>Drag length while waiting for the charge next to an enemy: a slow creep.</summary>
     private const float CreepLength = 0.15f;
@@ -261,10 +265,17 @@ public sealed partial class AutoplayBot : Component
                 d = -d;
                 inReach = false;
             }
+            else if (kind == TargetKind.Enemy && !charged && distance < StrikeAtOnce)
+            {
+                // Too close to get away: one enemy blow ends the run, and an attacking player
+                // cannot be hit, so strike now with what charge there is.
+                inReach = true;
+                charged = true;
+            }
             else if (kind == TargetKind.Enemy && !charged && distance < SafeDistance)
             {
-                // Charging next to enemies gets the player hit, which drops the charge: keep
-                // away from them until it is full.
+                // Charging next to enemies gets the player hit: keep away from them until the
+                // charge is full.
                 d = Away(here, d);
                 inReach = false;
             }
