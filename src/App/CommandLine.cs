@@ -26,6 +26,8 @@ public sealed class CommandLine
           --autoplay           let a bot play through the pointer (windowed or --headless)
           --levels K           with --autoplay: stop after K levels and print one line per level
                                (headless; in a window the lines print and the game plays on)
+          --autoplay-trace     with --autoplay: print what the bot sees every two seconds
+                               (player, target, enemies) to the standard error
         """;
 
     public bool Help { get; private set; }
@@ -57,6 +59,8 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
 
     public int? Levels { get; private set; }
+
+    public bool AutoplayTrace { get; private set; }
 
     /// <summary>What was wrong with the command line, or null.</summary>
     public string? Error { get; private set; }
@@ -114,6 +118,9 @@ public sealed class CommandLine
                 case "--autoplay":
                     c.Autoplay = true;
                     break;
+                case "--autoplay-trace":
+                    c.AutoplayTrace = true;
+                    break;
                 case "--levels":
                     c.Levels = c.Positive(c.Value(args, ref i, a), a);
                     break;
@@ -128,6 +135,8 @@ public sealed class CommandLine
             c.Error = "--bench-render draws in a window; it cannot be combined with --headless.";
         if (c.Error is null && c.Levels is not null && !c.Autoplay)
             c.Error = "--levels counts the levels the bot plays; it needs --autoplay.";
+        if (c.Error is null && c.AutoplayTrace && !c.Autoplay)
+            c.Error = "--autoplay-trace traces the bot; it needs --autoplay.";
         if (c.Error is null && c.Demo && (c.Autoplay || c.TestConfig is not null || c.DumpLevel is not null))
             c.Error = "--demo shows the engine demo; --autoplay, --test-config and --dump-level need the game.";
         if (c.Error is null && c.DumpLevel is not null && c.Autoplay)

@@ -117,13 +117,14 @@ public static class Program
         if (cl.Demo || cl.BenchCharacters is not null) return DemoScene.Build(launch);
         if (!cl.Autoplay) return SceneFactory(launch);
         var game = GameApp.Build(launch);
-        (_, tracker) = game.AddAutoplay(cl.Seed ?? 0, cl.Levels ?? 0, result =>
+        (var bot, tracker) = game.AddAutoplay(cl.Seed ?? 0, cl.Levels ?? 0, result =>
         {
             string line = result.ToString();
             Console.WriteLine(line);
             log.Info("autoplay: " + line);
         });
         tracker.levelTimeLimit = AutoplayLevelTimeLimit;
+        if (cl.AutoplayTrace) bot.trace = Console.Error;
         return game.Scene;
     }
 

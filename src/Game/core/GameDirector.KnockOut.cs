@@ -72,10 +72,13 @@ public sealed partial class GameDirector
         StartRoutine(MakeGameStateOngoing(0.05f));
         StartReviveInvulnerability();
 
-        // Revived where the knock-out flight left the player, but back at floor height: a flight
-        // that carried the player off the edge would otherwise revive it mid-fall, falling for ever.
+        // Revived where the knock-out flight left the player, but back at floor height and on the
+        // path, clear of the edge volumes: revived over the water or inside an edge volume (which
+        // then never reports the player entering it) it would walk or fall off for ever, with
+        // the level never ending.
         var p = player.Transform.Position;
         p.Y = 0f;
+        p = sectorManager.NearestPointOnPath(p, 1f);
         MakeAnExplosion(p, ReviveExplosionStrength);
         player.ResetPlayer(p);
 

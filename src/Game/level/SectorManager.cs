@@ -138,6 +138,31 @@ public sealed partial class SectorManager : Component
         if (testManager?.TestChest ?? false) DropTestChest();
     }
 
+    /// <summary>
+    /// The point nearest <paramref name="p"/> that lies over a visible sector's floor at least
+    /// <paramref name="margin"/> inside its edges, clear of the edge volumes; <paramref name="p"/>
+    /// when the level has no visible sector. The height is kept.
+    /// </summary>
+    public Vector3 NearestPointOnPath(Vector3 p, float margin)
+    {
+        float inner = 5f - margin;
+        var best = p;
+        float bestDistance = float.MaxValue;
+        foreach (var sector in _sectors)
+        {
+            if (!sector.Exists() || !sector.SceneObject.ActiveInHierarchy) continue;
+            var c = sector.Transform.Position;
+            var q = new Vector3(Math.Clamp(p.X, c.X - inner, c.X + inner), p.Y, Math.Clamp(p.Z, c.Z - inner, c.Z + inner));
+            float d = Vector3.DistanceSquared(p, q);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = q;
+            }
+        }
+        return best;
+    }
+
     public void ClearSectors()
     {
         if (sectorHolder.Exists()) Scene.DestroyImmediate(sectorHolder);

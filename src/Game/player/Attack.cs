@@ -404,6 +404,8 @@ public sealed partial class Attack : Component, ITriggerListener
             // Only a strike towards the target field starts the reward shot.
             if (ball is null || ball.isHit || Transform.Forward.Z <= 0.5f) return;
             ball.isHit = true;
+            // Freed before the push: a body still held by its bobbing would swallow the impulse.
+            ball.Release();
             var body = other.AttachedRigidBody;
             if (body is not null) host?.PlayerAttackHitsMovableProp(this, body);
             host?.PlayerAttackHitsRewardBall(ball);

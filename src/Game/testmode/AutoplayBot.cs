@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
 using Edgebrawl.Game.Enemies;
@@ -11,25 +13,36 @@ namespace Edgebrawl.Game.TestMode;
 
 /// <summary>
 /// Plays the game through the real input path: it posts pointer presses, moves and releases to
-/// the scene's pointer, which the drag controller turns into steering and attacks. Each drag
-/// points from the player towards the nearest enemy standing on the path's floor, else the
-/// reward ball, else a closed end chest, else the level exit,
-/// else along the path; a target in another sector is approached sector by sector along the
-/// path, since a straight line can run into a closed edge at a bend. When several drags in a row
-/// leave the player in place it drags back towards the middle of its sector to get loose. Some
-/// drags are held to charge a heavy attack. It accepts the revive offer
-/// and closes full-screen adverts by tapping the simulated overlay's close button. Its choices
-/// come from its own random source, so a seed gives the same game, and the game's global random
-/// sequence is left alone.
+/// the scene's pointer, which the drag controller turns into steering and attacks. Each drag is
+/// held and re-aimed every frame at the nearest enemy standing on the path's floor, else the
+/// reward ball, else a closed end chest, else the level exit, else along the path; a goal in
+/// another sector is approached sector by sector along the path, since a straight line can run
+/// into a closed edge at a bend. Travelling, it lets go after a short charge, a quick dash that
+/// carries it on. Near an enemy, the ball or a chest it holds the drag until the charge is full,
+/// keeping clear of enemies meanwhile (one that comes too close is struck at once, since an
+/// attacking player cannot be hit), then lets go at the goal for a heavy attack; the ball is
+/// struck from below, since only a strike up the path counts. When several drags in a row leave
+/// the player in place it drags back towards the middle of its sector to get loose. It accepts
+/// the revive offer and closes full-screen adverts by tapping the simulated overlay's close
+/// button. Its choices come from its own random source, so a seed gives the same game, and the
+/// game's global random sequence is left alone.
 /// </summary>
 public sealed partial class AutoplayBot : Component
 {
     private enum Phase
     {
         Idle,
-        Dragging,
-        Holding,
+        Steering,
         Cooldown,
+    }
+
+    private enum TargetKind
+    {
+        None,
+        Enemy,
+        Ball,
+        Chest,
+        Place,
     }
 
     /// <summary>Frames between two scans of the level for the reward ball and the exit.</summary>
@@ -51,10 +64,38 @@ public sealed partial class AutoplayBot : Component
     /// <summary>Targets this close are fought, not travelled to, so standing still is fine.</summary>
     private const float NearTarget = 4f;
 
+    /// <summary>Within this distance of an enemy in the same stretch of path the bot charges a
+    /// heavy attack instead of dashing on.</summary>
+    private const float FightRange = 14f;
+
+    /// <summary>How near an enemy must be for a heavy dash (5 to 9 units plus the blade) to reach it.</summary>
+    private const float HeavyReach = 9f;
+
+    /// <summary>While its charge builds the bot keeps this far from enemies.</summary>
+    private const float SafeDistance = 3.5f;
+
+    /// <summary>An enemy nearer than this while the charge builds is struck at once.</summary>
+    private const float StrikeAtOnce = 2.75f;
+
+    /// <summary>Drag length while waiting for the charge next to an enemy: a slow creep.</summary>
+    private const float CreepLength = 0.15f;
+
+    /// <summary>How far below the reward ball the bot stands to strike it up the path.</summary>
+    private const float BallSpot = 3f;
+
+    /// <summary>The bot strikes a chest from at least this far away.</summary>
+    private const float StrikeDistance = 2.5f;
+
+    /// <summary>A charge held this long is let go whatever it reaches.</summary>
+    private const int MaxHoldFrames = 150;
+
     public PlayerCharacter player = null!;
     public EnemyManager enemyManager = null!;
     public DragInputController dragInputController = null!;
     public ReviveUI? reviveUI;
+
+    /// <summary>Read to tell when a held drag has charged a heavy attack; without it the bot counts frames.</summary>
+    public ChargeController? chargeController;
 
     /// <summary>Owner of the level's objects; its holder, made anew by every level build, is
     /// scanned for the reward ball, the end chests and the exit.</summary>
@@ -71,8 +112,10 @@ public sealed partial class AutoplayBot : Component
     /// <summary>Drag length, drag units (a twelfth of the screen width).</summary>
     public float dragLength = 2.5f;
 
-    /// <summary>Chance that a drag is held to charge a heavy attack.</summary>
-    public float heavyChance = 0.25f;
+    /// <summary>Where to write a line about the bot's view every <see cref="traceInterval"/> frames; null for none.</summary>
+    public TextWriter? trace;
+
+    public int traceInterval = 120;
 
     private readonly List<RewardBall> _balls = new(2);
     private readonly List<ExitZone> _exits = new(2);
@@ -81,8 +124,13 @@ public sealed partial class AutoplayBot : Component
     private GameRandom _random = null!;
     private Phase _phase;
     private int _framesLeft;
-    private int _dragFrames;
-    private int _dragFrame;
+    private int _heldFrames;
+    private int _travelFrames;
+    private float _jitter;
+    private float _unit;
+    private bool _getLoose;
+    private Vector3 _looseTarget;
+    private TargetKind _targetKind;
     private Vector2 _from;
     private Vector2 _to;
     private int _sinceScan = ScanInterval;
@@ -123,31 +171,29 @@ public sealed partial class AutoplayBot : Component
         {
             CancelDrag(pointer);
             // Give the screen a moment to settle, then take the offer.
-            if (++_reviveWait == 30) reviveUI.PressContinueButton();
+            if (++_reviveWait == 30)
+            {
+                trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={Time.Time:F1} revive offer taken at {Show(player.Transform.Position)}"));
+                reviveUI.PressContinueButton();
+            }
             return;
         }
         _reviveWait = 0;
 
         if (++_sinceScan >= ScanInterval) ScanLevel();
+        if (trace is not null && Time.FrameCount % traceInterval == 0) Trace();
 
         switch (_phase)
         {
             case Phase.Idle:
                 BeginDrag(pointer);
                 break;
-            case Phase.Dragging:
-                _dragFrame++;
-                pointer.PostMove(Vector2.Lerp(_from, _to, _dragFrame / (float)_dragFrames));
-                if (_dragFrame >= _dragFrames) _phase = Phase.Holding;
-                break;
-            case Phase.Holding:
-                if (--_framesLeft > 0) break;
-                pointer.PostUp(_to);
-                DragCount++;
-                _phase = Phase.Cooldown;
-                _framesLeft = 6 + _random.Range(0, 10);
+            case Phase.Steering:
+                Steer(pointer);
                 break;
             case Phase.Cooldown:
+                // Walking ends an attack, so the next drag waits for the dash to play out.
+                if (player.IsAttacking) break;
                 if (--_framesLeft <= 0) _phase = Phase.Idle;
                 break;
         }
@@ -155,30 +201,134 @@ public sealed partial class AutoplayBot : Component
 
     private void BeginDrag(Pointer pointer)
     {
-        var target = Target(out bool found);
         var here = player.Transform.Position;
-        var far = new Vector2(target.X - here.X, target.Z - here.Z).LengthSquared() > NearTarget * NearTarget;
-        if (found) target = Waypoint(here, target);
-        if (found && far && Stuck(here))
+        var target = Target(out _targetKind);
+        _getLoose = false;
+        if (_targetKind != TargetKind.None)
         {
-            // Back towards the middle of the sector: away from the edge or prop it is pressed against.
-            var home = SectorAt(here);
-            target = home is not null ? home.Transform.Position : here - new Vector3(0f, 0f, 1f);
+            var d = new Vector2(target.X - here.X, target.Z - here.Z);
+            // Pressed against something on the way for too long: back to the middle of the sector.
+            if (d.LengthSquared() > NearTarget * NearTarget && Stuck(here)) _getLoose = true;
         }
-        var d = new Vector2(target.X - here.X, target.Z - here.Z);
-        if (!found || d.LengthSquared() < 1e-4f) d = new Vector2(_random.Range(-0.3f, 0.3f), 1f);
-        d = Vector2.Normalize(d);
-
-        // The camera looks along world +z, so screen right is world +x and screen up is world +z.
+        _looseTarget = SectorAt(here) is { } home ? home.Transform.Position : here - new Vector3(0f, 0f, 1f);
+        _jitter = _random.Range(-0.15f, 0.15f);
+        _travelFrames = 14 + _random.Range(0, 10);
+        _heldFrames = 0;
         float unit = dragInputController.DragUnit > 0f ? dragInputController.DragUnit : Scene.Screen.Width / 12f;
         _from = new Vector2(Scene.Screen.Width * 0.5f, Scene.Screen.Height * 0.35f);
-        _to = _from + d * (dragLength * unit);
-        _dragFrames = 4 + _random.Range(0, 4);
-        _dragFrame = 0;
-        bool heavy = _random.Value < heavyChance;
-        _framesLeft = heavy ? 40 + _random.Range(0, 30) : 1 + _random.Range(0, 4);
+        _unit = unit;
+        _to = _from;
         pointer.PostDown(_from);
-        _phase = Phase.Dragging;
+        _phase = Phase.Steering;
+    }
+
+    /// <summary>One frame of a held drag: points it at the current goal and lets go when the
+    /// attack it would launch is worth it.</summary>
+    private void Steer(Pointer pointer)
+    {
+        _heldFrames++;
+        var here = player.Transform.Position;
+        var target = _getLoose ? _looseTarget : Target(out _targetKind);
+        var kind = _getLoose ? TargetKind.Place : _targetKind;
+        var goal = kind == TargetKind.None ? here : Waypoint(here, target);
+        var d = new Vector2(goal.X - here.X, goal.Z - here.Z);
+        float distance = new Vector2(target.X - here.X, target.Z - here.Z).Length();
+        bool direct = kind != TargetKind.None && (goal - target).LengthSquared() < 1e-4f;
+        if (kind == TargetKind.None || d.LengthSquared() < 1e-4f) d = new Vector2(_jitter, 1f);
+        d = Rotate(Vector2.Normalize(d), _jitter * 0.5f);
+
+        bool release;
+        float length = dragLength;
+        bool strike = kind is TargetKind.Ball or TargetKind.Chest;
+        if (direct && ((kind == TargetKind.Enemy && distance < FightRange) || (strike && distance < FightRange)))
+        {
+            // Close to a fight, the reward ball or a chest: charge a heavy attack (the ball flies
+            // as far as it was charged, and a closed chest opens only to an attack), creeping
+            // into reach meanwhile, and let go once the charge is full.
+            bool charged = chargeController is not null ? chargeController.atFullCharge : _heldFrames > 62;
+            var aim = d;
+            bool inReach = distance < HeavyReach;
+            if (kind == TargetKind.Ball)
+            {
+                // The ball counts only a strike up the path: line up below it first.
+                var spot = target - new Vector3(0f, 0f, BallSpot);
+                var toSpot = new Vector2(spot.X - here.X, spot.Z - here.Z);
+                inReach = toSpot.LengthSquared() < 1f;
+                if (!inReach) d = Vector2.Normalize(toSpot);
+                aim = new Vector2(target.X - here.X, MathF.Max(target.Z - here.Z, 0.5f));
+                aim = Vector2.Normalize(aim);
+                length = inReach ? CreepLength : MathF.Min(dragLength, toSpot.Length());
+            }
+            else if (strike && distance < StrikeDistance)
+            {
+                // A strike must start outside what it is meant to hit: back off first.
+                d = -d;
+                inReach = false;
+            }
+            else if (kind == TargetKind.Enemy && !charged && distance < StrikeAtOnce)
+            {
+                // Too close to get away: one enemy blow ends the run, and an attacking player
+                // cannot be hit, so strike now with what charge there is.
+                inReach = true;
+                charged = true;
+            }
+            else if (kind == TargetKind.Enemy && !charged && distance < SafeDistance)
+            {
+                // Charging next to enemies gets the player hit: keep away from them until the
+                // charge is full.
+                d = Away(here, d);
+                inReach = false;
+            }
+            else if (inReach)
+            {
+                length = CreepLength;
+            }
+            if (inReach) d = aim;
+            release = (charged && inReach) || _heldFrames > MaxHoldFrames;
+        }
+        else
+        {
+            // Travelling: short charges, each let go as a quick dash that also carries the player on.
+            release = _heldFrames >= _travelFrames;
+        }
+
+        _to = _from + d * (length * _unit);
+        if (release)
+        {
+            pointer.PostUp(_to);
+            DragCount++;
+            _phase = Phase.Cooldown;
+            _framesLeft = 1 + _random.Range(0, 5);
+        }
+        else
+        {
+            pointer.PostMove(_to);
+        }
+    }
+
+    /// <summary>The way out from the enemies around <paramref name="here"/>; <paramref name="toTarget"/>
+    /// reversed when they stand all round.</summary>
+    private Vector2 Away(Vector3 here, Vector2 toTarget)
+    {
+        var away = Vector2.Zero;
+        var enemies = enemyManager.enemies;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            if (e.IsDestroyed || !e.IsActiveAndEnabled || e.hitPoints <= 0f) continue;
+            var p = e.Transform.Position;
+            var off = new Vector2(here.X - p.X, here.Z - p.Z);
+            float dist = off.Length();
+            if (dist < 1e-3f || dist > SafeDistance) continue;
+            away += off / (dist * dist);
+        }
+        return away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) : -toTarget;
+    }
+
+    private static Vector2 Rotate(Vector2 v, float radians)
+    {
+        float c = MathF.Cos(radians), s = MathF.Sin(radians);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 
     /// <summary>Counts drags that leave the player where it was; true (and starts over) when
@@ -263,13 +413,13 @@ public sealed partial class AutoplayBot : Component
 
     private void CancelDrag(Pointer pointer)
     {
-        if (_phase is Phase.Dragging or Phase.Holding) pointer.PostUp(_from);
+        if (_phase is Phase.Steering) pointer.PostUp(_from);
         _phase = Phase.Idle;
     }
 
-    private Vector3 Target(out bool found)
+    private Vector3 Target(out TargetKind kind)
     {
-        found = true;
+        kind = TargetKind.Enemy;
         var here = player.Transform.Position;
         Enemy? nearest = null;
         float best = float.MaxValue;
@@ -289,11 +439,14 @@ public sealed partial class AutoplayBot : Component
             }
         }
         if (nearest is not null) return nearest.Transform.Position;
+        kind = TargetKind.Ball;
         if (_ball is not null && _ball.SceneObject.ActiveInHierarchy && !_ball.SceneObject.IsDestroyed) return _ball.Position;
         // The exit appears once an end chest is open.
+        kind = TargetKind.Chest;
         if (_chest is not null && _chest.SceneObject.ActiveInHierarchy && !_chest.SceneObject.IsDestroyed) return _chest.Position;
+        kind = TargetKind.Place;
         if (_exit is not null && _exit.SceneObject.ActiveInHierarchy && !_exit.SceneObject.IsDestroyed) return _exit.Position;
-        found = false;
+        kind = TargetKind.None;
         return here;
     }
 
@@ -331,4 +484,38 @@ public sealed partial class AutoplayBot : Component
         holder.GetComponentsInChildren(_exits);
         if (_exits.Count > 0) _exit = _exits[0].Transform;
     }
+
+    /// <summary>One line: the player, its goal and drag, the reward ball and the end chest, and
+    /// the first few enemies of the roster with their state.</summary>
+    private void Trace()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var here = player.Transform.Position;
+        var target = Target(out var kind);
+        var sb = new StringBuilder();
+        sb.Append(inv, $"t={Time.Time:F1} player={Show(here)} hp={player.hitPoints:F2} sector={SectorAt(here)?.sectorIndex ?? -1}");
+        sb.Append(inv, $" goal={kind}");
+        if (kind != TargetKind.None) sb.Append(inv, $"{Show(target)} s{SectorAt(target)?.sectorIndex ?? -1}");
+        sb.Append(inv, $" phase={_phase} held={_heldFrames} charge={chargeController?.charge ?? 0f:F2}");
+        sb.Append(inv, $" enemies={enemyManager.enemies.Count} defeated={enemyManager.defeatedEnemyCount}/{enemyManager.enemyCount}");
+        foreach (var b in _balls)
+        {
+            if (!b.IsDestroyed) sb.Append(inv, $" ball={Show(b.Transform.Position)} hit={b.isHit}");
+        }
+        foreach (var c in _chests)
+        {
+            if (!c.IsDestroyed && !c.isBonusChest) sb.Append(inv, $" chest={Show(c.Transform.Position)} open={c.isOpen}");
+        }
+        if (_exit is not null) sb.Append(inv, $" exit={Show(_exit.Position)}");
+        var enemies = enemyManager.enemies;
+        for (int i = 0; i < enemies.Count && i < 6; i++)
+        {
+            var e = enemies[i];
+            var p = e.Transform.Position;
+            sb.Append(inv, $" [{e.enemyType} {Show(p)} s{SectorAt(p)?.sectorIndex ?? -1} {e.AIState} wary={e.IsWary} pushed={e.isPushed} seen={e.IsVisible} hp={e.hitPoints:F2} floor={OnPlatform(p)}]");
+        }
+        trace!.WriteLine(sb.ToString());
+    }
+
+    private static string Show(Vector3 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:F1},{p.Y:F1},{p.Z:F1})");
 }

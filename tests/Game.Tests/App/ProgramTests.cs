@@ -19,6 +19,7 @@ public class ProgramTests
     [InlineData("--ads")]
     [InlineData("--levels", "3")]
     [InlineData("--autoplay", "--levels", "0")]
+    [InlineData("--autoplay-trace")]
     [InlineData("--test-config")]
     [InlineData("--demo", "--autoplay")]
     [InlineData("--dump-level", "2", "--autoplay")]
@@ -76,6 +77,18 @@ public class ProgramTests
         Assert.All(lines, l => Assert.Matches(@"^level \d+: (completed|game over|revived|timed out), \d+\.\d s, \d+ enemies defeated, -?\d+ coins earned$", l));
         Assert.All(Directory.EnumerateFiles(store.Path, "*", SearchOption.AllDirectories),
             p => Assert.StartsWith(store.Path, Path.GetFullPath(p)));
+    }
+
+    [Fact]
+    public void Autoplay_trace_prints_what_the_bot_sees_to_the_error_stream_only()
+    {
+        using var store = new TempStore();
+        var (code, output, err) = Run("--headless", "--autoplay", "--autoplay-trace", "--frames", "250", "--data-dir", store.Path);
+        Assert.Equal(0, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length >= 2, err);
+        Assert.All(lines, l => Assert.Matches(@"^t=\d+\.\d player=\(.*\) hp=.* goal=", l));
+        Assert.DoesNotContain("player=", output);
     }
 
     private static (int code, string output, string error) Run(params string[] args)

@@ -514,6 +514,8 @@ public static class PlayerWeapons
         build = scene =>
         {
             var obj = scene.CreateObject(name);
+            // The tag a chest's volume looks for to tell a strike from a bump.
+            obj.tag = "PlayerAttack";
             obj.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
             obj.AddComponent(new BoxCollider { isTrigger = true, size = volumeSize, center = volumeCenter });
             var attack = new Attack();
