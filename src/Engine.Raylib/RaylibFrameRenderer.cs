@@ -49,6 +49,19 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Seconds spent in the last frame's swap, where a software driver finishes drawing.</summary>
     public double PresentSeconds { get; private set; }
 
+    /// <summary>Share of the window's width and height the window's cameras draw the scene at
+    /// (0.25 to 1); below 1 the picture is stretched with bilinear filtering over the window,
+    /// then world labels and the 2D list are drawn on top at full size.</summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = Math.Clamp(value, 0.25f, 1f);
+    }
+
+    private float _renderScale = 1f;
+    private RenderTexture2D _sceneTarget;
+    private int _sceneTargetWidth, _sceneTargetHeight;
+
     public void Render(Scene scene)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -70,19 +83,36 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             Raylib_cs.Raylib.EndTextureMode();
         }
 
-        Raylib_cs.Raylib.BeginDrawing();
         int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
-        bool first = true;
-        for (int i = 0; i < cameras.Count; i++)
+        bool scaled = _renderScale < 0.999f && HasWindowCamera(cameras);
+        if (scaled)
         {
-            var cam = cameras[i];
-            if (cam.targetTexture is not null) continue;
-            Clear(cam, first);
-            first = false;
-            DrawCamera(scene, cam, w, h);
-            DrawLabels(world, cam, w, h);
+            // A software renderer spends its frame filling pixels: draw the scene into a smaller
+            // target and stretch it, before the window's own frame begins.
+            var target = SceneTarget(w, h);
+            Raylib_cs.Raylib.BeginTextureMode(target);
+            DrawWindowCameras(scene, cameras, _sceneTargetWidth, _sceneTargetHeight, labels: false);
+            Raylib_cs.Raylib.EndTextureMode();
         }
-        if (first) Raylib_cs.Raylib.ClearBackground(Draw2DExecutor.ToColor(scene.RenderSettings.Fog.color));
+
+        Raylib_cs.Raylib.BeginDrawing();
+        if (scaled)
+        {
+            // Opaque copy: blending the full window would cost as much as a second scene layer.
+            Rlgl.DisableColorBlend();
+            var src = new Rectangle(0, 0, _sceneTargetWidth, -_sceneTargetHeight);
+            Raylib_cs.Raylib.DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                if (cameras[i].targetTexture is null) DrawLabels(world, cameras[i], w, h);
+            }
+        }
+        else if (!DrawWindowCameras(scene, cameras, w, h, labels: true))
+        {
+            Raylib_cs.Raylib.ClearBackground(Draw2DExecutor.ToColor(scene.RenderSettings.Fog.color));
+        }
 
         scene.Collect2D(_list2D);
         _draw2D.Execute(_list2D);
@@ -94,6 +124,45 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         long shown = System.Diagnostics.Stopwatch.GetTimestamp();
         SubmitSeconds = (submitted - start) / (double)System.Diagnostics.Stopwatch.Frequency;
         PresentSeconds = (shown - submitted) / (double)System.Diagnostics.Stopwatch.Frequency;
+    }
+
+    private static bool HasWindowCamera(IReadOnlyList<Camera> cameras)
+    {
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].targetTexture is null) return true;
+        }
+        return false;
+    }
+
+    // The window's cameras in order into the bound target; false when there is none.
+    private bool DrawWindowCameras(Scene scene, IReadOnlyList<Camera> cameras, int width, int height, bool labels)
+    {
+        bool first = true;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.targetTexture is not null) continue;
+            Clear(cam, first);
+            first = false;
+            DrawCamera(scene, cam, width, height);
+            if (labels) DrawLabels(scene.Rendering, cam, width, height);
+        }
+        return !first;
+    }
+
+    // The scaled scene's target, remade when the window's size changes.
+    private RenderTexture2D SceneTarget(int windowWidth, int windowHeight)
+    {
+        int tw = Math.Max(1, (int)MathF.Round(windowWidth * _renderScale));
+        int th = Math.Max(1, (int)MathF.Round(windowHeight * _renderScale));
+        if (_sceneTarget.Id != 0 && tw == _sceneTargetWidth && th == _sceneTargetHeight) return _sceneTarget;
+        if (_sceneTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_sceneTarget);
+        _sceneTarget = Raylib_cs.Raylib.LoadRenderTexture(tw, th);
+        Raylib_cs.Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        _sceneTargetWidth = tw;
+        _sceneTargetHeight = th;
+        return _sceneTarget;
     }
 
     private void Clear(Camera cam, bool first)
@@ -347,6 +416,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        if (_sceneTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_sceneTarget);
         Raylib_cs.Raylib.UnloadTexture(_particleSprite);
         _fonts.Dispose();
         _gpu.Dispose();

@@ -24,6 +24,15 @@ public sealed class RaylibHostOptions
     /// third of its frame rate, so by default the window is reopened without it there).</summary>
     public bool msaaOnSoftwareRenderer;
 
+    /// <summary>Share of the window's width and height the 3D scene is drawn at before it is
+    /// stretched (bilinear) over the window; widgets and text are always drawn at full size.
+    /// 0 chooses: <see cref="SoftwareRenderScale"/> on a software renderer, else 1.</summary>
+    public float renderScale;
+
+    /// <summary>The render scale chosen for a software renderer, which is bound by the pixels it
+    /// fills: 0.7 of each side draws half the pixels and still reads sharp at phone size.</summary>
+    public const float SoftwareRenderScale = 0.7f;
+
     /// <summary>Frames to run before closing; 0 runs until the window is closed.</summary>
     public int maxFrames;
 
@@ -80,6 +89,14 @@ public sealed class RaylibHost : IDisposable
 
     public double SecondsRun { get; private set; }
 
+    /// <summary>The wall-clock length of each frame of the last <see cref="Run"/> (the last hour's
+    /// worth at 60 frames per second when the run is longer).</summary>
+    public FrameTimeStats? FrameTimes { get; private set; }
+
+    /// <summary>Where the last <see cref="Run"/>'s frames went, per frame: draw calls, stepping,
+    /// submitting, the swap and the main thread's own time.</summary>
+    public string? FrameProfile { get; private set; }
+
     /// <summary>Whether a desktop display looks available (raylib cannot open a window without one).</summary>
     public static bool DisplayAvailable()
     {
@@ -102,6 +119,7 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetTargetFPS(_options.targetFps);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         _renderer = new RaylibFrameRenderer(_log);
+        _renderer.RenderScale = ChooseRenderScale();
         _renderer.AfterDraw = OnAfterDraw;
         if (_options.audioFactory is not null)
         {
@@ -114,6 +132,15 @@ public sealed class RaylibHost : IDisposable
                 _log.Warning($"No sound: {e.Message}");
             }
         }
+    }
+
+    private float ChooseRenderScale()
+    {
+        float scale = _options.renderScale;
+        if (scale <= 0f) scale = GlInfo.IsSoftwareRenderer(out _) ? RaylibHostOptions.SoftwareRenderScale : 1f;
+        scale = Math.Clamp(scale, 0.25f, 1f);
+        if (scale < 1f) _log.Info($"3D scene drawn at {scale:0.##} of the window's size.");
+        return scale;
     }
 
     private void OpenWindow(bool msaa)
@@ -133,7 +160,10 @@ public sealed class RaylibHost : IDisposable
         scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         var clock = Stopwatch.StartNew();
         int frames = 0;
-        var profile = new FrameProfile();
+        var profile = new ProfileSums();
+        var times = new FrameTimeStats(_options.maxFrames > 0 ? _options.maxFrames : 60 * 3600);
+        FrameTimes = times;
+        long frameStart = Stopwatch.GetTimestamp();
         while (!Raylib_cs.Raylib.WindowShouldClose())
         {
             bool last = _options.maxFrames > 0 && frames == _options.maxFrames - 1;
@@ -145,13 +175,15 @@ public sealed class RaylibHost : IDisposable
             profile.Add(Stopwatch.GetElapsedTime(stepStart).TotalSeconds, _renderer!);
             // Looping voices are re-triggered here; raylib has no looping sounds of its own.
             if (Audio is RaylibAudioOutput music) music.Update();
+            long frameEnd = Stopwatch.GetTimestamp();
+            times.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalSeconds);
+            frameStart = frameEnd;
             frames++;
             if (_options.maxFrames > 0 && frames >= _options.maxFrames) break;
         }
         FramesRun = frames;
         SecondsRun = clock.Elapsed.TotalSeconds;
-        // Uncapped runs are benchmarks: say where a frame's time went.
-        if (_options.targetFps == 0 && frames > 0) Console.WriteLine(profile.Summary(frames));
+        FrameProfile = frames > 0 ? profile.Summary(frames) : null;
         scene.Renderer = null;
     }
 
@@ -223,7 +255,7 @@ public sealed class RaylibHost : IDisposable
     }
 
     // Sums of the per-frame figures a benchmark prints.
-    private sealed class FrameProfile
+    private sealed class ProfileSums
     {
         private double _step, _submit, _present, _mainCpu = -1, _mainCpuStart;
         private long _draws, _instances, _vertices;
@@ -244,7 +276,7 @@ public sealed class RaylibHost : IDisposable
         public string Summary(int frames)
         {
             double ms = 1000.0 / frames;
-            return $"frame profile: {_draws / frames} draw calls, {_instances / frames} instances, {_vertices / frames} vertices; "
+            return $"{_draws / frames} draw calls, {_instances / frames} instances, {_vertices / frames} vertices; "
                 + $"per frame {_step * ms:F2} ms stepping of which {(_submit + _present) * ms:F2} ms drawing "
                 + $"({_submit * ms:F2} ms submitting, {_present * ms:F2} ms in the swap); "
                 + $"main thread busy {(_mainCpu - _mainCpuStart) * ms:F2} ms";
