@@ -180,8 +180,7 @@ public static class Program
         host.Open();
         var scene = BuildScene(cl, Launch(cl, data, log, host.Audio, headless: false, settings), log, out _);
         host.Run(scene);
-        // The first second holds start-up and the first level build; leave it out of the rate.
-        const int warmUpFrames = 60;
+        const int warmUpFrames = RaylibHost.WarmUpFrames;
         var summary = host.FrameTimes?.Summarize(warmUpFrames);
         string rate = $"window: {cl.WindowWidth}x{cl.WindowHeight}, after the first {warmUpFrames} frames {summary}";
         log.Info(rate);

@@ -183,7 +183,7 @@ public sealed class RaylibHost : IDisposable
         }
         FramesRun = frames;
         SecondsRun = clock.Elapsed.TotalSeconds;
-        FrameProfile = frames > 0 ? profile.Summary(frames) : null;
+        FrameProfile = profile.Summary();
         scene.Renderer = null;
     }
 
@@ -254,41 +254,60 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    // Sums of the per-frame figures a benchmark prints.
+    /// <summary>Frames at the start of a run left out of its figures: start-up, the first level
+    /// build and code still being compiled would otherwise drag them down.</summary>
+    public const int WarmUpFrames = 60;
+
+    // Sums of the per-frame figures a benchmark prints, after the warm-up.
     private sealed class ProfileSums
     {
-        private double _step, _submit, _present, _mainCpu = -1, _mainCpuStart;
+        private double _step, _submit, _present, _mainCpu = -1, _mainCpuStart, _processCpu, _processCpuStart;
         private long _draws, _instances, _vertices;
+        private int _seen, _counted;
 
         public void Add(double stepSeconds, RaylibFrameRenderer r)
         {
-            double cpu = ThreadCpuSeconds();
-            if (_mainCpu < 0) _mainCpuStart = cpu;
+            if (++_seen <= WarmUpFrames) return;
+            double cpu = CpuSeconds(ClockThreadCpuTime), all = CpuSeconds(ClockProcessCpuTime);
+            if (_mainCpu < 0)
+            {
+                // The first counted frame opens the CPU-time spans.
+                _mainCpuStart = cpu;
+                _processCpuStart = all;
+            }
+            else
+            {
+                _counted++;
+                _step += stepSeconds;
+                _submit += r.SubmitSeconds;
+                _present += r.PresentSeconds;
+                _draws += r.DrawCalls;
+                _instances += r.Instances;
+                _vertices += r.Vertices;
+            }
             _mainCpu = cpu;
-            _step += stepSeconds;
-            _submit += r.SubmitSeconds;
-            _present += r.PresentSeconds;
-            _draws += r.DrawCalls;
-            _instances += r.Instances;
-            _vertices += r.Vertices;
+            _processCpu = all;
         }
 
-        public string Summary(int frames)
+        public string? Summary()
         {
-            double ms = 1000.0 / frames;
-            return $"{_draws / frames} draw calls, {_instances / frames} instances, {_vertices / frames} vertices; "
+            if (_counted == 0) return null;
+            double ms = 1000.0 / _counted;
+            return $"{_draws / _counted} draw calls, {_instances / _counted} instances, {_vertices / _counted} vertices; "
                 + $"per frame {_step * ms:F2} ms stepping of which {(_submit + _present) * ms:F2} ms drawing "
                 + $"({_submit * ms:F2} ms submitting, {_present * ms:F2} ms in the swap); "
-                + $"main thread busy {(_mainCpu - _mainCpuStart) * ms:F2} ms";
+                + $"main thread busy {(_mainCpu - _mainCpuStart) * ms:F2} ms, all threads {(_processCpu - _processCpuStart) * ms:F2} ms";
         }
 
-        // The calling thread's CPU time, to tell the main thread's share from the driver's threads'.
-        private static unsafe double ThreadCpuSeconds()
+        private const int ClockProcessCpuTime = 2, ClockThreadCpuTime = 3;
+
+        // The calling thread's or the whole process's CPU time: the main thread's share against
+        // the driver's drawing threads', which is the work a frame costs however busy the machine.
+        private static unsafe double CpuSeconds(int clock)
         {
             if (!OperatingSystem.IsLinux()) return 0;
-            const int clockThreadCpuTime = 3;
             long* ts = stackalloc long[2];
-            return ClockGetTime(clockThreadCpuTime, ts) == 0 ? ts[0] + ts[1] * 1e-9 : 0;
+            return ClockGetTime(clock, ts) == 0 ? ts[0] + ts[1] * 1e-9 : 0;
         }
 
         [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
