@@ -195,22 +195,26 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         var lightColor = sun is null ? new Vector3(0.6f) : ToVec3(sun.color) * sun.intensity;
         var ambient = ToVec3(sun?.ambientColor ?? scene.RenderSettings.defaultAmbient);
         var camPos = cam.Transform.Position;
-        _shader.SetFrame(lightDir, lightColor, ambient, camPos, ToVec3(fog.color), new Vector3(fog.start, fog.end, fog.enabled ? 1f : 0f));
+        _shader.SetFrame(lightDir, lightColor, ambient, camPos, ToVec3(fog.color), new Vector4(fog.start, fog.end, fog.enabled ? 1f : 0f, fog.enabled ? fog.downwardShade : 0f));
 
         _batcher.Build(world, cam);
         var batches = _batcher.Batches;
         bool depthMaskOff = false;
+        bool sky = cam.clearFlags == CameraClear.SolidColor && fog.enabled && fog.downwardShade > 0f;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (b.Transparent && !depthMaskOff)
             {
+                if (sky) DrawSky(cam, fog, proj, view);
+                sky = false;
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 depthMaskOff = true;
             }
             DrawBatch(b);
         }
+        if (sky) DrawSky(cam, fog, proj, view);
         if (depthMaskOff) Rlgl.EnableDepthMask();
 
         DrawShadows(world, fog, camPos);
@@ -239,6 +243,46 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         Instances += n;
         Vertices += (long)n * b.Mesh.Vertices.Length;
     }
+
+    // The background as the fog's sky: bands across the picture in the fog colour seen along each
+    // band's edge, at the far end of the depth range and after the opaque meshes, so only pixels
+    // nothing covers are filled.
+    private static void DrawSky(Camera cam, Fog fog, in Matrix4x4 proj, in Matrix4x4 view)
+    {
+        const int bands = 12;
+        const float farDepth = 0.99999f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.Identity));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(Matrix4x4.Identity));
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        Rlgl.Begin(DrawMode.Quads);
+        float h = cam.PixelHeight, cx = cam.PixelWidth * 0.5f;
+        var below = ToColor(fog.ColorToward(cam.ScreenPointToRay(new Vector2(cx, 0f)).direction));
+        for (int i = 0; i < bands; i++)
+        {
+            float y1 = (i + 1) / (float)bands;
+            var above = ToColor(fog.ColorToward(cam.ScreenPointToRay(new Vector2(cx, y1 * h)).direction));
+            float n0 = i * 2f / bands - 1f, n1 = y1 * 2f - 1f;
+            Rlgl.Color4ub(below.R, below.G, below.B, 255);
+            Rlgl.Vertex3f(-1f, n0, farDepth);
+            Rlgl.Vertex3f(1f, n0, farDepth);
+            Rlgl.Color4ub(above.R, above.G, above.B, 255);
+            Rlgl.Vertex3f(1f, n1, farDepth);
+            Rlgl.Vertex3f(-1f, n1, farDepth);
+            below = above;
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+    }
+
+    private static Raylib_cs.Color ToColor(Color c) => Draw2DExecutor.ToColor(c);
 
     // Soft discs under characters, flat on their ground, drawn in raylib's batch (one call in all).
     private static void DrawShadows(RenderWorld world, Fog fog, Vector3 camPos)
