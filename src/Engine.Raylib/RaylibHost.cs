@@ -20,8 +20,8 @@ public sealed class RaylibHostOptions
     /// <summary>4× multisampling.</summary>
     public bool msaa = true;
 
-    /// <summary>Keep multisampling on a software renderer too (it costs such a renderer about a
-    /// third of its frame rate, so by default the window is reopened without it there).</summary>
+    /// <summary>Keep multisampling on a software renderer too (it doubles the work of such a
+    /// renderer's drawing threads, so by default a window there stays without it).</summary>
     public bool msaaOnSoftwareRenderer;
 
     /// <summary>Share of the window's width and height the 3D scene is drawn at before it is
@@ -109,13 +109,23 @@ public sealed class RaylibHost : IDisposable
     public void Open()
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        OpenWindow(_options.msaa);
-        if (_options.msaa && !_options.msaaOnSoftwareRenderer && GlInfo.IsSoftwareRenderer(out string name))
+        // Open without multisampling first: raylib adds window flags up and never takes one back,
+        // so a window reopened to drop multisampling would keep it.
+        OpenWindow(msaa: false);
+        if (_options.msaa)
         {
-            _log.Info($"Software renderer '{name}': multisampling off.");
-            Raylib_cs.Raylib.CloseWindow();
-            OpenWindow(msaa: false);
+            if (!_options.msaaOnSoftwareRenderer && GlInfo.IsSoftwareRenderer(out string name))
+            {
+                _log.Info($"Software renderer '{name}': multisampling off.");
+            }
+            else
+            {
+                Raylib_cs.Raylib.CloseWindow();
+                OpenWindow(msaa: true);
+            }
         }
+        int samples = GlInfo.Samples();
+        _log.Info(samples > 1 ? $"Multisampling: {samples} samples per pixel." : "Multisampling: none.");
         Raylib_cs.Raylib.SetTargetFPS(_options.targetFps);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         _renderer = new RaylibFrameRenderer(_log);

@@ -23,6 +23,9 @@ public class WindowScreenshotTests
             Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
             Assert.Matches(@"window: 360x640, after the first 60 frames 30 frames in \d+\.\d\d s = \d+\.\d fps", stdout);
             Assert.True(File.Exists(shot), "no screenshot written");
+            string log = File.ReadAllText(Path.Combine(dir, "data", "log.txt"));
+            // A software renderer spends twice the work on a multisampled window.
+            if (log.Contains("Software renderer", StringComparison.Ordinal)) Assert.Contains("Multisampling: none.", log);
 
             var (w, h, rgba) = PngReader.Read(shot);
             Assert.Equal((360, 640), (w, h));
