@@ -197,10 +197,13 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         var camPos = cam.Transform.Position;
         _shader.SetFrame(lightDir, lightColor, ambient, camPos, ToVec3(fog.color), new Vector4(fog.start, fog.end, fog.enabled ? 1f : 0f, fog.enabled ? fog.downwardShade : 0f));
 
-        _batcher.Build(world, cam);
+        bool sky = cam.clearFlags == CameraClear.SolidColor && fog.enabled && fog.downwardShade > 0f;
+        // Past the fog's end a surface takes the fog's colour, which is what the background shows
+        // there too, so such meshes need not be drawn (the ground far below, distant scenery).
+        bool fogCovers = sky || (fog.enabled && cam.clearFlags == CameraClear.SolidColor && cam.backgroundColor == fog.color);
+        _batcher.Build(world, cam, fogCovers ? fog.end : float.PositiveInfinity);
         var batches = _batcher.Batches;
         bool depthMaskOff = false;
-        bool sky = cam.clearFlags == CameraClear.SolidColor && fog.enabled && fog.downwardShade > 0f;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];

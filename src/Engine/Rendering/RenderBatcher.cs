@@ -78,16 +78,20 @@ public sealed class RenderBatcher
     /// <summary>Renderers drawn in the last build.</summary>
     public int VisibleCount { get; private set; }
 
-    /// <summary>Renderers skipped by the frustum test in the last build.</summary>
+    /// <summary>Renderers skipped by the frustum test or for lying wholly beyond the distance
+    /// limit in the last build.</summary>
     public int CulledCount { get; private set; }
 
-    /// <summary>Fills <see cref="Batches"/> with what <paramref name="camera"/> sees.</summary>
-    public void Build(RenderWorld world, Camera camera)
+    /// <summary>Fills <see cref="Batches"/> with what <paramref name="camera"/> sees, leaving out
+    /// renderers whose box lies wholly farther than <paramref name="maxDistance"/> metres from
+    /// the camera (where fog hides everything and the background shows the same fog).</summary>
+    public void Build(RenderWorld world, Camera camera, float maxDistance = float.PositiveInfinity)
     {
         for (int i = 0; i < _batches.Count; i++) _batches[i].Reset();
         var frustum = new Frustum(camera.ViewProjectionMatrix);
         var eye = camera.Transform.Position;
         const float backdropExtentSq = BackdropSize * BackdropSize * 0.25f;
+        float maxDistanceSq = maxDistance * maxDistance;
         int visible = 0, culled = 0;
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -97,7 +101,7 @@ public sealed class RenderBatcher
             if (mesh is null || !camera.SeesLayer(r.SceneObject.Layer)) continue;
             var m = r.Transform.LocalToWorldMatrix;
             var box = mesh.Bounds.Transformed(m);
-            if (!frustum.Intersects(box))
+            if (!frustum.Intersects(box) || NearestDistanceSq(box, eye) > maxDistanceSq)
             {
                 culled++;
                 continue;
@@ -135,6 +139,12 @@ public sealed class RenderBatcher
             if (b.Count > 0 && b.Transparent) _ordered.Add(b);
         }
         DropIdleBatches();
+    }
+
+    private static float NearestDistanceSq(in Bounds box, Vector3 point)
+    {
+        var outside = Vector3.Max(Vector3.Abs(point - box.center) - box.extents, Vector3.Zero);
+        return outside.LengthSquared();
     }
 
     // Batches of meshes or colours no longer drawn (an old level's theme) are dropped after a while.

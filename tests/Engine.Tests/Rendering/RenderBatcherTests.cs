@@ -35,4 +35,24 @@ public class RenderBatcherTests
         var order = batcher.Batches.Select(b => b.Color).ToArray();
         Assert.Equal(new[] { Color.Red, Color.Green, Color.Gray, Color.Blue, Color.White.WithAlpha(0.5f) }, order);
     }
+
+    [Fact]
+    public void Renderers_wholly_beyond_the_distance_limit_are_left_out_but_ones_reaching_inside_it_are_kept()
+    {
+        var scene = new Engine.Scene();
+        scene.CreateObject("Camera").AddComponent<Camera>();
+        var box = Mesh.Box();
+        Renderer(scene, box, Color.Red, new Vector3(0, 0, 20));
+        Renderer(scene, box, Color.Green, new Vector3(0, 0, 61)); // nearest face at 60.5
+        Renderer(scene, Mesh.Plane(200f, 200f), Color.Blue, new Vector3(0, -2, 100)); // centre far, edge near
+
+        var batcher = new RenderBatcher();
+        batcher.Build(scene.Rendering, scene.Rendering.MainCamera!, maxDistance: 60f);
+
+        Assert.Equal(new[] { Color.Red, Color.Blue }, batcher.Batches.Select(b => b.Color).ToArray());
+        Assert.Equal(1, batcher.CulledCount);
+
+        batcher.Build(scene.Rendering, scene.Rendering.MainCamera!);
+        Assert.Equal(3, batcher.Batches.Count);
+    }
 }
