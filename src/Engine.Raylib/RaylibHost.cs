@@ -274,6 +274,7 @@ public sealed class RaylibHost : IDisposable
         private double _step, _submit, _present, _mainCpu = -1, _mainCpuStart, _processCpu, _processCpuStart;
         private long _draws, _instances, _vertices;
         private int _seen, _counted;
+        private readonly int[] _collections = new int[3];
 
         public void Add(double stepSeconds, RaylibFrameRenderer r)
         {
@@ -281,9 +282,10 @@ public sealed class RaylibHost : IDisposable
             double cpu = CpuSeconds(ClockThreadCpuTime), all = CpuSeconds(ClockProcessCpuTime);
             if (_mainCpu < 0)
             {
-                // The first counted frame opens the CPU-time spans.
+                // The first counted frame opens the CPU-time spans and the collection counts.
                 _mainCpuStart = cpu;
                 _processCpuStart = all;
+                for (int g = 0; g < _collections.Length; g++) _collections[g] = GC.CollectionCount(g);
             }
             else
             {
@@ -306,7 +308,8 @@ public sealed class RaylibHost : IDisposable
             return $"{_draws / _counted} draw calls, {_instances / _counted} instances, {_vertices / _counted} vertices; "
                 + $"per frame {_step * ms:F2} ms stepping of which {(_submit + _present) * ms:F2} ms drawing "
                 + $"({_submit * ms:F2} ms submitting, {_present * ms:F2} ms in the swap); "
-                + $"main thread busy {(_mainCpu - _mainCpuStart) * ms:F2} ms, all threads {(_processCpu - _processCpuStart) * ms:F2} ms";
+                + $"main thread busy {(_mainCpu - _mainCpuStart) * ms:F2} ms, all threads {(_processCpu - _processCpuStart) * ms:F2} ms; "
+                + $"garbage collections {GC.CollectionCount(0) - _collections[0]}/{GC.CollectionCount(1) - _collections[1]}/{GC.CollectionCount(2) - _collections[2]} (generations 0/1/2)";
         }
 
         private const int ClockProcessCpuTime = 2, ClockThreadCpuTime = 3;
