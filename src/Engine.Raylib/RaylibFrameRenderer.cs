@@ -220,7 +220,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         if (sky) DrawSky(cam, fog, proj, view);
         if (depthMaskOff) Rlgl.EnableDepthMask();
 
-        DrawShadows(world, fog, camPos);
+        DrawShadows(world, fog, camPos, new Frustum(view * proj));
         DrawParticles(world, cam);
         Raylib_cs.Raylib.EndMode3D();
     }
@@ -287,12 +287,28 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     private static Raylib_cs.Color ToColor(Color c) => Draw2DExecutor.ToColor(c);
 
-    // Soft discs under characters, flat on their ground, drawn in raylib's batch (one call in all).
-    private static void DrawShadows(RenderWorld world, Fog fog, Vector3 camPos)
+    private const int ShadowSegments = 14;
+
+    // The rim of a unit disc, worked out once: shadows are drawn by the hundred in a crowd.
+    private static readonly Vector2[] s_shadowRim = MakeShadowRim();
+
+    private static Vector2[] MakeShadowRim()
+    {
+        var rim = new Vector2[ShadowSegments + 1];
+        for (int i = 0; i <= ShadowSegments; i++)
+        {
+            float a = MathF.Tau * i / ShadowSegments;
+            rim[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return rim;
+    }
+
+    // Soft discs under characters, flat on their ground, drawn in raylib's batch (one call in all);
+    // those outside the view are skipped.
+    private static void DrawShadows(RenderWorld world, Fog fog, Vector3 camPos, in Frustum frustum)
     {
         var shadows = world.Shadows;
         if (shadows.Count == 0) return;
-        const int segments = 14;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Triangles);
@@ -307,18 +323,20 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
                 alpha *= MathUtil.Clamp01((fog.end - d) / MathF.Max(0.001f, fog.end - fog.start));
             }
             if (alpha <= 0.004f) continue;
-            byte a = Color.ToByte(alpha);
             float y = sh.groundHeight + 0.02f;
             float r = sh.radius;
-            for (int i = 0; i < segments; i++)
+            if (!frustum.Intersects(new Bounds(new Vector3(p.X, y, p.Z), new Vector3(2f * r, 0.01f, 2f * r)))) continue;
+            byte a = Color.ToByte(alpha);
+            for (int i = 0; i < ShadowSegments; i++)
             {
-                float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+                var r0 = s_shadowRim[i] * r;
+                var r1 = s_shadowRim[i + 1] * r;
                 Rlgl.Color4ub(0, 0, 0, a);
                 Rlgl.Vertex3f(p.X, y, p.Z);
                 Rlgl.Color4ub(0, 0, 0, 0);
-                Rlgl.Vertex3f(p.X + MathF.Cos(a1) * r, y, p.Z + MathF.Sin(a1) * r);
+                Rlgl.Vertex3f(p.X + r1.X, y, p.Z + r1.Y);
                 Rlgl.Color4ub(0, 0, 0, 0);
-                Rlgl.Vertex3f(p.X + MathF.Cos(a0) * r, y, p.Z + MathF.Sin(a0) * r);
+                Rlgl.Vertex3f(p.X + r0.X, y, p.Z + r0.Y);
             }
         }
         Rlgl.End();
