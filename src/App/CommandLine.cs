@@ -28,6 +28,11 @@ public sealed class CommandLine
                                (headless; in a window the lines print and the game plays on)
           --autoplay-trace     with --autoplay: print what the bot sees every two seconds
                                (player, target, enemies) to the standard error
+          --level N            start on level N, stored as the level reached (normal play)
+          --fps                after a window run, print the frame rate and where frames went
+          --uncapped           no 60 fps cap or vsync in the window (to measure headroom)
+          --render-scale F     draw the 3D scene at F (0.25 to 1) of the window's size and
+                               stretch it; default 0.7 on a software renderer, else 1
         """;
 
     public bool Help { get; private set; }
@@ -61,6 +66,15 @@ public sealed class CommandLine
     public int? Levels { get; private set; }
 
     public bool AutoplayTrace { get; private set; }
+
+    public int? Level { get; private set; }
+
+    public bool Fps { get; private set; }
+
+    public bool Uncapped { get; private set; }
+
+    /// <summary>The --render-scale value; null lets the window choose.</summary>
+    public float? RenderScale { get; private set; }
 
     /// <summary>What was wrong with the command line, or null.</summary>
     public string? Error { get; private set; }
@@ -124,6 +138,18 @@ public sealed class CommandLine
                 case "--levels":
                     c.Levels = c.Positive(c.Value(args, ref i, a), a);
                     break;
+                case "--level":
+                    c.Level = c.Positive(c.Value(args, ref i, a), a);
+                    break;
+                case "--fps":
+                    c.Fps = true;
+                    break;
+                case "--uncapped":
+                    c.Uncapped = true;
+                    break;
+                case "--render-scale":
+                    c.ParseRenderScale(c.Value(args, ref i, a));
+                    break;
                 default:
                     c.Error = a.StartsWith('-') ? $"Unknown option '{a}'." : $"Unexpected argument '{a}'.";
                     break;
@@ -141,6 +167,10 @@ public sealed class CommandLine
             c.Error = "--demo shows the engine demo; --autoplay, --test-config and --dump-level need the game.";
         if (c.Error is null && c.DumpLevel is not null && c.Autoplay)
             c.Error = "--dump-level prints a layout and exits; it cannot be combined with --autoplay.";
+        if (c.Error is null && c.Level is not null && (c.Demo || c.BenchCharacters is not null || c.DumpLevel is not null))
+            c.Error = "--level starts the game on a level; --demo, --bench-render and --dump-level do not play it.";
+        if (c.Error is null && c.Headless && (c.Fps || c.Uncapped || c.RenderScale is not null))
+            c.Error = "--fps, --uncapped and --render-scale are about the window; they cannot be combined with --headless.";
         return c;
     }
 
@@ -180,6 +210,17 @@ public sealed class CommandLine
             return null;
         }
         return n;
+    }
+
+    private void ParseRenderScale(string? v)
+    {
+        if (v is null) return;
+        if (float.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float f) && f is >= 0.25f and <= 1f)
+        {
+            RenderScale = f;
+            return;
+        }
+        Error = $"--render-scale needs a number from 0.25 to 1, not '{v}'.";
     }
 
     private void ParseWindow(string? v)

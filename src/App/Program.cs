@@ -1,6 +1,7 @@
 using Edgebrawl.Engine;
 using Edgebrawl.Engine.Raylib;
 using Edgebrawl.Game;
+using Edgebrawl.Game.Core;
 using Edgebrawl.Game.TestMode;
 
 namespace Edgebrawl.App;
@@ -52,6 +53,13 @@ public static class Program
         using var log = new Log();
         log.AttachFile(data.File("log.txt"));
         log.Info($"edgebrawl starting: {string.Join(' ', args)}");
+
+        if (cl.Level is int startLevel)
+        {
+            // The game starts on the stored level reached, as it would after playing up to it.
+            new Persistence(new Preferences(data, log)).SetInt(KeyForInt.HighestLevelReached, startLevel);
+            log.Info($"Starting on level {startLevel}.");
+        }
 
         var content = GameContent.Default();
         if (cl.DumpLevel is int dumpLevel)
@@ -164,14 +172,25 @@ public static class Program
             maxFrames = cl.Frames ?? (bench ? DefaultBenchFrames : 0),
             screenshotPath = cl.Screenshot,
             dataFolder = data,
-            targetFps = bench ? 0 : 60,
-            vsync = !bench,
+            targetFps = bench || cl.Uncapped ? 0 : 60,
+            vsync = !bench && !cl.Uncapped,
+            renderScale = cl.RenderScale ?? 0f,
             audioFactory = AudioFactory ?? (() => new RaylibAudioOutput(log)),
         };
         using var host = new RaylibHost(options, log);
         host.Open();
         var scene = BuildScene(cl, Launch(cl, data, log, host.Audio, headless: false, settings), log, out _);
         host.Run(scene);
+        const int warmUpFrames = RaylibHost.WarmUpFrames;
+        var summary = host.FrameTimes?.Summarize(warmUpFrames);
+        string rate = $"window: {cl.WindowWidth}x{cl.WindowHeight}, after the first {warmUpFrames} frames {summary}";
+        log.Info(rate);
+        if (host.FrameProfile is not null) log.Info("frame profile: " + host.FrameProfile);
+        if (cl.Fps || bench)
+        {
+            Console.WriteLine(rate);
+            Console.WriteLine("frame profile: " + host.FrameProfile);
+        }
         if (bench)
         {
             double fps = host.FramesRun / Math.Max(1e-9, host.SecondsRun);

@@ -24,6 +24,25 @@ internal static unsafe class GlInfo
         return "";
     }
 
+    private const uint GlSamples = 0x80A9;
+
+    /// <summary>Samples per pixel of the current framebuffer (0 without multisampling, −1 when it
+    /// cannot be read).</summary>
+    public static int Samples()
+    {
+        foreach (var name in s_libraries)
+        {
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var fn))
+            {
+                var getIntegers = (delegate* unmanaged<uint, int*, void>)fn;
+                int samples = -1;
+                getIntegers(GlSamples, &samples);
+                return samples;
+            }
+        }
+        return -1;
+    }
+
     /// <summary>Whether the context draws on the CPU (Mesa's llvmpipe, softpipe or swrast).</summary>
     public static bool IsSoftwareRenderer(out string name)
     {

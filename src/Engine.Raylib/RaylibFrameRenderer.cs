@@ -49,6 +49,19 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Seconds spent in the last frame's swap, where a software driver finishes drawing.</summary>
     public double PresentSeconds { get; private set; }
 
+    /// <summary>Share of the window's width and height the window's cameras draw the scene at
+    /// (0.25 to 1); below 1 the picture is stretched with bilinear filtering over the window,
+    /// then world labels and the 2D list are drawn on top at full size.</summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = Math.Clamp(value, 0.25f, 1f);
+    }
+
+    private float _renderScale = 1f;
+    private RenderTexture2D _sceneTarget;
+    private int _sceneTargetWidth, _sceneTargetHeight;
+
     public void Render(Scene scene)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -70,19 +83,36 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             Raylib_cs.Raylib.EndTextureMode();
         }
 
-        Raylib_cs.Raylib.BeginDrawing();
         int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
-        bool first = true;
-        for (int i = 0; i < cameras.Count; i++)
+        bool scaled = _renderScale < 0.999f && HasWindowCamera(cameras);
+        if (scaled)
         {
-            var cam = cameras[i];
-            if (cam.targetTexture is not null) continue;
-            Clear(cam, first);
-            first = false;
-            DrawCamera(scene, cam, w, h);
-            DrawLabels(world, cam, w, h);
+            // A software renderer spends its frame filling pixels: draw the scene into a smaller
+            // target and stretch it, before the window's own frame begins.
+            var target = SceneTarget(w, h);
+            Raylib_cs.Raylib.BeginTextureMode(target);
+            DrawWindowCameras(scene, cameras, _sceneTargetWidth, _sceneTargetHeight, labels: false);
+            Raylib_cs.Raylib.EndTextureMode();
         }
-        if (first) Raylib_cs.Raylib.ClearBackground(Draw2DExecutor.ToColor(scene.RenderSettings.Fog.color));
+
+        Raylib_cs.Raylib.BeginDrawing();
+        if (scaled)
+        {
+            // Opaque copy: blending the full window would cost as much as a second scene layer.
+            Rlgl.DisableColorBlend();
+            var src = new Rectangle(0, 0, _sceneTargetWidth, -_sceneTargetHeight);
+            Raylib_cs.Raylib.DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                if (cameras[i].targetTexture is null) DrawLabels(world, cameras[i], w, h);
+            }
+        }
+        else if (!DrawWindowCameras(scene, cameras, w, h, labels: true))
+        {
+            Raylib_cs.Raylib.ClearBackground(Draw2DExecutor.ToColor(scene.RenderSettings.Fog.color));
+        }
 
         scene.Collect2D(_list2D);
         _draw2D.Execute(_list2D);
@@ -94,6 +124,45 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         long shown = System.Diagnostics.Stopwatch.GetTimestamp();
         SubmitSeconds = (submitted - start) / (double)System.Diagnostics.Stopwatch.Frequency;
         PresentSeconds = (shown - submitted) / (double)System.Diagnostics.Stopwatch.Frequency;
+    }
+
+    private static bool HasWindowCamera(IReadOnlyList<Camera> cameras)
+    {
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].targetTexture is null) return true;
+        }
+        return false;
+    }
+
+    // The window's cameras in order into the bound target; false when there is none.
+    private bool DrawWindowCameras(Scene scene, IReadOnlyList<Camera> cameras, int width, int height, bool labels)
+    {
+        bool first = true;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.targetTexture is not null) continue;
+            Clear(cam, first);
+            first = false;
+            DrawCamera(scene, cam, width, height);
+            if (labels) DrawLabels(scene.Rendering, cam, width, height);
+        }
+        return !first;
+    }
+
+    // The scaled scene's target, remade when the window's size changes.
+    private RenderTexture2D SceneTarget(int windowWidth, int windowHeight)
+    {
+        int tw = Math.Max(1, (int)MathF.Round(windowWidth * _renderScale));
+        int th = Math.Max(1, (int)MathF.Round(windowHeight * _renderScale));
+        if (_sceneTarget.Id != 0 && tw == _sceneTargetWidth && th == _sceneTargetHeight) return _sceneTarget;
+        if (_sceneTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_sceneTarget);
+        _sceneTarget = Raylib_cs.Raylib.LoadRenderTexture(tw, th);
+        Raylib_cs.Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        _sceneTargetWidth = tw;
+        _sceneTargetHeight = th;
+        return _sceneTarget;
     }
 
     private void Clear(Camera cam, bool first)
@@ -126,9 +195,13 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         var lightColor = sun is null ? new Vector3(0.6f) : ToVec3(sun.color) * sun.intensity;
         var ambient = ToVec3(sun?.ambientColor ?? scene.RenderSettings.defaultAmbient);
         var camPos = cam.Transform.Position;
-        _shader.SetFrame(lightDir, lightColor, ambient, camPos, ToVec3(fog.color), new Vector3(fog.start, fog.end, fog.enabled ? 1f : 0f));
+        _shader.SetFrame(lightDir, lightColor, ambient, camPos, ToVec3(fog.color), new Vector4(fog.start, fog.end, fog.enabled ? 1f : 0f, fog.enabled ? fog.downwardShade : 0f));
 
-        _batcher.Build(world, cam);
+        bool sky = cam.clearFlags == CameraClear.SolidColor && fog.enabled && fog.downwardShade > 0f;
+        // Past the fog's end a surface takes the fog's colour, which is what the background shows
+        // there too, so such meshes need not be drawn (the ground far below, distant scenery).
+        bool fogCovers = sky || (fog.enabled && cam.clearFlags == CameraClear.SolidColor && cam.backgroundColor == fog.color);
+        _batcher.Build(world, cam, fogCovers ? fog.end : float.PositiveInfinity);
         var batches = _batcher.Batches;
         bool depthMaskOff = false;
         for (int i = 0; i < batches.Count; i++)
@@ -136,15 +209,18 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             var b = batches[i];
             if (b.Transparent && !depthMaskOff)
             {
+                if (sky) DrawSky(cam, fog, proj, view);
+                sky = false;
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 depthMaskOff = true;
             }
             DrawBatch(b);
         }
+        if (sky) DrawSky(cam, fog, proj, view);
         if (depthMaskOff) Rlgl.EnableDepthMask();
 
-        DrawShadows(world, fog, camPos);
+        DrawShadows(world, fog, camPos, new Frustum(view * proj));
         DrawParticles(world, cam);
         Raylib_cs.Raylib.EndMode3D();
     }
@@ -171,12 +247,68 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         Vertices += (long)n * b.Mesh.Vertices.Length;
     }
 
-    // Soft discs under characters, flat on their ground, drawn in raylib's batch (one call in all).
-    private static void DrawShadows(RenderWorld world, Fog fog, Vector3 camPos)
+    // The background as the fog's sky: bands across the picture in the fog colour seen along each
+    // band's edge, at the far end of the depth range and after the opaque meshes, so only pixels
+    // nothing covers are filled.
+    private static void DrawSky(Camera cam, Fog fog, in Matrix4x4 proj, in Matrix4x4 view)
+    {
+        const int bands = 12;
+        const float farDepth = 0.99999f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.Identity));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(Matrix4x4.Identity));
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableColorBlend();
+        Rlgl.Begin(DrawMode.Quads);
+        float h = cam.PixelHeight, cx = cam.PixelWidth * 0.5f;
+        var below = ToColor(fog.ColorToward(cam.ScreenPointToRay(new Vector2(cx, 0f)).direction));
+        for (int i = 0; i < bands; i++)
+        {
+            float y1 = (i + 1) / (float)bands;
+            var above = ToColor(fog.ColorToward(cam.ScreenPointToRay(new Vector2(cx, y1 * h)).direction));
+            float n0 = i * 2f / bands - 1f, n1 = y1 * 2f - 1f;
+            Rlgl.Color4ub(below.R, below.G, below.B, 255);
+            Rlgl.Vertex3f(-1f, n0, farDepth);
+            Rlgl.Vertex3f(1f, n0, farDepth);
+            Rlgl.Color4ub(above.R, above.G, above.B, 255);
+            Rlgl.Vertex3f(1f, n1, farDepth);
+            Rlgl.Vertex3f(-1f, n1, farDepth);
+            below = above;
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+    }
+
+    private static Raylib_cs.Color ToColor(Color c) => Draw2DExecutor.ToColor(c);
+
+    private const int ShadowSegments = 14;
+
+    // The rim of a unit disc, worked out once: shadows are drawn by the hundred in a crowd.
+    private static readonly Vector2[] s_shadowRim = MakeShadowRim();
+
+    private static Vector2[] MakeShadowRim()
+    {
+        var rim = new Vector2[ShadowSegments + 1];
+        for (int i = 0; i <= ShadowSegments; i++)
+        {
+            float a = MathF.Tau * i / ShadowSegments;
+            rim[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return rim;
+    }
+
+    // Soft discs under characters, flat on their ground, drawn in raylib's batch (one call in all);
+    // those outside the view are skipped.
+    private static void DrawShadows(RenderWorld world, Fog fog, Vector3 camPos, in Frustum frustum)
     {
         var shadows = world.Shadows;
         if (shadows.Count == 0) return;
-        const int segments = 14;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Triangles);
@@ -191,18 +323,20 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
                 alpha *= MathUtil.Clamp01((fog.end - d) / MathF.Max(0.001f, fog.end - fog.start));
             }
             if (alpha <= 0.004f) continue;
-            byte a = Color.ToByte(alpha);
             float y = sh.groundHeight + 0.02f;
             float r = sh.radius;
-            for (int i = 0; i < segments; i++)
+            if (!frustum.Intersects(new Bounds(new Vector3(p.X, y, p.Z), new Vector3(2f * r, 0.01f, 2f * r)))) continue;
+            byte a = Color.ToByte(alpha);
+            for (int i = 0; i < ShadowSegments; i++)
             {
-                float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+                var r0 = s_shadowRim[i] * r;
+                var r1 = s_shadowRim[i + 1] * r;
                 Rlgl.Color4ub(0, 0, 0, a);
                 Rlgl.Vertex3f(p.X, y, p.Z);
                 Rlgl.Color4ub(0, 0, 0, 0);
-                Rlgl.Vertex3f(p.X + MathF.Cos(a1) * r, y, p.Z + MathF.Sin(a1) * r);
+                Rlgl.Vertex3f(p.X + r1.X, y, p.Z + r1.Y);
                 Rlgl.Color4ub(0, 0, 0, 0);
-                Rlgl.Vertex3f(p.X + MathF.Cos(a0) * r, y, p.Z + MathF.Sin(a0) * r);
+                Rlgl.Vertex3f(p.X + r0.X, y, p.Z + r0.Y);
             }
         }
         Rlgl.End();
@@ -347,6 +481,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        if (_sceneTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_sceneTarget);
         Raylib_cs.Raylib.UnloadTexture(_particleSprite);
         _fonts.Dispose();
         _gpu.Dispose();

@@ -20,9 +20,18 @@ public sealed class RaylibHostOptions
     /// <summary>4× multisampling.</summary>
     public bool msaa = true;
 
-    /// <summary>Keep multisampling on a software renderer too (it costs such a renderer about a
-    /// third of its frame rate, so by default the window is reopened without it there).</summary>
+    /// <summary>Keep multisampling on a software renderer too (it doubles the work of such a
+    /// renderer's drawing threads, so by default a window there stays without it).</summary>
     public bool msaaOnSoftwareRenderer;
+
+    /// <summary>Share of the window's width and height the 3D scene is drawn at before it is
+    /// stretched (bilinear) over the window; widgets and text are always drawn at full size.
+    /// 0 chooses: <see cref="SoftwareRenderScale"/> on a software renderer, else 1.</summary>
+    public float renderScale;
+
+    /// <summary>The render scale chosen for a software renderer, which is bound by the pixels it
+    /// fills: 0.7 of each side draws half the pixels and still reads sharp at phone size.</summary>
+    public const float SoftwareRenderScale = 0.7f;
 
     /// <summary>Frames to run before closing; 0 runs until the window is closed.</summary>
     public int maxFrames;
@@ -80,6 +89,14 @@ public sealed class RaylibHost : IDisposable
 
     public double SecondsRun { get; private set; }
 
+    /// <summary>The wall-clock length of each frame of the last <see cref="Run"/> (the last hour's
+    /// worth at 60 frames per second when the run is longer).</summary>
+    public FrameTimeStats? FrameTimes { get; private set; }
+
+    /// <summary>Where the last <see cref="Run"/>'s frames went, per frame: draw calls, stepping,
+    /// submitting, the swap and the main thread's own time.</summary>
+    public string? FrameProfile { get; private set; }
+
     /// <summary>Whether a desktop display looks available (raylib cannot open a window without one).</summary>
     public static bool DisplayAvailable()
     {
@@ -92,16 +109,27 @@ public sealed class RaylibHost : IDisposable
     public void Open()
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        OpenWindow(_options.msaa);
-        if (_options.msaa && !_options.msaaOnSoftwareRenderer && GlInfo.IsSoftwareRenderer(out string name))
+        // Open without multisampling first: raylib adds window flags up and never takes one back,
+        // so a window reopened to drop multisampling would keep it.
+        OpenWindow(msaa: false);
+        if (_options.msaa)
         {
-            _log.Info($"Software renderer '{name}': multisampling off.");
-            Raylib_cs.Raylib.CloseWindow();
-            OpenWindow(msaa: false);
+            if (!_options.msaaOnSoftwareRenderer && GlInfo.IsSoftwareRenderer(out string name))
+            {
+                _log.Info($"Software renderer '{name}': multisampling off.");
+            }
+            else
+            {
+                Raylib_cs.Raylib.CloseWindow();
+                OpenWindow(msaa: true);
+            }
         }
+        int samples = GlInfo.Samples();
+        _log.Info(samples > 1 ? $"Multisampling: {samples} samples per pixel." : "Multisampling: none.");
         Raylib_cs.Raylib.SetTargetFPS(_options.targetFps);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         _renderer = new RaylibFrameRenderer(_log);
+        _renderer.RenderScale = ChooseRenderScale();
         _renderer.AfterDraw = OnAfterDraw;
         if (_options.audioFactory is not null)
         {
@@ -114,6 +142,15 @@ public sealed class RaylibHost : IDisposable
                 _log.Warning($"No sound: {e.Message}");
             }
         }
+    }
+
+    private float ChooseRenderScale()
+    {
+        float scale = _options.renderScale;
+        if (scale <= 0f) scale = GlInfo.IsSoftwareRenderer(out _) ? RaylibHostOptions.SoftwareRenderScale : 1f;
+        scale = Math.Clamp(scale, 0.25f, 1f);
+        if (scale < 1f) _log.Info($"3D scene drawn at {scale:0.##} of the window's size.");
+        return scale;
     }
 
     private void OpenWindow(bool msaa)
@@ -133,7 +170,10 @@ public sealed class RaylibHost : IDisposable
         scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         var clock = Stopwatch.StartNew();
         int frames = 0;
-        var profile = new FrameProfile();
+        var profile = new ProfileSums();
+        var times = new FrameTimeStats(_options.maxFrames > 0 ? _options.maxFrames : 60 * 3600);
+        FrameTimes = times;
+        long frameStart = Stopwatch.GetTimestamp();
         while (!Raylib_cs.Raylib.WindowShouldClose())
         {
             bool last = _options.maxFrames > 0 && frames == _options.maxFrames - 1;
@@ -145,13 +185,15 @@ public sealed class RaylibHost : IDisposable
             profile.Add(Stopwatch.GetElapsedTime(stepStart).TotalSeconds, _renderer!);
             // Looping voices are re-triggered here; raylib has no looping sounds of its own.
             if (Audio is RaylibAudioOutput music) music.Update();
+            long frameEnd = Stopwatch.GetTimestamp();
+            times.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalSeconds);
+            frameStart = frameEnd;
             frames++;
             if (_options.maxFrames > 0 && frames >= _options.maxFrames) break;
         }
         FramesRun = frames;
         SecondsRun = clock.Elapsed.TotalSeconds;
-        // Uncapped runs are benchmarks: say where a frame's time went.
-        if (_options.targetFps == 0 && frames > 0) Console.WriteLine(profile.Summary(frames));
+        FrameProfile = profile.Summary();
         scene.Renderer = null;
     }
 
@@ -222,41 +264,63 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    // Sums of the per-frame figures a benchmark prints.
-    private sealed class FrameProfile
+    /// <summary>Frames at the start of a run left out of its figures: start-up, the first level
+    /// build and code still being compiled would otherwise drag them down.</summary>
+    public const int WarmUpFrames = 60;
+
+    // Sums of the per-frame figures a benchmark prints, after the warm-up.
+    private sealed class ProfileSums
     {
-        private double _step, _submit, _present, _mainCpu = -1, _mainCpuStart;
+        private double _step, _submit, _present, _mainCpu = -1, _mainCpuStart, _processCpu, _processCpuStart;
         private long _draws, _instances, _vertices;
+        private int _seen, _counted;
+        private readonly int[] _collections = new int[3];
 
         public void Add(double stepSeconds, RaylibFrameRenderer r)
         {
-            double cpu = ThreadCpuSeconds();
-            if (_mainCpu < 0) _mainCpuStart = cpu;
+            if (++_seen <= WarmUpFrames) return;
+            double cpu = CpuSeconds(ClockThreadCpuTime), all = CpuSeconds(ClockProcessCpuTime);
+            if (_mainCpu < 0)
+            {
+                // The first counted frame opens the CPU-time spans and the collection counts.
+                _mainCpuStart = cpu;
+                _processCpuStart = all;
+                for (int g = 0; g < _collections.Length; g++) _collections[g] = GC.CollectionCount(g);
+            }
+            else
+            {
+                _counted++;
+                _step += stepSeconds;
+                _submit += r.SubmitSeconds;
+                _present += r.PresentSeconds;
+                _draws += r.DrawCalls;
+                _instances += r.Instances;
+                _vertices += r.Vertices;
+            }
             _mainCpu = cpu;
-            _step += stepSeconds;
-            _submit += r.SubmitSeconds;
-            _present += r.PresentSeconds;
-            _draws += r.DrawCalls;
-            _instances += r.Instances;
-            _vertices += r.Vertices;
+            _processCpu = all;
         }
 
-        public string Summary(int frames)
+        public string? Summary()
         {
-            double ms = 1000.0 / frames;
-            return $"frame profile: {_draws / frames} draw calls, {_instances / frames} instances, {_vertices / frames} vertices; "
+            if (_counted == 0) return null;
+            double ms = 1000.0 / _counted;
+            return $"{_draws / _counted} draw calls, {_instances / _counted} instances, {_vertices / _counted} vertices; "
                 + $"per frame {_step * ms:F2} ms stepping of which {(_submit + _present) * ms:F2} ms drawing "
                 + $"({_submit * ms:F2} ms submitting, {_present * ms:F2} ms in the swap); "
-                + $"main thread busy {(_mainCpu - _mainCpuStart) * ms:F2} ms";
+                + $"main thread busy {(_mainCpu - _mainCpuStart) * ms:F2} ms, all threads {(_processCpu - _processCpuStart) * ms:F2} ms; "
+                + $"garbage collections {GC.CollectionCount(0) - _collections[0]}/{GC.CollectionCount(1) - _collections[1]}/{GC.CollectionCount(2) - _collections[2]} (generations 0/1/2)";
         }
 
-        // The calling thread's CPU time, to tell the main thread's share from the driver's threads'.
-        private static unsafe double ThreadCpuSeconds()
+        private const int ClockProcessCpuTime = 2, ClockThreadCpuTime = 3;
+
+        // The calling thread's or the whole process's CPU time: the main thread's share against
+        // the driver's drawing threads', which is the work a frame costs however busy the machine.
+        private static unsafe double CpuSeconds(int clock)
         {
             if (!OperatingSystem.IsLinux()) return 0;
-            const int clockThreadCpuTime = 3;
             long* ts = stackalloc long[2];
-            return ClockGetTime(clockThreadCpuTime, ts) == 0 ? ts[0] + ts[1] * 1e-9 : 0;
+            return ClockGetTime(clock, ts) == 0 ? ts[0] + ts[1] * 1e-9 : 0;
         }
 
         [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]

@@ -8,6 +8,7 @@ namespace Edgebrawl.Engine.Raylib;
 /// light plus ambient (slightly brighter on upward faces, like a sky), and linear distance fog.
 /// Every mesh is flat-shaded, so light and fog are worked out per vertex: the software renderer
 /// spends most of a frame shading fragments, and this leaves them a copy (or one texture fetch).
+/// The fog colour darkens looking down, as <see cref="Fog.ColorToward"/> works it out.
 /// Untextured meshes use a variant without a texture. Always drawn instanced; the instance matrix
 /// sits at attribute location 8, clear of raylib's default attributes, which keeps later plain
 /// draws intact.
@@ -28,12 +29,13 @@ internal sealed class SceneShader : IDisposable
         uniform vec3 ambientColor;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec3 fogParams;
+        uniform vec4 fogParams;
         uniform int unlit;
         out vec4 fragColor;
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         out float fragFog;
+        out vec3 fragFogColor;
         #endif
         void main()
         {
@@ -50,18 +52,24 @@ internal sealed class SceneShader : IDisposable
                 rgb *= ambientColor * sky + lightColor * diffuse;
             }
             float f = 1.0;
+            vec3 fogTone = fogColor;
             if (fogParams.z > 0.5)
             {
-                float dist = length(world.xyz - viewPos);
+                vec3 toVertex = world.xyz - viewPos;
+                float dist = length(toVertex);
                 f = clamp((fogParams.y - dist) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                float t = clamp((-toVertex.y / max(dist, 0.0001) - 0.25) / 0.7, 0.0, 1.0);
+                fogTone *= 1.0 - fogParams.w * t * t * (3.0 - 2.0 * t);
             }
         #ifdef TEXTURED
             fragColor = vec4(rgb, base.a);
             fragTexCoord = vertexTexCoord;
             fragFog = f;
+            fragFogColor = fogTone;
         #else
-            // Colour is constant across a flat face, so fogging the corners equals fogging each pixel.
-            fragColor = vec4(mix(fogColor, rgb, f), base.a);
+            // Fog follows distance, which varies little across one of these small flat faces (big
+            // planes are split into 10 m cells), so fogging the corners matches fogging each pixel.
+            fragColor = vec4(mix(fogTone, rgb, f), base.a);
         #endif
             gl_Position = mvp * world;
         }
@@ -82,13 +90,13 @@ internal sealed class SceneShader : IDisposable
         in vec4 fragColor;
         in vec2 fragTexCoord;
         in float fragFog;
+        in vec3 fragFogColor;
         uniform sampler2D texture0;
-        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
-            finalColor = vec4(mix(fogColor, c.rgb, fragFog), c.a);
+            finalColor = vec4(mix(fragFogColor, c.rgb, fragFog), c.a);
         }
         """;
 
@@ -107,7 +115,7 @@ internal sealed class SceneShader : IDisposable
     /// <summary>Puts the variant for a textured or plain mesh into <see cref="Material"/>.</summary>
     public void Use(bool textured) => Material.Shader = textured ? _textured.shader : _plain.shader;
 
-    public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector3 fogParams)
+    public void SetFrame(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector4 fogParams)
     {
         _plain.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogParams);
         _textured.SetFrame(lightDir, lightColor, ambient, viewPos, fogColor, fogParams);
@@ -146,14 +154,14 @@ internal sealed class SceneShader : IDisposable
             unlit = Raylib_cs.Raylib.GetShaderLocation(shader, "unlit");
         }
 
-        public void SetFrame(Vector3 lightDirValue, Vector3 lightColorValue, Vector3 ambientValue, Vector3 viewPosValue, Vector3 fogColorValue, Vector3 fogParamsValue)
+        public void SetFrame(Vector3 lightDirValue, Vector3 lightColorValue, Vector3 ambientValue, Vector3 viewPosValue, Vector3 fogColorValue, Vector4 fogParamsValue)
         {
             Raylib_cs.Raylib.SetShaderValue(shader, lightDir, lightDirValue, ShaderUniformDataType.Vec3);
             Raylib_cs.Raylib.SetShaderValue(shader, lightColor, lightColorValue, ShaderUniformDataType.Vec3);
             Raylib_cs.Raylib.SetShaderValue(shader, ambient, ambientValue, ShaderUniformDataType.Vec3);
             Raylib_cs.Raylib.SetShaderValue(shader, viewPos, viewPosValue, ShaderUniformDataType.Vec3);
             Raylib_cs.Raylib.SetShaderValue(shader, fogColor, fogColorValue, ShaderUniformDataType.Vec3);
-            Raylib_cs.Raylib.SetShaderValue(shader, fogParams, fogParamsValue, ShaderUniformDataType.Vec3);
+            Raylib_cs.Raylib.SetShaderValue(shader, fogParams, fogParamsValue, ShaderUniformDataType.Vec4);
         }
     }
 

@@ -210,8 +210,9 @@ public sealed partial class GameScene
     {
         Scene.RenderSettings.Fog.enabled = true;
         Scene.RenderSettings.Fog.color = SkyColor;
-        Scene.RenderSettings.Fog.start = 30f;
-        Scene.RenderSettings.Fog.end = 80f;
+        Scene.RenderSettings.Fog.start = 14f;
+        Scene.RenderSettings.Fog.end = 60f;
+        Scene.RenderSettings.Fog.downwardShade = 0.3f;
 
         var sunObj = Scene.CreateObject("Directional Light");
         sunObj.Transform.Forward = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));

@@ -36,7 +36,15 @@ public sealed class RenderBatch
 
     internal int idleFrames;
 
-    internal void Reset() => Count = 0;
+    /// <summary>Squared distance from the camera to the nearest instance's box centre this
+    /// frame (<see cref="float.MaxValue"/> for backdrops that span the view).</summary>
+    internal float nearestSq = float.MaxValue;
+
+    internal void Reset()
+    {
+        Count = 0;
+        nearestSq = float.MaxValue;
+    }
 
     internal void Add(in Matrix4x4 m)
     {
@@ -48,8 +56,11 @@ public sealed class RenderBatch
 /// <summary>
 /// Sorts one camera's view of the scene into instanced batches by mesh and material look (colour,
 /// texture, lit or not): every enabled renderer on a layer the camera draws and inside its
-/// frustum lands in one batch. Opaque batches come first, see-through ones after. Reuses its
-/// batches from frame to frame, so steady scenes allocate nothing.
+/// frustum lands in one batch. Opaque batches come first, nearest first, so that the depth test
+/// rejects the hidden pixels of what lies behind before they are shaded (a software renderer
+/// spends its frame on pixels); boxes wider than <see cref="BackdropSize"/> (water, ground) are
+/// backdrops and come last among them. See-through batches follow in the order they were first
+/// seen. Reuses its batches from frame to frame, so steady scenes allocate nothing.
 /// </summary>
 public sealed class RenderBatcher
 {
@@ -58,20 +69,29 @@ public sealed class RenderBatcher
     private readonly List<RenderBatch> _ordered = new(64);
     private readonly List<Key> _stale = new(8);
 
+    /// <summary>Metres across beyond which an instance's box counts as a backdrop.</summary>
+    public const float BackdropSize = 100f;
+
     /// <summary>This frame's non-empty batches, opaque first.</summary>
     public IReadOnlyList<RenderBatch> Batches => _ordered;
 
     /// <summary>Renderers drawn in the last build.</summary>
     public int VisibleCount { get; private set; }
 
-    /// <summary>Renderers skipped by the frustum test in the last build.</summary>
+    /// <summary>Renderers skipped by the frustum test or for lying wholly beyond the distance
+    /// limit in the last build.</summary>
     public int CulledCount { get; private set; }
 
-    /// <summary>Fills <see cref="Batches"/> with what <paramref name="camera"/> sees.</summary>
-    public void Build(RenderWorld world, Camera camera)
+    /// <summary>Fills <see cref="Batches"/> with what <paramref name="camera"/> sees, leaving out
+    /// renderers whose box lies wholly farther than <paramref name="maxDistance"/> metres from
+    /// the camera (where fog hides everything and the background shows the same fog).</summary>
+    public void Build(RenderWorld world, Camera camera, float maxDistance = float.PositiveInfinity)
     {
         for (int i = 0; i < _batches.Count; i++) _batches[i].Reset();
         var frustum = new Frustum(camera.ViewProjectionMatrix);
+        var eye = camera.Transform.Position;
+        const float backdropExtentSq = BackdropSize * BackdropSize * 0.25f;
+        float maxDistanceSq = maxDistance * maxDistance;
         int visible = 0, culled = 0;
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -80,7 +100,8 @@ public sealed class RenderBatcher
             var mesh = r.mesh;
             if (mesh is null || !camera.SeesLayer(r.SceneObject.Layer)) continue;
             var m = r.Transform.LocalToWorldMatrix;
-            if (!frustum.Intersects(mesh.Bounds.Transformed(m)))
+            var box = mesh.Bounds.Transformed(m);
+            if (!frustum.Intersects(box) || NearestDistanceSq(box, eye) > maxDistanceSq)
             {
                 culled++;
                 continue;
@@ -95,21 +116,35 @@ public sealed class RenderBatcher
                 _batches.Add(batch);
             }
             batch.Add(m);
+            float distSq = box.extents.LengthSquared() > backdropExtentSq ? float.MaxValue : Vector3.DistanceSquared(box.center, eye);
+            if (distSq < batch.nearestSq) batch.nearestSq = distSq;
             visible++;
         }
         VisibleCount = visible;
         CulledCount = culled;
 
         _ordered.Clear();
-        for (int pass = 0; pass < 2; pass++)
+        for (int i = 0; i < _batches.Count; i++)
         {
-            for (int i = 0; i < _batches.Count; i++)
-            {
-                var b = _batches[i];
-                if (b.Count > 0 && b.Transparent == (pass == 1)) _ordered.Add(b);
-            }
+            var b = _batches[i];
+            if (b.Count == 0 || b.Transparent) continue;
+            // Insertion keeps equal distances in the order first seen; batches are few.
+            int at = _ordered.Count;
+            while (at > 0 && _ordered[at - 1].nearestSq > b.nearestSq) at--;
+            _ordered.Insert(at, b);
+        }
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            var b = _batches[i];
+            if (b.Count > 0 && b.Transparent) _ordered.Add(b);
         }
         DropIdleBatches();
+    }
+
+    private static float NearestDistanceSq(in Bounds box, Vector3 point)
+    {
+        var outside = Vector3.Max(Vector3.Abs(point - box.center) - box.extents, Vector3.Zero);
+        return outside.LengthSquared();
     }
 
     // Batches of meshes or colours no longer drawn (an old level's theme) are dropped after a while.

@@ -55,10 +55,11 @@ public sealed partial class GameContent
         content.MakeGround = (scene, themes) => LevelTemplates.CreateGround(scene, themes);
         content.Environments = LevelEnvironments.All();
         var scatter = new GameRandom(SceneryScatterSeed);
-        content.RocksTemplate = LevelEnvironments.Scenery(SceneryKind.Rocks, ModelColors.Stone, scatter);
-        content.BuildingsTemplate = LevelEnvironments.Scenery(SceneryKind.Buildings, ModelColors.White, scatter);
-        content.ColumnsTemplate = LevelEnvironments.Scenery(SceneryKind.Columns, ModelColors.White, scatter);
-        content.MountainsTemplate = LevelEnvironments.Scenery(SceneryKind.Mountains, ModelColors.Stone, scatter);
-        content.IcebergsTemplate = LevelEnvironments.Scenery(SceneryKind.Icebergs, ModelColors.White, scatter);
+        // Each scenery kind stands in one environment and takes that environment's colour.
+        content.RocksTemplate = LevelEnvironments.Scenery(SceneryKind.Rocks, LevelEnvironments.SceneryColor(SceneryKind.Rocks, ModelColors.Stone), scatter);
+        content.BuildingsTemplate = LevelEnvironments.Scenery(SceneryKind.Buildings, LevelEnvironments.SceneryColor(SceneryKind.Buildings, ModelColors.White), scatter);
+        content.ColumnsTemplate = LevelEnvironments.Scenery(SceneryKind.Columns, LevelEnvironments.SceneryColor(SceneryKind.Columns, ModelColors.White), scatter);
+        content.MountainsTemplate = LevelEnvironments.Scenery(SceneryKind.Mountains, LevelEnvironments.SceneryColor(SceneryKind.Mountains, ModelColors.Stone), scatter);
+        content.IcebergsTemplate = LevelEnvironments.Scenery(SceneryKind.Icebergs, LevelEnvironments.SceneryColor(SceneryKind.Icebergs, ModelColors.White), scatter);
     }
 }

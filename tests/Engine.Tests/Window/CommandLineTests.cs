@@ -16,6 +16,15 @@ public class CommandLineTests
     [InlineData("--data-dir")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--headless", "--bench-render", "10")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "ten")]
+    [InlineData("--level")]
+    [InlineData("--demo", "--level", "3")]
+    [InlineData("--render-scale", "2")]
+    [InlineData("--render-scale", "0.1")]
+    [InlineData("--render-scale", "half")]
+    [InlineData("--headless", "--fps")]
+    [InlineData("--headless", "--render-scale", "0.5")]
     public void Bad_flags_exit_with_code_2_and_say_why(params string[] args)
     {
         var (code, stdout, stderr) = AppRunner.RunApp(args, keepDisplay: false);
@@ -30,7 +39,7 @@ public class CommandLineTests
     {
         var (code, stdout, _) = AppRunner.RunApp(new[] { "--help" }, keepDisplay: false);
         Assert.Equal(0, code);
-        foreach (var flag in new[] { "--help", "--data-dir", "--headless", "--frames", "--screenshot", "--window", "--seed", "--bench-render" })
+        foreach (var flag in new[] { "--help", "--data-dir", "--headless", "--frames", "--screenshot", "--window", "--seed", "--bench-render", "--level", "--fps", "--uncapped", "--render-scale" })
             Assert.Contains(flag, stdout);
     }
 
@@ -45,6 +54,24 @@ public class CommandLineTests
             Assert.True(code == 0, stderr);
             string log = File.ReadAllText(Path.Combine(data, "log.txt"));
             Assert.Contains("Headless run of 30 frames done.", log);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Level_flag_starts_the_game_on_that_level()
+    {
+        string dir = AppRunner.NewTempFolder();
+        try
+        {
+            var (code, _, stderr) = AppRunner.RunApp(new[] { "--headless", "--level", "12", "--frames", "10", "--data-dir", dir }, keepDisplay: false);
+            Assert.True(code == 0, stderr);
+            // The game reports each level it starts to the analytics log.
+            string first = File.ReadLines(Path.Combine(dir, "analytics.jsonl")).First(l => l.Contains("\"game_start\"", StringComparison.Ordinal));
+            Assert.Contains("\"level\":\"12\"", first);
         }
         finally
         {

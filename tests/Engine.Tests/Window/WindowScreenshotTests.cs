@@ -6,18 +6,26 @@ public class WindowScreenshotTests
     private static readonly (byte r, byte g, byte b) s_sky = (0xBF, 0xE3, 0xF2);
     private static readonly (byte r, byte g, byte b) s_accent = (0xFF, 0x8A, 0x5B);
 
-    [DisplayFact]
-    public void Window_draws_a_real_picture_of_the_demo()
+    // The scene drawn at full size and at half size stretched over the window: widgets, text
+    // and the picture's size stay the window's either way.
+    [DisplayTheory]
+    [InlineData("1")]
+    [InlineData("0.5")]
+    public void Window_draws_a_real_picture_of_the_demo_and_reports_its_frame_rate(string renderScale)
     {
         string dir = AppRunner.NewTempFolder();
         try
         {
             string shot = Path.Combine(dir, "shot.png");
             var (code, stdout, stderr) = AppRunner.RunApp(
-                new[] { "--demo", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--window", "360x640" },
+                new[] { "--demo", "--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"), "--window", "360x640", "--render-scale", renderScale, "--fps" },
                 keepDisplay: true);
             Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+            Assert.Matches(@"window: 360x640, after the first 60 frames 30 frames in \d+\.\d\d s = \d+\.\d fps", stdout);
             Assert.True(File.Exists(shot), "no screenshot written");
+            string log = File.ReadAllText(Path.Combine(dir, "data", "log.txt"));
+            // A software renderer spends twice the work on a multisampled window.
+            if (log.Contains("Software renderer", StringComparison.Ordinal)) Assert.Contains("Multisampling: none.", log);
 
             var (w, h, rgba) = PngReader.Read(shot);
             Assert.Equal((360, 640), (w, h));

@@ -17,12 +17,18 @@ public static class LevelEnvironments
         return result;
     }
 
+    /// <summary>The environment asset of a look. Its platform material, in the look's platform
+    /// colour, is laid on every sector when level building takes environment platforms (detailed
+    /// environments, or a test configuration's environment); otherwise the sectors keep the
+    /// template's neutral colours, which the theme-tinted light colours.</summary>
     public static LevelEnvironment From(EnvironmentLook look)
     {
         ArgumentNullException.ThrowIfNull(look);
         return new LevelEnvironment
         {
             name = look.name,
+            hasPlatformMaterial = true,
+            platformMaterial = new Material(look.platformTopColor, look.name + " Platform"),
             hasWater = look.hasWater,
             waterYOffset = look.waterYOffset,
             hasRocks = look.hasRocks,
@@ -39,6 +45,20 @@ public static class LevelEnvironments
             environmentColor = look.environmentColor,
             colorIncrementMultiplier = look.colorIncrementMultiplier,
         };
+    }
+
+    /// <summary>The scenery colour of the first look in the cycle that shows <paramref name="kind"/>
+    /// (each kind belongs to one environment), or <paramref name="fallback"/> if none does.</summary>
+    public static Color SceneryColor(SceneryKind kind, Color fallback)
+    {
+        foreach (var look in EnvironmentLooks.All())
+        {
+            foreach (var k in look.SceneryKinds())
+            {
+                if (k == kind) return look.sceneryColor;
+            }
+        }
+        return fallback;
     }
 
     /// <summary>A field of one scenery kind scattered on a grid around the path. The spacing

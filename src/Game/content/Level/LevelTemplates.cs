@@ -31,7 +31,7 @@ public static class LevelTemplates
         var floor = Floor(scene, root.Transform);
         SetLayer(model, floor.Layer);
         var platform = model.Transform.Find("Platform")!.SceneObject.GetComponent<MeshRenderer>()!;
-        model.AddComponent(new SectorShade { platform = platform, templateMaterial = platform.SharedMaterial });
+        model.AddComponent(new SectorShade { platform = platform });
         var sector = new Sector
         {
             platformMeshRenderer = platform,

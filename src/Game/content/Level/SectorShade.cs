@@ -4,8 +4,8 @@ namespace Edgebrawl.Game.Content.Level;
 
 /// <summary>
 /// Shades a sector's walking surface a little lighter or darker by its place in the grid, like a
-/// checkerboard, so neighbouring squares of the same colour still read apart. Leaves a platform
-/// alone whose material the environment has replaced.
+/// checkerboard, so neighbouring squares of the same colour still read apart: the template's
+/// material or the one an environment laid on it (shaded on the platform's own copy).
 /// </summary>
 public sealed class SectorShade : Component
 {
@@ -14,12 +14,9 @@ public sealed class SectorShade : Component
 
     public MeshRenderer platform = null!;
 
-    /// <summary>The material the template gave the platform.</summary>
-    public Material? templateMaterial;
-
     protected override void Start()
     {
-        if (platform.SharedMaterial is not { } shared || !ReferenceEquals(shared, templateMaterial)) return;
+        if (platform.SharedMaterial is not { } shared) return;
         var p = Transform.Position;
         int cell = MathUtil.RoundToInt(p.X / 10f) + MathUtil.RoundToInt(p.Z / 10f);
         if ((cell & 1) == 0) return;
