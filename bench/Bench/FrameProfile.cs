@@ -55,12 +55,13 @@ public static class FrameProfile
     {
         private static readonly StepPhase[] Phases = Enum.GetValues<StepPhase>();
         private readonly long[][] _phaseTicks = NewTable(frames);
+        private readonly long[] _phaseBytes = new long[Phases.Length];
         private readonly long[] _frameTicks = new long[frames];
         private readonly long[] _frameBytes = new long[frames];
         private readonly int[] _fixedSteps = new int[frames];
         private readonly Dictionary<(Type, StepPhase), (long ticks, long calls)> _hooks = new();
         private int _frame = -1;
-        private long _frameStart, _last, _bytesAtStart;
+        private long _frameStart, _last, _bytesAtStart, _lastBytes;
 
         public bool TimesHooks => timeHooks;
 
@@ -74,7 +75,7 @@ public static class FrameProfile
         public void FrameBegins()
         {
             _frame++;
-            _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+            _bytesAtStart = _lastBytes = GC.GetAllocatedBytesForCurrentThread();
             _frameStart = _last = Stopwatch.GetTimestamp();
         }
 
@@ -83,7 +84,10 @@ public static class FrameProfile
             long now = Stopwatch.GetTimestamp();
             _phaseTicks[(int)phase][_frame] += now - _last;
             if (phase == StepPhase.PhysicsStep) _fixedSteps[_frame]++;
-            _last = now;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            _phaseBytes[(int)phase] += bytes - _lastBytes;
+            _lastBytes = bytes;
+            _last = Stopwatch.GetTimestamp();
         }
 
         public void HookTimed(Component component, StepPhase phase, long elapsedTicks)
@@ -107,14 +111,14 @@ public static class FrameProfile
             Console.WriteLine($"{frames} frames of 1/60 s, {Sum(_fixedSteps) / (double)frames:0.00} physics steps per frame{(timeHooks ? ", hooks timed one by one" : "")}");
             Console.WriteLine($"frame: median {Median(_frameTicks) * toMs:0.000} ms, mean {Mean(_frameTicks) * toMs:0.000} ms, p95 {Percentile(_frameTicks, 0.95) * toMs:0.000} ms, max {_frameTicks.Max() * toMs:0.000} ms");
             Console.WriteLine();
-            Console.WriteLine($"{"phase",-22}{"median ms",12}{"mean ms",12}{"share",8}");
+            Console.WriteLine($"{"phase",-22}{"median ms",12}{"mean ms",12}{"share",8}{"bytes",12}");
             double total = Mean(_frameTicks);
             foreach (var p in Phases)
             {
                 var t = _phaseTicks[(int)p];
                 double mean = Mean(t);
                 if (mean <= 0) continue;
-                Console.WriteLine($"{p,-22}{Median(t) * toMs,12:0.000}{mean * toMs,12:0.000}{mean / total,8:P1}");
+                Console.WriteLine($"{p,-22}{Median(t) * toMs,12:0.000}{mean * toMs,12:0.000}{mean / total,8:P1}{_phaseBytes[(int)p],12}");
             }
             if (timeHooks && _hooks.Count > 0)
             {
