@@ -101,6 +101,11 @@ public abstract class Component
 
     internal void CallOnDestroy() => OnDestroy();
 
+    /// <summary>Has <see cref="Start"/> called again, at the same point as for a component just
+    /// created: at the next start pass once enabled and active, and no physics step or frame hook
+    /// before it. For objects taken back from a pool, which begin again instead of being made anew.</summary>
+    public void StartAgain() => SceneObject.Scene.StartAgain(this);
+
     /// <summary>Starts a timed routine. It runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator body)
     {

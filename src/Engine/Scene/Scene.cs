@@ -275,6 +275,13 @@ public sealed partial class Scene
         }
     }
 
+    internal void StartAgain(Component c)
+    {
+        if (c.IsDestroyed || !c.setUpDone) return;
+        c.started = false;
+        if (c.wasEnabled) _pendingStart.Add(c);
+    }
+
     internal void RefreshActive(SceneObject obj)
     {
         bool active = obj.ActiveSelf && (obj.Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);

@@ -23,6 +23,8 @@ public sealed partial class GameDirector
 
     private const string RewardBallTag = "RewardBall";
 
+    private ProjectilePool? _enemyProjectiles;
+
     public void PlayerAttackHitsEnemy(Attack attack, Enemy enemy)
     {
         if (_gameState != GameState.Ongoing || enemy.IsInvulnerable || attack.hitID == enemy.lastHitID) return;
@@ -179,9 +181,9 @@ public sealed partial class GameDirector
         var template = enemyManager.enemyTheme.projectilePrefab;
         if (template is null) return;
 
-        var obj = Instantiate(template, sectorManager.sectorHolder?.Transform, true);
-        obj.Transform.Position = position;
-        var projectile = obj.GetComponent<Projectile>();
+        // Reused, not made per throw: a crowd of throwers would otherwise build objects every step.
+        if (_enemyProjectiles is null || _enemyProjectiles.Template != template) _enemyProjectiles = new ProjectilePool(Scene, template);
+        var projectile = _enemyProjectiles.Take(sectorManager.sectorHolder?.Transform, position);
         if (projectile is null) return;
 
         projectile.gameDirector = this;
