@@ -36,7 +36,34 @@ public static class FrameProfile
         scene.Profiler = null;
 
         profiler.Print(frames, timeHooks);
+        Console.WriteLine($"pose hash after the run: {PoseHash(crowd):X16} (the same build and frame count must give the same hash)");
         Console.WriteLine($"load average: {LoadAverage()}");
+    }
+
+    // Every enemy's and the player's world pose, bit for bit: a change meant to keep behaviour
+    // must keep this.
+    private static ulong PoseHash(CrowdedLevel crowd)
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(float v)
+        {
+            h ^= (uint)BitConverter.SingleToInt32Bits(v);
+            h *= 1099511628211UL;
+        }
+        void MixPose(Transform t)
+        {
+            var p = t.Position;
+            var q = t.Rotation;
+            Mix(p.X); Mix(p.Y); Mix(p.Z); Mix(q.X); Mix(q.Y); Mix(q.Z); Mix(q.W);
+        }
+        var enemies = crowd.Game.EnemyManager.enemies;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            if (enemies[i].Exists()) MixPose(enemies[i].Transform);
+        }
+        MixPose(crowd.Game.Player.Transform);
+        Mix(enemies.Count);
+        return h;
     }
 
     private static string LoadAverage()
