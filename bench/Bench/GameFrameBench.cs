@@ -2,15 +2,14 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
-using Edgebrawl.Engine;
 using Edgebrawl.Game;
 using Edgebrawl.Game.Core;
-using Edgebrawl.Game.TestMode;
 
 namespace Edgebrawl.Bench;
 
 /// <summary>Building levels 1 to 100 in the real game scene (time per build), and one frame of a
-/// crowded level (test mode with crowds on, every enemy awake): time and allocated bytes per frame.</summary>
+/// crowded level (test mode with crowds on, every enemy awake): time and allocated bytes per frame;
+/// and one stored-progress write, which every coin picked up makes.</summary>
 [MemoryDiagnoser]
 [Config(typeof(InProcessShortRun))]
 public class GameFrameBench
@@ -51,6 +50,13 @@ public class GameFrameBench
         _levelNo = _levelNo % 100 + 1;
         return _game.LayoutFor(_levelNo).sectors.Count;
     }
+
+    private int _coins;
+
+    /// <summary>One stored-progress write as coin pick-ups make it: the value, then the whole
+    /// store saved to disk (temporary file, flush, rename).</summary>
+    [Benchmark]
+    public void StoredProgressWrite() => _game.Persistence.SetInt(KeyForInt.CoinCount, ++_coins);
 
     /// <summary>One 1/60 s frame of the crowded level.</summary>
     [Benchmark]

@@ -23,7 +23,8 @@ public sealed partial class GameDirector
 
     private const string RewardBallTag = "RewardBall";
 
-    private ProjectilePool? _enemyProjectiles;
+    private TemplatePool<Projectile>? _enemyProjectiles;
+    private TemplatePool<EnemyAlertSignal>? _alertSignals;
 
     public void PlayerAttackHitsEnemy(Attack attack, Enemy enemy)
     {
@@ -182,7 +183,7 @@ public sealed partial class GameDirector
         if (template is null) return;
 
         // Reused, not made per throw: a crowd of throwers would otherwise build objects every step.
-        if (_enemyProjectiles is null || _enemyProjectiles.Template != template) _enemyProjectiles = new ProjectilePool(Scene, template);
+        if (_enemyProjectiles is null || _enemyProjectiles.Template != template) _enemyProjectiles = new TemplatePool<Projectile>(Scene, template);
         var projectile = _enemyProjectiles.Take(sectorManager.sectorHolder?.Transform, position);
         if (projectile is null) return;
 
@@ -203,9 +204,9 @@ public sealed partial class GameDirector
         _lastSignalTime = Time.Time;
 
         // Under the sector holder so a signal still alive goes with the level.
-        var obj = Instantiate(enemyAlertSignalPrefab, sectorManager.sectorHolder?.Transform, true);
-        obj.Transform.Position = position;
-        var signal = obj.GetComponent<EnemyAlertSignal>();
+        // Reused like projectiles: a crowd in a fight sends one every half second.
+        if (_alertSignals is null || _alertSignals.Template != enemyAlertSignalPrefab) _alertSignals = new TemplatePool<EnemyAlertSignal>(Scene, enemyAlertSignalPrefab);
+        var signal = _alertSignals.Take(sectorManager.sectorHolder?.Transform, position);
         if (signal is null) return;
         signal.timedSignal = true;
         signal.radius = 5f;

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Edgebrawl.Engine;
+using Edgebrawl.Game.Core;
 using Edgebrawl.Game.Feedback;
 
 namespace Edgebrawl.Game.Enemies;
 
 /// <summary>Going back to the template's state, for a projectile thrown again from its pool.</summary>
-public sealed partial class Projectile
+public sealed partial class Projectile : IPooled<Projectile>
 {
     /// <summary>The pool this projectile returns to when it ends; without one it is removed.</summary>
-    internal ProjectilePool? pool;
+    public TemplatePool<Projectile>? Pool { get; set; }
 
     private Tuning _asBuilt;
     private double _releaseAt;
@@ -82,7 +83,7 @@ public sealed partial class Projectile
 
     /// <summary>Back to the template's state: tuning, layer, placement of the model, body and
     /// collider as built, not ended. Called by the pool while the object is inactive.</summary>
-    internal void ResetForReuse()
+    public void ResetForReuse()
     {
         ref readonly var t = ref _asBuilt;
         speed = t.speed;
@@ -143,6 +144,6 @@ public sealed partial class Projectile
     private void ReleaseWhenDue()
     {
         const double tolerance = 1e-6;
-        if (pool is not null && Time.TimeAsDouble + tolerance >= _releaseAt) pool.Release(this);
+        if (Pool is not null && Time.TimeAsDouble + tolerance >= _releaseAt) Pool.Release(this);
     }
 }

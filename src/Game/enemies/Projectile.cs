@@ -189,7 +189,7 @@ public sealed partial class Projectile : Component, IContactListener, ITriggerLi
         if (_rigidBody is not null) _rigidBody.isKinematic = true;
         destructionParticles?.Play();
         CreateExplosion();
-        if (pool is null) Destroy(SceneObject, 0.5f);
+        if (Pool is null) Destroy(SceneObject, 0.5f);
         else _releaseAt = Time.TimeAsDouble + 0.5;
     }
 

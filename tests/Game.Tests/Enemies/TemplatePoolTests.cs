@@ -1,13 +1,14 @@
 using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Content.Enemies;
+using Edgebrawl.Game.Core;
 using Edgebrawl.Game.Enemies;
 
 namespace Edgebrawl.Game.Tests.Enemies;
 
-public class ProjectilePoolTests
+public class TemplatePoolTests
 {
-    private static Projectile Throw(EnemyFixture f, ProjectilePool pool, Transform? parent, Vector3 position, Vector3 direction)
+    private static Projectile Throw(EnemyFixture f, TemplatePool<Projectile> pool, Transform? parent, Vector3 position, Vector3 direction)
     {
         var p = pool.Take(parent, position)!;
         p.gameDirector = f.director;
@@ -25,7 +26,7 @@ public class ProjectilePoolTests
     public void AnEndedProjectileComesBackAfterHalfASecondAndFliesAgainAsNew()
     {
         using var f = new EnemyFixture();
-        var pool = new ProjectilePool(f.scene, EnemyTemplates.EnemyProjectile);
+        var pool = new TemplatePool<Projectile>(f.scene, EnemyTemplates.EnemyProjectile);
         var first = Throw(f, pool, null, new Vector3(0f, 5f, 0f), Vector3.UnitX);
         f.driver.Step(3);
         // Reflected and sped up before it ends: none of that may reach the next flight.
@@ -67,7 +68,7 @@ public class ProjectilePoolTests
     public void AProjectileThatDiesWithItsLevelIsNotThrownAgain()
     {
         using var f = new EnemyFixture();
-        var pool = new ProjectilePool(f.scene, EnemyTemplates.EnemyProjectile);
+        var pool = new TemplatePool<Projectile>(f.scene, EnemyTemplates.EnemyProjectile);
         var level = f.scene.CreateObject("Sector Holder");
         var lost = Throw(f, pool, level.Transform, new Vector3(0f, 5f, 0f), Vector3.UnitX);
         f.driver.Step();
@@ -79,5 +80,28 @@ public class ProjectilePoolTests
         var next = Throw(f, pool, null, new Vector3(0f, 5f, 0f), Vector3.UnitX);
         Assert.NotSame(lost, next);
         Assert.False(next.IsDestroyed);
+    }
+
+    [Fact]
+    public void AnAlertSignalGoesBackAfterATenthOfASecondAndWakesOthersWhenSentAgain()
+    {
+        using var f = new EnemyFixture();
+        var pool = new TemplatePool<EnemyAlertSignal>(f.scene, EnemyTemplates.AlertSignal);
+        var first = f.Spawn(EnemyType.BasicMelee, 3f, 3f);
+        var second = f.Spawn(EnemyType.BasicMelee, -3f, -3f);
+
+        var signal = pool.Take(null, new Vector3(3f, 0f, 3f))!;
+        f.driver.StepSeconds(0.05f);
+        Assert.True(signal.SceneObject.ActiveSelf);
+        f.driver.StepSeconds(0.1f);
+        Assert.Equal(1, pool.FreeCount);
+        f.driver.StepSeconds(0.3f);
+        Assert.True(first.IsWary);
+        Assert.False(second.IsWary);
+
+        Assert.Same(signal, pool.Take(null, new Vector3(-3f, 0f, -3f)));
+        f.driver.StepSeconds(0.5f);
+        Assert.True(second.IsWary);
+        Assert.Equal(1, pool.FreeCount);
     }
 }
