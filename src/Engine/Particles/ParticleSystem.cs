@@ -5,7 +5,9 @@ namespace Edgebrawl.Engine;
 /// <summary>
 /// Emits, moves and ages particles every frame in game time (after the frame hooks of earlier
 /// components, in its own <see cref="Update"/>). All particles live in one array of
-/// <see cref="maxParticles"/> entries made on first play: nothing is allocated while playing.
+/// <see cref="maxParticles"/> entries, borrowed from the scene when play begins and given back
+/// when the system falls idle: nothing is allocated while playing, and a crowd of idle effects
+/// holds no arrays.
 /// Randomness comes from the system's own seedable source, so a run repeats exactly.
 /// </summary>
 public sealed class ParticleSystem : Component
@@ -158,6 +160,16 @@ public sealed class ParticleSystem : Component
         // A switched-off effect shows nothing when switched on again.
         _playing = false;
         _count = 0;
+        GiveBackBuffer();
+    }
+
+    protected override void OnDestroy() => GiveBackBuffer();
+
+    private void GiveBackBuffer()
+    {
+        if (_particles.Length == 0) return;
+        SceneObject.Scene.ParticleBuffers.Return(_particles);
+        _particles = Array.Empty<Particle>();
     }
 
     /// <summary>Starts a new cycle from time 0 (if not already playing).</summary>
@@ -191,7 +203,11 @@ public sealed class ParticleSystem : Component
         for (int i = 0; i < count && _count < _particles.Length; i++) Spawn();
     }
 
-    protected override void Update() => Simulate(useUnscaledTime ? Time.UnscaledDeltaTime : Time.FrameDeltaTime);
+    protected override void Update()
+    {
+        Simulate(useUnscaledTime ? Time.UnscaledDeltaTime : Time.FrameDeltaTime);
+        if (!_playing && _count == 0) GiveBackBuffer();
+    }
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds: ages and moves the live
     /// particles, then emits for the elapsed time (rate and bursts).</summary>
@@ -322,9 +338,10 @@ public sealed class ParticleSystem : Component
         int cap = Math.Max(1, maxParticles);
         if (_particles.Length != cap)
         {
-            var next = new Particle[cap];
+            var next = SceneObject.Scene.ParticleBuffers.Rent(cap);
             _count = Math.Min(_count, cap);
             Array.Copy(_particles, next, _count);
+            GiveBackBuffer();
             _particles = next;
         }
         if (_burstFired.Length != bursts.Length) _burstFired = new bool[bursts.Length];

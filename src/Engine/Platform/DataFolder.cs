@@ -50,7 +50,8 @@ public sealed class DataFolder
         string temp = target + ".tmp";
         try
         {
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Unbuffered: the content is written in one call, so a buffer would only be garbage.
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 fs.Write(content);
                 fs.Flush(flushToDisk: true);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -34,6 +35,9 @@ public sealed class Preferences
         // symbols readable instead of \u escapes.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
+
+    // Keys in file order; an ordinal comparison cached as a delegate, so that sorting allocates nothing.
+    private static readonly Comparison<string> KeyOrder = string.CompareOrdinal;
 
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, float> _floats = new();
@@ -121,38 +125,51 @@ public sealed class Preferences
 
     // ---- file format ----------------------------------------------------------------------------
 
-    internal byte[] Serialize()
+    // The file is made in one reused buffer by one reused writer: every stored-progress write
+    // saves the whole store, so a save must not leave garbage behind.
+    private readonly ArrayBufferWriter<byte> _fileBuffer = new(1024);
+    private readonly List<string> _sortedKeys = new();
+    private Utf8JsonWriter? _fileWriter;
+
+    /// <summary>The file's bytes; valid until the next call.</summary>
+    internal ReadOnlySpan<byte> Serialize()
     {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, _writerOptions))
+        _fileBuffer.ResetWrittenCount();
+        var w = _fileWriter ??= new Utf8JsonWriter(_fileBuffer, _writerOptions);
+        w.Reset(_fileBuffer);
+        w.WriteStartObject();
+        w.WriteNumber("version", FormatVersion);
+        w.WriteStartObject("ints");
+        foreach (var key in SortedKeys(_ints)) w.WriteNumber(key, _ints[key]);
+        w.WriteEndObject();
+        w.WriteStartObject("floats");
+        foreach (var key in SortedKeys(_floats))
         {
-            w.WriteStartObject();
-            w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("ints");
-            foreach (var key in SortedKeys(_ints)) w.WriteNumber(key, _ints[key]);
-            w.WriteEndObject();
-            w.WriteStartObject("floats");
-            foreach (var key in SortedKeys(_floats))
-            {
-                float v = _floats[key];
-                if (float.IsFinite(v)) w.WriteNumber(key, v);
-                else w.WriteString(key, v.ToString(CultureInfo.InvariantCulture));
-            }
-            w.WriteEndObject();
-            w.WriteStartObject("strings");
-            foreach (var key in SortedKeys(_strings)) w.WriteString(key, _strings[key]);
-            w.WriteEndObject();
-            w.WriteEndObject();
+            float v = _floats[key];
+            if (float.IsFinite(v)) w.WriteNumber(key, v);
+            else w.WriteString(key, NonFiniteText(v));
         }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        w.WriteEndObject();
+        w.WriteStartObject("strings");
+        foreach (var key in SortedKeys(_strings)) w.WriteString(key, _strings[key]);
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        _fileBuffer.GetSpan(1)[0] = (byte)'\n';
+        _fileBuffer.Advance(1);
+        return _fileBuffer.WrittenSpan;
     }
 
-    private static List<string> SortedKeys<T>(Dictionary<string, T> d)
+    // The invariant culture's own texts for them, which the reader accepts back.
+    private static string NonFiniteText(float v) =>
+        float.IsNaN(v) ? "NaN" : v > 0f ? "Infinity" : "-Infinity";
+
+    private List<string> SortedKeys<T>(Dictionary<string, T> d)
     {
-        var keys = new List<string>(d.Keys);
-        keys.Sort(StringComparer.Ordinal);
-        return keys;
+        _sortedKeys.Clear();
+        foreach (var key in d.Keys) _sortedKeys.Add(key);
+        _sortedKeys.Sort(KeyOrder);
+        return _sortedKeys;
     }
 
     private void Load()

@@ -11,7 +11,8 @@ namespace Edgebrawl.Engine;
 /// <see cref="Scene.Instantiate"/> for components built by a template), even on an inactive object;</item>
 /// <item><see cref="OnEnable"/> each time it becomes enabled and its object active in the hierarchy
 /// (right after <see cref="SetUp"/> when it starts so);</item>
-/// <item><see cref="Start"/> once, before its first physics step or frame as an active component;</item>
+/// <item><see cref="Start"/> once, before its first physics step or frame as an active component
+/// (once more after <see cref="StartAgain"/>, for an object taken back from a pool);</item>
 /// <item><see cref="FixedUpdate"/> every physics step, <see cref="Update"/> and then
 /// <see cref="LateUpdate"/> every frame, while enabled and active;</item>
 /// <item><see cref="OnDisable"/> each time it stops being enabled and active (also before destruction);</item>
@@ -100,6 +101,11 @@ public abstract class Component
     internal void CallFixedUpdate() => FixedUpdate();
 
     internal void CallOnDestroy() => OnDestroy();
+
+    /// <summary>Has <see cref="Start"/> called again, at the same point as for a component just
+    /// created: at the next start pass once enabled and active, and no physics step or frame hook
+    /// before it. For objects taken back from a pool, which begin again instead of being made anew.</summary>
+    public void StartAgain() => SceneObject.Scene.StartAgain(this);
 
     /// <summary>Starts a timed routine. It runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator body)

@@ -151,13 +151,20 @@ public sealed partial class Scene
 
     private readonly List<Component> _pendingComponentDestroy = new(8);
 
+    /// <summary>Told where each frame's time goes (profiling tools); null in play.</summary>
+    public IStepProfiler? Profiler { get; set; }
+
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Step(float realDelta)
     {
+        var profiler = Profiler;
+        profiler?.FrameBegins();
         Pointer.Latch();
         Keyboard.Latch();
         Time.BeginFrame(realDelta);
+        profiler?.PhaseEnds(StepPhase.Input);
         RunStarts();
+        profiler?.PhaseEnds(StepPhase.Starts);
 
         int steps = 0;
         while (Time.TryBeginFixedStep(steps))
@@ -166,35 +173,53 @@ public sealed partial class Scene
             try
             {
                 RunHooks(_fixedUpdates, ComponentHooks.FixedUpdate);
+                profiler?.PhaseEnds(StepPhase.FixedHooks);
                 Routines.Run(Wait.Kind.PhysicsStep, Time);
+                profiler?.PhaseEnds(StepPhase.PhysicsStepRoutines);
                 Tweens.Update(TweenUpdate.Fixed, Time.FixedDeltaTime, Time.FixedDeltaTime);
+                profiler?.PhaseEnds(StepPhase.FixedTweens);
                 Physics.Step(Time.FixedDeltaTime);
+                profiler?.PhaseEnds(StepPhase.PhysicsStep);
                 Physics.DispatchReports();
+                profiler?.PhaseEnds(StepPhase.PhysicsReports);
             }
             finally
             {
                 Time.EndFixedStep();
             }
             FlushDestroys();
+            profiler?.PhaseEnds(StepPhase.Destructions);
             RunStarts();
+            profiler?.PhaseEnds(StepPhase.Starts);
         }
 
         Time.AdvanceFrameTime();
         RunStarts();
+        profiler?.PhaseEnds(StepPhase.Starts);
         RunHooks(_updates, ComponentHooks.Update);
+        profiler?.PhaseEnds(StepPhase.FrameHooks);
         Routines.Run(Wait.Kind.NextFrame, Time);
+        profiler?.PhaseEnds(StepPhase.FrameRoutines);
         Routines.RunCalls(Time);
         RunDelayedDestroys();
+        profiler?.PhaseEnds(StepPhase.DelayedCalls);
         Tweens.Update(TweenUpdate.Normal, Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+        profiler?.PhaseEnds(StepPhase.Tweens);
         Tweens.Update(TweenUpdate.Unscaled, Time.UnscaledDeltaTime, Time.UnscaledDeltaTime);
+        profiler?.PhaseEnds(StepPhase.UnscaledTweens);
         RunHooks(_lateUpdates, ComponentHooks.LateUpdate);
+        profiler?.PhaseEnds(StepPhase.LateHooks);
         FlushDestroys();
+        profiler?.PhaseEnds(StepPhase.Destructions);
 
         Renderer?.Render(this);
+        profiler?.PhaseEnds(StepPhase.Drawing);
 
         Routines.Run(Wait.Kind.EndOfFrame, Time);
         FlushDestroys();
         Time.EndFrame();
+        profiler?.PhaseEnds(StepPhase.EndOfFrameRoutines);
+        profiler?.FrameEnds();
     }
 
     // ---- components -------------------------------------------------------------------------
@@ -250,6 +275,13 @@ public sealed partial class Scene
         }
     }
 
+    internal void StartAgain(Component c)
+    {
+        if (c.IsDestroyed || !c.setUpDone) return;
+        c.started = false;
+        if (c.wasEnabled) _pendingStart.Add(c);
+    }
+
     internal void RefreshActive(SceneObject obj)
     {
         bool active = obj.ActiveSelf && (obj.Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
@@ -302,6 +334,11 @@ public sealed partial class Scene
 
     private void RunHooks(List<Component> list, ComponentHooks hook, int n)
     {
+        if (Profiler is { TimesHooks: true } profiler)
+        {
+            RunHooksProfiled(list, hook, n, profiler);
+            return;
+        }
         for (int i = 0; i < n; i++)
         {
             var c = list[i];
@@ -319,6 +356,37 @@ public sealed partial class Scene
             {
                 Log.Error($"{hook} of {c} failed: {e}");
             }
+        }
+    }
+
+    // The same walk, timing each hook; kept apart so that play pays nothing for it.
+    private void RunHooksProfiled(List<Component> list, ComponentHooks hook, int n, IStepProfiler profiler)
+    {
+        var phase = hook switch
+        {
+            ComponentHooks.Update => StepPhase.FrameHooks,
+            ComponentHooks.LateUpdate => StepPhase.LateHooks,
+            _ => StepPhase.FixedHooks,
+        };
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.wasEnabled || !c.started || c.IsDestroyed) continue;
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            try
+            {
+                switch (hook)
+                {
+                    case ComponentHooks.Update: c.CallUpdate(); break;
+                    case ComponentHooks.LateUpdate: c.CallLateUpdate(); break;
+                    case ComponentHooks.FixedUpdate: c.CallFixedUpdate(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{hook} of {c} failed: {e}");
+            }
+            profiler.HookTimed(c, phase, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
         }
     }
 

@@ -7,6 +7,10 @@ internal sealed class RoutineScheduler
     private readonly List<Routine> _resumeBuffer = new(256);
     private readonly List<DelayedCall> _calls = new(64);
 
+    // Calls that have run or were cancelled, kept for the next schedule: a crowd waking up
+    // schedules hundreds of them.
+    private readonly Stack<DelayedCall> _freeCalls = new(64);
+
     public int Count => _routines.Count;
 
     public void Add(Routine routine) => _routines.Add(routine);
@@ -43,7 +47,16 @@ internal sealed class RoutineScheduler
     }
 
     public void Schedule(Component owner, string name, double dueAt, Action action, float repeat)
-        => _calls.Add(new DelayedCall { owner = owner, name = name, dueAt = dueAt, action = action, repeat = repeat });
+    {
+        var call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new DelayedCall();
+        call.owner = owner;
+        call.name = name;
+        call.dueAt = dueAt;
+        call.action = action;
+        call.repeat = repeat;
+        call.cancelled = false;
+        _calls.Add(call);
+    }
 
     public void Cancel(Component owner, string? name)
     {
@@ -84,7 +97,21 @@ internal sealed class RoutineScheduler
                 c.owner.Scene.Log.Error($"Delayed call '{c.name}' of {c.owner.GetType().Name} failed: {e}");
             }
         }
-        _calls.RemoveAll(static c => c.cancelled);
+        int w = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var c = _calls[i];
+            if (!c.cancelled)
+            {
+                _calls[w++] = c;
+                continue;
+            }
+            // Nothing may keep a finished call's owner or action alive.
+            c.owner = null!;
+            c.action = null!;
+            _freeCalls.Push(c);
+        }
+        if (w < _calls.Count) _calls.RemoveRange(w, _calls.Count - w);
     }
 
     private sealed class DelayedCall

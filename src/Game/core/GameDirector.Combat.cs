@@ -23,6 +23,9 @@ public sealed partial class GameDirector
 
     private const string RewardBallTag = "RewardBall";
 
+    private TemplatePool<Projectile>? _enemyProjectiles;
+    private TemplatePool<EnemyAlertSignal>? _alertSignals;
+
     public void PlayerAttackHitsEnemy(Attack attack, Enemy enemy)
     {
         if (_gameState != GameState.Ongoing || enemy.IsInvulnerable || attack.hitID == enemy.lastHitID) return;
@@ -179,9 +182,9 @@ public sealed partial class GameDirector
         var template = enemyManager.enemyTheme.projectilePrefab;
         if (template is null) return;
 
-        var obj = Instantiate(template, sectorManager.sectorHolder?.Transform, true);
-        obj.Transform.Position = position;
-        var projectile = obj.GetComponent<Projectile>();
+        // Reused, not made per throw: a crowd of throwers would otherwise build objects every step.
+        if (_enemyProjectiles is null || _enemyProjectiles.Template != template) _enemyProjectiles = new TemplatePool<Projectile>(Scene, template);
+        var projectile = _enemyProjectiles.Take(sectorManager.sectorHolder?.Transform, position);
         if (projectile is null) return;
 
         projectile.gameDirector = this;
@@ -201,9 +204,9 @@ public sealed partial class GameDirector
         _lastSignalTime = Time.Time;
 
         // Under the sector holder so a signal still alive goes with the level.
-        var obj = Instantiate(enemyAlertSignalPrefab, sectorManager.sectorHolder?.Transform, true);
-        obj.Transform.Position = position;
-        var signal = obj.GetComponent<EnemyAlertSignal>();
+        // Reused like projectiles: a crowd in a fight sends one every half second.
+        if (_alertSignals is null || _alertSignals.Template != enemyAlertSignalPrefab) _alertSignals = new TemplatePool<EnemyAlertSignal>(Scene, enemyAlertSignalPrefab);
+        var signal = _alertSignals.Take(sectorManager.sectorHolder?.Transform, position);
         if (signal is null) return;
         signal.timedSignal = true;
         signal.radius = 5f;

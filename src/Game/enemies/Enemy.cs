@@ -199,8 +199,7 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
     // Cached so that waking, lunging and sinking allocate nothing.
     private Action? _becomeAwareOfPlayerAction;
     private Action? _disableHitCollisionAction;
-    private readonly List<Enemy> _neighbourSnapshot = new();
-    private readonly List<RigidBody> _obstacleSnapshot = new();
+    private static readonly Predicate<Enemy> IsOutOfAction = static n => !n.Exists() || n._enemyAIState == EnemyAIState.Disabled;
     private readonly List<MeshRenderer> _rendererScratch = new();
 
     public void UpdateEnemy(EnemyType enemyType, int tier, bool isElite, bool isBoss)
@@ -260,7 +259,8 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
             _animationSpeed = Random.Range(0.8f, 1.1f);
             _animationOffset = Random.Range(0f, 1f);
             attack.gameDirector = gameDirector;
-            _neighbours = new List<Enemy>(16);
+            // A crowd packs a dozen or more within reach; growing the list mid-fight would allocate.
+            _neighbours = new List<Enemy>(32);
             _closeMovementBlockers = new List<MovementBlocker>(4);
             _closeObstacles = new List<RigidBody>(8);
         }
@@ -477,14 +477,15 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
         // Walking stays on the ground plane whatever the heights of the pivots.
         var d = MathUtil.SafeNormalize(MathUtil.Horizontal(Player.Transform.Position - position));
 
-        _neighbourSnapshot.Clear();
-        _neighbourSnapshot.AddRange(_neighbours);
-        for (int i = 0; i < _neighbourSnapshot.Count; i++)
+        // Neighbours gone or out of action are dropped after the walk, so the walk sees the
+        // list as it was and nothing is copied.
+        int stale = 0;
+        for (int i = 0; i < _neighbours.Count; i++)
         {
-            var n = _neighbourSnapshot[i];
+            var n = _neighbours[i];
             if (!n.Exists() || n._enemyAIState == EnemyAIState.Disabled)
             {
-                _neighbours.Remove(n);
+                stale++;
                 continue;
             }
             var v = position - n.Transform.Position;
@@ -494,7 +495,7 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
             if (n._playerInRange) push *= 5f;
             d += push * 5f;
         }
-        _neighbourSnapshot.Clear();
+        if (stale > 0) _neighbours.RemoveAll(IsOutOfAction);
 
         for (int i = 0; i < _closeMovementBlockers.Count; i++)
         {
@@ -505,11 +506,9 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
 
         var a = Vector3.Zero;
         float cap = 1f;
-        _obstacleSnapshot.Clear();
-        _obstacleSnapshot.AddRange(_closeObstacles);
-        for (int i = 0; i < _obstacleSnapshot.Count; i++)
+        for (int i = 0; i < _closeObstacles.Count; i++)
         {
-            var o = _obstacleSnapshot[i];
+            var o = _closeObstacles[i];
             if (!o.Exists()) continue;
             var v = position - o.Transform.Position;
             v.Y = 0f;
@@ -518,7 +517,6 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
             if (cap < o.mass) cap += o.mass;
             a += w * o.mass;
         }
-        _obstacleSnapshot.Clear();
         float aLen = a.Length();
         if (aLen > 1e-6f) d += a / aLen * MathF.Min(aLen, cap);
 
@@ -715,7 +713,7 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
         else if (detector == neighbourProximityDetector)
         {
             var other = detectedObject.GetComponentInParent<Enemy>();
-            if (other is not null) _neighbours.Remove(other);
+            if (other is not null) RemoveFirst(_neighbours, other);
         }
         else if (detector == movementBlockerProximityDetector)
         {
@@ -725,7 +723,21 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
         else if (detector == obstacleProximityDetector || detector == chestProximityDetector)
         {
             var body = detectedObject.GetComponentInParent<RigidBody>();
-            if (body is not null) _closeObstacles.Remove(body);
+            if (body is not null) RemoveFirst(_closeObstacles, body);
+        }
+    }
+
+    // As List.Remove, by reference: components compare by identity, and the default comparer
+    // costs a virtual call per entry in a crowd's long neighbour lists.
+    private static void RemoveFirst<T>(List<T> list, T item) where T : class
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], item))
+            {
+                list.RemoveAt(i);
+                return;
+            }
         }
     }
 }

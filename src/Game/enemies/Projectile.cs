@@ -95,6 +95,7 @@ public sealed partial class Projectile : Component, IContactListener, ITriggerLi
     {
         _rigidBody = GetComponent<RigidBody>();
         _collider = GetComponent<Collider>();
+        RememberAsBuilt();
     }
 
     protected override void Start()
@@ -123,7 +124,11 @@ public sealed partial class Projectile : Component, IContactListener, ITriggerLi
 
     protected override void Update()
     {
-        if (_isDestroyed) return;
+        if (_isDestroyed)
+        {
+            ReleaseWhenDue();
+            return;
+        }
         lifeTime -= Time.DeltaTime;
         if (lifeTime <= 0f) DestroyProjectile();
     }
@@ -184,7 +189,8 @@ public sealed partial class Projectile : Component, IContactListener, ITriggerLi
         if (_rigidBody is not null) _rigidBody.isKinematic = true;
         destructionParticles?.Play();
         CreateExplosion();
-        Destroy(SceneObject, 0.5f);
+        if (Pool is null) Destroy(SceneObject, 0.5f);
+        else _releaseAt = Time.TimeAsDouble + 0.5;
     }
 
     public void CreateExplosion()

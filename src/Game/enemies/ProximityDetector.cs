@@ -48,6 +48,12 @@ public sealed partial class ProximityDetector : Component, ITriggerListener
     public void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.tag != targetTag) return;
+        // The usual case, the one enemy observing its own sense, needs no copy.
+        if (observers.Count == 1)
+        {
+            observers[0].EntranceDetected(this, other.SceneObject);
+            return;
+        }
         int n = TakeSnapshot();
         for (int i = 0; i < n; i++) _snapshot[i].EntranceDetected(this, other.SceneObject);
         Array.Clear(_snapshot, 0, n);
@@ -60,6 +66,11 @@ public sealed partial class ProximityDetector : Component, ITriggerListener
     public void OnTriggerExit(Collider other)
     {
         if (other.SceneObject.tag != targetTag) return;
+        if (observers.Count == 1)
+        {
+            observers[0].ExitDetected(this, other.SceneObject);
+            return;
+        }
         int n = TakeSnapshot();
         for (int i = 0; i < n; i++) _snapshot[i].ExitDetected(this, other.SceneObject);
         Array.Clear(_snapshot, 0, n);

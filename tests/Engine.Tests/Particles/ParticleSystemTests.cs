@@ -202,4 +202,46 @@ public class ParticleSystemTests
         Assert.Equal(0, ps.ParticleCount);
         Assert.True(ps.IsPlaying);
     }
+
+    [Fact]
+    public void A_system_borrows_its_array_while_busy_and_an_idle_one_holds_none()
+    {
+        var scene = new Scene();
+        ParticleSystem Burst(string name) => scene.CreateObject(name).AddComponent(new ParticleSystem
+        {
+            playOnAwake = false,
+            looping = false,
+            rateOverTime = 0f,
+            duration = 0.2f,
+            startLifetime = 0.3f,
+            bursts = [new ParticleBurst(0f, 5)],
+            maxParticles = 8,
+        });
+        var a = Burst("a");
+        var b = Burst("b");
+        scene.Step(Frame);
+
+        a.Play();
+        scene.Step(Frame);
+        Assert.Equal(5, a.ParticleCount);
+        Assert.Equal(0, scene.ParticleBuffers.FreeCount);
+
+        // Played out: the array goes back and the next burst elsewhere takes it, so the crowd's
+        // effects cost arrays only for those alive at once.
+        for (int i = 0; i < 40; i++) scene.Step(Frame);
+        Assert.False(a.IsAlive);
+        Assert.Equal(1, scene.ParticleBuffers.FreeCount);
+        b.Play();
+        scene.Step(Frame);
+        Assert.Equal(5, b.ParticleCount);
+        Assert.Equal(0, scene.ParticleBuffers.FreeCount);
+
+        // Switched off while busy, it gives the array back too; playing again starts afresh.
+        b.SceneObject.SetActive(false);
+        Assert.Equal(1, scene.ParticleBuffers.FreeCount);
+        b.SceneObject.SetActive(true);
+        b.Play();
+        scene.Step(Frame);
+        Assert.Equal(5, b.ParticleCount);
+    }
 }

@@ -81,6 +81,65 @@ public class PreferencesTests
     }
 
     [Fact]
+    public void TheFileKeepsItsExactFormatFromSaveToSave()
+    {
+        using var tmp = new TempFolder();
+        var prefs = new Preferences(tmp.Folder, QuietLog());
+        prefs.SetInt("KEY_INT_CoinCount", 1234);
+        prefs.SetInt("KEY_BOOL_EnableCrowds", 1);
+        prefs.SetInt("b", int.MinValue);
+        prefs.SetInt("a", int.MaxValue);
+        prefs.SetFloat("volume", 0.75f);
+        prefs.SetFloat("third", 1f / 3f);
+        prefs.SetFloat("nan", float.NaN);
+        prefs.SetFloat("inf", float.PositiveInfinity);
+        prefs.SetFloat("-inf", float.NegativeInfinity);
+        prefs.SetFloat("zero", -0f);
+        prefs.SetFloat("tiny", float.Epsilon);
+        prefs.SetString("KEY_STRING_SkinID", "Ninja");
+        prefs.SetString("quote", "with \"quotes\" and \\ slash");
+        prefs.SetString("ünïcødé ✕", "line\nbreak\ttab <&>");
+        prefs.SetString("empty", "");
+        Assert.True(prefs.TrySave());
+        // Files written before must stay byte for byte what a save writes now.
+        Assert.Equal(
+            """
+            {
+              "version": 1,
+              "ints": {
+                "KEY_BOOL_EnableCrowds": 1,
+                "KEY_INT_CoinCount": 1234,
+                "a": 2147483647,
+                "b": -2147483648
+              },
+              "floats": {
+                "-inf": "-Infinity",
+                "inf": "Infinity",
+                "nan": "NaN",
+                "third": 0.33333334,
+                "tiny": 1E-45,
+                "volume": 0.75,
+                "zero": -0
+              },
+              "strings": {
+                "KEY_STRING_SkinID": "Ninja",
+                "empty": "",
+                "quote": "with \"quotes\" and \\ slash",
+                "ünïcødé ✕": "line\nbreak\ttab <&>"
+              }
+            }
+
+            """,
+            File.ReadAllText(tmp.FilePath("prefs.json"), Encoding.UTF8));
+
+        // A shorter store saved later leaves nothing of the longer one behind.
+        prefs.DeleteAll();
+        prefs.SetInt("a", 1);
+        Assert.True(prefs.TrySave());
+        Assert.Equal("{\n  \"version\": 1,\n  \"ints\": {\n    \"a\": 1\n  },\n  \"floats\": {},\n  \"strings\": {}\n}\n", File.ReadAllText(tmp.FilePath("prefs.json"), Encoding.UTF8));
+    }
+
+    [Fact]
     public void AFailedWriteKeepsTheOldFileAndTheValuesInMemory()
     {
         using var tmp = new TempFolder();

@@ -69,4 +69,41 @@ public class FrameOrderTests
         yield return Wait.EndOfFrame;
         log.Add("end-of-frame routine");
     }
+
+    private sealed class PhaseLog : IStepProfiler
+    {
+        public readonly List<string> entries = new();
+
+        public bool TimesHooks => true;
+
+        public void FrameBegins() => entries.Add("begin");
+
+        public void PhaseEnds(StepPhase phase) => entries.Add(phase.ToString());
+
+        public void HookTimed(Component component, StepPhase phase, long elapsedTicks) => entries.Add($"{component.GetType().Name} in {phase}");
+
+        public void FrameEnds() => entries.Add("end");
+    }
+
+    [Fact]
+    public void AProfilerIsToldEachPhaseInOrderAndEachHookWithItsPhase()
+    {
+        var scene = new Engine.Scene();
+        var log = new List<string>();
+        scene.CreateObject("probe").AddComponent(new Probe { log = log });
+        scene.Step(0.02f);
+        var phases = new PhaseLog();
+        scene.Profiler = phases;
+
+        scene.Step(0.02f);
+
+        Assert.Equal(
+            [
+                "begin", "Input", "Starts",
+                "Probe in FixedHooks", "FixedHooks", "PhysicsStepRoutines", "FixedTweens", "PhysicsStep", "PhysicsReports", "Destructions", "Starts",
+                "Starts", "Probe in FrameHooks", "FrameHooks", "FrameRoutines", "DelayedCalls", "Tweens", "UnscaledTweens",
+                "Probe in LateHooks", "LateHooks", "Destructions", "Drawing", "EndOfFrameRoutines", "end",
+            ],
+            phases.entries);
+    }
 }

@@ -37,6 +37,29 @@ public class LifecycleTests
         Assert.False(obj.Exists());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void StartingAgainRunsStartBeforeAnyOtherHookOnceActive(bool whileActive)
+    {
+        var scene = new Engine.Scene();
+        var obj = scene.CreateObject("a");
+        var rec = obj.AddComponent<Recorder>();
+        scene.Step(0.02f);
+        if (!whileActive) obj.SetActive(false);
+        rec.calls.Clear();
+
+        rec.StartAgain();
+        if (!whileActive)
+        {
+            scene.Step(0.02f);
+            obj.SetActive(true);
+        }
+        scene.Step(0.02f);
+
+        Assert.Equal(whileActive ? ["start", "fixed", "update", "late"] : ["enable", "start", "fixed", "update", "late"], rec.calls);
+    }
+
     [Fact]
     public void InactiveObjectIsSetUpButStartsOnlyWhenActivated()
     {

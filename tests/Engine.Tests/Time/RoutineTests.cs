@@ -167,6 +167,29 @@ public class RoutineTests
     }
 
     [Fact]
+    public void ACallScheduledAfterOthersEndedRunsOnceAndNoEndedOneComesBack()
+    {
+        var (scene, host) = NewScene();
+        var driver = new SceneDriver(scene, 0.05f);
+        var log = new List<string>();
+        host.ScheduleCall("A", 0.05f, () => log.Add("A"));
+        host.ScheduleCall("Gone", 0.05f, () => log.Add("Gone"));
+        host.CancelCall("Gone");
+        driver.Step(2);
+
+        // The ended and the cancelled call make room for these; neither may run again.
+        host.ScheduleCall("B", 0.05f, () => log.Add("B"));
+        host.ScheduleCall("C", 0.1f, () => log.Add("C"));
+        Assert.False(host.IsCallScheduled("A"));
+        Assert.False(host.IsCallScheduled("Gone"));
+        host.CancelCall("A");
+        Assert.True(host.IsCallScheduled("B"));
+        driver.Step(4);
+
+        Assert.Equal(["A", "B", "C"], log);
+    }
+
+    [Fact]
     public void FixedStepsAreCappedPerFrameAndTimeScaleZeroRunsNone()
     {
         var (scene, _) = NewScene();

@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using System.Globalization;
+using Edgebrawl.Engine;
+
+namespace Edgebrawl.Bench;
+
+/// <summary>
+/// A stopwatch profile of the crowded level (not a benchmark): runs it for a few thousand frames
+/// and says where a frame's time goes, phase by phase and component kind by component kind, and
+/// which frames allocated. Run with
+/// <c>dotnet run -c Release --project bench/Bench -- --profile [frames] [--no-hooks]</c>;
+/// timing each hook costs a little, so <c>--no-hooks</c> gives the truer frame total.
+/// </summary>
+public static class FrameProfile
+{
+    public static void Run(string[] args)
+    {
+        int frames = 3000;
+        bool timeHooks = true;
+        foreach (var a in args)
+        {
+            if (a == "--no-hooks") timeHooks = false;
+            else if (int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0) frames = n;
+        }
+
+        using var crowd = new CrowdedLevel();
+        var scene = crowd.Game.Scene;
+        Console.WriteLine($"crowded level {CrowdedLevel.LevelNo}: {crowd.EnemyCount} enemies, {scene.Physics.BodyCount} bodies, {scene.Physics.ColliderCount} colliders");
+
+        // Warm-up: tiered compilation settles and pools fill before anything is counted.
+        for (int i = 0; i < 600; i++) crowd.Frame();
+
+        var profiler = new Recorder(frames, timeHooks);
+        scene.Profiler = profiler;
+        for (int i = 0; i < frames; i++) crowd.Frame();
+        scene.Profiler = null;
+
+        profiler.Print(frames, timeHooks);
+        Console.WriteLine($"pose hash after the run: {PoseHash(crowd):X16} (the same build and frame count must give the same hash)");
+        Console.WriteLine($"load average: {LoadAverage()}");
+    }
+
+    // Every enemy's and the player's world pose, bit for bit: a change meant to keep behaviour
+    // must keep this.
+    private static ulong PoseHash(CrowdedLevel crowd)
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(float v)
+        {
+            h ^= (uint)BitConverter.SingleToInt32Bits(v);
+            h *= 1099511628211UL;
+        }
+        void MixPose(Transform t)
+        {
+            var p = t.Position;
+            var q = t.Rotation;
+            Mix(p.X); Mix(p.Y); Mix(p.Z); Mix(q.X); Mix(q.Y); Mix(q.Z); Mix(q.W);
+        }
+        var enemies = crowd.Game.EnemyManager.enemies;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            if (enemies[i].Exists()) MixPose(enemies[i].Transform);
+        }
+        MixPose(crowd.Game.Player.Transform);
+        Mix(enemies.Count);
+        return h;
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Trim();
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+
+    private sealed class Recorder(int frames, bool timeHooks) : IStepProfiler
+    {
+        private static readonly StepPhase[] Phases = Enum.GetValues<StepPhase>();
+        private readonly long[][] _phaseTicks = NewTable(frames);
+        private readonly long[] _phaseBytes = new long[Phases.Length];
+        private readonly long[] _frameTicks = new long[frames];
+        private readonly long[] _frameBytes = new long[frames];
+        private readonly int[] _fixedSteps = new int[frames];
+        private readonly Dictionary<(Type, StepPhase), (long ticks, long calls)> _hooks = new();
+        private int _frame = -1;
+        private long _frameStart, _last, _bytesAtStart, _lastBytes;
+
+        public bool TimesHooks => timeHooks;
+
+        private static long[][] NewTable(int frames)
+        {
+            var t = new long[Phases.Length][];
+            for (int i = 0; i < t.Length; i++) t[i] = new long[frames];
+            return t;
+        }
+
+        public void FrameBegins()
+        {
+            _frame++;
+            _bytesAtStart = _lastBytes = GC.GetAllocatedBytesForCurrentThread();
+            _frameStart = _last = Stopwatch.GetTimestamp();
+        }
+
+        public void PhaseEnds(StepPhase phase)
+        {
+            long now = Stopwatch.GetTimestamp();
+            _phaseTicks[(int)phase][_frame] += now - _last;
+            if (phase == StepPhase.PhysicsStep) _fixedSteps[_frame]++;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            _phaseBytes[(int)phase] += bytes - _lastBytes;
+            _lastBytes = bytes;
+            _last = Stopwatch.GetTimestamp();
+        }
+
+        public void HookTimed(Component component, StepPhase phase, long elapsedTicks)
+        {
+            if (!timeHooks) return;
+            var key = (component.GetType(), phase);
+            _hooks.TryGetValue(key, out var v);
+            _hooks[key] = (v.ticks + elapsedTicks, v.calls + 1);
+        }
+
+        public void FrameEnds()
+        {
+            _frameTicks[_frame] = Stopwatch.GetTimestamp() - _frameStart;
+            // The recorder's own dictionary may grow in the first frames; it is the only allocation here.
+            _frameBytes[_frame] = GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart;
+        }
+
+        public void Print(int frames, bool timeHooks)
+        {
+            double toMs = 1000.0 / Stopwatch.Frequency;
+            Console.WriteLine($"{frames} frames of 1/60 s, {Sum(_fixedSteps) / (double)frames:0.00} physics steps per frame{(timeHooks ? ", hooks timed one by one" : "")}");
+            Console.WriteLine($"frame: median {Median(_frameTicks) * toMs:0.000} ms, mean {Mean(_frameTicks) * toMs:0.000} ms, p95 {Percentile(_frameTicks, 0.95) * toMs:0.000} ms, max {_frameTicks.Max() * toMs:0.000} ms");
+            Console.WriteLine();
+            Console.WriteLine($"{"phase",-22}{"median ms",12}{"mean ms",12}{"share",8}{"bytes",12}");
+            double total = Mean(_frameTicks);
+            foreach (var p in Phases)
+            {
+                var t = _phaseTicks[(int)p];
+                double mean = Mean(t);
+                if (mean <= 0) continue;
+                Console.WriteLine($"{p,-22}{Median(t) * toMs,12:0.000}{mean * toMs,12:0.000}{mean / total,8:P1}{_phaseBytes[(int)p],12}");
+            }
+            if (timeHooks && _hooks.Count > 0)
+            {
+                Console.WriteLine();
+                Console.WriteLine($"{"hooks by component",-40}{"mean ms/frame",14}{"calls/frame",13}{"ns/call",9}");
+                foreach (var kv in _hooks.OrderByDescending(kv => kv.Value.ticks).Take(25))
+                {
+                    var (type, phase) = kv.Key;
+                    var (ticks, calls) = kv.Value;
+                    Console.WriteLine($"{type.Name + "." + phase,-40}{ticks * toMs / frames,14:0.000}{calls / (double)frames,13:0.0}{ticks * toMs * 1e6 / calls,9:0}");
+                }
+            }
+            Console.WriteLine();
+            int allocating = _frameBytes.Count(b => b > 0);
+            Console.WriteLine($"allocations: {allocating} of {frames} frames allocated; mean {Mean(_frameBytes):0} B, median {Median(_frameBytes)} B, max {_frameBytes.Max()} B per frame");
+            var worst = Enumerable.Range(0, frames).Where(i => _frameBytes[i] > 0).OrderByDescending(i => _frameBytes[i]).Take(8);
+            foreach (int i in worst) Console.WriteLine($"  frame {i}: {_frameBytes[i]} B");
+        }
+
+        private static long Sum(int[] v)
+        {
+            long s = 0;
+            foreach (var x in v) s += x;
+            return s;
+        }
+
+        private static double Mean(long[] v) => v.Length == 0 ? 0 : v.Average();
+
+        private static long Median(long[] v) => Percentile(v, 0.5);
+
+        private static long Percentile(long[] v, double q)
+        {
+            var sorted = (long[])v.Clone();
+            Array.Sort(sorted);
+            return sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+        }
+    }
+}

@@ -1,0 +1,34 @@
+namespace Edgebrawl.Engine;
+
+/// <summary>Particle arrays of a scene, lent to systems while they have something to show and
+/// taken back when they fall idle: a crowd of effects that play now and then shares the few
+/// arrays that are in use at once, made once, instead of each keeping (or making) its own.</summary>
+internal sealed class ParticleBufferPool
+{
+    private readonly Dictionary<int, Stack<Particle[]>> _free = new();
+
+    /// <summary>Arrays waiting to be lent, of every length.</summary>
+    public int FreeCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var stack in _free.Values) n += stack.Count;
+            return n;
+        }
+    }
+
+    /// <summary>An array of exactly <paramref name="length"/> entries; its contents are stale.</summary>
+    public Particle[] Rent(int length)
+    {
+        if (_free.TryGetValue(length, out var stack) && stack.Count > 0) return stack.Pop();
+        return new Particle[length];
+    }
+
+    public void Return(Particle[] buffer)
+    {
+        if (buffer.Length == 0) return;
+        if (!_free.TryGetValue(buffer.Length, out var stack)) _free[buffer.Length] = stack = new Stack<Particle[]>(4);
+        stack.Push(buffer);
+    }
+}

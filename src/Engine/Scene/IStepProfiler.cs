@@ -1,0 +1,23 @@
+namespace Edgebrawl.Engine;
+
+/// <summary>Watches where a frame's time goes, for profiling tools only: the scene tells it when
+/// each phase ends and how long each component's hook took. All calls come from the thread that
+/// steps the scene; an absent profiler costs one null test per phase.</summary>
+public interface IStepProfiler
+{
+    /// <summary>Whether <see cref="HookTimed"/> is wanted; timing each hook costs a little.</summary>
+    bool TimesHooks { get; }
+
+    /// <summary>A frame begins (before input is latched).</summary>
+    void FrameBegins();
+
+    /// <summary><paramref name="phase"/> has just ended.</summary>
+    void PhaseEnds(StepPhase phase);
+
+    /// <summary>One component's hook of <paramref name="phase"/> took
+    /// <paramref name="elapsedTicks"/> (<see cref="System.Diagnostics.Stopwatch"/> ticks).</summary>
+    void HookTimed(Component component, StepPhase phase, long elapsedTicks);
+
+    /// <summary>The frame has ended.</summary>
+    void FrameEnds();
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Edgebrawl.Engine;
+
+namespace Edgebrawl.Game.Core;
+
+/// <summary>
+/// Objects of one template that come and go often in play (projectiles, alert signals), reused
+/// instead of built each time: one that has ended comes back here when it would have been
+/// removed, is reset to its template's state, and begins again as a fresh one would (its
+/// component starts anew). Free objects wait inactive under an object of the pool's own, so a level
+/// torn down does not take them along; those in use belong to the level and die with it.
+/// </summary>
+public sealed class TemplatePool<T> where T : Component, IPooled<T>
+{
+    private readonly Scene _scene;
+    private readonly Stack<T> _free = new();
+    private SceneObject? _holder;
+
+    public TemplatePool(Scene scene, Template template)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(template);
+        _scene = scene;
+        Template = template;
+    }
+
+    public Template Template { get; }
+
+    /// <summary>Objects waiting to be used again.</summary>
+    public int FreeCount => _free.Count;
+
+    /// <summary>The component of an active object at <paramref name="position"/> (world) under
+    /// <paramref name="parent"/>, otherwise as its template builds it; null when the template
+    /// makes no <typeparamref name="T"/>.</summary>
+    public T? Take(Transform? parent, Vector3 position)
+    {
+        while (_free.Count > 0)
+        {
+            var reused = _free.Pop();
+            if (!reused.Exists()) continue;
+            reused.Transform.SetParent(parent, worldPositionStays: true);
+            reused.Transform.Position = position;
+            reused.SceneObject.SetActive(true);
+            reused.StartAgain();
+            return reused;
+        }
+        var obj = _scene.Instantiate(Template, parent, worldPositionStays: true);
+        obj.Transform.Position = position;
+        var made = obj.GetComponent<T>();
+        if (made is null)
+        {
+            _scene.Destroy(obj);
+            return null;
+        }
+        made.Pool = this;
+        return made;
+    }
+
+    /// <summary>Takes an ended object back: inactive, under the pool's own object, reset.</summary>
+    public void Release(T item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (!item.Exists()) return;
+        if (!_holder.Exists()) _holder = _scene.CreateObject(typeof(T).Name + " Pool");
+        item.SceneObject.SetActive(false);
+        item.Transform.SetParent(_holder.Transform, worldPositionStays: false);
+        item.ResetForReuse();
+        _free.Push(item);
+    }
+}
