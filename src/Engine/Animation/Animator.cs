@@ -52,8 +52,14 @@ public sealed class Animator : Component
     /// <summary>While <see cref="isVisible"/> is false, do nothing at all (time stands still).</summary>
     public bool cullCompletely;
 
-    /// <summary>Whether a camera sees the model; set by the renderer each frame.</summary>
+    /// <summary>Whether a camera sees the model. Follows <see cref="visibilityRenderer"/> when one is
+    /// set; otherwise whoever culls sets it.</summary>
     public bool isVisible = true;
+
+    /// <summary>A renderer of the model whose view test (<see cref="MeshRenderer.IsVisible"/>, which
+    /// works headless) sets <see cref="isVisible"/> at each late-frame hook, so that culling is the
+    /// same in a window and headless.</summary>
+    public MeshRenderer? visibilityRenderer;
 
     /// <summary>Raised for each clip event of the current state that playback crosses, during this
     /// animator's late-frame hook. A handler may set parameters or rebind.</summary>
@@ -214,7 +220,11 @@ public sealed class Animator : Component
 
     // ---- playback ---------------------------------------------------------------------------
 
-    protected override void LateUpdate() => Advance(Time.DeltaTime);
+    protected override void LateUpdate()
+    {
+        if (visibilityRenderer is not null && (cullWhenInvisible || cullCompletely)) isVisible = visibilityRenderer.IsVisible;
+        Advance(Time.DeltaTime);
+    }
 
     /// <summary>Advances by <paramref name="deltaTime"/> seconds of game time (before <see cref="speed"/>);
     /// the late-frame hook calls it with the frame's game time.</summary>

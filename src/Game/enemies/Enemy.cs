@@ -292,6 +292,12 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
         _renderers = _rendererScratch.ToArray();
         _rendererScratch.Clear();
         _hasRenderers = true;
+        if (characterAnimator is not null)
+        {
+            // Awake enemies off screen skip their poses; the first renderer is the one the view test uses.
+            characterAnimator.visibilityRenderer = _renderers.Length > 0 ? _renderers[0] : null;
+            if (_activated) characterAnimator.cullWhenInvisible = true;
+        }
         _throwingHandTransform = FindDescendant(model.Transform, enemyManager.enemyTheme.handTransformName);
         if (!_modelVisible) HideModel();
     }

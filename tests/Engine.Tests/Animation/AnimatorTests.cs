@@ -310,6 +310,34 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void AVisibilityRendererCullsThePoseWhileNoCameraSeesIt()
+    {
+        var (c, a, b) = TwoStates();
+        c.AddTrigger("Go");
+        a.AddTransition(b).WhenTrigger("Go").WithDuration(0f);
+        var f = new Fixture(c, rest: Vector3.Zero);
+        f.scene.Screen.Resize(720, 1280);
+        var cam = f.scene.CreateObject("Camera").AddComponent<Camera>();
+        cam.farClipPlane = 100f;
+        var r = f.part.SceneObject.AddComponent<MeshRenderer>();
+        r.mesh = Mesh.Box();
+        f.animator.visibilityRenderer = r;
+        f.animator.cullWhenInvisible = true;
+
+        f.model.Transform.Position = new Vector3(0f, 0f, -50f);
+        f.animator.SetTrigger("Go");
+        f.scene.Step(0.1f);
+        Assert.False(f.animator.isVisible);
+        Assert.True(f.animator.IsInState("B"));
+        Assert.Equal(0f, f.X, 4);
+
+        f.model.Transform.Position = new Vector3(0f, 0f, 10f);
+        f.scene.Step(0.1f);
+        Assert.True(f.animator.isVisible);
+        Assert.Equal(3f, f.X, 4);
+    }
+
+    [Fact]
     public void CullingCompletelyStopsTimeWhileInvisible()
     {
         var (c, _, _) = TwoStates();
