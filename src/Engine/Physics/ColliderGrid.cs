@@ -56,6 +56,12 @@ internal sealed class ColliderGrid
     private static int PartOf(Collider c) =>
         c.ActiveTrigger || (c.Body is not null && c.Body.AppliedType == BodyType.Dynamic) ? Other : Still;
 
+    /// <summary>The trigger volumes as of the last rebuild, in the order given to it.</summary>
+    public List<Collider> Triggers { get; } = new(64);
+
+    /// <summary>The solid colliders of kinematic bodies as of the last rebuild, in the order given to it.</summary>
+    public List<Collider> Kinematics { get; } = new(64);
+
     /// <summary>All colliders of a bucket as of the last rebuild (some may have been disabled since).</summary>
     public List<Collider> Members(int bucket) => _members[bucket];
 
@@ -68,6 +74,8 @@ internal sealed class ColliderGrid
             _large[b].Clear();
             _layouts[b] = new Layout { MinX = float.MaxValue, MinZ = float.MaxValue, MaxX = float.MinValue, MaxZ = float.MinValue };
         }
+        Triggers.Clear();
+        Kinematics.Clear();
         int n = colliders.Count;
         if (_cellOf.Length < n) _cellOf = new int[Math.Max(n, _cellOf.Length * 2)];
         int small = 0;
@@ -76,6 +84,8 @@ internal sealed class ColliderGrid
             var c = colliders[i];
             int b = BucketOf(c.CachedLayer, PartOf(c));
             c.GridBucket = b;
+            if (c.ActiveTrigger) Triggers.Add(c);
+            else if (c.Body is not null && c.Body.AppliedType == BodyType.Kinematic) Kinematics.Add(c);
             _members[b].Add(c);
             var p = c.WorldCenter;
             float r = c.BoundRadius;

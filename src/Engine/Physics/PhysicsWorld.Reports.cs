@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld
     private static readonly Comparison<Pair> PairOrder = (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly ColliderGrid _grid = new();
+    private readonly PairKeySorter _keySorter = new();
     private readonly List<Collider> _candidates = new(64);
     private List<ulong> _triggerKeysPrev = new(256), _triggerKeysCur = new(256);
     private List<ColliderPair> _triggerPairsPrev = new(256), _triggerPairsCur = new(256);
@@ -58,6 +59,9 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerReport> _triggerReports = new(256);
     private readonly List<Pair> _contactReports = new(256);
     private readonly List<Pair> _graceCarry = new(32);
+    private List<Pair> _contactsSorted = new(256);
+    private readonly List<ulong> _contactKeys = new(256);
+    private readonly List<int> _contactOrder = new(256);
     private bool _dispatching;
 
     // The solver may drop a contact for a step or two while a body settles against a wall;
@@ -83,8 +87,8 @@ public sealed partial class PhysicsWorld
         CollectSolverContacts();
         _triggerOrderCur.Clear();
         for (int i = 0; i < _triggerKeysCur.Count; i++) _triggerOrderCur.Add(i);
-        CollectionsMarshal.AsSpan(_triggerKeysCur).Sort(CollectionsMarshal.AsSpan(_triggerOrderCur));
-        CollectionsMarshal.AsSpan(_contactsCur).Sort(PairOrder);
+        _keySorter.Sort(CollectionsMarshal.AsSpan(_triggerKeysCur), CollectionsMarshal.AsSpan(_triggerOrderCur));
+        SortContacts();
         _triggerReports.Clear();
         _contactReports.Clear();
         MergeTriggers();
@@ -103,16 +107,39 @@ public sealed partial class PhysicsWorld
         _triggerKeysCur.Clear();
         _triggerPairsCur.Clear();
         _candidates.Clear();
+        _grid.Triggers.Clear();
+        _grid.Kinematics.Clear();
+    }
+
+    /// <summary>Puts this step's contacts in key order. The pairs are large, so their keys are
+    /// sorted with indices and the pairs copied once into that order.</summary>
+    private void SortContacts()
+    {
+        var cur = _contactsCur;
+        _contactKeys.Clear();
+        _contactOrder.Clear();
+        for (int i = 0; i < cur.Count; i++)
+        {
+            _contactKeys.Add(cur[i].Key);
+            _contactOrder.Add(i);
+        }
+        _keySorter.Sort(CollectionsMarshal.AsSpan(_contactKeys), CollectionsMarshal.AsSpan(_contactOrder));
+        var sorted = _contactsSorted;
+        sorted.Clear();
+        for (int i = 0; i < _contactOrder.Count; i++) sorted.Add(cur[_contactOrder[i]]);
+        cur.Clear();
+        _contactsSorted = cur;
+        _contactsCur = sorted;
     }
 
     // Jitter2 only pairs bodies when one is dynamic, and triggers are not in its world at all,
     // so overlaps come from our own tests, independent of sleeping and motion types.
     private void DetectTriggers()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        var triggers = _grid.Triggers;
+        for (int i = 0; i < triggers.Count; i++)
         {
-            var t = _colliders[i];
-            if (!t.ActiveTrigger) continue;
+            var t = triggers[i];
             uint mask = _layerMasks[t.CachedLayer];
             while (mask != 0)
             {
@@ -141,10 +168,10 @@ public sealed partial class PhysicsWorld
 
     private void DetectKinematicContacts()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        var kinematics = _grid.Kinematics;
+        for (int i = 0; i < kinematics.Count; i++)
         {
-            var k = _colliders[i];
-            if (k.ActiveTrigger || !IsKinematic(k)) continue;
+            var k = kinematics[i];
             uint mask = _layerMasks[k.CachedLayer];
             while (mask != 0)
             {

@@ -38,6 +38,8 @@ public sealed partial class PhysicsWorld
         };
         Array.Fill(_layerMasks, uint.MaxValue);
         _world.BroadPhaseFilter = new LayerFilter(_layerMasks);
+        // The default filter only smooths contacts on triangle meshes, which the bridge never builds.
+        _world.NarrowPhaseFilter = null;
         InitQueries();
         _beginCollide = OnBeginCollide;
     }
