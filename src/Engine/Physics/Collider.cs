@@ -17,8 +17,9 @@ internal enum ColliderKind
 /// included) and belongs to the nearest enabled <see cref="RigidBody"/> on its object or its
 /// parents; with none it is static. Its tag is the object's <c>tag</c> and its layer the object's
 /// <see cref="SceneObject.Layer"/>. Size and centre edits are seen at once by queries and by the next
-/// physics step; friction and bounciness apply to contacts that begin after the edit. Moving the
-/// collider's own object under another body is noticed at the next step.
+/// physics step; friction and bounciness apply to contacts that begin after the edit. Putting the
+/// collider's object, or any object above it, under another body or out from under one is noticed
+/// at the next step.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -44,13 +45,15 @@ public abstract class Collider : Component
     internal bool ActiveTrigger;
     internal int CachedLayer;
     internal int GridBucket;
+    internal bool AwaitsRebuild;
     internal readonly ListenerCache Listeners = new();
 
     /// <summary>Set when the world-scaled dimensions changed since the Jitter2 shape was built.</summary>
     internal bool ShapeStale;
 
-    /// <summary>The transform's parent when the collider was last attached to its body.</summary>
-    internal Transform? AttachedParent;
+    /// <summary>The transform's <see cref="Transform.HierarchyVersion"/> when the collider was
+    /// last attached to its body (or found to still belong to it).</summary>
+    internal int AttachedHierarchy;
 
     // World placement and world-scaled dimensions, refreshed by the physics world.
     internal Vector3 WorldCenter;

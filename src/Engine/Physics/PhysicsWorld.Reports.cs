@@ -79,6 +79,8 @@ public sealed partial class PhysicsWorld
     private void DetectPairs()
     {
         _grid.Rebuild(_colliders);
+        for (int i = 0; i < _enabledSinceRebuild.Count; i++) _enabledSinceRebuild[i].AwaitsRebuild = false;
+        _enabledSinceRebuild.Clear();
         _triggerKeysCur.Clear();
         _triggerPairsCur.Clear();
         _contactsCur.Clear();

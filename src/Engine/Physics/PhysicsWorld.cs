@@ -24,6 +24,10 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliders = new(128);
     private readonly Dictionary<ulong, Collider> _byShape = new(128);
     private readonly List<Collider> _scratchColliders = new(16);
+
+    // Enabled since the grid was last rebuilt, so not among its members yet: queries bring these
+    // up to date as well.
+    private readonly List<Collider> _enabledSinceRebuild = new(16);
     private int _nextColliderId = 1;
     private float _lastDt = 0.02f;
     private readonly Action<Arbiter> _beginCollide;
@@ -155,6 +159,11 @@ public sealed partial class PhysicsWorld
         c.CachedLayer = c.SceneObject.Layer;
         int at = IndexOfId(c.Id);
         _colliders.Insert(~at, c);
+        if (!c.AwaitsRebuild)
+        {
+            c.AwaitsRebuild = true;
+            _enabledSinceRebuild.Add(c);
+        }
         Attach(c);
     }
 
@@ -205,7 +214,7 @@ public sealed partial class PhysicsWorld
         // Shapes are built from the current size; a trigger's is made again when first needed.
         c.Inner = null;
         c.ShapeStale = false;
-        c.AttachedParent = c.Transform.Parent;
+        c.AttachedHierarchy = c.Transform.HierarchyVersion;
         c.Body = FindOwner(c);
         c.ActiveTrigger = c.isTrigger;
         if (c.isTrigger) return;
@@ -362,12 +371,11 @@ public sealed partial class PhysicsWorld
             Reattach(c);
             return;
         }
-        // Put under another parent, it may belong to another body now. (Reparenting an object
-        // between a collider and its body is not noticed; re-enable the collider after that.)
-        var parent = c.Transform.Parent;
-        if (parent != c.AttachedParent)
+        // Put, or an object above it put, under another parent: it may belong to another body now.
+        int hierarchy = c.Transform.HierarchyVersion;
+        if (hierarchy != c.AttachedHierarchy)
         {
-            c.AttachedParent = parent;
+            c.AttachedHierarchy = hierarchy;
             if (FindOwner(c) != c.Body)
             {
                 Reattach(c);
