@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
     private int _nextColliderId = 1;
     private float _lastDt = 0.02f;
     private readonly Action<Arbiter> _beginCollide;
+    private bool _pairsStale;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -41,7 +42,7 @@ public sealed partial class PhysicsWorld
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         Array.Fill(_layerMasks, uint.MaxValue);
-        _world.BroadPhaseFilter = new LayerFilter(_layerMasks);
+        _world.DynamicTree.Filter = KeepsPair;
         // The default filter only smooths contacts on triangle meshes, which the bridge never builds.
         _world.NarrowPhaseFilter = null;
         InitQueries();
@@ -73,6 +74,7 @@ public sealed partial class PhysicsWorld
         CheckLayer(b);
         if (collide)
         {
+            _pairsStale |= (_layerMasks[a] & (1u << b)) == 0;
             _layerMasks[a] |= 1u << b;
             _layerMasks[b] |= 1u << a;
         }
@@ -310,7 +312,8 @@ public sealed partial class PhysicsWorld
             };
             if (type == BodyType.Dynamic && previous != (BodyType)(-1))
             {
-                // Leaving kinematic: start from where the transform is.
+                // Leaving kinematic: start from where the transform is. (Placing the body also
+                // re-inserts its shapes in the broad phase, which now keeps their static pairs.)
                 b.Position = J(rb.Transform.Position);
                 b.Orientation = J(rb.Transform.Rotation);
                 rb.SyncedVersion = rb.Transform.Version;
@@ -350,6 +353,7 @@ public sealed partial class PhysicsWorld
         _lastDt = dt;
         SyncColliders();
         SyncBodies(dt);
+        if (_pairsStale) ReinsertAllShapes();
         _world.Step(dt, multiThread: false);
         WriteBack();
         DetectPairs();
@@ -364,7 +368,12 @@ public sealed partial class PhysicsWorld
     /// component and transform. Run by the step for all, and by queries for those they look at.</summary>
     private void SyncCollider(Collider c)
     {
-        c.CachedLayer = c.SceneObject.Layer;
+        int layer = c.SceneObject.Layer;
+        if (layer != c.CachedLayer)
+        {
+            c.CachedLayer = layer;
+            if (c.Attached is not null) _world.DynamicTree.Update(c.Attached);
+        }
         c.RefreshPose();
         if (c.isTrigger != c.ActiveTrigger)
         {
@@ -527,13 +536,27 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Filters solid pairs by the layer matrix; runs inside the Jitter2 step (read-only).</summary>
-    private sealed class LayerFilter(uint[] masks) : IBroadPhaseFilter
+    /// <summary>The shape pairs Jitter2's broad phase keeps and tests: only those it may solve, on
+    /// layers that meet and of two bodies at least one of which is dynamic (it tests no other).
+    /// Walkers among walkers and on the floor so never reach its narrow phase. A pair kept out is
+    /// only looked at again when a shape moves on in the tree, so whatever could let one in (a
+    /// body turning dynamic, a layer change, two layers set to meet) re-inserts the shapes.</summary>
+    private bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return World.DefaultDynamicTreeFilter(proxyA, proxyB);
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        if (ba == bb) return false;
+        if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
+        return (_layerMasks[a.Owner.CachedLayer] & (1u << b.Owner.CachedLayer)) != 0;
+    }
+
+    private void ReinsertAllShapes()
+    {
+        _pairsStale = false;
+        for (int i = 0; i < _colliders.Count; i++)
         {
-            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
-            return (masks[a.Owner.CachedLayer] & (1u << b.Owner.CachedLayer)) != 0;
+            if (_colliders[i].Attached is { } shape) _world.DynamicTree.Update(shape);
         }
     }
 

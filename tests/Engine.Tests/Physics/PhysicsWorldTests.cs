@@ -516,4 +516,43 @@ public class PhysicsWorldTests
             case CapsuleCollider capsule: capsule.height = length; break;
         }
     }
+
+    [Theory]
+    [InlineData(0)] // a kinematic body turned dynamic
+    [InlineData(1)] // a body moved onto a layer that meets the floor
+    [InlineData(2)] // the body's layer set to meet the floor's
+    public void BoxOnTheFloorThatComesToMeetItStaysOnIt(int change)
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        int ghost = f.Scene.Layers.GetOrDefine("Ghost");
+        int ground = f.Scene.Layers.GetOrDefine("Ground");
+        f.Physics.SetLayerCollision(ghost, ground, false);
+        var box = f.Scene.CreateObject("Box");
+        if (change != 0) box.Layer = ghost;
+        box.Transform.Position = new Vector3(0f, 0.49f, 0f); // a little in the floor
+        box.AddComponent<BoxCollider>();
+        var body = box.AddComponent<RigidBody>();
+        body.isKinematic = change == 0;
+        body.useGravity = false;
+        f.Steps(20);
+
+        switch (change)
+        {
+            case 0: body.isKinematic = false; break;
+            case 1: box.Layer = ground; break;
+            default: f.Physics.SetLayerCollision(ghost, ground, true); break;
+        }
+        body.useGravity = true;
+        body.WakeUp();
+        body.Velocity = new Vector3(0f, -10f, 0f); // 20 cm in the first step if nothing stopped it
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 30; i++)
+        {
+            f.Steps(1);
+            lowest = MathF.Min(lowest, box.Transform.Position.Y);
+        }
+
+        Assert.True(lowest > 0.45f, $"sank to {lowest}");
+    }
 }
