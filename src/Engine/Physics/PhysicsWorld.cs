@@ -110,6 +110,7 @@ public sealed partial class PhysicsWorld
     internal void AddBody(RigidBody rb)
     {
         var b = _world.CreateRigidBody();
+        JitterWarmUp.Prepare(_world, b, _bodies.Count + 1);
         b.Tag = rb;
         b.Damping = (0f, 0f);
         b.BeginCollide += _beginCollide;
