@@ -71,6 +71,8 @@ public abstract class Collider : Component
     private int _frameVersion = -1;
     private Vector3 _lastCenter;
     private Vector3 _lastScale;
+    private bool _dimensionsKnown;
+    private Quaternion _axisRotation = Quaternion.Identity;
 
     // A field, not a virtual property: the pair tests read it for every candidate.
     internal readonly ColliderKind Kind;
@@ -117,22 +119,29 @@ public abstract class Collider : Component
         var scale = Vector3.Abs(t.LossyScale);
         OffsetMoved |= sizeChanged || center != _lastCenter || scale != _lastScale;
         _lastCenter = center;
-        _lastScale = scale;
-        var oldH = HalfExtents;
-        var oldR = ScaledRadius;
-        var oldL = HalfLength;
-        _shapeKey = p;
-        ComputeDimensions(scale);
-        WorldCenter = t.TransformPoint(center);
-        WorldRotation = Quaternion.Normalize(t.Rotation * AxisRotation);
-        AxisWorld = Vector3.Transform(Vector3.UnitY, WorldRotation);
-        BoundRadius = Kind switch
+        // The dimensions follow from the size and the scale alone; a collider that only moved
+        // keeps them.
+        if (!_dimensionsKnown || sizeChanged || scale != _lastScale)
         {
-            ColliderKind.Box => HalfExtents.Length(),
-            ColliderKind.Sphere => ScaledRadius,
-            _ => ScaledRadius + HalfLength,
-        };
-        if (HalfExtents != oldH || ScaledRadius != oldR || HalfLength != oldL) ShapeStale = true;
+            _dimensionsKnown = true;
+            _lastScale = scale;
+            var oldH = HalfExtents;
+            var oldR = ScaledRadius;
+            var oldL = HalfLength;
+            _shapeKey = p;
+            _axisRotation = AxisRotation;
+            ComputeDimensions(scale);
+            BoundRadius = Kind switch
+            {
+                ColliderKind.Box => HalfExtents.Length(),
+                ColliderKind.Sphere => ScaledRadius,
+                _ => ScaledRadius + HalfLength,
+            };
+            if (HalfExtents != oldH || ScaledRadius != oldR || HalfLength != oldL) ShapeStale = true;
+        }
+        WorldCenter = t.TransformPoint(center);
+        WorldRotation = Quaternion.Normalize(t.Rotation * _axisRotation);
+        AxisWorld = Vector3.Transform(Vector3.UnitY, WorldRotation);
         return true;
     }
 

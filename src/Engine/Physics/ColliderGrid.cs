@@ -40,6 +40,7 @@ internal sealed class ColliderGrid
     private int[] _cellStart = new int[257];
     private int[] _cursor = new int[256];
     private int[] _cellOf = new int[128];
+    private Vector4[] _boundsOf = new Vector4[128];
     private Vector4[] _bounds = new Vector4[128];
     private Collider[] _items = new Collider[128];
     private int _itemCount;
@@ -77,7 +78,12 @@ internal sealed class ColliderGrid
         Triggers.Clear();
         Kinematics.Clear();
         int n = colliders.Count;
-        if (_cellOf.Length < n) _cellOf = new int[Math.Max(n, _cellOf.Length * 2)];
+        if (_cellOf.Length < n)
+        {
+            int size = Math.Max(n, _cellOf.Length * 2);
+            _cellOf = new int[size];
+            _boundsOf = new Vector4[size];
+        }
         int small = 0;
         for (int i = 0; i < n; i++)
         {
@@ -89,6 +95,7 @@ internal sealed class ColliderGrid
             _members[b].Add(c);
             var p = c.WorldCenter;
             float r = c.BoundRadius;
+            _boundsOf[i] = new Vector4(p, r);
             if (!(r <= LargeRadius) || !float.IsFinite(p.X) || !float.IsFinite(p.Z))
             {
                 _large[b].Add(c);
@@ -132,7 +139,7 @@ internal sealed class ColliderGrid
             int b = _cellOf[i];
             if (b < 0) continue;
             ref var l = ref _layouts[b];
-            var p = colliders[i].WorldCenter;
+            var p = _boundsOf[i];
             int x = Math.Min((int)((p.X - l.MinX) * l.InvCell), l.Nx - 1);
             int z = Math.Min((int)((p.Z - l.MinZ) * l.InvCell), l.Nz - 1);
             int cell = l.CellBase + z * l.Nx + x;
@@ -157,10 +164,9 @@ internal sealed class ColliderGrid
         {
             int cell = _cellOf[i];
             if (cell < 0) continue;
-            var c = colliders[i];
             int at = _cursor[cell]++;
-            _items[at] = c;
-            _bounds[at] = new Vector4(c.WorldCenter, c.BoundRadius);
+            _items[at] = colliders[i];
+            _bounds[at] = _boundsOf[i];
         }
     }
 

@@ -494,15 +494,19 @@ public sealed partial class PhysicsWorld
             return;
         }
         var v = (target - pos) / dt;
-        var dq = Quaternion.Normalize(rot * Quaternion.Inverse(ori));
-        if (dq.W < 0f) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
-        var axis = new Vector3(dq.X, dq.Y, dq.Z);
-        float s = axis.Length();
         var w = Vector3.Zero;
-        if (s > 1e-7f)
+        // Most walkers only walk: an unchanged rotation needs no turn worked out.
+        if (rot != ori)
         {
-            float angle = 2f * MathF.Atan2(s, dq.W);
-            w = axis / s * (angle / dt);
+            var dq = Quaternion.Normalize(rot * Quaternion.Inverse(ori));
+            if (dq.W < 0f) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
+            var axis = new Vector3(dq.X, dq.Y, dq.Z);
+            float s = axis.Length();
+            if (s > 1e-7f)
+            {
+                float angle = 2f * MathF.Atan2(s, dq.W);
+                w = axis / s * (angle / dt);
+            }
         }
         b.Velocity = J(v);
         b.AngularVelocity = J(w);
