@@ -63,6 +63,9 @@ internal sealed class ColliderGrid
     /// <summary>The solid colliders of kinematic bodies as of the last rebuild, in the order given to it.</summary>
     public List<Collider> Kinematics { get; } = new(64);
 
+    /// <summary>Whether the bucket had any colliders at the last rebuild.</summary>
+    public bool HasMembers(int bucket) => _members[bucket].Count != 0;
+
     /// <summary>All colliders of a bucket as of the last rebuild (some may have been disabled since).</summary>
     public List<Collider> Members(int bucket) => _members[bucket];
 

@@ -143,23 +143,30 @@ public sealed partial class PhysicsWorld
         {
             var t = triggers[i];
             uint mask = _layerMasks[t.CachedLayer];
+            var centre = t.WorldCenter;
+            float reach = t.BoundRadius;
+            int id = t.Id;
+            var body = t.Body;
+            bool moves = HasBody(t);
             while (mask != 0)
             {
                 int layer = BitOperations.TrailingZeroCount(mask);
                 mask &= mask - 1;
                 for (int part = ColliderGrid.Still; part <= ColliderGrid.Other; part++)
                 {
+                    int bucket = ColliderGrid.BucketOf(layer, part);
+                    if (!_grid.HasMembers(bucket)) continue;
                     _candidates.Clear();
-                    _grid.Gather(ColliderGrid.BucketOf(layer, part), t.WorldCenter, t.BoundRadius, _candidates);
+                    _grid.Gather(bucket, centre, reach, _candidates);
                     for (int j = 0; j < _candidates.Count; j++)
                     {
                         var c = _candidates[j];
                         if (c == t) continue;
-                        if (c.ActiveTrigger && c.Id < t.Id) continue; // the pair is seen from the other side
-                        if (c.Body is not null && c.Body == t.Body) continue;
-                        if (!HasBody(c) && !HasBody(t)) continue; // two static volumes never meet
+                        if (c.ActiveTrigger && c.Id < id) continue; // the pair is seen from the other side
+                        if (c.Body is not null && c.Body == body) continue;
+                        if (!moves && !HasBody(c)) continue; // two static volumes never meet
                         if (!Overlaps(t, c)) continue;
-                        var (a, b) = t.Id < c.Id ? (t, c) : (c, t);
+                        var (a, b) = id < c.Id ? (t, c) : (c, t);
                         _triggerKeysCur.Add(KeyOf(a, b));
                         _triggerPairsCur.Add(new ColliderPair(a, b));
                     }
@@ -175,18 +182,24 @@ public sealed partial class PhysicsWorld
         {
             var k = kinematics[i];
             uint mask = _layerMasks[k.CachedLayer];
+            var centre = k.WorldCenter;
+            float reach = k.BoundRadius;
+            int id = k.Id;
+            var body = k.Body;
             while (mask != 0)
             {
                 int layer = BitOperations.TrailingZeroCount(mask);
                 mask &= mask - 1;
+                int bucket = ColliderGrid.BucketOf(layer, ColliderGrid.Still);
+                if (!_grid.HasMembers(bucket)) continue;
                 _candidates.Clear();
-                _grid.Gather(ColliderGrid.BucketOf(layer, ColliderGrid.Still), k.WorldCenter, k.BoundRadius, _candidates);
+                _grid.Gather(bucket, centre, reach, _candidates);
                 for (int j = 0; j < _candidates.Count; j++)
                 {
                     var c = _candidates[j];
-                    if (c == k || c.Body == k.Body) continue;
-                    if (IsKinematic(c) && c.Id < k.Id) continue;
-                    var (a, b) = k.Id < c.Id ? (k, c) : (c, k);
+                    if (c == k || c.Body == body) continue;
+                    if (c.Id < id && IsKinematic(c)) continue;
+                    var (a, b) = id < c.Id ? (k, c) : (c, k);
                     if (!Touch(a, b, out var p, out var n)) continue;
                     _contactsCur.Add(new Pair
                     {
