@@ -17,8 +17,9 @@ internal enum ColliderKind
 /// included) and belongs to the nearest enabled <see cref="RigidBody"/> on its object or its
 /// parents; with none it is static. Its tag is the object's <c>tag</c> and its layer the object's
 /// <see cref="SceneObject.Layer"/>. Size and centre edits are seen at once by queries and by the next
-/// physics step; friction and bounciness apply to contacts that begin after the edit. Moving the
-/// collider's own object under another body is noticed at the next step.
+/// physics step; friction and bounciness apply to contacts that begin after the edit. Putting the
+/// collider's object, or any object above it, under another body or out from under one is noticed
+/// at the next step.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -44,13 +45,15 @@ public abstract class Collider : Component
     internal bool ActiveTrigger;
     internal int CachedLayer;
     internal int GridBucket;
+    internal bool AwaitsRebuild;
     internal readonly ListenerCache Listeners = new();
 
     /// <summary>Set when the world-scaled dimensions changed since the Jitter2 shape was built.</summary>
     internal bool ShapeStale;
 
-    /// <summary>The transform's parent when the collider was last attached to its body.</summary>
-    internal Transform? AttachedParent;
+    /// <summary>The transform's <see cref="Transform.HierarchyVersion"/> when the collider was
+    /// last attached to its body (or found to still belong to it).</summary>
+    internal int AttachedHierarchy;
 
     // World placement and world-scaled dimensions, refreshed by the physics world.
     internal Vector3 WorldCenter;
@@ -68,6 +71,8 @@ public abstract class Collider : Component
     private int _frameVersion = -1;
     private Vector3 _lastCenter;
     private Vector3 _lastScale;
+    private bool _dimensionsKnown;
+    private Quaternion _axisRotation = Quaternion.Identity;
 
     // A field, not a virtual property: the pair tests read it for every candidate.
     internal readonly ColliderKind Kind;
@@ -114,22 +119,29 @@ public abstract class Collider : Component
         var scale = Vector3.Abs(t.LossyScale);
         OffsetMoved |= sizeChanged || center != _lastCenter || scale != _lastScale;
         _lastCenter = center;
-        _lastScale = scale;
-        var oldH = HalfExtents;
-        var oldR = ScaledRadius;
-        var oldL = HalfLength;
-        _shapeKey = p;
-        ComputeDimensions(scale);
-        WorldCenter = t.TransformPoint(center);
-        WorldRotation = Quaternion.Normalize(t.Rotation * AxisRotation);
-        AxisWorld = Vector3.Transform(Vector3.UnitY, WorldRotation);
-        BoundRadius = Kind switch
+        // The dimensions follow from the size and the scale alone; a collider that only moved
+        // keeps them.
+        if (!_dimensionsKnown || sizeChanged || scale != _lastScale)
         {
-            ColliderKind.Box => HalfExtents.Length(),
-            ColliderKind.Sphere => ScaledRadius,
-            _ => ScaledRadius + HalfLength,
-        };
-        if (HalfExtents != oldH || ScaledRadius != oldR || HalfLength != oldL) ShapeStale = true;
+            _dimensionsKnown = true;
+            _lastScale = scale;
+            var oldH = HalfExtents;
+            var oldR = ScaledRadius;
+            var oldL = HalfLength;
+            _shapeKey = p;
+            _axisRotation = AxisRotation;
+            ComputeDimensions(scale);
+            BoundRadius = Kind switch
+            {
+                ColliderKind.Box => HalfExtents.Length(),
+                ColliderKind.Sphere => ScaledRadius,
+                _ => ScaledRadius + HalfLength,
+            };
+            if (HalfExtents != oldH || ScaledRadius != oldR || HalfLength != oldL) ShapeStale = true;
+        }
+        WorldCenter = t.TransformPoint(center);
+        WorldRotation = Quaternion.Normalize(t.Rotation * _axisRotation);
+        AxisWorld = Vector3.Transform(Vector3.UnitY, WorldRotation);
         return true;
     }
 

@@ -4,11 +4,12 @@ namespace Edgebrawl.Engine;
 
 /// <summary>
 /// Broad phase for our own pair tests (trigger overlaps, kinematic contacts): collider centres in
-/// a uniform hash grid, one bucket per layer and partner kind, rebuilt after each physics step.
-/// Each collider sits in exactly one cell, so no pair is found twice; a query widens its box by
-/// the largest bound radius in the bucket. Colliders much larger than a cell, and buckets whose
-/// members are fewer than the cells a query would visit, are scanned directly. The tables only
-/// grow, so steady play allocates nothing.
+/// a grid of vertical columns over the ground plane, one grid per layer and partner kind, rebuilt
+/// after each physics step. Each collider sits in exactly one column, so no pair is found twice; a
+/// query widens its box by the largest bound radius in the bucket. The columns of a bucket are
+/// stored one after another, row by row, so a query scans one contiguous run of packed centres
+/// per row of columns it covers. Colliders much larger than a column, and any not at a finite
+/// place, are tested directly. The tables only grow, so steady play allocates nothing.
 /// </summary>
 internal sealed class ColliderGrid
 {
@@ -19,27 +20,29 @@ internal sealed class ColliderGrid
     /// <summary>Bucket part for trigger volumes and dynamic solids: partners of triggers only.</summary>
     public const int Other = 1;
 
-    // About the size of a walker's reach; sense spheres larger than this scan their few targets.
-    // Cells are tall, and centred on the floor, because the arena is flat: a query near the floor
-    // then visits one layer of cells.
+    // About the size of a walker's reach. Columns have no height because the arena is flat.
     private const float CellSize = 4f;
-    private const float CellHeight = 16f;
-    private static readonly Vector3 InvCell = new(1f / CellSize, 1f / CellHeight, 1f / CellSize);
-    private static readonly Vector3 Offset = new(0f, CellHeight / 2f, 0f);
     private const float LargeRadius = CellSize;
     private const int Buckets = 64;
 
+    /// <summary>The extent of one bucket's columns, as of the last rebuild.</summary>
+    private struct Layout
+    {
+        public float MinX, MinZ, MaxX, MaxZ, InvCell, MaxRadius;
+        public int Count, Nx, Nz, CellBase;
+    }
+
     private readonly List<Collider>[] _members = NewLists();
     private readonly List<Collider>[] _large = NewLists();
-    private readonly float[] _maxSmallRadius = new float[Buckets];
-    private readonly int[] _smallCount = new int[Buckets];
+    private readonly Layout[] _layouts = new Layout[Buckets];
 
-    private ulong[] _slotKey = new ulong[256];
-    private int[] _slotHead = new int[256];
-    private int[] _slotStamp = new int[256];
-    private int _stamp;
+    // Column c of all buckets holds the packed items _cellStart[c] .. _cellStart[c + 1] - 1.
+    private int[] _cellStart = new int[257];
+    private int[] _cursor = new int[256];
+    private int[] _cellOf = new int[128];
+    private Vector4[] _boundsOf = new Vector4[128];
+    private Vector4[] _bounds = new Vector4[128];
     private Collider[] _items = new Collider[128];
-    private int[] _next = new int[128];
     private int _itemCount;
 
     private static List<Collider>[] NewLists()
@@ -54,6 +57,15 @@ internal sealed class ColliderGrid
     private static int PartOf(Collider c) =>
         c.ActiveTrigger || (c.Body is not null && c.Body.AppliedType == BodyType.Dynamic) ? Other : Still;
 
+    /// <summary>The trigger volumes as of the last rebuild, in the order given to it.</summary>
+    public List<Collider> Triggers { get; } = new(64);
+
+    /// <summary>The solid colliders of kinematic bodies as of the last rebuild, in the order given to it.</summary>
+    public List<Collider> Kinematics { get; } = new(64);
+
+    /// <summary>Whether the bucket had any colliders at the last rebuild.</summary>
+    public bool HasMembers(int bucket) => _members[bucket].Count != 0;
+
     /// <summary>All colliders of a bucket as of the last rebuild (some may have been disabled since).</summary>
     public List<Collider> Members(int bucket) => _members[bucket];
 
@@ -64,42 +76,100 @@ internal sealed class ColliderGrid
         {
             _members[b].Clear();
             _large[b].Clear();
-            _maxSmallRadius[b] = 0f;
-            _smallCount[b] = 0;
+            _layouts[b] = new Layout { MinX = float.MaxValue, MinZ = float.MaxValue, MaxX = float.MinValue, MaxZ = float.MinValue };
+        }
+        Triggers.Clear();
+        Kinematics.Clear();
+        int n = colliders.Count;
+        if (_cellOf.Length < n)
+        {
+            int size = Math.Max(n, _cellOf.Length * 2);
+            _cellOf = new int[size];
+            _boundsOf = new Vector4[size];
         }
         int small = 0;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
-            c.GridBucket = BucketOf(c.CachedLayer, PartOf(c));
-            _members[c.GridBucket].Add(c);
-            if (c.BoundRadius <= LargeRadius) small++;
-        }
-        EnsureCapacity(small);
-        if (++_stamp == int.MaxValue)
-        {
-            Array.Clear(_slotStamp);
-            _stamp = 1;
-        }
-        _itemCount = 0;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            int b = c.GridBucket;
-            if (!(c.BoundRadius <= LargeRadius))
+            int b = BucketOf(c.CachedLayer, PartOf(c));
+            c.GridBucket = b;
+            if (c.ActiveTrigger) Triggers.Add(c);
+            else if (c.Body is not null && c.Body.AppliedType == BodyType.Kinematic) Kinematics.Add(c);
+            _members[b].Add(c);
+            var p = c.WorldCenter;
+            float r = c.BoundRadius;
+            _boundsOf[i] = new Vector4(p, r);
+            if (!(r <= LargeRadius) || !float.IsFinite(p.X) || !float.IsFinite(p.Z))
             {
                 _large[b].Add(c);
+                _cellOf[i] = -1;
                 continue;
             }
-            _smallCount[b]++;
-            if (c.BoundRadius > _maxSmallRadius[b]) _maxSmallRadius[b] = c.BoundRadius;
-            var p = (c.WorldCenter + Offset) * InvCell;
-            ulong key = CellKey(b, Cell(p.X), Cell(p.Y), Cell(p.Z));
-            int slot = FindSlot(key, insert: true);
-            int item = _itemCount++;
-            _items[item] = c;
-            _next[item] = _slotHead[slot];
-            _slotHead[slot] = item;
+            ref var l = ref _layouts[b];
+            l.Count++;
+            l.MinX = MathF.Min(l.MinX, p.X);
+            l.MaxX = MathF.Max(l.MaxX, p.X);
+            l.MinZ = MathF.Min(l.MinZ, p.Z);
+            l.MaxZ = MathF.Max(l.MaxZ, p.Z);
+            l.MaxRadius = MathF.Max(l.MaxRadius, r);
+            _cellOf[i] = b;
+            small++;
+        }
+        int cells = 0;
+        for (int b = 0; b < Buckets; b++)
+        {
+            ref var l = ref _layouts[b];
+            if (l.Count == 0) continue;
+            // Wider columns when the bucket is spread out, so the columns stay a few per member.
+            float w = l.MaxX - l.MinX, d = l.MaxZ - l.MinZ;
+            int limit = 4 * l.Count + 16;
+            float cell = MathF.Max(CellSize, MathF.Max(MathF.Max(w, d) / limit, MathF.Sqrt(w * d / limit)));
+            l.InvCell = 1f / cell;
+            l.Nx = Math.Min((int)(w * l.InvCell), limit) + 1;
+            l.Nz = Math.Min((int)(d * l.InvCell), limit) + 1;
+            l.CellBase = cells;
+            cells += l.Nx * l.Nz;
+        }
+        if (_cellStart.Length < cells + 1)
+        {
+            int size = Math.Max(cells + 1, _cellStart.Length * 2);
+            _cellStart = new int[size];
+            _cursor = new int[size];
+        }
+        Array.Clear(_cellStart, 0, cells + 1);
+        for (int i = 0; i < n; i++)
+        {
+            int b = _cellOf[i];
+            if (b < 0) continue;
+            ref var l = ref _layouts[b];
+            var p = _boundsOf[i];
+            int x = Math.Min((int)((p.X - l.MinX) * l.InvCell), l.Nx - 1);
+            int z = Math.Min((int)((p.Z - l.MinZ) * l.InvCell), l.Nz - 1);
+            int cell = l.CellBase + z * l.Nx + x;
+            _cellOf[i] = cell;
+            _cellStart[cell + 1]++;
+        }
+        for (int c = 1; c <= cells; c++) _cellStart[c] += _cellStart[c - 1];
+        Array.Copy(_cellStart, _cursor, cells);
+        if (_items.Length < small)
+        {
+            int size = Math.Max(small, _items.Length * 2);
+            _items = new Collider[size];
+            _bounds = new Vector4[size];
+        }
+        else if (_itemCount > small)
+        {
+            // Drop references to colliders that may since have been destroyed.
+            Array.Clear(_items, small, _itemCount - small);
+        }
+        _itemCount = small;
+        for (int i = 0; i < n; i++)
+        {
+            int cell = _cellOf[i];
+            if (cell < 0) continue;
+            int at = _cursor[cell]++;
+            _items[at] = colliders[i];
+            _bounds[at] = _boundsOf[i];
         }
     }
 
@@ -107,87 +177,53 @@ internal sealed class ColliderGrid
     /// bounding spheres meet the sphere (world centre, radius).</summary>
     public void Gather(int bucket, Vector3 centre, float radius, List<Collider> into)
     {
-        var members = _members[bucket];
-        if (members.Count == 0) return;
-        float reach = radius + _maxSmallRadius[bucket];
-        var lo = (centre + Offset - new Vector3(reach)) * InvCell;
-        var hi = (centre + Offset + new Vector3(reach)) * InvCell;
-        int x0 = Cell(lo.X), y0 = Cell(lo.Y), z0 = Cell(lo.Z);
-        int x1 = Cell(hi.X), y1 = Cell(hi.Y), z1 = Cell(hi.Z);
-        long cells = ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1) * ((long)z1 - z0 + 1);
-        if (!(reach < 1e6f) || cells >= _smallCount[bucket])
+        if (_members[bucket].Count == 0) return;
+        var large = _large[bucket];
+        for (int i = 0; i < large.Count; i++)
         {
-            for (int i = 0; i < members.Count; i++) Test(members[i], centre, radius, into);
+            var c = large[i];
+            if (Near(new Vector4(c.WorldCenter, c.BoundRadius), centre, radius)) into.Add(c);
+        }
+        ref var l = ref _layouts[bucket];
+        if (l.Count == 0) return;
+        // A little wider than the exact reach, so that rounding cannot drop a column whose
+        // member the exact test would accept.
+        float reach = (radius + l.MaxRadius) * 1.0001f + 1e-3f;
+        float x0f = (centre.X - reach - l.MinX) * l.InvCell;
+        float x1f = (centre.X + reach - l.MinX) * l.InvCell;
+        float z0f = (centre.Z - reach - l.MinZ) * l.InvCell;
+        float z1f = (centre.Z + reach - l.MinZ) * l.InvCell;
+        if (float.IsNaN(x0f + x1f + z0f + z1f))
+        {
+            ScanRange(_cellStart[l.CellBase], _cellStart[l.CellBase + l.Nx * l.Nz], centre, radius, into);
             return;
         }
-        var large = _large[bucket];
-        for (int i = 0; i < large.Count; i++) Test(large[i], centre, radius, into);
-        for (int x = x0; x <= x1; x++)
+        if (x1f < 0f || z1f < 0f || x0f >= l.Nx || z0f >= l.Nz) return;
+        int x0 = x0f <= 0f ? 0 : (int)x0f;
+        int x1 = x1f >= l.Nx - 1 ? l.Nx - 1 : (int)x1f;
+        int z0 = z0f <= 0f ? 0 : (int)z0f;
+        int z1 = z1f >= l.Nz - 1 ? l.Nz - 1 : (int)z1f;
+        for (int z = z0; z <= z1; z++)
         {
-            for (int y = y0; y <= y1; y++)
-            {
-                for (int z = z0; z <= z1; z++)
-                {
-                    int slot = FindSlot(CellKey(bucket, x, y, z), insert: false);
-                    if (slot < 0) continue;
-                    for (int item = _slotHead[slot]; item >= 0; item = _next[item]) Test(_items[item], centre, radius, into);
-                }
-            }
+            int row = l.CellBase + z * l.Nx;
+            ScanRange(_cellStart[row + x0], _cellStart[row + x1 + 1], centre, radius, into);
         }
     }
 
-    private static void Test(Collider c, Vector3 centre, float radius, List<Collider> into)
+    private void ScanRange(int start, int end, Vector3 centre, float radius, List<Collider> into)
     {
-        float r = radius + c.BoundRadius;
-        if (Vector3.DistanceSquared(centre, c.WorldCenter) <= r * r) into.Add(c);
-    }
-
-    // Saturating, so that far-off or non-finite positions only land in an edge cell.
-    private static int Cell(float v) => (int)Math.Clamp(MathF.Floor(v), -262143f, 262143f);
-
-    private static ulong CellKey(int bucket, int x, int y, int z) =>
-        ((ulong)(uint)bucket << 57) | ((ulong)((uint)x & 0x7FFFF) << 38) | ((ulong)((uint)y & 0x7FFFF) << 19) | ((uint)z & 0x7FFFF);
-
-    private int FindSlot(ulong key, bool insert)
-    {
-        int mask = _slotKey.Length - 1;
-        int slot = (int)((key * 0x9E3779B97F4A7C15UL) >> 40) & mask;
-        while (true)
+        var bounds = _bounds;
+        for (int k = start; k < end; k++)
         {
-            if (_slotStamp[slot] != _stamp)
-            {
-                if (!insert) return -1;
-                _slotStamp[slot] = _stamp;
-                _slotKey[slot] = key;
-                _slotHead[slot] = -1;
-                return slot;
-            }
-            if (_slotKey[slot] == key) return slot;
-            slot = (slot + 1) & mask;
+            if (Near(bounds[k], centre, radius)) into.Add(_items[k]);
         }
     }
 
-    private void EnsureCapacity(int small)
+    // Packed centre and bound radius, so that a query tests candidates without touching the
+    // colliders themselves (scattered on the heap) until one is near.
+    private static bool Near(in Vector4 bounds, Vector3 centre, float radius)
     {
-        if (_items.Length < small)
-        {
-            int n = Math.Max(small, _items.Length * 2);
-            _items = new Collider[n];
-            _next = new int[n];
-        }
-        else
-        {
-            // Drop references to colliders that may since have been destroyed.
-            if (_itemCount > small) Array.Clear(_items, small, _itemCount - small);
-        }
-        int slots = _slotKey.Length;
-        while (slots < small * 2) slots *= 2;
-        if (slots != _slotKey.Length)
-        {
-            _slotKey = new ulong[slots];
-            _slotHead = new int[slots];
-            _slotStamp = new int[slots];
-            _stamp = 0;
-        }
+        float r = radius + bounds.W;
+        return Vector3.DistanceSquared(centre, new Vector3(bounds.X, bounds.Y, bounds.Z)) <= r * r;
     }
 }

@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
     /// (any length) for at most <paramref name="maxDistance"/> metres and reports the nearest
     /// collider on a layer of <paramref name="layerMask"/>. Trigger volumes count only with
     /// <paramref name="includeTriggers"/>. Sees colliders where they were at the last physics step,
-    /// but with their current size and centre (a collider enabled since then, as it was enabled).
+    /// but with their current size and centre (a collider enabled since then, at its placement when enabled).
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool includeTriggers = false)
     {
@@ -89,6 +89,11 @@ public sealed partial class PhysicsWorld
     /// of <paramref name="mask"/>, so that a ray sees a volume the game just grew or shrank.</summary>
     private void SyncLayers(uint mask)
     {
+        for (int i = 0; i < _enabledSinceRebuild.Count; i++)
+        {
+            var c = _enabledSinceRebuild[i];
+            if (c.Registered && (mask & (1u << c.CachedLayer)) != 0) SyncCollider(c);
+        }
         while (mask != 0)
         {
             int layer = System.Numerics.BitOperations.TrailingZeroCount(mask);

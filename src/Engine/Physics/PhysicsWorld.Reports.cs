@@ -50,6 +50,7 @@ public sealed partial class PhysicsWorld
     private static readonly Comparison<Pair> PairOrder = (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly ColliderGrid _grid = new();
+    private readonly PairKeySorter _keySorter = new();
     private readonly List<Collider> _candidates = new(64);
     private List<ulong> _triggerKeysPrev = new(256), _triggerKeysCur = new(256);
     private List<ColliderPair> _triggerPairsPrev = new(256), _triggerPairsCur = new(256);
@@ -58,6 +59,9 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerReport> _triggerReports = new(256);
     private readonly List<Pair> _contactReports = new(256);
     private readonly List<Pair> _graceCarry = new(32);
+    private List<Pair> _contactsSorted = new(256);
+    private readonly List<ulong> _contactKeys = new(256);
+    private readonly List<int> _contactOrder = new(256);
     private bool _dispatching;
 
     // The solver may drop a contact for a step or two while a body settles against a wall;
@@ -75,6 +79,8 @@ public sealed partial class PhysicsWorld
     private void DetectPairs()
     {
         _grid.Rebuild(_colliders);
+        for (int i = 0; i < _enabledSinceRebuild.Count; i++) _enabledSinceRebuild[i].AwaitsRebuild = false;
+        _enabledSinceRebuild.Clear();
         _triggerKeysCur.Clear();
         _triggerPairsCur.Clear();
         _contactsCur.Clear();
@@ -83,8 +89,8 @@ public sealed partial class PhysicsWorld
         CollectSolverContacts();
         _triggerOrderCur.Clear();
         for (int i = 0; i < _triggerKeysCur.Count; i++) _triggerOrderCur.Add(i);
-        CollectionsMarshal.AsSpan(_triggerKeysCur).Sort(CollectionsMarshal.AsSpan(_triggerOrderCur));
-        CollectionsMarshal.AsSpan(_contactsCur).Sort(PairOrder);
+        _keySorter.Sort(CollectionsMarshal.AsSpan(_triggerKeysCur), CollectionsMarshal.AsSpan(_triggerOrderCur));
+        SortContacts();
         _triggerReports.Clear();
         _contactReports.Clear();
         MergeTriggers();
@@ -103,34 +109,64 @@ public sealed partial class PhysicsWorld
         _triggerKeysCur.Clear();
         _triggerPairsCur.Clear();
         _candidates.Clear();
+        _grid.Triggers.Clear();
+        _grid.Kinematics.Clear();
+    }
+
+    /// <summary>Puts this step's contacts in key order. The pairs are large, so their keys are
+    /// sorted with indices and the pairs copied once into that order.</summary>
+    private void SortContacts()
+    {
+        var cur = _contactsCur;
+        _contactKeys.Clear();
+        _contactOrder.Clear();
+        for (int i = 0; i < cur.Count; i++)
+        {
+            _contactKeys.Add(cur[i].Key);
+            _contactOrder.Add(i);
+        }
+        _keySorter.Sort(CollectionsMarshal.AsSpan(_contactKeys), CollectionsMarshal.AsSpan(_contactOrder));
+        var sorted = _contactsSorted;
+        sorted.Clear();
+        for (int i = 0; i < _contactOrder.Count; i++) sorted.Add(cur[_contactOrder[i]]);
+        cur.Clear();
+        _contactsSorted = cur;
+        _contactsCur = sorted;
     }
 
     // Jitter2 only pairs bodies when one is dynamic, and triggers are not in its world at all,
     // so overlaps come from our own tests, independent of sleeping and motion types.
     private void DetectTriggers()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        var triggers = _grid.Triggers;
+        for (int i = 0; i < triggers.Count; i++)
         {
-            var t = _colliders[i];
-            if (!t.ActiveTrigger) continue;
+            var t = triggers[i];
             uint mask = _layerMasks[t.CachedLayer];
+            var centre = t.WorldCenter;
+            float reach = t.BoundRadius;
+            int id = t.Id;
+            var body = t.Body;
+            bool moves = HasBody(t);
             while (mask != 0)
             {
                 int layer = BitOperations.TrailingZeroCount(mask);
                 mask &= mask - 1;
                 for (int part = ColliderGrid.Still; part <= ColliderGrid.Other; part++)
                 {
+                    int bucket = ColliderGrid.BucketOf(layer, part);
+                    if (!_grid.HasMembers(bucket)) continue;
                     _candidates.Clear();
-                    _grid.Gather(ColliderGrid.BucketOf(layer, part), t.WorldCenter, t.BoundRadius, _candidates);
+                    _grid.Gather(bucket, centre, reach, _candidates);
                     for (int j = 0; j < _candidates.Count; j++)
                     {
                         var c = _candidates[j];
                         if (c == t) continue;
-                        if (c.ActiveTrigger && c.Id < t.Id) continue; // the pair is seen from the other side
-                        if (c.Body is not null && c.Body == t.Body) continue;
-                        if (!HasBody(c) && !HasBody(t)) continue; // two static volumes never meet
+                        if (c.ActiveTrigger && c.Id < id) continue; // the pair is seen from the other side
+                        if (c.Body is not null && c.Body == body) continue;
+                        if (!moves && !HasBody(c)) continue; // two static volumes never meet
                         if (!Overlaps(t, c)) continue;
-                        var (a, b) = t.Id < c.Id ? (t, c) : (c, t);
+                        var (a, b) = id < c.Id ? (t, c) : (c, t);
                         _triggerKeysCur.Add(KeyOf(a, b));
                         _triggerPairsCur.Add(new ColliderPair(a, b));
                     }
@@ -141,23 +177,29 @@ public sealed partial class PhysicsWorld
 
     private void DetectKinematicContacts()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        var kinematics = _grid.Kinematics;
+        for (int i = 0; i < kinematics.Count; i++)
         {
-            var k = _colliders[i];
-            if (k.ActiveTrigger || !IsKinematic(k)) continue;
+            var k = kinematics[i];
             uint mask = _layerMasks[k.CachedLayer];
+            var centre = k.WorldCenter;
+            float reach = k.BoundRadius;
+            int id = k.Id;
+            var body = k.Body;
             while (mask != 0)
             {
                 int layer = BitOperations.TrailingZeroCount(mask);
                 mask &= mask - 1;
+                int bucket = ColliderGrid.BucketOf(layer, ColliderGrid.Still);
+                if (!_grid.HasMembers(bucket)) continue;
                 _candidates.Clear();
-                _grid.Gather(ColliderGrid.BucketOf(layer, ColliderGrid.Still), k.WorldCenter, k.BoundRadius, _candidates);
+                _grid.Gather(bucket, centre, reach, _candidates);
                 for (int j = 0; j < _candidates.Count; j++)
                 {
                     var c = _candidates[j];
-                    if (c == k || c.Body == k.Body) continue;
-                    if (IsKinematic(c) && c.Id < k.Id) continue;
-                    var (a, b) = k.Id < c.Id ? (k, c) : (c, k);
+                    if (c == k || c.Body == body) continue;
+                    if (c.Id < id && IsKinematic(c)) continue;
+                    var (a, b) = id < c.Id ? (k, c) : (c, k);
                     if (!Touch(a, b, out var p, out var n)) continue;
                     _contactsCur.Add(new Pair
                     {

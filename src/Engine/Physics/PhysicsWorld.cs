@@ -24,9 +24,14 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliders = new(128);
     private readonly Dictionary<ulong, Collider> _byShape = new(128);
     private readonly List<Collider> _scratchColliders = new(16);
+
+    // Enabled since the grid was last rebuilt, so not among its members yet: queries bring these
+    // up to date as well.
+    private readonly List<Collider> _enabledSinceRebuild = new(16);
     private int _nextColliderId = 1;
     private float _lastDt = 0.02f;
     private readonly Action<Arbiter> _beginCollide;
+    private bool _pairsStale;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -37,7 +42,9 @@ public sealed partial class PhysicsWorld
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         Array.Fill(_layerMasks, uint.MaxValue);
-        _world.BroadPhaseFilter = new LayerFilter(_layerMasks);
+        _world.DynamicTree.Filter = KeepsPair;
+        // The default filter only smooths contacts on triangle meshes, which the bridge never builds.
+        _world.NarrowPhaseFilter = null;
         InitQueries();
         _beginCollide = OnBeginCollide;
     }
@@ -67,6 +74,7 @@ public sealed partial class PhysicsWorld
         CheckLayer(b);
         if (collide)
         {
+            _pairsStale |= (_layerMasks[a] & (1u << b)) == 0;
             _layerMasks[a] |= 1u << b;
             _layerMasks[b] |= 1u << a;
         }
@@ -102,6 +110,7 @@ public sealed partial class PhysicsWorld
     internal void AddBody(RigidBody rb)
     {
         var b = _world.CreateRigidBody();
+        JitterWarmUp.Prepare(_world, b, _bodies.Count + 1);
         b.Tag = rb;
         b.Damping = (0f, 0f);
         b.BeginCollide += _beginCollide;
@@ -153,6 +162,11 @@ public sealed partial class PhysicsWorld
         c.CachedLayer = c.SceneObject.Layer;
         int at = IndexOfId(c.Id);
         _colliders.Insert(~at, c);
+        if (!c.AwaitsRebuild)
+        {
+            c.AwaitsRebuild = true;
+            _enabledSinceRebuild.Add(c);
+        }
         Attach(c);
     }
 
@@ -203,7 +217,7 @@ public sealed partial class PhysicsWorld
         // Shapes are built from the current size; a trigger's is made again when first needed.
         c.Inner = null;
         c.ShapeStale = false;
-        c.AttachedParent = c.Transform.Parent;
+        c.AttachedHierarchy = c.Transform.HierarchyVersion;
         c.Body = FindOwner(c);
         c.ActiveTrigger = c.isTrigger;
         if (c.isTrigger) return;
@@ -299,7 +313,8 @@ public sealed partial class PhysicsWorld
             };
             if (type == BodyType.Dynamic && previous != (BodyType)(-1))
             {
-                // Leaving kinematic: start from where the transform is.
+                // Leaving kinematic: start from where the transform is. (Placing the body also
+                // re-inserts its shapes in the broad phase, which now keeps their static pairs.)
                 b.Position = J(rb.Transform.Position);
                 b.Orientation = J(rb.Transform.Rotation);
                 rb.SyncedVersion = rb.Transform.Version;
@@ -339,6 +354,7 @@ public sealed partial class PhysicsWorld
         _lastDt = dt;
         SyncColliders();
         SyncBodies(dt);
+        if (_pairsStale) ReinsertAllShapes();
         _world.Step(dt, multiThread: false);
         WriteBack();
         DetectPairs();
@@ -353,19 +369,23 @@ public sealed partial class PhysicsWorld
     /// component and transform. Run by the step for all, and by queries for those they look at.</summary>
     private void SyncCollider(Collider c)
     {
-        c.CachedLayer = c.SceneObject.Layer;
+        int layer = c.SceneObject.Layer;
+        if (layer != c.CachedLayer)
+        {
+            c.CachedLayer = layer;
+            if (c.Attached is not null) _world.DynamicTree.Update(c.Attached);
+        }
         c.RefreshPose();
         if (c.isTrigger != c.ActiveTrigger)
         {
             Reattach(c);
             return;
         }
-        // Put under another parent, it may belong to another body now. (Reparenting an object
-        // between a collider and its body is not noticed; re-enable the collider after that.)
-        var parent = c.Transform.Parent;
-        if (parent != c.AttachedParent)
+        // Put, or an object above it put, under another parent: it may belong to another body now.
+        int hierarchy = c.Transform.HierarchyVersion;
+        if (hierarchy != c.AttachedHierarchy)
         {
-            c.AttachedParent = parent;
+            c.AttachedHierarchy = hierarchy;
             if (FindOwner(c) != c.Body)
             {
                 Reattach(c);
@@ -474,15 +494,19 @@ public sealed partial class PhysicsWorld
             return;
         }
         var v = (target - pos) / dt;
-        var dq = Quaternion.Normalize(rot * Quaternion.Inverse(ori));
-        if (dq.W < 0f) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
-        var axis = new Vector3(dq.X, dq.Y, dq.Z);
-        float s = axis.Length();
         var w = Vector3.Zero;
-        if (s > 1e-7f)
+        // Most walkers only walk: an unchanged rotation needs no turn worked out.
+        if (rot != ori)
         {
-            float angle = 2f * MathF.Atan2(s, dq.W);
-            w = axis / s * (angle / dt);
+            var dq = Quaternion.Normalize(rot * Quaternion.Inverse(ori));
+            if (dq.W < 0f) dq = new Quaternion(-dq.X, -dq.Y, -dq.Z, -dq.W);
+            var axis = new Vector3(dq.X, dq.Y, dq.Z);
+            float s = axis.Length();
+            if (s > 1e-7f)
+            {
+                float angle = 2f * MathF.Atan2(s, dq.W);
+                w = axis / s * (angle / dt);
+            }
         }
         b.Velocity = J(v);
         b.AngularVelocity = J(w);
@@ -517,13 +541,27 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Filters solid pairs by the layer matrix; runs inside the Jitter2 step (read-only).</summary>
-    private sealed class LayerFilter(uint[] masks) : IBroadPhaseFilter
+    /// <summary>The shape pairs Jitter2's broad phase keeps and tests: only those it may solve, on
+    /// layers that meet and of two bodies at least one of which is dynamic (it tests no other).
+    /// Walkers among walkers and on the floor so never reach its narrow phase. A pair kept out is
+    /// only looked at again when a shape moves on in the tree, so whatever could let one in (a
+    /// body turning dynamic, a layer change, two layers set to meet) re-inserts the shapes.</summary>
+    private bool KeepsPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return World.DefaultDynamicTreeFilter(proxyA, proxyB);
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        if (ba == bb) return false;
+        if (ba.MotionType != MotionType.Dynamic && bb.MotionType != MotionType.Dynamic) return false;
+        return (_layerMasks[a.Owner.CachedLayer] & (1u << b.Owner.CachedLayer)) != 0;
+    }
+
+    private void ReinsertAllShapes()
+    {
+        _pairsStale = false;
+        for (int i = 0; i < _colliders.Count; i++)
         {
-            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
-            return (masks[a.Owner.CachedLayer] & (1u << b.Owner.CachedLayer)) != 0;
+            if (_colliders[i].Attached is { } shape) _world.DynamicTree.Update(shape);
         }
     }
 

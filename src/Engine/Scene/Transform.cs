@@ -31,6 +31,10 @@ public sealed class Transform
 
     public Transform? Parent => _parent;
 
+    /// <summary>Incremented whenever this transform or one above it is given another parent, so
+    /// that followers (colliders belong to the nearest body above them) notice cheaply.</summary>
+    internal int HierarchyVersion { get; private set; }
+
     public int ChildCount => _children.Count;
 
     internal List<Transform> ChildList => _children;
@@ -188,6 +192,7 @@ public sealed class Transform
         _parent = parent;
         if (parent is not null) parent._children.Add(this);
         else SceneObject.Scene.AddRoot(SceneObject);
+        MarkReparented();
         if (worldPositionStays)
         {
             _localPosition = parent is null ? wp : parent.InverseTransformPoint(wp);
@@ -247,6 +252,12 @@ public sealed class Transform
             _parent._children.Remove(this);
             _parent = null;
         }
+    }
+
+    private void MarkReparented()
+    {
+        HierarchyVersion++;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkReparented();
     }
 
     private void MarkDirty()

@@ -434,4 +434,125 @@ public class PhysicsWorldTests
         Assert.Equal(1, bRec.Count("Enter:Zone")); // the new body's object hears its new child
         Assert.NotNull(zone);
     }
+
+    [Theory]
+    [InlineData(true, true)] // from under one body to under another
+    [InlineData(true, false)] // out from under a body to the scene root
+    [InlineData(false, true)] // from the scene root to under a body
+    public void ColliderBelowAReparentedObjectFollowsItsNewBody(bool fromBody, bool toBody)
+    {
+        var f = new PhysicsFixture();
+        var (a, bodyA) = f.Box("A", Vector3.Zero, 1f, kinematic: true);
+        var (b, bodyB) = f.Box("B", new Vector3(10f, 0f, 0f), 1f, kinematic: true);
+        var arm = f.Scene.CreateObject("Arm", fromBody ? a.Transform : null);
+        arm.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        var hand = f.Scene.CreateObject("Hand", arm.Transform);
+        var box = hand.AddComponent<BoxCollider>();
+        f.Steps(1);
+        Assert.Same(fromBody ? bodyA : null, box.AttachedRigidBody);
+
+        arm.Transform.SetParent(toBody ? b.Transform : null, worldPositionStays: false);
+        arm.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        f.Steps(1);
+        a.Transform.Position = new Vector3(-20f, 0f, 0f);
+        b.Transform.Position = new Vector3(20f, 0f, 0f);
+        f.Steps(2);
+
+        Assert.Same(toBody ? bodyB : null, box.AttachedRigidBody);
+        var above = hand.Transform.Position + new Vector3(0f, 5f, 0f);
+        Assert.True(f.Physics.Raycast(above, -Vector3.UnitY, 10f, ~0, out var hit), "the box is not where its object is");
+        Assert.Same(box, hit.collider);
+        Assert.Equal(4.5f, hit.distance, 3);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void ColliderEnabledAgainAfterAStepHasEachNewSizeForQueriesAtOnce(int kind, bool isTrigger)
+    {
+        var f = new PhysicsFixture();
+        var wall = f.Scene.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(3f, 0f, 0f);
+        Collider c = kind switch
+        {
+            0 => wall.AddComponent<BoxCollider>(),
+            1 => wall.AddComponent<SphereCollider>(),
+            _ => wall.AddComponent<CapsuleCollider>(),
+        };
+        c.isTrigger = isTrigger;
+        if (c is CapsuleCollider capsule) capsule.direction = 0;
+        f.Steps(1);
+        var results = new List<Collider>();
+        Assert.Equal(0, f.Physics.OverlapSphere(Vector3.Zero, 1f, ~0, results, includeTriggers: true));
+
+        c.Enabled = false;
+        f.Steps(1);
+        Resize(c, 4f); // now reaches from x = 1 to 5
+        c.Enabled = true;
+        AssertReachesDownTo(1f);
+        Resize(c, 5f); // and now from x = 0.5 to 5.5
+        AssertReachesDownTo(0.5f);
+
+        void AssertReachesDownTo(float x)
+        {
+            Assert.Equal(1, f.Physics.OverlapSphere(Vector3.Zero, x + 0.01f, ~0, results, includeTriggers: true));
+            Assert.Equal(0, f.Physics.OverlapSphere(Vector3.Zero, x - 0.01f, ~0, results, includeTriggers: true));
+            Assert.True(f.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 10f, ~0, out var hit, includeTriggers: true));
+            Assert.Same(c, hit.collider);
+            Assert.Equal(x, hit.distance, 3);
+        }
+    }
+
+    private static void Resize(Collider c, float length)
+    {
+        switch (c)
+        {
+            case BoxCollider box: box.size = new Vector3(length, 1f, 1f); break;
+            case SphereCollider sphere: sphere.radius = length / 2f; break;
+            case CapsuleCollider capsule: capsule.height = length; break;
+        }
+    }
+
+    [Theory]
+    [InlineData(0)] // a kinematic body turned dynamic
+    [InlineData(1)] // a body moved onto a layer that meets the floor
+    [InlineData(2)] // the body's layer set to meet the floor's
+    public void BoxOnTheFloorThatComesToMeetItStaysOnIt(int change)
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        int ghost = f.Scene.Layers.GetOrDefine("Ghost");
+        int ground = f.Scene.Layers.GetOrDefine("Ground");
+        f.Physics.SetLayerCollision(ghost, ground, false);
+        var box = f.Scene.CreateObject("Box");
+        if (change != 0) box.Layer = ghost;
+        box.Transform.Position = new Vector3(0f, 0.49f, 0f); // a little in the floor
+        box.AddComponent<BoxCollider>();
+        var body = box.AddComponent<RigidBody>();
+        body.isKinematic = change == 0;
+        body.useGravity = false;
+        f.Steps(20);
+
+        switch (change)
+        {
+            case 0: body.isKinematic = false; break;
+            case 1: box.Layer = ground; break;
+            default: f.Physics.SetLayerCollision(ghost, ground, true); break;
+        }
+        body.useGravity = true;
+        body.WakeUp();
+        body.Velocity = new Vector3(0f, -10f, 0f); // 20 cm in the first step if nothing stopped it
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 30; i++)
+        {
+            f.Steps(1);
+            lowest = MathF.Min(lowest, box.Transform.Position.Y);
+        }
+
+        Assert.True(lowest > 0.45f, $"sank to {lowest}");
+    }
 }

@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace Edgebrawl.Engine;
+
+/// <summary>
+/// Sorts pair keys (the smaller collider id in the high 32 bits, the larger in the low 32) together
+/// with their items by a least-significant-digit radix sort over only the bits the ids use: a few
+/// linear passes where a comparison sort of the thousand-odd trigger pairs of a crowded step spends
+/// most of its time. The result equals a comparison sort's, since the keys of one step are unique.
+/// Its scratch arrays only grow, so steady play allocates nothing.
+/// </summary>
+internal sealed class PairKeySorter
+{
+    private const int DigitBits = 11;
+    private const int Digits = 1 << DigitBits;
+    private const int Mask = Digits - 1;
+
+    // Below this many keys the comparison sort is as quick.
+    private const int RadixFrom = 64;
+
+    private readonly int[] _counts = new int[Digits];
+    private ulong[] _keys = new ulong[256];
+    private int[] _items = new int[256];
+
+    public void Sort(Span<ulong> keys, Span<int> items)
+    {
+        int n = keys.Length;
+        if (n < RadixFrom)
+        {
+            keys.Sort(items);
+            return;
+        }
+        if (_keys.Length < n)
+        {
+            int size = Math.Max(n, _keys.Length * 2);
+            _keys = new ulong[size];
+            _items = new int[size];
+        }
+        ulong used = 0;
+        for (int i = 0; i < n; i++) used |= keys[i];
+        int lowBits = 32 - BitOperations.LeadingZeroCount((uint)used);
+        int highBits = 32 - BitOperations.LeadingZeroCount((uint)(used >> 32));
+        Span<ulong> fromKeys = keys, toKeys = _keys.AsSpan(0, n);
+        Span<int> fromItems = items, toItems = _items.AsSpan(0, n);
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int first = pass == 0 ? 0 : 32;
+            int end = first + (pass == 0 ? lowBits : highBits);
+            for (int shift = first; shift < end; shift += DigitBits)
+            {
+                Pass(fromKeys, fromItems, toKeys, toItems, shift);
+                var k = fromKeys;
+                fromKeys = toKeys;
+                toKeys = k;
+                var it = fromItems;
+                fromItems = toItems;
+                toItems = it;
+            }
+        }
+        if (fromKeys != keys)
+        {
+            fromKeys.CopyTo(keys);
+            fromItems.CopyTo(items);
+        }
+    }
+
+    private void Pass(Span<ulong> fromKeys, Span<int> fromItems, Span<ulong> toKeys, Span<int> toItems, int shift)
+    {
+        var counts = _counts;
+        Array.Clear(counts);
+        for (int i = 0; i < fromKeys.Length; i++) counts[(int)(fromKeys[i] >> shift) & Mask]++;
+        int sum = 0;
+        for (int d = 0; d < Digits; d++)
+        {
+            int c = counts[d];
+            counts[d] = sum;
+            sum += c;
+        }
+        for (int i = 0; i < fromKeys.Length; i++)
+        {
+            int at = counts[(int)(fromKeys[i] >> shift) & Mask]++;
+            toKeys[at] = fromKeys[i];
+            toItems[at] = fromItems[i];
+        }
+    }
+}
