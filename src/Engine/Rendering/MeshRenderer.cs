@@ -17,6 +17,16 @@ public sealed class MeshRenderer : Component
     /// under <see cref="BlobShadow"/> objects; this flag is kept for a real shadow map).</summary>
     public bool castShadows = true;
 
+    /// <summary>The group this renderer is culled and switched with, or null to stand alone.</summary>
+    public LodGroup? lodGroup;
+
+    /// <summary>Which of <see cref="lodGroup"/>'s levels of detail draws this renderer.</summary>
+    public LodLevel lodLevel;
+
+    /// <summary>Where this renderer sits in its render world's list (−1 when not registered),
+    /// so a level of thousands of parts unregisters each in constant time.</summary>
+    internal int worldSlot = -1;
+
     /// <summary>The material shared with other renderers. Setting it drops this renderer's own copy.</summary>
     public Material? SharedMaterial
     {

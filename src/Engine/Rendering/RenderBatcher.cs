@@ -56,7 +56,8 @@ public sealed class RenderBatch
 /// <summary>
 /// Sorts one camera's view of the scene into instanced batches by mesh and material look (colour,
 /// texture, lit or not): every enabled renderer on a layer the camera draws and inside its
-/// frustum lands in one batch. Opaque batches come first, nearest first, so that the depth test
+/// frustum lands in one batch; members of a <see cref="LodGroup"/> are culled with their group
+/// and drawn at the level of detail its distance from the camera picks. Opaque batches come first, nearest first, so that the depth test
 /// rejects the hidden pixels of what lies behind before they are shaded (a software renderer
 /// spends its frame on pixels); boxes wider than <see cref="BackdropSize"/> (water, ground) are
 /// backdrops and come last among them. See-through batches follow in the order they were first
@@ -82,6 +83,12 @@ public sealed class RenderBatcher
     /// limit in the last build.</summary>
     public int CulledCount { get; private set; }
 
+    /// <summary>Renderers of visible <see cref="LodGroup"/>s left out in the last build because
+    /// the camera's distance chose the group's other level of detail.</summary>
+    public int SwitchedCount { get; private set; }
+
+    private int _builds;
+
     /// <summary>Fills <see cref="Batches"/> with what <paramref name="camera"/> sees, leaving out
     /// renderers whose box lies wholly farther than <paramref name="maxDistance"/> metres from
     /// the camera (where fog hides everything and the background shows the same fog).</summary>
@@ -92,19 +99,41 @@ public sealed class RenderBatcher
         var eye = camera.Transform.Position;
         const float backdropExtentSq = BackdropSize * BackdropSize * 0.25f;
         float maxDistanceSq = maxDistance * maxDistance;
-        int visible = 0, culled = 0;
+        int visible = 0, culled = 0, switched = 0;
+        int build = ++_builds;
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.mesh;
             if (mesh is null || !camera.SeesLayer(r.SceneObject.Layer)) continue;
-            var m = r.Transform.LocalToWorldMatrix;
-            var box = mesh.Bounds.Transformed(m);
-            if (!frustum.Intersects(box) || NearestDistanceSq(box, eye) > maxDistanceSq)
+            var group = r.lodGroup;
+            float distSq;
+            if (group is not null)
             {
-                culled++;
-                continue;
+                // One view test for the whole model; its parts need no boxes of their own.
+                group.Evaluate(this, build, frustum, eye, maxDistanceSq);
+                if (group.culled)
+                {
+                    culled++;
+                    continue;
+                }
+                if (r.lodLevel == LodLevel.Near ? group.far : r.lodLevel == LodLevel.Far && !group.far)
+                {
+                    switched++;
+                    continue;
+                }
+                distSq = group.distanceSq;
+            }
+            else
+            {
+                var box = mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix);
+                if (!frustum.Intersects(box) || NearestDistanceSq(box, eye) > maxDistanceSq)
+                {
+                    culled++;
+                    continue;
+                }
+                distSq = box.extents.LengthSquared() > backdropExtentSq ? float.MaxValue : Vector3.DistanceSquared(box.center, eye);
             }
             var mat = r.SharedMaterial;
             var key = mat is null ? new Key(mesh, Color.White, null, false) : new Key(mesh, mat.color, mat.mainTexture, mat.unlit);
@@ -115,13 +144,13 @@ public sealed class RenderBatcher
                 _byKey.Add(key, batch);
                 _batches.Add(batch);
             }
-            batch.Add(m);
-            float distSq = box.extents.LengthSquared() > backdropExtentSq ? float.MaxValue : Vector3.DistanceSquared(box.center, eye);
+            batch.Add(r.Transform.LocalToWorldMatrix);
             if (distSq < batch.nearestSq) batch.nearestSq = distSq;
             visible++;
         }
         VisibleCount = visible;
         CulledCount = culled;
+        SwitchedCount = switched;
 
         _ordered.Clear();
         for (int i = 0; i < _batches.Count; i++)

@@ -70,9 +70,25 @@ public sealed class RenderWorld
 
     internal int NextParticleSeed() => _nextParticleSeed++;
 
-    internal void Add(MeshRenderer r) => Add(_renderers, r);
+    internal void Add(MeshRenderer r)
+    {
+        // A search of the list per part made building a crowded level quadratic.
+        if (r.worldSlot >= 0) return;
+        r.worldSlot = _renderers.Count;
+        _renderers.Add(r);
+    }
 
-    internal void Remove(MeshRenderer r) => Remove(_renderers, r);
+    internal void Remove(MeshRenderer r)
+    {
+        int i = r.worldSlot;
+        if (i < 0 || i >= _renderers.Count || !ReferenceEquals(_renderers[i], r)) return;
+        int last = _renderers.Count - 1;
+        var moved = _renderers[last];
+        _renderers[i] = moved;
+        moved.worldSlot = i;
+        _renderers.RemoveAt(last);
+        r.worldSlot = -1;
+    }
 
     internal void Add(Camera c) => Add(_cameras, c);
 
