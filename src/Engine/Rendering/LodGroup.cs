@@ -37,6 +37,7 @@ public sealed class LodGroup : Component
     private int _evaluatedBuild = -1;
     internal bool culled;
     internal bool far;
+    internal bool straddles;
     internal float distanceSq;
 
     /// <summary>The world box around <see cref="localBounds"/> at the current placement.</summary>
@@ -56,5 +57,6 @@ public sealed class LodGroup : Component
         far = distanceSq >= farDistance * farDistance;
         var outside = Vector3.Max(Vector3.Abs(eye - box.center) - box.extents, Vector3.Zero);
         culled = !frustum.Intersects(box) || outside.LengthSquared() > maxDistanceSq;
+        straddles = !culled && !frustum.Contains(box);
     }
 }

@@ -123,6 +123,12 @@ public sealed class RenderBatcher
                     switched++;
                     continue;
                 }
+                // Only a model across the view's edge needs its parts tested one by one.
+                if (group.straddles && !frustum.Intersects(mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix)))
+                {
+                    culled++;
+                    continue;
+                }
                 distSq = group.distanceSq;
             }
             else

@@ -116,6 +116,23 @@ public class RenderBatcherTests
     }
 
     [Fact]
+    public void A_group_across_the_views_edge_tests_its_parts_one_by_one()
+    {
+        var scene = new Engine.Scene();
+        scene.CreateObject("Camera").AddComponent<Camera>();
+        var model = Model(scene, new Vector3(0, 0, 5));
+        model.group.localBounds = new Bounds(Vector3.Zero, new Vector3(50f));
+        model.always.Transform.LocalPosition = new Vector3(-20f, 0f, 0f); // far off to the left
+
+        var batcher = new RenderBatcher();
+        batcher.Build(scene.Rendering, scene.Rendering.MainCamera!);
+
+        Assert.Equal(new[] { Color.Red }, batcher.Batches.Select(b => b.Color).ToArray());
+        Assert.Equal(1, batcher.CulledCount);
+        Assert.Equal(1, batcher.SwitchedCount);
+    }
+
+    [Fact]
     public void Renderers_leave_and_rejoin_the_render_world_in_any_order()
     {
         var scene = new Engine.Scene();
