@@ -17,10 +17,10 @@ public enum LodLevel
 
 /// <summary>
 /// The renderers of one model, culled and switched between a detailed and a coarse look together.
-/// A renderer joins by setting <see cref="MeshRenderer.lodGroup"/> and its
-/// <see cref="MeshRenderer.lodLevel"/>. The renderer batcher tests the group's box against the
-/// view once per build, so a crowd's off-screen models cost one test each instead of one per
-/// part. These are drawing choices only: <see cref="MeshRenderer.IsVisible"/> and everything
+/// A renderer joins by setting <see cref="MeshRenderer.LodGroup"/> and its
+/// <see cref="MeshRenderer.lodLevel"/>; it is then listed with the group, whether or not the
+/// group's own object is active. The renderer batcher tests the group's box against the view
+/// once per build, so a crowd's off-screen models cost one test each instead of one per part. These are drawing choices only: <see cref="MeshRenderer.IsVisible"/> and everything
 /// else headless code asks ignore them.
 /// </summary>
 public sealed class LodGroup : Component
@@ -32,31 +32,17 @@ public sealed class LodGroup : Component
     /// <see cref="LodLevel.Far"/> members are drawn instead of the <see cref="LodLevel.Near"/> ones.</summary>
     public float farDistance = 20f;
 
-    // The last build that evaluated this group, and what it found.
-    private RenderBatcher? _evaluatedBy;
-    private int _evaluatedBuild = -1;
-    internal bool culled;
-    internal bool far;
-    internal bool straddles;
-    internal float distanceSq;
+    /// <summary>This group's registered renderers, in no particular order.</summary>
+    internal readonly List<MeshRenderer> members = new(16);
+
+    /// <summary>Where this group sits in its render world's list (−1 while it has no members).</summary>
+    internal int worldSlot = -1;
+
+    public IReadOnlyList<MeshRenderer> Members => members;
 
     /// <summary>The world box around <see cref="localBounds"/> at the current placement.</summary>
     public Bounds WorldBounds => localBounds.Transformed(Transform.LocalToWorldMatrix);
 
     /// <summary>Whether a camera at <paramref name="eye"/> (world space) sees the coarse level.</summary>
     public bool IsFarFrom(Vector3 eye) => Vector3.DistanceSquared(WorldBounds.center, eye) >= farDistance * farDistance;
-
-    // Evaluated once per batcher build, whichever member comes first.
-    internal void Evaluate(RenderBatcher batcher, int build, in Frustum frustum, Vector3 eye, float maxDistanceSq)
-    {
-        if (ReferenceEquals(_evaluatedBy, batcher) && _evaluatedBuild == build) return;
-        _evaluatedBy = batcher;
-        _evaluatedBuild = build;
-        var box = WorldBounds;
-        distanceSq = Vector3.DistanceSquared(box.center, eye);
-        far = distanceSq >= farDistance * farDistance;
-        var outside = Vector3.Max(Vector3.Abs(eye - box.center) - box.extents, Vector3.Zero);
-        culled = !frustum.Intersects(box) || outside.LengthSquared() > maxDistanceSq;
-        straddles = !culled && !frustum.Contains(box);
-    }
 }

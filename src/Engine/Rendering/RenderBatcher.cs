@@ -87,8 +87,6 @@ public sealed class RenderBatcher
     /// the camera's distance chose the group's other level of detail.</summary>
     public int SwitchedCount { get; private set; }
 
-    private int _builds;
-
     /// <summary>Fills <see cref="Batches"/> with what <paramref name="camera"/> sees, leaving out
     /// renderers whose box lies wholly farther than <paramref name="maxDistance"/> metres from
     /// the camera (where fog hides everything and the background shows the same fog).</summary>
@@ -100,59 +98,55 @@ public sealed class RenderBatcher
         const float backdropExtentSq = BackdropSize * BackdropSize * 0.25f;
         float maxDistanceSq = maxDistance * maxDistance;
         int visible = 0, culled = 0, switched = 0;
-        int build = ++_builds;
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.mesh;
             if (mesh is null || !camera.SeesLayer(r.SceneObject.Layer)) continue;
-            var group = r.lodGroup;
-            float distSq;
-            if (group is not null)
+            var box = mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix);
+            if (!frustum.Intersects(box) || NearestDistanceSq(box, eye) > maxDistanceSq)
             {
-                // One view test for the whole model; its parts need no boxes of their own.
-                group.Evaluate(this, build, frustum, eye, maxDistanceSq);
-                if (group.culled)
-                {
-                    culled++;
-                    continue;
-                }
-                if (r.lodLevel == LodLevel.Near ? group.far : r.lodLevel == LodLevel.Far && !group.far)
+                culled++;
+                continue;
+            }
+            float distSq = box.extents.LengthSquared() > backdropExtentSq ? float.MaxValue : Vector3.DistanceSquared(box.center, eye);
+            if (Add(r, mesh, distSq)) visible++;
+        }
+
+        // A model's parts are reached through its group: one view test for the whole model.
+        var groups = world.Groups;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            var members = group.members;
+            var box = group.WorldBounds;
+            if (!frustum.Intersects(box) || NearestDistanceSq(box, eye) > maxDistanceSq)
+            {
+                culled += members.Count;
+                continue;
+            }
+            float distSq = Vector3.DistanceSquared(box.center, eye);
+            bool far = distSq >= group.farDistance * group.farDistance;
+            // Only a model across the view's edge needs its parts tested one by one.
+            bool straddles = !frustum.Contains(box);
+            for (int i = 0; i < members.Count; i++)
+            {
+                var r = members[i];
+                var mesh = r.mesh;
+                if (mesh is null || !camera.SeesLayer(r.SceneObject.Layer)) continue;
+                if (r.lodLevel == LodLevel.Near ? far : r.lodLevel == LodLevel.Far && !far)
                 {
                     switched++;
                     continue;
                 }
-                // Only a model across the view's edge needs its parts tested one by one.
-                if (group.straddles && !frustum.Intersects(mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix)))
+                if (straddles && !frustum.Intersects(mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix)))
                 {
                     culled++;
                     continue;
                 }
-                distSq = group.distanceSq;
+                if (Add(r, mesh, distSq)) visible++;
             }
-            else
-            {
-                var box = mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix);
-                if (!frustum.Intersects(box) || NearestDistanceSq(box, eye) > maxDistanceSq)
-                {
-                    culled++;
-                    continue;
-                }
-                distSq = box.extents.LengthSquared() > backdropExtentSq ? float.MaxValue : Vector3.DistanceSquared(box.center, eye);
-            }
-            var mat = r.SharedMaterial;
-            var key = mat is null ? new Key(mesh, Color.White, null, false) : new Key(mesh, mat.color, mat.mainTexture, mat.unlit);
-            if (key.color.a <= 0f) continue;
-            if (!_byKey.TryGetValue(key, out var batch))
-            {
-                batch = new RenderBatch(mesh, key.color, key.texture, key.unlit);
-                _byKey.Add(key, batch);
-                _batches.Add(batch);
-            }
-            batch.Add(r.Transform.LocalToWorldMatrix);
-            if (distSq < batch.nearestSq) batch.nearestSq = distSq;
-            visible++;
         }
         VisibleCount = visible;
         CulledCount = culled;
@@ -174,6 +168,23 @@ public sealed class RenderBatcher
             if (b.Count > 0 && b.Transparent) _ordered.Add(b);
         }
         DropIdleBatches();
+    }
+
+    // Puts the renderer in the batch of its mesh and look; false when it is wholly see-through.
+    private bool Add(MeshRenderer r, Mesh mesh, float distSq)
+    {
+        var mat = r.SharedMaterial;
+        var key = mat is null ? new Key(mesh, Color.White, null, false) : new Key(mesh, mat.color, mat.mainTexture, mat.unlit);
+        if (key.color.a <= 0f) return false;
+        if (!_byKey.TryGetValue(key, out var batch))
+        {
+            batch = new RenderBatch(mesh, key.color, key.texture, key.unlit);
+            _byKey.Add(key, batch);
+            _batches.Add(batch);
+        }
+        batch.Add(r.Transform.LocalToWorldMatrix);
+        if (distSq < batch.nearestSq) batch.nearestSq = distSq;
+        return true;
     }
 
     private static float NearestDistanceSq(in Bounds box, Vector3 point)

@@ -70,7 +70,7 @@ public class RenderBatcherTests
             var r = o.AddComponent<MeshRenderer>();
             r.mesh = Mesh.Box(0.2f, 0.2f, 0.2f);
             r.SharedMaterial = new Material(color);
-            r.lodGroup = group;
+            r.LodGroup = group;
             r.lodLevel = level;
             return r;
         }
@@ -156,5 +156,22 @@ public class RenderBatcherTests
         renderers[4].Enabled = true;
         Assert.Equal(4, scene.Rendering.Renderers.Count);
         Assert.Equal(4, scene.Rendering.Renderers.Distinct().Count());
+
+        // Joining a group moves a renderer to the group's list; the group is listed while it has members.
+        var group = scene.CreateObject("G").AddComponent<LodGroup>();
+        renderers[3].LodGroup = group;
+        renderers[4].LodGroup = group;
+        Assert.Equal(2, scene.Rendering.Renderers.Count);
+        Assert.Equal(new[] { group }, scene.Rendering.Groups);
+        renderers[4].Enabled = false;
+        Assert.Equal(new[] { renderers[3] }, group.Members);
+        renderers[3].LodGroup = null;
+        Assert.Empty(scene.Rendering.Groups);
+        renderers[4].Enabled = true;
+        Assert.Equal(new[] { group }, scene.Rendering.Groups);
+        Assert.Equal(3, scene.Rendering.Renderers.Count);
+        scene.DestroyImmediate(renderers[4].SceneObject);
+        Assert.Empty(scene.Rendering.Groups);
+        Assert.Empty(group.Members);
     }
 }

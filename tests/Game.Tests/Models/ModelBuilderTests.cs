@@ -154,7 +154,7 @@ public class ModelBuilderTests
 
     [Theory]
     [MemberData(nameof(EnemyKinds))]
-    public void FarEnemiesDrawFewerCoarseStandInsWithTheSameOutlineAndColours(EnemyType kind)
+    public void EnemiesDrawAFewMergedMeshesAndFarAwayCoarserOnesWithTheSameOutlineAndColours(EnemyType kind)
     {
         var scene = new Scene();
         var model = CharacterModels.Enemy(scene, null, kind, s_body, s_accent);
@@ -165,11 +165,15 @@ public class ModelBuilderTests
         Assert.NotNull(group);
         var renderers = new List<MeshRenderer>();
         model.GetComponentsInChildren(renderers);
-        Assert.All(renderers, r => Assert.Same(group, r.lodGroup));
+        Assert.All(renderers, r => Assert.Same(group, r.LodGroup));
         var near = renderers.Where(r => r.lodLevel != LodLevel.Far).ToList();
         var far = renderers.Where(r => r.lodLevel != LodLevel.Near).ToList();
 
-        Assert.True(far.Count * 3 < near.Count * 2, $"{far.Count} renderers far against {near.Count} near.");
+        // Two meshes per pivot at each level (body colour, fixed colours), besides the weapons.
+        static bool Held(MeshRenderer r) => r.Transform.Parent!.SceneObject.name.StartsWith(HumanoidRig.Weapon, StringComparison.Ordinal)
+            || r.Transform.Parent.Parent!.SceneObject.name.StartsWith(HumanoidRig.Weapon, StringComparison.Ordinal);
+        Assert.InRange(near.Count(r => !Held(r)), 6, 12);
+        Assert.InRange(far.Count(r => !Held(r)), 6, 12);
         Assert.True(far.Sum(r => r.mesh!.Vertices.Length) < near.Sum(r => r.mesh!.Vertices.Length));
         // Only details smaller than the cut-off go missing from the outline.
         Bounds nearBox = Union(near), farBox = Union(far);

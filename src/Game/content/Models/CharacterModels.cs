@@ -252,7 +252,7 @@ public static class CharacterModels
         private readonly bool _enemy;
         private readonly Color _bodyColor;
         private readonly Color _accentColor;
-        private readonly List<(Transform pivot, MeshRenderer renderer, bool tinted)> _parts = new(32);
+        private readonly List<(Transform pivot, Mesh mesh, Matrix4x4 placement, bool tinted)> _parts = new(32);
 
         public readonly SceneObject root, body, head, handR, handL, legR, legL;
 
@@ -309,38 +309,48 @@ public static class CharacterModels
         }
 
         /// <summary>A part in the body colour: the roster's material replaces it on enemies.</summary>
-        public SceneObject Body(Transform parent, string name, Mesh mesh, Vector3 pos, Vector3 euler = default, Vector3? scale = null) =>
-            Track(parent, tinted: _enemy, _enemy
-                ? ModelKit.TintedPart(_scene, parent, name, mesh, _bodyColor, pos, euler, scale)
-                : ModelKit.PaintedPart(_scene, parent, name, mesh, _bodyColor, pos, euler, scale));
-
-        /// <summary>A part in a colour of its own, kept through damage stages.</summary>
-        public SceneObject Fixed(Transform parent, string name, Mesh mesh, Color color, Vector3 pos, Vector3 euler = default, Vector3? scale = null) =>
-            Track(parent, tinted: false, ModelKit.PaintedPart(_scene, parent, _enemy ? name + " " + FixedColorMarker : name, mesh, color, pos, euler, scale));
-
-        private SceneObject Track(Transform pivot, bool tinted, SceneObject part)
+        public void Body(Transform parent, string name, Mesh mesh, Vector3 pos, Vector3 euler = default, Vector3? scale = null)
         {
-            _parts.Add((pivot, part.GetComponent<MeshRenderer>()!, tinted));
-            return part;
+            if (_enemy) Track(parent, mesh, tinted: true, pos, euler, scale);
+            else ModelKit.PaintedPart(_scene, parent, name, mesh, _bodyColor, pos, euler, scale);
         }
 
-        /// <summary>The finished model. An enemy's renderers join one <see cref="LodGroup"/>, and
-        /// each pivot gets a coarse stand-in for its parts: one mesh in the body colour and one of
-        /// the fixed colours, without the smallest details, drawn instead of them far from the
-        /// camera (a crowd of hundreds then costs a few instances per figure). Weapons stay as
-        /// they are. The player is always near the camera and keeps its parts.</summary>
+        /// <summary>A part in a colour of its own, kept through damage stages.</summary>
+        public void Fixed(Transform parent, string name, Mesh mesh, Color color, Vector3 pos, Vector3 euler = default, Vector3? scale = null)
+        {
+            if (_enemy) Track(parent, ModelKit.Painted(mesh, color), tinted: false, pos, euler, scale);
+            else ModelKit.PaintedPart(_scene, parent, name, mesh, color, pos, euler, scale);
+        }
+
+        // An enemy's parts are kept as placed meshes, merged per pivot by Finish.
+        private void Track(Transform pivot, Mesh mesh, bool tinted, Vector3 pos, Vector3 euler, Vector3? scale)
+        {
+            var placement = Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(MathUtil.Euler(euler)) * Matrix4x4.CreateTranslation(pos);
+            _parts.Add((pivot, mesh, placement, tinted));
+        }
+
+        /// <summary>The finished model. An enemy's parts are drawn per pivot as one mesh in the
+        /// body colour and one of the fixed colours (a crowd of hundreds then costs a few instances
+        /// per figure), and far from the camera as coarser copies without the smallest details;
+        /// all its renderers, weapons too, join one <see cref="LodGroup"/> that is culled as one.
+        /// The player is always near the camera and keeps its parts.</summary>
         public SceneObject Finish()
         {
             if (!_enemy) return root;
             var group = root.AddComponent<LodGroup>();
             group.farDistance = FarDistance;
+            foreach (var pivot in new[] { legR, legL, body, head, handR, handL })
+            {
+                AddMerged(group, pivot.Transform, tinted: true);
+                AddMerged(group, pivot.Transform, tinted: false);
+            }
             var renderers = new List<MeshRenderer>();
             root.GetComponentsInChildren(renderers, includeInactive: true);
             Matrix4x4.Invert(root.Transform.LocalToWorldMatrix, out var toRoot);
             Vector3 min = new(float.MaxValue), max = new(float.MinValue);
             foreach (var r in renderers)
             {
-                r.lodGroup = group;
+                r.LodGroup = group;
                 if (r.mesh is null) continue;
                 var box = r.mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix * toRoot);
                 min = Vector3.Min(min, box.Min);
@@ -349,37 +359,37 @@ public static class CharacterModels
             // Room for swinging limbs and weapons: the group is culled as one box.
             var pad = new Vector3(0.6f, 0.4f, 0.6f) + (max - min) * 0.25f;
             group.localBounds = Bounds.FromMinMax(min - pad, max + pad);
-
-            foreach (var pivot in new[] { legR, legL, body, head, handR, handL })
-            {
-                AddStandIn(group, pivot.Transform, tinted: true);
-                AddStandIn(group, pivot.Transform, tinted: false);
-            }
             return root;
         }
 
-        private void AddStandIn(LodGroup group, Transform pivot, bool tinted)
+        private void AddMerged(LodGroup group, Transform pivot, bool tinted)
         {
-            Matrix4x4.Invert(pivot.LocalToWorldMatrix, out var toPivot);
-            var merged = new List<(Mesh, Matrix4x4)>();
-            foreach (var (parent, r, partTinted) in _parts)
+            var all = new List<(Mesh, Matrix4x4)>();
+            var coarse = new List<(Mesh, Matrix4x4)>();
+            foreach (var (parent, mesh, placement, partTinted) in _parts)
             {
                 if (parent != pivot || partTinted != tinted) continue;
-                r.lodLevel = LodLevel.Near;
-                var size = Vector3.Abs(r.mesh!.Bounds.Size * r.Transform.LocalScale);
-                if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) < SmallestFarDetail) continue;
-                merged.Add((r.mesh, r.Transform.LocalToWorldMatrix * toPivot));
+                all.Add((mesh, placement));
+                var size = mesh.Bounds.Transformed(placement).Size;
+                if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) >= SmallestFarDetail) coarse.Add((mesh, placement));
             }
-            if (merged.Count == 0) return;
+            if (all.Count == 0) return;
             // The figure's kind (its root's name) fixes the shapes, the two colours the fixed paint.
-            string key = $"stand-in {root.name}/{pivot.SceneObject.name}/" + (tinted ? "body" : _bodyColor.ToHex() + " " + _accentColor.ToHex());
-            var mesh = ModelKit.Merged(key, merged);
+            string key = $"{root.name}/{pivot.SceneObject.name}/" + (tinted ? "body" : _bodyColor.ToHex() + " " + _accentColor.ToHex());
+            bool same = coarse.Count == all.Count;
+            Merged(group, pivot, tinted, ModelKit.Merged("merged " + key, all), same ? LodLevel.Always : LodLevel.Near);
+            if (!same && coarse.Count > 0) Merged(group, pivot, tinted, ModelKit.Merged("coarse " + key, coarse), LodLevel.Far);
+        }
+
+        private void Merged(LodGroup group, Transform pivot, bool tinted, Mesh mesh, LodLevel level)
+        {
+            string name = (level == LodLevel.Far ? "Far " : "") + (tinted ? "Body Parts" : "Parts " + FixedColorMarker);
             var part = tinted
-                ? ModelKit.TintedPart(_scene, pivot, "Far Body", mesh, _bodyColor, Vector3.Zero)
-                : ModelKit.Part(_scene, pivot, "Far Details " + FixedColorMarker, mesh, ModelKit.White, Vector3.Zero);
+                ? ModelKit.TintedPart(_scene, pivot, name, mesh, _bodyColor, Vector3.Zero)
+                : ModelKit.Part(_scene, pivot, name, mesh, ModelKit.White, Vector3.Zero);
             var renderer = part.GetComponent<MeshRenderer>()!;
-            renderer.lodGroup = group;
-            renderer.lodLevel = LodLevel.Far;
+            renderer.lodLevel = level;
+            renderer.LodGroup = group;
         }
     }
 }
