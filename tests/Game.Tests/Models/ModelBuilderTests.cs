@@ -166,6 +166,10 @@ public class ModelBuilderTests
         var renderers = new List<MeshRenderer>();
         model.GetComponentsInChildren(renderers);
         Assert.All(renderers, r => Assert.Same(group, r.LodGroup));
+        // The enemy's view test uses the first renderer: the right leg alone, off the floor, at every distance.
+        Assert.Equal(HumanoidRig.LegRight, renderers[0].Transform.Parent!.SceneObject.name);
+        Assert.Equal(LodLevel.Always, renderers[0].lodLevel);
+        Assert.True(renderers[0].WorldBounds.Min.Y > 0.1f);
         var near = renderers.Where(r => r.lodLevel != LodLevel.Far).ToList();
         var far = renderers.Where(r => r.lodLevel != LodLevel.Near).ToList();
 

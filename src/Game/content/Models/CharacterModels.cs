@@ -376,6 +376,17 @@ public static class CharacterModels
             if (all.Count == 0) return;
             // The figure's kind (its root's name) fixes the shapes, the two colours the fixed paint.
             string key = $"{root.name}/{pivot.SceneObject.name}/" + (tinted ? "body" : _bodyColor.ToHex() + " " + _accentColor.ToHex());
+            if (pivot == legR.Transform && !tinted)
+            {
+                // An enemy's view test (and so whether it poses and acts off screen) uses the
+                // model's first renderer: the right leg stays a renderer of its own, so that test
+                // keeps the leg's box rather than the leg and boot together.
+                Merged(group, pivot, tinted, ModelKit.Merged("apart " + key, all.GetRange(0, 1)), LodLevel.Always);
+                var first = all[0];
+                all.RemoveAt(0);
+                coarse.Remove(first);
+            }
+            if (all.Count == 0) return;
             bool same = coarse.Count == all.Count;
             Merged(group, pivot, tinted, ModelKit.Merged("merged " + key, all), same ? LodLevel.Always : LodLevel.Near);
             if (!same && coarse.Count > 0) Merged(group, pivot, tinted, ModelKit.Merged("coarse " + key, coarse), LodLevel.Far);
