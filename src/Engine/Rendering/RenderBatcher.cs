@@ -57,8 +57,9 @@ public sealed class RenderBatch
 /// Sorts one camera's view of the scene into instanced batches by mesh and material look (colour,
 /// texture, lit or not): every enabled renderer on a layer the camera draws and inside its
 /// frustum lands in one batch; members of a <see cref="LodGroup"/> are culled with their group
-/// and drawn at the level of detail its distance from the camera picks. Opaque batches come first, nearest first, so that the depth test
-/// rejects the hidden pixels of what lies behind before they are shaded (a software renderer
+/// and drawn at the level of detail its distance from the camera picks, sorted by the group's
+/// distance. Opaque batches come first, nearest first, so that the depth test rejects the
+/// hidden pixels of what lies behind before they are shaded (a software renderer
 /// spends its frame on pixels); boxes wider than <see cref="BackdropSize"/> (water, ground) are
 /// backdrops and come last among them. See-through batches follow in the order they were first
 /// seen. Reuses its batches from frame to frame, so steady scenes allocate nothing.
