@@ -139,6 +139,17 @@ public readonly struct Frustum
     public bool Intersects(in Bounds b) =>
         Inside(_left, b) && Inside(_right, b) && Inside(_bottom, b) && Inside(_top, b) && Inside(_near, b) && Inside(_far, b);
 
+    /// <summary>Whether the box lies wholly inside all six planes.</summary>
+    public bool Contains(in Bounds b) =>
+        Within(_left, b) && Within(_right, b) && Within(_bottom, b) && Within(_top, b) && Within(_near, b) && Within(_far, b);
+
+    private static bool Within(Vector4 p, in Bounds b)
+    {
+        float dist = p.X * b.center.X + p.Y * b.center.Y + p.Z * b.center.Z + p.W;
+        float reach = MathF.Abs(p.X) * b.extents.X + MathF.Abs(p.Y) * b.extents.Y + MathF.Abs(p.Z) * b.extents.Z;
+        return dist - reach >= 0f;
+    }
+
     private static bool Inside(Vector4 p, in Bounds b)
     {
         float dist = p.X * b.center.X + p.Y * b.center.Y + p.Z * b.center.Z + p.W;

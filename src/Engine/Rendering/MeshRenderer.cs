@@ -17,6 +17,33 @@ public sealed class MeshRenderer : Component
     /// under <see cref="BlobShadow"/> objects; this flag is kept for a real shadow map).</summary>
     public bool castShadows = true;
 
+    private LodGroup? _lodGroup;
+
+    /// <summary>The group this renderer is culled and switched with, or null to stand alone.
+    /// While registered, the renderer is listed with its group instead of on its own.</summary>
+    public LodGroup? LodGroup
+    {
+        get => _lodGroup;
+        set
+        {
+            if (ReferenceEquals(_lodGroup, value)) return;
+            bool registered = worldSlot >= 0;
+            if (registered) Scene.Rendering.Remove(this);
+            _lodGroup = value;
+            if (registered) Scene.Rendering.Add(this);
+        }
+    }
+
+    /// <summary>Which of <see cref="LodGroup"/>'s levels of detail draws this renderer.</summary>
+    public LodLevel lodLevel;
+
+    /// <summary>Where this renderer sits in the list it is registered in (its render world's or
+    /// its group's; −1 when not registered), so thousands of parts unregister in constant time.</summary>
+    internal int worldSlot = -1;
+
+    /// <summary>The group whose list holds this renderer now (null: the render world's own).</summary>
+    internal LodGroup? registeredGroup;
+
     /// <summary>The material shared with other renderers. Setting it drops this renderer's own copy.</summary>
     public Material? SharedMaterial
     {

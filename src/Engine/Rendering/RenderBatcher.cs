@@ -56,8 +56,10 @@ public sealed class RenderBatch
 /// <summary>
 /// Sorts one camera's view of the scene into instanced batches by mesh and material look (colour,
 /// texture, lit or not): every enabled renderer on a layer the camera draws and inside its
-/// frustum lands in one batch. Opaque batches come first, nearest first, so that the depth test
-/// rejects the hidden pixels of what lies behind before they are shaded (a software renderer
+/// frustum lands in one batch; members of a <see cref="LodGroup"/> are culled with their group
+/// and drawn at the level of detail its distance from the camera picks, sorted by the group's
+/// distance. Opaque batches come first, nearest first, so that the depth test rejects the
+/// hidden pixels of what lies behind before they are shaded (a software renderer
 /// spends its frame on pixels); boxes wider than <see cref="BackdropSize"/> (water, ground) are
 /// backdrops and come last among them. See-through batches follow in the order they were first
 /// seen. Reuses its batches from frame to frame, so steady scenes allocate nothing.
@@ -82,6 +84,10 @@ public sealed class RenderBatcher
     /// limit in the last build.</summary>
     public int CulledCount { get; private set; }
 
+    /// <summary>Renderers of visible <see cref="LodGroup"/>s left out in the last build because
+    /// the camera's distance chose the group's other level of detail.</summary>
+    public int SwitchedCount { get; private set; }
+
     /// <summary>Fills <see cref="Batches"/> with what <paramref name="camera"/> sees, leaving out
     /// renderers whose box lies wholly farther than <paramref name="maxDistance"/> metres from
     /// the camera (where fog hides everything and the background shows the same fog).</summary>
@@ -92,36 +98,60 @@ public sealed class RenderBatcher
         var eye = camera.Transform.Position;
         const float backdropExtentSq = BackdropSize * BackdropSize * 0.25f;
         float maxDistanceSq = maxDistance * maxDistance;
-        int visible = 0, culled = 0;
+        int visible = 0, culled = 0, switched = 0;
         var renderers = world.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.mesh;
             if (mesh is null || !camera.SeesLayer(r.SceneObject.Layer)) continue;
-            var m = r.Transform.LocalToWorldMatrix;
-            var box = mesh.Bounds.Transformed(m);
+            var box = mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix);
             if (!frustum.Intersects(box) || NearestDistanceSq(box, eye) > maxDistanceSq)
             {
                 culled++;
                 continue;
             }
-            var mat = r.SharedMaterial;
-            var key = mat is null ? new Key(mesh, Color.White, null, false) : new Key(mesh, mat.color, mat.mainTexture, mat.unlit);
-            if (key.color.a <= 0f) continue;
-            if (!_byKey.TryGetValue(key, out var batch))
-            {
-                batch = new RenderBatch(mesh, key.color, key.texture, key.unlit);
-                _byKey.Add(key, batch);
-                _batches.Add(batch);
-            }
-            batch.Add(m);
             float distSq = box.extents.LengthSquared() > backdropExtentSq ? float.MaxValue : Vector3.DistanceSquared(box.center, eye);
-            if (distSq < batch.nearestSq) batch.nearestSq = distSq;
-            visible++;
+            if (Add(r, mesh, distSq)) visible++;
+        }
+
+        // A model's parts are reached through its group: one view test for the whole model.
+        var groups = world.Groups;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            var members = group.members;
+            var box = group.WorldBounds;
+            if (!frustum.Intersects(box) || NearestDistanceSq(box, eye) > maxDistanceSq)
+            {
+                culled += members.Count;
+                continue;
+            }
+            float distSq = Vector3.DistanceSquared(box.center, eye);
+            bool far = distSq >= group.farDistance * group.farDistance;
+            // Only a model across the view's edge needs its parts tested one by one.
+            bool straddles = !frustum.Contains(box);
+            for (int i = 0; i < members.Count; i++)
+            {
+                var r = members[i];
+                var mesh = r.mesh;
+                if (mesh is null || !camera.SeesLayer(r.SceneObject.Layer)) continue;
+                if (r.lodLevel == LodLevel.Near ? far : r.lodLevel == LodLevel.Far && !far)
+                {
+                    switched++;
+                    continue;
+                }
+                if (straddles && !frustum.Intersects(mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix)))
+                {
+                    culled++;
+                    continue;
+                }
+                if (Add(r, mesh, distSq)) visible++;
+            }
         }
         VisibleCount = visible;
         CulledCount = culled;
+        SwitchedCount = switched;
 
         _ordered.Clear();
         for (int i = 0; i < _batches.Count; i++)
@@ -139,6 +169,23 @@ public sealed class RenderBatcher
             if (b.Count > 0 && b.Transparent) _ordered.Add(b);
         }
         DropIdleBatches();
+    }
+
+    // Puts the renderer in the batch of its mesh and look; false when it is wholly see-through.
+    private bool Add(MeshRenderer r, Mesh mesh, float distSq)
+    {
+        var mat = r.SharedMaterial;
+        var key = mat is null ? new Key(mesh, Color.White, null, false) : new Key(mesh, mat.color, mat.mainTexture, mat.unlit);
+        if (key.color.a <= 0f) return false;
+        if (!_byKey.TryGetValue(key, out var batch))
+        {
+            batch = new RenderBatch(mesh, key.color, key.texture, key.unlit);
+            _byKey.Add(key, batch);
+            _batches.Add(batch);
+        }
+        batch.Add(r.Transform.LocalToWorldMatrix);
+        if (distSq < batch.nearestSq) batch.nearestSq = distSq;
+        return true;
     }
 
     private static float NearestDistanceSq(in Bounds box, Vector3 point)

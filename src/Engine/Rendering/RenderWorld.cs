@@ -8,6 +8,7 @@ namespace Edgebrawl.Engine;
 public sealed class RenderWorld
 {
     private readonly List<MeshRenderer> _renderers = new(1024);
+    private readonly List<LodGroup> _groups = new(256);
     private readonly List<Camera> _cameras = new(4);
     private readonly List<SceneLight> _lights = new(2);
     private readonly List<WorldLabel> _labels = new(16);
@@ -19,7 +20,12 @@ public sealed class RenderWorld
 
     public Scene Scene { get; }
 
+    /// <summary>Registered renderers that belong to no <see cref="LodGroup"/>.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>Groups with at least one registered renderer; their members are listed in them
+    /// (<see cref="LodGroup.Members"/>), not in <see cref="Renderers"/>.</summary>
+    public IReadOnlyList<LodGroup> Groups => _groups;
 
     /// <summary>Enabled cameras, in order of <see cref="Camera.depth"/> (stable for equal depths).</summary>
     public IReadOnlyList<Camera> Cameras
@@ -70,9 +76,56 @@ public sealed class RenderWorld
 
     internal int NextParticleSeed() => _nextParticleSeed++;
 
-    internal void Add(MeshRenderer r) => Add(_renderers, r);
+    internal void Add(MeshRenderer r)
+    {
+        // A search of the list per part made building a crowded level quadratic.
+        if (r.worldSlot >= 0) return;
+        var group = r.LodGroup;
+        if (group is null)
+        {
+            Append(_renderers, r);
+            return;
+        }
+        r.registeredGroup = group;
+        Append(group.members, r);
+        if (group.members.Count == 1)
+        {
+            group.worldSlot = _groups.Count;
+            _groups.Add(group);
+        }
+    }
 
-    internal void Remove(MeshRenderer r) => Remove(_renderers, r);
+    internal void Remove(MeshRenderer r)
+    {
+        var group = r.registeredGroup;
+        if (!SwapRemove(group is null ? _renderers : group.members, r)) return;
+        r.registeredGroup = null;
+        if (group is null || group.members.Count > 0) return;
+        int i = group.worldSlot, last = _groups.Count - 1;
+        _groups[i] = _groups[last];
+        _groups[i].worldSlot = i;
+        _groups.RemoveAt(last);
+        group.worldSlot = -1;
+    }
+
+    private static void Append(List<MeshRenderer> list, MeshRenderer r)
+    {
+        r.worldSlot = list.Count;
+        list.Add(r);
+    }
+
+    private static bool SwapRemove(List<MeshRenderer> list, MeshRenderer r)
+    {
+        int i = r.worldSlot;
+        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], r)) return false;
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[i] = moved;
+        moved.worldSlot = i;
+        list.RemoveAt(last);
+        r.worldSlot = -1;
+        return true;
+    }
 
     internal void Add(Camera c) => Add(_cameras, c);
 

@@ -32,6 +32,20 @@ public class CameraTests
         Assert.Equal(expected, cam.IsVisible(box));
     }
 
+    [Theory]
+    [InlineData(0f, 10f, true)]     // well inside
+    [InlineData(-3.6f, 10f, false)] // poking in across the left edge
+    [InlineData(0f, 99.8f, false)]  // across the far plane
+    [InlineData(0f, -10f, false)]   // behind
+    public void Frustum_holds_only_boxes_wholly_inside_it(float x, float z, bool expected)
+    {
+        var (_, cam) = LookingAlongZ();
+        var frustum = new Frustum(cam.ViewProjectionMatrix);
+        var box = new Bounds(new Vector3(x, 0f, z), new Vector3(1f, 0.01f, 1f));
+        Assert.Equal(expected, frustum.Contains(box));
+        if (expected) Assert.True(frustum.Intersects(box));
+    }
+
     [Fact]
     public void Right_of_the_camera_is_right_of_the_picture()
     {

@@ -55,4 +55,123 @@ public class RenderBatcherTests
         batcher.Build(scene.Rendering, scene.Rendering.MainCamera!);
         Assert.Equal(3, batcher.Batches.Count);
     }
+
+    // A model of three parts (one per level of detail) in one group, placed at `at` on the view axis.
+    private static (LodGroup group, MeshRenderer near, MeshRenderer far, MeshRenderer always) Model(Engine.Scene scene, Vector3 at)
+    {
+        var root = scene.CreateObject("Model");
+        root.Transform.Position = at;
+        var group = root.AddComponent<LodGroup>();
+        group.localBounds = new Bounds(Vector3.Zero, new Vector3(2f));
+        group.farDistance = 20f;
+        MeshRenderer Part(Color color, LodLevel level)
+        {
+            var o = scene.CreateObject("Part", root.Transform);
+            var r = o.AddComponent<MeshRenderer>();
+            r.mesh = Mesh.Box(0.2f, 0.2f, 0.2f);
+            r.SharedMaterial = new Material(color);
+            r.LodGroup = group;
+            r.lodLevel = level;
+            return r;
+        }
+        return (group, Part(Color.Red, LodLevel.Near), Part(Color.Blue, LodLevel.Far), Part(Color.Green, LodLevel.Always));
+    }
+
+    [Theory]
+    [InlineData(19.9f, false)]
+    [InlineData(20.1f, true)]
+    public void A_group_draws_its_near_or_its_far_parts_by_the_cameras_distance_and_the_rest_always(float distance, bool far)
+    {
+        var scene = new Engine.Scene();
+        scene.CreateObject("Camera").AddComponent<Camera>();
+        var model = Model(scene, new Vector3(0, 0, distance));
+        Assert.Equal(far, model.group.IsFarFrom(Vector3.Zero));
+
+        var batcher = new RenderBatcher();
+        batcher.Build(scene.Rendering, scene.Rendering.MainCamera!);
+
+        var drawn = batcher.Batches.Select(b => b.Color).ToHashSet();
+        Assert.True(drawn.SetEquals(far ? [Color.Blue, Color.Green] : [Color.Red, Color.Green]), string.Join(", ", drawn));
+        Assert.Equal(2, batcher.VisibleCount);
+        Assert.Equal(1, batcher.SwitchedCount);
+        Assert.True(model.near.IsVisible && model.far.IsVisible, "Headless visibility ignores the level of detail.");
+    }
+
+    [Fact]
+    public void A_group_out_of_view_culls_every_member_and_follows_its_model_back_into_view()
+    {
+        var scene = new Engine.Scene();
+        scene.CreateObject("Camera").AddComponent<Camera>();
+        var model = Model(scene, new Vector3(0, 0, -10)); // behind the camera
+        var batcher = new RenderBatcher();
+
+        batcher.Build(scene.Rendering, scene.Rendering.MainCamera!);
+        Assert.Empty(batcher.Batches);
+        Assert.Equal(3, batcher.CulledCount);
+
+        model.group.Transform.Position = new Vector3(0, 0, 10);
+        batcher.Build(scene.Rendering, scene.Rendering.MainCamera!);
+        Assert.Equal(2, batcher.VisibleCount);
+        Assert.Equal(0, batcher.CulledCount);
+    }
+
+    [Fact]
+    public void A_group_across_the_views_edge_tests_its_parts_one_by_one()
+    {
+        var scene = new Engine.Scene();
+        scene.CreateObject("Camera").AddComponent<Camera>();
+        var model = Model(scene, new Vector3(0, 0, 5));
+        model.group.localBounds = new Bounds(Vector3.Zero, new Vector3(50f));
+        model.always.Transform.LocalPosition = new Vector3(-20f, 0f, 0f); // far off to the left
+
+        var batcher = new RenderBatcher();
+        batcher.Build(scene.Rendering, scene.Rendering.MainCamera!);
+
+        Assert.Equal(new[] { Color.Red }, batcher.Batches.Select(b => b.Color).ToArray());
+        Assert.Equal(1, batcher.CulledCount);
+        Assert.Equal(1, batcher.SwitchedCount);
+    }
+
+    [Fact]
+    public void Renderers_leave_and_rejoin_the_render_world_in_any_order()
+    {
+        var scene = new Engine.Scene();
+        var renderers = new List<MeshRenderer>();
+        for (int i = 0; i < 5; i++)
+        {
+            var r = scene.CreateObject("R" + i).AddComponent<MeshRenderer>();
+            r.mesh = Mesh.Box();
+            renderers.Add(r);
+        }
+        renderers[1].Enabled = false;
+        renderers[4].Enabled = false;
+        renderers[0].SceneObject.SetActive(false);
+        renderers[1].Enabled = true;
+        renderers[1].Enabled = true;
+        scene.DestroyImmediate(renderers[2].SceneObject);
+
+        var expected = new[] { renderers[1], renderers[3] };
+        Assert.Equal(expected.OrderBy(r => r.SceneObject.name), scene.Rendering.Renderers.OrderBy(r => r.SceneObject.name));
+        renderers[0].SceneObject.SetActive(true);
+        renderers[4].Enabled = true;
+        Assert.Equal(4, scene.Rendering.Renderers.Count);
+        Assert.Equal(4, scene.Rendering.Renderers.Distinct().Count());
+
+        // Joining a group moves a renderer to the group's list; the group is listed while it has members.
+        var group = scene.CreateObject("G").AddComponent<LodGroup>();
+        renderers[3].LodGroup = group;
+        renderers[4].LodGroup = group;
+        Assert.Equal(2, scene.Rendering.Renderers.Count);
+        Assert.Equal(new[] { group }, scene.Rendering.Groups);
+        renderers[4].Enabled = false;
+        Assert.Equal(new[] { renderers[3] }, group.Members);
+        renderers[3].LodGroup = null;
+        Assert.Empty(scene.Rendering.Groups);
+        renderers[4].Enabled = true;
+        Assert.Equal(new[] { group }, scene.Rendering.Groups);
+        Assert.Equal(3, scene.Rendering.Renderers.Count);
+        scene.DestroyImmediate(renderers[4].SceneObject);
+        Assert.Empty(scene.Rendering.Groups);
+        Assert.Empty(group.Members);
+    }
 }

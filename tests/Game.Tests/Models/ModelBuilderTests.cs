@@ -149,4 +149,67 @@ public class ModelBuilderTests
         Assert.Equal((null, null), WeaponModels.ModelsForWeapon("Unarmed"));
         Assert.Equal(WeaponModels.Generic, WeaponModels.ModelsForWeapon("Laser Cannon").right);
     }
+
+    public static TheoryData<EnemyType> EnemyKinds() => new(Enum.GetValues<EnemyType>());
+
+    [Theory]
+    [MemberData(nameof(EnemyKinds))]
+    public void EnemiesDrawAFewMergedMeshesAndFarAwayCoarserOnesWithTheSameOutlineAndColours(EnemyType kind)
+    {
+        var scene = new Scene();
+        var model = CharacterModels.Enemy(scene, null, kind, s_body, s_accent);
+        // Posed as in a swing, so a stand-in that failed to follow its pivot would show.
+        model.Transform.Find(HumanoidRig.Body)!.LocalRotation = MathUtil.Euler(20f, 30f, 0f);
+        model.Transform.Find(HumanoidRig.Body)!.Find(HumanoidRig.HandRight)!.LocalRotation = MathUtil.Euler(-70f, 0f, 0f);
+        var group = model.GetComponent<LodGroup>();
+        Assert.NotNull(group);
+        var renderers = new List<MeshRenderer>();
+        model.GetComponentsInChildren(renderers);
+        Assert.All(renderers, r => Assert.Same(group, r.LodGroup));
+        // The enemy's view test uses the first renderer: the right leg alone, off the floor, at every distance.
+        Assert.Equal(HumanoidRig.LegRight, renderers[0].Transform.Parent!.SceneObject.name);
+        Assert.Equal(LodLevel.Always, renderers[0].lodLevel);
+        Assert.True(renderers[0].WorldBounds.Min.Y > 0.1f);
+        var near = renderers.Where(r => r.lodLevel != LodLevel.Far).ToList();
+        var far = renderers.Where(r => r.lodLevel != LodLevel.Near).ToList();
+
+        // Two meshes per pivot at each level (body colour, fixed colours), besides the weapons.
+        static bool Held(MeshRenderer r) => r.Transform.Parent!.SceneObject.name.StartsWith(HumanoidRig.Weapon, StringComparison.Ordinal)
+            || r.Transform.Parent.Parent!.SceneObject.name.StartsWith(HumanoidRig.Weapon, StringComparison.Ordinal);
+        Assert.InRange(near.Count(r => !Held(r)), 6, 12);
+        Assert.InRange(far.Count(r => !Held(r)), 6, 12);
+        Assert.True(far.Sum(r => r.mesh!.Vertices.Length) < near.Sum(r => r.mesh!.Vertices.Length));
+        // Only details smaller than the cut-off go missing from the outline.
+        Bounds nearBox = Union(near), farBox = Union(far);
+        Assert.True(Vector3.Distance(nearBox.Min, farBox.Min) < CharacterModels.SmallestFarDetail, $"{nearBox} against {farBox}");
+        Assert.True(Vector3.Distance(nearBox.Max, farBox.Max) < CharacterModels.SmallestFarDetail, $"{nearBox} against {farBox}");
+        // The roster recolours the body-coloured stand-ins with the parts they replace; the fixed paint is kept.
+        foreach (var r in far.Where(r => r.lodLevel == LodLevel.Far))
+        {
+            bool fixedColour = r.SceneObject.name.Contains(CharacterModels.FixedColorMarker, StringComparison.Ordinal);
+            Assert.Equal(fixedColour ? Color.White : s_body, r.SharedMaterial!.color);
+        }
+        var nearPaint = near.Where(r => r.SharedMaterial == ModelKit.White).SelectMany(r => r.mesh!.Colors!).ToHashSet();
+        var farPaint = far.Where(r => r.SharedMaterial == ModelKit.White).SelectMany(r => r.mesh!.Colors!).ToHashSet();
+        Assert.Subset(nearPaint, farPaint);
+        // The group's box holds the model as posed.
+        var groupBox = group!.WorldBounds;
+        Assert.True(groupBox.Contains(nearBox.Min) && groupBox.Contains(nearBox.Max));
+    }
+
+    // The box around the drawn vertices themselves (boxes of turned boxes would be looser).
+    private static Bounds Union(List<MeshRenderer> renderers)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var r in renderers)
+        {
+            foreach (var v in r.mesh!.Vertices)
+            {
+                var w = Vector3.Transform(v, r.Transform.LocalToWorldMatrix);
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
+        }
+        return Bounds.FromMinMax(min, max);
+    }
 }

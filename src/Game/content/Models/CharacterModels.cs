@@ -21,6 +21,14 @@ public static class CharacterModels
     /// <summary>Marks renderers the enemy's colour update leaves alone.</summary>
     public const string FixedColorMarker = "NOEDIT";
 
+    /// <summary>Metres from the camera (which follows the player from 14 m) beyond which an
+    /// enemy is drawn with its coarse stand-ins.</summary>
+    public const float FarDistance = 24f;
+
+    /// <summary>Parts whose largest size is below this (metres, unscaled) are left out of the
+    /// coarse stand-ins: eyes, knots and brows are a few pixels there.</summary>
+    public const float SmallestFarDetail = 0.15f;
+
     /// <summary>The uniform scale the enemy applies to itself per kind; models are built at scale 1.</summary>
     public static float KindSize(EnemyType kind) => kind switch
     {
@@ -46,7 +54,7 @@ public static class CharacterModels
         var body = h.body.Transform;
         h.Fixed(body, "Chest Strap", ModelKit.Box(0.12f, 0.86f, 0.5f), ModelColors.Leather, new Vector3(0f, 0.45f, 0f), new Vector3(0f, 0f, 40f));
         h.Fixed(body, "Scarf", ModelKit.Box(0.66f, 0.12f, 0.46f), accentColor, new Vector3(0f, 0.76f, 0f));
-        return h.root;
+        return h.Finish();
     }
 
     /// <summary>The model of an enemy kind, in the theme's body colour with accent details.</summary>
@@ -70,7 +78,7 @@ public static class CharacterModels
         var h = new Humanoid(scene, parent, "Basic Melee Model", enemy: true, bodyColor, accentColor, ModelColors.EnemySkin, Shape.Brawler);
         h.Fixed(h.head.Transform, "Bandana", ModelKit.Box(0.54f, 0.12f, 0.54f), accentColor, new Vector3(0f, 0.42f, 0f));
         h.Fixed(h.head.Transform, "Bandana Knot", ModelKit.Box(0.14f, 0.14f, 0.14f), accentColor, new Vector3(0f, 0.38f, -0.3f));
-        return h.root;
+        return h.Finish();
     }
 
     /// <summary>A slim archer: hood and a quiver on the back.</summary>
@@ -87,7 +95,7 @@ public static class CharacterModels
             h.Fixed(body, "Fletching", ModelKit.Box(0.05f, 0.16f, 0.05f), accentColor, new Vector3(0.23f + 0.05f * i, 0.86f - 0.02f * i, -0.3f + 0.03f * (i - 1)), new Vector3(0f, 0f, -25f));
         }
         h.Fixed(body, "Strap", ModelKit.Box(0.1f, 0.8f, 0.46f), ModelColors.Leather, new Vector3(0f, 0.42f, 0f), new Vector3(0f, 0f, -35f));
-        return h.root;
+        return h.Finish();
     }
 
     /// <summary>Small and lean, leaning into a run, with a mask and long headband tails.</summary>
@@ -101,7 +109,7 @@ public static class CharacterModels
         h.Fixed(head, "Headband Tail", ModelKit.Box(0.06f, 0.05f, 0.44f), accentColor, new Vector3(-0.05f, 0.27f, -0.42f), new Vector3(28f, -10f, 0f));
         WeaponModels.Build(scene, h.handR.Transform, WeaponModels.Dagger, FixedColorMarker);
         WeaponModels.Build(scene, h.handL.Transform, WeaponModels.Dagger, FixedColorMarker).name = "Weapon.L";
-        return h.root;
+        return h.Finish();
     }
 
     /// <summary>Wide and heavy: a round belly, short legs, a small head and a club.</summary>
@@ -112,7 +120,7 @@ public static class CharacterModels
         h.Fixed(h.body.Transform, "Belt", ModelKit.Box(1.12f, 0.16f, 0.8f), ModelColors.Leather, new Vector3(0f, 0.1f, 0.04f));
         h.Fixed(h.head.Transform, "Cap", ModelKit.Box(0.46f, 0.1f, 0.46f), accentColor, new Vector3(0f, 0.42f, 0f));
         WeaponModels.Build(scene, h.handR.Transform, WeaponModels.Club, FixedColorMarker);
-        return h.root;
+        return h.Finish();
     }
 
     /// <summary>Very tall and heavy: long limbs, a brow ridge and a great hammer.</summary>
@@ -127,7 +135,7 @@ public static class CharacterModels
         h.Fixed(body, "Belt", ModelKit.Box(0.86f, 0.14f, 0.56f), ModelColors.Leather, new Vector3(0f, 0.06f, 0f));
         h.Fixed(body, "Shoulder Strap", ModelKit.Box(0.12f, 1.05f, 0.58f), ModelColors.Leather, new Vector3(0f, 0.56f, 0f), new Vector3(0f, 0f, 38f));
         WeaponModels.Build(scene, h.handR.Transform, WeaponModels.Hammer, FixedColorMarker);
-        return h.root;
+        return h.Finish();
     }
 
     /// <summary>The master: a long robe, a wide straw hat and a white beard.</summary>
@@ -142,7 +150,7 @@ public static class CharacterModels
         h.Fixed(head, "Hat", ModelKit.Frustum(0.62f, 0.04f, 0.28f, 8), ModelColors.Straw, new Vector3(0f, 0.6f, 0f));
         h.Fixed(head, "Beard", ModelKit.Cone(0.16f, 0.36f, 5), ModelColors.White, new Vector3(0f, 0.02f, 0.24f), new Vector3(180f, 0f, 0f));
         h.Fixed(head, "Brows", ModelKit.Box(0.4f, 0.05f, 0.06f), ModelColors.White, new Vector3(0f, 0.34f, 0.25f));
-        return h.root;
+        return h.Finish();
     }
 
     /// <summary>Armoured and huge: helmet with a visor, broad pauldrons, breastplate and greatsword.</summary>
@@ -161,7 +169,7 @@ public static class CharacterModels
             h.Fixed(body, "Pauldron Rim", ModelKit.Box(0.4f, 0.06f, 0.42f), accentColor, new Vector3(side * 0.58f, 0.7f, 0f), new Vector3(0f, 0f, side * -20f));
         }
         WeaponModels.Build(scene, h.handR.Transform, WeaponModels.Greatsword, FixedColorMarker);
-        return h.root;
+        return h.Finish();
     }
 
     /// <summary>The horned warrior: curved horns, spiked shoulders and a spear.</summary>
@@ -177,7 +185,7 @@ public static class CharacterModels
         }
         h.Fixed(head, "War Paint", ModelKit.Box(0.5f, 0.07f, 0.04f), accentColor, new Vector3(0f, 0.18f, 0.25f));
         WeaponModels.Build(scene, h.handR.Transform, WeaponModels.Spear, FixedColorMarker);
-        return h.root;
+        return h.Finish();
     }
 
     /// <summary>The crested thrower: a tall fin of a crest, a short cape and star-throwing hands.</summary>
@@ -193,7 +201,7 @@ public static class CharacterModels
         h.Fixed(head, "Goggles", ModelKit.Box(0.52f, 0.1f, 0.08f), ModelColors.Gold, new Vector3(0f, 0.28f, 0.24f));
         h.Fixed(h.body.Transform, "Cape", ModelKit.TaperedBox(new Vector2(0.72f, 0.06f), new Vector2(0.6f, 0.06f), 0.7f), accentColor, new Vector3(0f, 0.42f, -0.27f), new Vector3(-8f, 0f, 0f));
         WeaponModels.Build(scene, h.handL.Transform, WeaponModels.Shuriken, FixedColorMarker).name = "Weapon.L";
-        return h.root;
+        return h.Finish();
     }
 
     /// <summary>The practice dummy: a straw sack on a post with a target painted on its chest.
@@ -243,6 +251,8 @@ public static class CharacterModels
         private readonly Scene _scene;
         private readonly bool _enemy;
         private readonly Color _bodyColor;
+        private readonly Color _accentColor;
+        private readonly List<(Transform pivot, Mesh mesh, Matrix4x4 placement, bool tinted)> _parts = new(32);
 
         public readonly SceneObject root, body, head, handR, handL, legR, legL;
 
@@ -251,6 +261,7 @@ public static class CharacterModels
             _scene = scene;
             _enemy = enemy;
             _bodyColor = bodyColor;
+            _accentColor = accentColor;
             root = scene.CreateObject(name, parent);
             var trousers = ModelColors.Shade(bodyColor, 0.55f);
 
@@ -298,13 +309,98 @@ public static class CharacterModels
         }
 
         /// <summary>A part in the body colour: the roster's material replaces it on enemies.</summary>
-        public SceneObject Body(Transform parent, string name, Mesh mesh, Vector3 pos, Vector3 euler = default, Vector3? scale = null) =>
-            _enemy
-                ? ModelKit.TintedPart(_scene, parent, name, mesh, _bodyColor, pos, euler, scale)
-                : ModelKit.PaintedPart(_scene, parent, name, mesh, _bodyColor, pos, euler, scale);
+        public void Body(Transform parent, string name, Mesh mesh, Vector3 pos, Vector3 euler = default, Vector3? scale = null)
+        {
+            if (_enemy) Track(parent, mesh, tinted: true, pos, euler, scale);
+            else ModelKit.PaintedPart(_scene, parent, name, mesh, _bodyColor, pos, euler, scale);
+        }
 
         /// <summary>A part in a colour of its own, kept through damage stages.</summary>
-        public SceneObject Fixed(Transform parent, string name, Mesh mesh, Color color, Vector3 pos, Vector3 euler = default, Vector3? scale = null) =>
-            ModelKit.PaintedPart(_scene, parent, _enemy ? name + " " + FixedColorMarker : name, mesh, color, pos, euler, scale);
+        public void Fixed(Transform parent, string name, Mesh mesh, Color color, Vector3 pos, Vector3 euler = default, Vector3? scale = null)
+        {
+            if (_enemy) Track(parent, ModelKit.Painted(mesh, color), tinted: false, pos, euler, scale);
+            else ModelKit.PaintedPart(_scene, parent, name, mesh, color, pos, euler, scale);
+        }
+
+        // An enemy's parts are kept as placed meshes, merged per pivot by Finish.
+        private void Track(Transform pivot, Mesh mesh, bool tinted, Vector3 pos, Vector3 euler, Vector3? scale)
+        {
+            var placement = Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(MathUtil.Euler(euler)) * Matrix4x4.CreateTranslation(pos);
+            _parts.Add((pivot, mesh, placement, tinted));
+        }
+
+        /// <summary>The finished model. An enemy's parts are drawn per pivot as one mesh in the
+        /// body colour and one of the fixed colours (a crowd of hundreds then costs a few instances
+        /// per figure), and far from the camera as coarser copies without the smallest details;
+        /// all its renderers, weapons too, join one <see cref="LodGroup"/> that is culled as one.
+        /// The player is always near the camera and keeps its parts.</summary>
+        public SceneObject Finish()
+        {
+            if (!_enemy) return root;
+            var group = root.AddComponent<LodGroup>();
+            group.farDistance = FarDistance;
+            foreach (var pivot in new[] { legR, legL, body, head, handR, handL })
+            {
+                AddMerged(group, pivot.Transform, tinted: true);
+                AddMerged(group, pivot.Transform, tinted: false);
+            }
+            var renderers = new List<MeshRenderer>();
+            root.GetComponentsInChildren(renderers, includeInactive: true);
+            Matrix4x4.Invert(root.Transform.LocalToWorldMatrix, out var toRoot);
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (var r in renderers)
+            {
+                r.LodGroup = group;
+                if (r.mesh is null) continue;
+                var box = r.mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix * toRoot);
+                min = Vector3.Min(min, box.Min);
+                max = Vector3.Max(max, box.Max);
+            }
+            // Room for swinging limbs and weapons: the group is culled as one box.
+            var pad = new Vector3(0.6f, 0.4f, 0.6f) + (max - min) * 0.25f;
+            group.localBounds = Bounds.FromMinMax(min - pad, max + pad);
+            return root;
+        }
+
+        private void AddMerged(LodGroup group, Transform pivot, bool tinted)
+        {
+            var all = new List<(Mesh, Matrix4x4)>();
+            var coarse = new List<(Mesh, Matrix4x4)>();
+            foreach (var (parent, mesh, placement, partTinted) in _parts)
+            {
+                if (parent != pivot || partTinted != tinted) continue;
+                all.Add((mesh, placement));
+                var size = mesh.Bounds.Transformed(placement).Size;
+                if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) >= SmallestFarDetail) coarse.Add((mesh, placement));
+            }
+            if (all.Count == 0) return;
+            // The figure's kind (its root's name) fixes the shapes, the two colours the fixed paint.
+            string key = $"{root.name}/{pivot.SceneObject.name}/" + (tinted ? "body" : _bodyColor.ToHex() + " " + _accentColor.ToHex());
+            if (pivot == legR.Transform && !tinted)
+            {
+                // An enemy's view test (and so whether it poses and acts off screen) uses the
+                // model's first renderer: the right leg stays a renderer of its own, so that test
+                // keeps the leg's box rather than the leg and boot together.
+                Merged(group, pivot, tinted, ModelKit.Merged("apart " + key, all.GetRange(0, 1)), LodLevel.Always);
+                var first = all[0];
+                all.RemoveAt(0);
+                coarse.Remove(first);
+            }
+            if (all.Count == 0) return;
+            bool same = coarse.Count == all.Count;
+            Merged(group, pivot, tinted, ModelKit.Merged("merged " + key, all), same ? LodLevel.Always : LodLevel.Near);
+            if (!same && coarse.Count > 0) Merged(group, pivot, tinted, ModelKit.Merged("coarse " + key, coarse), LodLevel.Far);
+        }
+
+        private void Merged(LodGroup group, Transform pivot, bool tinted, Mesh mesh, LodLevel level)
+        {
+            string name = (level == LodLevel.Far ? "Far " : "") + (tinted ? "Body Parts" : "Parts " + FixedColorMarker);
+            var part = tinted
+                ? ModelKit.TintedPart(_scene, pivot, name, mesh, _bodyColor, Vector3.Zero)
+                : ModelKit.Part(_scene, pivot, name, mesh, ModelKit.White, Vector3.Zero);
+            var renderer = part.GetComponent<MeshRenderer>()!;
+            renderer.lodLevel = level;
+            renderer.LodGroup = group;
+        }
     }
 }

@@ -165,6 +165,39 @@ public static class ModelKit
         return b;
     }
 
+    /// <summary>One mesh holding every given mesh placed by its matrix (row vectors), with the
+    /// vertex colours kept (white where a mesh has none) and shared vertices still shared, cached
+    /// under <paramref name="key"/>: the coarse stand-in a model draws far away in one instance.</summary>
+    public static Mesh Merged(string key, IReadOnlyList<(Mesh mesh, Matrix4x4 placement)> parts) =>
+        CachedMesh(key, () =>
+        {
+            int vertexCount = 0, indexCount = 0;
+            foreach (var (mesh, _) in parts)
+            {
+                vertexCount += mesh.Vertices.Length;
+                indexCount += mesh.Indices.Length;
+            }
+            var vertices = new Vector3[vertexCount];
+            var normals = new Vector3[vertexCount];
+            var colors = new Color[vertexCount];
+            var indices = new int[indexCount];
+            int v = 0, k = 0;
+            foreach (var (mesh, m) in parts)
+            {
+                // Normals follow the inverse transpose, so squashed spheres keep their shading.
+                var normalMatrix = Matrix4x4.Invert(m, out var inverse) ? Matrix4x4.Transpose(inverse) : m;
+                for (int i = 0; i < mesh.Indices.Length; i++) indices[k++] = mesh.Indices[i] + v;
+                for (int i = 0; i < mesh.Vertices.Length; i++)
+                {
+                    vertices[v + i] = Vector3.Transform(mesh.Vertices[i], m);
+                    normals[v + i] = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalMatrix));
+                    colors[v + i] = mesh.Colors?[i] ?? Color.White;
+                }
+                v += mesh.Vertices.Length;
+            }
+            return new Mesh(key, vertices, normals, indices, colors);
+        });
+
     /// <summary>The world-space box around every renderer under <paramref name="root"/> (inactive ones too).</summary>
     public static Bounds RendererBounds(SceneObject root)
     {
