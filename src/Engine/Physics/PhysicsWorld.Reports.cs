@@ -499,8 +499,9 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTriggerTo(ListenerCache cache, Collider other, ReportKind kind)
     {
-        var comps = cache.TriggerComponents;
-        var listeners = cache.Triggers;
+        bool stay = kind == ReportKind.Stay;
+        var comps = stay ? cache.TriggerStayComponents : cache.TriggerComponents;
+        var listeners = stay ? cache.TriggerStays : cache.Triggers;
         for (int i = 0; i < comps.Length; i++)
         {
             var comp = comps[i];
