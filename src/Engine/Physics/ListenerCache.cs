@@ -1,13 +1,20 @@
+using System.Collections.Concurrent;
+
 namespace Edgebrawl.Engine;
 
 /// <summary>
 /// The trigger and contact listeners among one object's components, in component order, rebuilt
 /// only when the object's component list changes. Enabled state is not cached: delivery checks
 /// it per report. A rebuild that changes the set makes new arrays, so that a delivery loop over
-/// the old ones (a listener adding a component mid-report) is not disturbed.
+/// the old ones (a listener adding a component mid-report) is not disturbed. Lasting overlaps go
+/// only to the trigger listeners whose type implements <see cref="ITriggerListener.OnTriggerStay"/>.
 /// </summary>
 internal sealed class ListenerCache
 {
+    // Whether a listener type implements the stay hook itself, worked out once per type (scenes
+    // on other threads share it).
+    private static readonly ConcurrentDictionary<Type, bool> StayImplemented = new();
+
     private SceneObject? _object;
     private int _version;
 
@@ -15,9 +22,31 @@ internal sealed class ListenerCache
 
     public ITriggerListener[] Triggers { get; private set; } = [];
 
+    /// <summary>The trigger listeners that hear lasting overlaps, in component order.</summary>
+    public Component[] TriggerStayComponents { get; private set; } = [];
+
+    /// <summary>The listeners of <see cref="TriggerStayComponents"/>.</summary>
+    public ITriggerListener[] TriggerStays { get; private set; } = [];
+
     public Component[] ContactComponents { get; private set; } = [];
 
     public IContactListener[] Contacts { get; private set; } = [];
+
+    /// <summary>Whether <paramref name="type"/> (a trigger listener) has its own
+    /// <see cref="ITriggerListener.OnTriggerStay"/> rather than the interface's empty default.</summary>
+    internal static bool ImplementsTriggerStay(Type type) => StayImplemented.GetOrAdd(type, static t => FindsOwnTriggerStay(t));
+
+    private static bool FindsOwnTriggerStay(Type type)
+    {
+        var map = type.GetInterfaceMap(typeof(ITriggerListener));
+        bool own = true;
+        for (int i = 0; i < map.InterfaceMethods.Length; i++)
+        {
+            if (map.InterfaceMethods[i].Name != nameof(ITriggerListener.OnTriggerStay)) continue;
+            own = map.TargetMethods[i].DeclaringType != typeof(ITriggerListener);
+        }
+        return own;
+    }
 
     public void Refresh(SceneObject obj)
     {
@@ -25,8 +54,8 @@ internal sealed class ListenerCache
         _object = obj;
         _version = obj.ComponentsVersion;
         var list = obj.ComponentList;
-        int triggers = 0, contacts = 0;
-        bool triggersSame = true, contactsSame = true;
+        int triggers = 0, stays = 0, contacts = 0;
+        bool triggersSame = true, staysSame = true, contactsSame = true;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -34,6 +63,11 @@ internal sealed class ListenerCache
             {
                 triggersSame &= triggers < TriggerComponents.Length && TriggerComponents[triggers] == c;
                 triggers++;
+                if (ImplementsTriggerStay(c.GetType()))
+                {
+                    staysSame &= stays < TriggerStayComponents.Length && TriggerStayComponents[stays] == c;
+                    stays++;
+                }
             }
             if (c is IContactListener)
             {
@@ -42,6 +76,7 @@ internal sealed class ListenerCache
             }
         }
         triggersSame &= triggers == TriggerComponents.Length;
+        staysSame &= stays == TriggerStayComponents.Length;
         contactsSame &= contacts == ContactComponents.Length;
         if (!triggersSame)
         {
@@ -55,6 +90,19 @@ internal sealed class ListenerCache
             }
             TriggerComponents = comps;
             Triggers = ls;
+        }
+        if (!staysSame)
+        {
+            var comps = new Component[stays];
+            var ls = new ITriggerListener[stays];
+            for (int i = 0, n = 0; i < list.Count; i++)
+            {
+                if (list[i] is not ITriggerListener l || !ImplementsTriggerStay(list[i].GetType())) continue;
+                comps[n] = list[i];
+                ls[n++] = l;
+            }
+            TriggerStayComponents = comps;
+            TriggerStays = ls;
         }
         if (!contactsSame)
         {

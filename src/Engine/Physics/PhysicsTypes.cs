@@ -39,8 +39,12 @@ public interface ITriggerListener
     /// <summary>The first physics step in which <paramref name="other"/> overlaps the trigger pair.</summary>
     void OnTriggerEnter(Collider other);
 
-    /// <summary>Every later physics step in which the overlap lasts.</summary>
-    void OnTriggerStay(Collider other);
+    /// <summary>Every later physics step in which the overlap lasts. Optional: a listener that
+    /// does not implement it is not called for lasting overlaps at all, which in a crowd saves
+    /// thousands of calls per step.</summary>
+    void OnTriggerStay(Collider other)
+    {
+    }
 
     /// <summary>The first physics step after the overlap ended, or after either collider was
     /// disabled, deactivated or destroyed (then <paramref name="other"/> may no longer exist).</summary>

@@ -115,31 +115,65 @@ public sealed partial class PhysicsWorld
     {
         if (a.Kind == ColliderKind.Sphere) return SphereOverlaps(a.WorldCenter, a.ScaledRadius, b);
         if (b.Kind == ColliderKind.Sphere) return SphereOverlaps(b.WorldCenter, b.ScaledRadius, a);
+        if (a.Kind == ColliderKind.Box ? b.Kind != ColliderKind.Box && ClearlyApart(a, b) : b.Kind == ColliderKind.Box && ClearlyApart(b, a)) return false;
         return NarrowPhase.Overlap(InnerOf(a), InnerOf(b), J(a.WorldRotation), J(b.WorldRotation), J(a.WorldCenter), J(b.WorldCenter));
+    }
+
+    // Far more than the narrow phase's own tolerance, so that a pair it sees apart is only ever
+    // one it would have found apart too.
+    private const float ApartMargin = 1e-2f;
+
+    /// <summary>Whether a sphere or capsule is at least a centimetre outside a box along one of
+    /// the box's axes: a cheap test that settles most box pairs before the narrow phase, whose
+    /// answer for such pairs is the same.</summary>
+    internal static bool ClearlyApart(Collider box, Collider round)
+    {
+        var inv = Quaternion.Conjugate(box.WorldRotation);
+        var half = round.AxisWorld * round.HalfLength;
+        var offset = round.WorldCenter - box.WorldCenter;
+        var p0 = Vector3.Transform(offset - half, inv);
+        var p1 = Vector3.Transform(offset + half, inv);
+        // Far from the origin a float's own step grows; keep well above it.
+        float margin = ApartMargin + 1e-5f * (Vector3.Abs(box.WorldCenter) + Vector3.Abs(round.WorldCenter)).Length();
+        var reach = box.HalfExtents + new Vector3(round.ScaledRadius + margin);
+        var below = Vector3.Min(p0, p1) - reach;
+        var above = Vector3.Max(p0, p1) + reach;
+        return below.X > 0f || below.Y > 0f || below.Z > 0f || above.X < 0f || above.Y < 0f || above.Z < 0f;
     }
 
     private static bool SphereOverlaps(Vector3 centre, float radius, Collider c)
     {
+        float d2 = SphereCoreDistanceSquared(centre, c, out float coreRadius);
+        if (c.Kind == ColliderKind.Box) return d2 <= radius * radius;
+        float r = radius + coreRadius;
+        return d2 <= r * r;
+    }
+
+    /// <summary>Squared distance from <paramref name="centre"/> to the core of
+    /// <paramref name="c"/> (its centre, its axis segment or its whole box) and the radius
+    /// around that core; a sphere about the centre overlaps it when its radius plus the core's
+    /// reaches that far. Kept apart from any radius so that spheres about one centre share it.</summary>
+    private static float SphereCoreDistanceSquared(Vector3 centre, Collider c, out float coreRadius)
+    {
         switch (c.Kind)
         {
             case ColliderKind.Sphere:
-                {
-                    float r = radius + c.ScaledRadius;
-                    return Vector3.DistanceSquared(centre, c.WorldCenter) <= r * r;
-                }
+                coreRadius = c.ScaledRadius;
+                return Vector3.DistanceSquared(centre, c.WorldCenter);
             case ColliderKind.Box:
                 {
+                    coreRadius = 0f;
                     var local = Vector3.Transform(centre - c.WorldCenter, Quaternion.Conjugate(c.WorldRotation));
                     var h = c.HalfExtents;
                     var closest = Vector3.Clamp(local, -h, h);
-                    return Vector3.DistanceSquared(local, closest) <= radius * radius;
+                    return Vector3.DistanceSquared(local, closest);
                 }
             default:
                 {
+                    coreRadius = c.ScaledRadius;
                     var d = centre - c.WorldCenter;
                     float t = Math.Clamp(Vector3.Dot(d, c.AxisWorld), -c.HalfLength, c.HalfLength);
-                    float r = radius + c.ScaledRadius;
-                    return Vector3.DistanceSquared(d, c.AxisWorld * t) <= r * r;
+                    return Vector3.DistanceSquared(d, c.AxisWorld * t);
                 }
         }
     }

@@ -139,40 +139,120 @@ public sealed partial class PhysicsWorld
     private void DetectTriggers()
     {
         var triggers = _grid.Triggers;
-        for (int i = 0; i < triggers.Count; i++)
+        int n = triggers.Count;
+        for (int i = 0; i < n;)
         {
             var t = triggers[i];
-            uint mask = _layerMasks[t.CachedLayer];
-            var centre = t.WorldCenter;
-            float reach = t.BoundRadius;
-            int id = t.Id;
-            var body = t.Body;
-            bool moves = HasBody(t);
-            while (mask != 0)
+            int end = i + 1;
+            if (t.Kind == ColliderKind.Sphere)
             {
-                int layer = BitOperations.TrailingZeroCount(mask);
-                mask &= mask - 1;
-                for (int part = ColliderGrid.Still; part <= ColliderGrid.Other; part++)
+                while (end < n && end - i < MaxConcentric && SearchesAlike(t, triggers[end])) end++;
+            }
+            if (end - i == 1) DetectTrigger(t);
+            else DetectConcentric(triggers, i, end);
+            i = end;
+        }
+    }
+
+    // A walker's senses are spheres about one point; the most seen together.
+    private const int MaxConcentric = 8;
+
+    /// <summary>Whether two trigger spheres find their partners in the same buckets from the same
+    /// centre, so that one search serves both.</summary>
+    private static bool SearchesAlike(Collider t, Collider u) =>
+        u.Kind == ColliderKind.Sphere && u.CachedLayer == t.CachedLayer && u.WorldCenter == t.WorldCenter && HasBody(u) == HasBody(t);
+
+    private void DetectTrigger(Collider t)
+    {
+        uint mask = _layerMasks[t.CachedLayer];
+        var centre = t.WorldCenter;
+        float reach = t.BoundRadius;
+        int id = t.Id;
+        var body = t.Body;
+        bool moves = HasBody(t);
+        while (mask != 0)
+        {
+            int layer = BitOperations.TrailingZeroCount(mask);
+            mask &= mask - 1;
+            for (int part = ColliderGrid.Still; part <= ColliderGrid.Other; part++)
+            {
+                int bucket = ColliderGrid.BucketOf(layer, part);
+                if (!_grid.HasMembers(bucket)) continue;
+                _candidates.Clear();
+                _grid.Gather(bucket, centre, reach, _candidates);
+                for (int j = 0; j < _candidates.Count; j++)
                 {
-                    int bucket = ColliderGrid.BucketOf(layer, part);
-                    if (!_grid.HasMembers(bucket)) continue;
-                    _candidates.Clear();
-                    _grid.Gather(bucket, centre, reach, _candidates);
-                    for (int j = 0; j < _candidates.Count; j++)
+                    var c = _candidates[j];
+                    if (c == t) continue;
+                    if (c.ActiveTrigger && c.Id < id) continue; // the pair is seen from the other side
+                    if (c.Body is not null && c.Body == body) continue;
+                    if (!moves && !HasBody(c)) continue; // two static volumes never meet
+                    if (!Overlaps(t, c)) continue;
+                    AddTriggerPair(t, c);
+                }
+            }
+        }
+    }
+
+    /// <summary>Trigger spheres <paramref name="from"/> to <paramref name="to"/> (excluded) of the
+    /// list share a centre, a layer and a motion: one search with the largest reach finds every
+    /// partner of each, and each candidate's distance is worked out once for all of them. Each
+    /// sphere then applies its own tests, exactly as it would alone, so the pairs are the same.</summary>
+    private void DetectConcentric(List<Collider> triggers, int from, int to)
+    {
+        var first = triggers[from];
+        uint mask = _layerMasks[first.CachedLayer];
+        var centre = first.WorldCenter;
+        bool moves = HasBody(first);
+        float reach = 0f;
+        for (int m = from; m < to; m++) reach = MathF.Max(reach, triggers[m].BoundRadius);
+        while (mask != 0)
+        {
+            int layer = BitOperations.TrailingZeroCount(mask);
+            mask &= mask - 1;
+            for (int part = ColliderGrid.Still; part <= ColliderGrid.Other; part++)
+            {
+                int bucket = ColliderGrid.BucketOf(layer, part);
+                if (!_grid.HasMembers(bucket)) continue;
+                _candidates.Clear();
+                _grid.Gather(bucket, centre, reach, _candidates);
+                for (int j = 0; j < _candidates.Count; j++)
+                {
+                    var c = _candidates[j];
+                    if (!moves && !HasBody(c)) continue; // two static volumes never meet
+                    // As the search's own bound test and the sphere's exact test compute them.
+                    float centres2 = Vector3.DistanceSquared(centre, c.WorldCenter);
+                    float bound = c.BoundRadius;
+                    float core2 = SphereCoreDistanceSquared(centre, c, out float coreRadius);
+                    for (int m = from; m < to; m++)
                     {
-                        var c = _candidates[j];
+                        var t = triggers[m];
                         if (c == t) continue;
-                        if (c.ActiveTrigger && c.Id < id) continue; // the pair is seen from the other side
-                        if (c.Body is not null && c.Body == body) continue;
-                        if (!moves && !HasBody(c)) continue; // two static volumes never meet
-                        if (!Overlaps(t, c)) continue;
-                        var (a, b) = id < c.Id ? (t, c) : (c, t);
-                        _triggerKeysCur.Add(KeyOf(a, b));
-                        _triggerPairsCur.Add(new ColliderPair(a, b));
+                        if (c.ActiveTrigger && c.Id < t.Id) continue; // the pair is seen from the other side
+                        if (c.Body is not null && c.Body == t.Body) continue;
+                        float near = t.BoundRadius + bound;
+                        if (centres2 > near * near) continue;
+                        if (c.Kind == ColliderKind.Box)
+                        {
+                            if (core2 > t.ScaledRadius * t.ScaledRadius) continue;
+                        }
+                        else
+                        {
+                            float r = t.ScaledRadius + coreRadius;
+                            if (core2 > r * r) continue;
+                        }
+                        AddTriggerPair(t, c);
                     }
                 }
             }
         }
+    }
+
+    private void AddTriggerPair(Collider t, Collider c)
+    {
+        var (a, b) = t.Id < c.Id ? (t, c) : (c, t);
+        _triggerKeysCur.Add(KeyOf(a, b));
+        _triggerPairsCur.Add(new ColliderPair(a, b));
     }
 
     private void DetectKinematicContacts()
@@ -237,7 +317,8 @@ public sealed partial class PhysicsWorld
             point = (ca - normal * a.ScaledRadius + cb + normal * b.ScaledRadius) * 0.5f;
             return true;
         }
-        if (!NarrowPhase.MprEpa(InnerOf(a), InnerOf(b), J(a.WorldRotation), J(b.WorldRotation), J(a.WorldCenter), J(b.WorldCenter),
+        if ((a.Kind == ColliderKind.Box ? b.Kind != ColliderKind.Box && ClearlyApart(a, b) : ClearlyApart(b, a))
+            || !NarrowPhase.MprEpa(InnerOf(a), InnerOf(b), J(a.WorldRotation), J(b.WorldRotation), J(a.WorldCenter), J(b.WorldCenter),
             out var pointA, out var pointB, out var jn, out _))
         {
             point = normal = default;
@@ -499,8 +580,9 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTriggerTo(ListenerCache cache, Collider other, ReportKind kind)
     {
-        var comps = cache.TriggerComponents;
-        var listeners = cache.Triggers;
+        bool stay = kind == ReportKind.Stay;
+        var comps = stay ? cache.TriggerStayComponents : cache.TriggerComponents;
+        var listeners = stay ? cache.TriggerStays : cache.Triggers;
         for (int i = 0; i < comps.Length; i++)
         {
             var comp = comps[i];

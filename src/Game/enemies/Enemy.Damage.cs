@@ -308,10 +308,6 @@ public sealed partial class Enemy
         }
     }
 
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
     public void OnTriggerExit(Collider other)
     {
     }

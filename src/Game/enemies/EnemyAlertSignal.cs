@@ -56,10 +56,6 @@ public sealed partial class EnemyAlertSignal : Component, ITriggerListener, IPoo
         other.SceneObject.GetComponentInParent<Enemy>()?.Activate();
     }
 
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
     public void OnTriggerExit(Collider other)
     {
     }

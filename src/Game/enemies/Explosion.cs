@@ -106,10 +106,6 @@ public sealed partial class Explosion : Component, ITriggerListener
         }
     }
 
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
     public void OnTriggerExit(Collider other)
     {
     }

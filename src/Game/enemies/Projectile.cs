@@ -322,10 +322,6 @@ public sealed partial class Projectile : Component, IContactListener, ITriggerLi
         if (other.SceneObject.tag == "Chest") DestroyProjectile();
     }
 
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
     public void OnTriggerExit(Collider other)
     {
     }

@@ -59,10 +59,6 @@ public sealed partial class ProximityDetector : Component, ITriggerListener
         Array.Clear(_snapshot, 0, n);
     }
 
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
     public void OnTriggerExit(Collider other)
     {
         if (other.SceneObject.tag != targetTag) return;

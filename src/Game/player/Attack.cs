@@ -434,10 +434,6 @@ public sealed partial class Attack : Component, ITriggerListener
         }
     }
 
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
     public void OnTriggerExit(Collider other)
     {
     }

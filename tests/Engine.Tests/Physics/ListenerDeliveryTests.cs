@@ -90,6 +90,75 @@ public class ListenerDeliveryTests
         Assert.Contains("Stay:Wall", adder.added!.log); // the added one hears the next step
     }
 
+    [Fact]
+    public void LastingOverlapsSkipListenersWithoutAStayHookAndKeepTheOrderOfTheRest()
+    {
+        var f = new PhysicsFixture();
+        var order = new List<string>();
+        var (walker, _) = f.Box("Walker", Vector3.Zero, 1f, kinematic: true);
+        walker.AddComponent(new OrderedListener { log = order, label = "first" });
+        walker.AddComponent(new EnterExitOnly { log = order });
+        walker.AddComponent(new OrderedListener { log = order, label = "last" });
+        var zone = f.StaticTriggerBox("Zone", Vector3.Zero, new Vector3(4f));
+        f.Steps(3);
+        zone.SetActive(false);
+        f.Steps(1);
+
+        Assert.Equal(
+            new[]
+            {
+                "first Enter", "edges Enter", "last Enter",
+                "first Stay", "last Stay",
+                "first Stay", "last Stay",
+                "first Exit", "edges Exit", "last Exit",
+            },
+            order);
+    }
+
+    [Theory]
+    [InlineData(typeof(Recorder), true)]
+    [InlineData(typeof(EnterExitOnly), false)]
+    [InlineData(typeof(InheritsStay), true)]
+    [InlineData(typeof(HidesStayBehindTheInterface), true)]
+    public void StayHookIsFoundOnTheTypeItsBasesOrAnExplicitImplementation(Type type, bool expected) =>
+        Assert.Equal(expected, ListenerCache.ImplementsTriggerStay(type));
+
+    private class OrderedListener : Component, ITriggerListener
+    {
+        public List<string> log = null!;
+        public string label = "";
+
+        public void OnTriggerEnter(Collider other) => log.Add(label + " Enter");
+
+        public void OnTriggerStay(Collider other) => log.Add(label + " Stay");
+
+        public void OnTriggerExit(Collider other) => log.Add(label + " Exit");
+    }
+
+    private sealed class InheritsStay : OrderedListener
+    {
+    }
+
+    private sealed class EnterExitOnly : Component, ITriggerListener
+    {
+        public List<string> log = null!;
+
+        public void OnTriggerEnter(Collider other) => log.Add("edges Enter");
+
+        public void OnTriggerExit(Collider other) => log.Add("edges Exit");
+    }
+
+    private sealed class HidesStayBehindTheInterface : Component, ITriggerListener
+    {
+        public int stays;
+
+        public void OnTriggerEnter(Collider other) { }
+
+        void ITriggerListener.OnTriggerStay(Collider other) => stays++;
+
+        public void OnTriggerExit(Collider other) { }
+    }
+
     private sealed class AddsRecorderOnStay : Component, ITriggerListener
     {
         public Recorder? added;
