@@ -1,7 +1,4 @@
-using Edgebrawl.Engine;
 using Edgebrawl.Game;
-using Edgebrawl.Game.Core;
-using Edgebrawl.Game.TestMode;
 
 namespace Edgebrawl.Bench;
 
@@ -11,32 +8,17 @@ public sealed class CrowdedLevel : IDisposable
 {
     public const int LevelNo = 40;
 
-    private readonly string _folder;
-    private readonly Log _log;
+    private readonly BenchScene _scene;
     private int _wokenBuild;
 
     public CrowdedLevel()
     {
-        _folder = Path.Combine(Path.GetTempPath(), "edgebrawl-bench-" + Guid.NewGuid().ToString("N"));
-        _log = new Log { ToConsole = false, Capture = false };
-        var data = new DataFolder(_folder);
-        data.EnsureExists();
-        // The crowd switch is a stored admin setting, read by level building in test mode.
-        var prefs = new Preferences(data);
-        new Persistence(prefs).SetBool(KeyForBool.EnableCrowds, true);
-        Game = GameScene.Build(new GameSceneOptions(data, _log)
-        {
-            AdsSdkFactory = _ => new ScriptedAdsSdk(),
-            TestConfiguration = new TestConfiguration { isInTestMode = true },
-            Headless = true,
-        });
-        var driver = new SceneDriver(Game.Scene);
-        driver.Step(2);
-        Game.LevelManager.levelNo = LevelNo;
-        Game.GameDirector.SetUpLevel();
-        driver.Step(30);
+        _scene = new BenchScene(crowds: true);
+        Game = _scene.Game;
+        _scene.BuildLevel(LevelNo);
+        _scene.Driver.Step(30);
         WakeAll();
-        driver.Step(30);
+        _scene.Driver.Step(30);
     }
 
     public GameScene Game { get; }
@@ -59,15 +41,5 @@ public sealed class CrowdedLevel : IDisposable
         if (Game.GameDirector.LevelSetUpCount != _wokenBuild) WakeAll();
     }
 
-    public void Dispose()
-    {
-        _log.Dispose();
-        try
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _scene.Dispose();
 }

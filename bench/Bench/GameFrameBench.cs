@@ -7,9 +7,10 @@ using Edgebrawl.Game.Core;
 
 namespace Edgebrawl.Bench;
 
-/// <summary>Building levels 1 to 100 in the real game scene (time per build), and one frame of a
-/// crowded level (test mode with crowds on, every enemy awake): time and allocated bytes per frame;
-/// and one stored-progress write, which every coin picked up makes.</summary>
+/// <summary>Building levels 1 to 100 in the real game scene (time per build), as shipped and in
+/// test mode with crowds on; one frame of a crowded level (every enemy awake): time and allocated
+/// bytes per frame; one stored-progress write, which every coin picked up makes; and a defeat's
+/// coins dropped, flown and paid.</summary>
 [MemoryDiagnoser]
 [Config(typeof(InProcessShortRun))]
 public class GameFrameBench
@@ -21,6 +22,7 @@ public class GameFrameBench
 
     private CrowdedLevel _crowd = null!;
     private GameScene _game = null!;
+    private BenchScene _normal = null!;
     private int _levelNo;
 
     [GlobalSetup]
@@ -29,18 +31,44 @@ public class GameFrameBench
         _crowd = new CrowdedLevel();
         _game = _crowd.Game;
         Console.WriteLine($"// crowded level {CrowdedLevel.LevelNo}: {_crowd.EnemyCount} enemies placed, all awake");
+        _normal = new BenchScene(crowds: false);
+        _normal.BuildLevel(1);
+        _normal.Driver.Step(30);
     }
 
     [GlobalCleanup]
-    public void CleanUp() => _crowd.Dispose();
+    public void CleanUp()
+    {
+        _crowd.Dispose();
+        _normal.Dispose();
+    }
 
-    /// <summary>One level build, cycling through levels 1 to 100.</summary>
+    /// <summary>One level build as shipped, cycling through levels 1 to 100.</summary>
     [Benchmark]
     public void BuildLevel()
     {
         _levelNo = _levelNo % 100 + 1;
+        _normal.BuildLevel(_levelNo);
+    }
+
+    /// <summary>One level build with crowds on (test mode), cycling through levels 1 to 100.</summary>
+    [Benchmark]
+    public void BuildCrowdedLevel()
+    {
+        _levelNo = _levelNo % 100 + 1;
         _game.LevelManager.levelNo = _levelNo;
         _game.GameDirector.SetUpLevel();
+    }
+
+    /// <summary>Three coins dropped beside the player as a defeat drops them, then the 40 frames
+    /// (2/3 s) in which they fly, are paid and go back: time and bytes per drop.</summary>
+    [Benchmark]
+    public void CoinDrop()
+    {
+        var game = _normal.Game;
+        var at = game.Player.Transform.Position + new System.Numerics.Vector3(1f, 0f, 1f);
+        for (int i = 0; i < 3; i++) game.SectorManager.CreateEnemyCoin(at, -System.Numerics.Vector3.UnitZ);
+        _normal.Driver.Step(40);
     }
 
     /// <summary>The layout alone, for the same levels.</summary>

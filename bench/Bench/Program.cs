@@ -6,11 +6,17 @@ public static class Program
 {
     // Run with: dotnet run -c Release --project bench/Bench -- --filter '*'
     // or, for a stopwatch profile of the crowded level: ... -- --profile [frames] [--no-hooks]
+    // or, for one of level building: ... -- --build-profile [rounds] [--crowds] [--level N]
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--profile")
         {
             FrameProfile.Run(args[1..]);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--build-profile")
+        {
+            LevelBuildProfile.Run(args[1..]);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -30,7 +30,9 @@ public sealed partial class Scene
     private readonly List<Component> _pendingStart = new(64);
     private readonly List<Component> _startBuffer = new(64);
     private readonly List<Component> _pendingSetUp = new(64);
+    private readonly Stack<List<Component>> _freeBatches = new(4);
     private readonly List<SceneObject> _pendingDestroy = new(32);
+    private readonly Stack<List<SceneObject>> _freeDestroyBatches = new(2);
     private readonly List<(SceneObject obj, double at)> _delayedDestroy = new(32);
     private int _buildDepth;
     private int _destroyedSinceCompaction;
@@ -80,7 +82,7 @@ public sealed partial class Scene
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
         var obj = new SceneObject(this, name);
-        if (parent is null) _roots.Add(obj);
+        if (parent is null) AddRoot(obj);
         else obj.Transform.SetParent(parent, worldPositionStays: false);
         return obj;
     }
@@ -240,13 +242,26 @@ public sealed partial class Scene
 
     private void FlushSetUps()
     {
+        // Components registered by a set-up wait for the next batch. Batches are copied into
+        // reused lists rather than new arrays; a set-up that builds a template flushes its own
+        // batch meanwhile, on a list of its own.
         while (_pendingSetUp.Count > 0)
         {
-            var batch = _pendingSetUp.ToArray();
+            var batch = _freeBatches.Count > 0 ? _freeBatches.Pop() : new List<Component>(64);
+            batch.AddRange(_pendingSetUp);
             _pendingSetUp.Clear();
-            foreach (var c in batch)
+            try
             {
-                if (!c.IsDestroyed) SetUpNow(c);
+                for (int i = 0; i < batch.Count; i++)
+                {
+                    var c = batch[i];
+                    if (!c.IsDestroyed) SetUpNow(c);
+                }
+            }
+            finally
+            {
+                batch.Clear();
+                _freeBatches.Push(batch);
             }
         }
     }
@@ -428,11 +443,22 @@ public sealed partial class Scene
             _pendingComponentDestroy.Clear();
             foreach (var c in batch) DestroyComponentNow(c);
         }
+        // Objects go batch by batch (those a removal asks for wait for the next), through one
+        // reused list, so that removals in play allocate nothing.
         while (_pendingDestroy.Count > 0)
         {
-            var batch = _pendingDestroy.ToArray();
+            var batch = _freeDestroyBatches.Count > 0 ? _freeDestroyBatches.Pop() : new List<SceneObject>(32);
+            batch.AddRange(_pendingDestroy);
             _pendingDestroy.Clear();
-            foreach (var obj in batch) DestroyNow(obj);
+            try
+            {
+                for (int i = 0; i < batch.Count; i++) DestroyNow(batch[i]);
+            }
+            finally
+            {
+                batch.Clear();
+                _freeDestroyBatches.Push(batch);
+            }
         }
         CompactIfNeeded();
     }
@@ -450,7 +476,7 @@ public sealed partial class Scene
         var list = obj.ComponentList;
         for (int i = 0; i < list.Count; i++) DestroyComponentNow(list[i], removeFromObject: false);
         obj.IsDestroyed = true;
-        if (obj.Transform.Parent is null) _roots.Remove(obj);
+        if (obj.Transform.Parent is null) RemoveRoot(obj);
         else obj.Transform.DetachForDestroy();
     }
 
@@ -481,10 +507,20 @@ public sealed partial class Scene
 
     internal void AddRoot(SceneObject obj)
     {
-        if (!obj.IsDestroyed) _roots.Add(obj);
+        if (obj.IsDestroyed || obj.isRoot) return;
+        obj.isRoot = true;
+        _roots.Add(obj);
     }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    // Objects made under a parent were never roots, and a template's root is reparented just
+    // after it was added last: neither searches the whole list.
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (!obj.isRoot) return;
+        obj.isRoot = false;
+        int i = _roots.LastIndexOf(obj);
+        if (i >= 0) _roots.RemoveAt(i);
+    }
 }
 
 /// <summary>Draws a scene; the window backend implements it.</summary>

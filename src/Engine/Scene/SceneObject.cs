@@ -41,6 +41,9 @@ public sealed class SceneObject
 
     internal List<Component> ComponentList => _components;
 
+    /// <summary>In the scene's list of roots.</summary>
+    internal bool isRoot;
+
     /// <summary>Bumped whenever a component is added to or removed from the list, so that
     /// caches built from it (physics listeners) know when to rebuild.</summary>
     internal int ComponentsVersion;

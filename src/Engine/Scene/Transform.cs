@@ -187,7 +187,7 @@ public sealed class Transform
             wr = Rotation;
             ws = LossyScale;
         }
-        if (_parent is not null) _parent._children.Remove(this);
+        if (_parent is not null) _parent.RemoveChild(this);
         else SceneObject.Scene.RemoveRoot(SceneObject);
         _parent = parent;
         if (parent is not null) parent._children.Add(this);
@@ -249,7 +249,7 @@ public sealed class Transform
     {
         if (_parent is not null)
         {
-            _parent._children.Remove(this);
+            _parent.RemoveChild(this);
             _parent = null;
         }
     }
@@ -258,6 +258,14 @@ public sealed class Transform
     {
         HierarchyVersion++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkReparented();
+    }
+
+    // A subtree is destroyed last child first, so the search runs from the end: removing every
+    // child of a parent stays linear.
+    private void RemoveChild(Transform child)
+    {
+        int i = _children.LastIndexOf(child);
+        if (i >= 0) _children.RemoveAt(i);
     }
 
     private void MarkDirty()

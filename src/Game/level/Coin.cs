@@ -44,6 +44,7 @@ public sealed partial class Coin : Component, ITriggerListener
     {
         _collider = GetComponent<Collider>();
         if (_collider is not null) _collider.Enabled = false;
+        RememberAsBuilt();
     }
 
     protected override void Start()
@@ -112,13 +113,13 @@ public sealed partial class Coin : Component, ITriggerListener
         coinManager.CollectCoin();
         if (ReducedCoinFX)
         {
-            Destroy(SceneObject);
+            End(0f);
             return;
         }
         gameDirector?.fxManager?.PlayCoinCollectCompleteFX(coinManager.coinMultiplier, Transform.Position);
         disappearParticles?.Play();
         if (model is not null) model.SetActive(false);
-        Destroy(SceneObject, 0.5f);
+        End(0.5f);
     }
 
     protected override void OnDestroy()

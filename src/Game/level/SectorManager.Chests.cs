@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Edgebrawl.Engine;
+using Edgebrawl.Game.Core;
 using Edgebrawl.Game.Pelto;
 
 namespace Edgebrawl.Game.Level;
@@ -114,7 +115,10 @@ public sealed partial class SectorManager
             var target = Vector3.Transform(new Vector3(0f, 0f, -1f), MathUtil.Euler(0f, angle, 0f)) * distance;
             float x = start.X + random.Value - 0.5f;
             float z = start.Z + random.Value - 0.5f;
-            var coin = CreateCoin(parent, new Vector3(x, 0f, z));
+            var coin = TakeCoin(parent);
+            coin.Transform.LocalPosition = new Vector3(x, 0.4f, z);
+            coin.gameDirector = gameDirector;
+            coin.coinManager = gameDirector.coinManager;
             coin.coinType = CoinType.ChestCoin;
             var t = coin.Transform;
             t.TweenLocalMoveX(target.X, 1f).SetEase(Ease.Linear);
@@ -129,12 +133,28 @@ public sealed partial class SectorManager
     {
         // A scene without a coin template (a bare test rig) drops nothing.
         if (coinPrefab is null) return;
-        var obj = Instantiate(coinPrefab, sectorHolder?.Transform);
-        obj.Transform.Position = position;
-        var coin = obj.GetComponent<Coin>() ?? throw new InvalidOperationException("The coin template has no Coin component.");
+        var coin = TakeCoin(sectorHolder?.Transform);
+        coin.Transform.Position = position;
         coin.direction = direction;
         coin.gameDirector = gameDirector;
         coin.coinManager = gameDirector.coinManager;
         coin.coinType = CoinType.EnemyCoin;
+    }
+
+    private TemplatePool<Coin>? _coinPool;
+
+    /// <summary>Paid coins waiting to be dropped again.</summary>
+    internal int FreeCoinCount => _coinPool?.FreeCount ?? 0;
+
+    /// <summary>A coin for an event of play (a defeat, a chest opened) from the pool, placed under
+    /// <paramref name="parent"/> as a fresh one would be: at its origin, unturned; paid, it comes back.</summary>
+    private Coin TakeCoin(Transform? parent)
+    {
+        if (_coinPool is null || _coinPool.Template != coinPrefab) _coinPool = new TemplatePool<Coin>(Scene, coinPrefab);
+        var coin = _coinPool.Take(parent, parent?.Position ?? Vector3.Zero) ?? throw new InvalidOperationException("The coin template has no Coin component.");
+        coin.Transform.LocalPosition = Vector3.Zero;
+        coin.Transform.LocalRotation = Quaternion.Identity;
+        coin.Transform.LocalScale = Vector3.One;
+        return coin;
     }
 }

@@ -130,6 +130,66 @@ public class LifecycleTests
         Assert.Equal(["c:built", "c:setup", "c:enable"], rec.calls);
     }
 
+    // Builds a template of its own while being set up, as a component making its model would.
+    private sealed class NestedBuilder : Component
+    {
+        public SceneObject? built;
+        public bool innerSetUpBeforeReturn;
+
+        protected override void SetUp()
+        {
+            built = Scene.Instantiate(Template.From("Inner", s =>
+            {
+                var o = s.CreateObject("Inner");
+                o.AddComponent(new Recorder { label = "i:" });
+                return o;
+            }));
+            innerSetUpBeforeReturn = built.GetComponent<Recorder>()!.calls.Contains("i:setup");
+        }
+    }
+
+    [Fact]
+    public void A_template_built_during_a_set_up_is_set_up_before_it_returns_and_the_rest_of_the_batch_still_is()
+    {
+        var scene = new Engine.Scene();
+        Recorder? after = null;
+        NestedBuilder? nested = null;
+        scene.Instantiate(Template.From("Outer", s =>
+        {
+            var o = s.CreateObject("Outer");
+            nested = o.AddComponent(new NestedBuilder());
+            after = o.AddComponent(new Recorder { label = "a:" });
+            return o;
+        }));
+        Assert.True(nested!.innerSetUpBeforeReturn);
+        Assert.Equal(["a:setup", "a:enable"], after!.calls);
+        Assert.Equal(["i:setup", "i:enable"], nested.built!.GetComponent<Recorder>()!.calls);
+    }
+
+    [Fact]
+    public void Roots_and_children_keep_their_order_through_reparenting_and_destruction()
+    {
+        var scene = new Engine.Scene();
+        var a = scene.CreateObject("a");
+        var b = scene.CreateObject("b");
+        var c = scene.CreateObject("c");
+        var kids = Enumerable.Range(0, 5).Select(i => scene.CreateObject("k" + i, a.Transform)).ToList();
+        // A template's root is a root until it is placed under its parent.
+        var placed = scene.Instantiate(Template.From("t", s => s.CreateObject("t")), b.Transform);
+        Assert.Equal([a, b, c], scene.Roots);
+        Assert.Same(b.Transform, placed.Transform.Parent);
+
+        kids[1].Transform.SetParent(null);
+        Assert.Equal([a, b, c, kids[1]], scene.Roots);
+        scene.DestroyImmediate(kids[3]);
+        scene.DestroyImmediate(b);
+        Assert.Equal([a, c, kids[1]], scene.Roots);
+        Assert.Equal(["k0", "k2", "k4"], a.Transform.Children.Select(t => t.SceneObject.name));
+        kids[1].Transform.SetParent(a.Transform);
+        Assert.Equal([a, c], scene.Roots);
+        Assert.Equal(["k0", "k2", "k4", "k1"], a.Transform.Children.Select(t => t.SceneObject.name));
+    }
+
     [Fact]
     public void DestroyingAParentDestroysChildrenFirstAndOnce()
     {

@@ -103,6 +103,72 @@ public class CoinRuleTests
         Assert.Empty(f.Errors);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Paid_enemy_coins_are_dropped_again_and_start_as_new_ones(bool reducedCoinFX)
+    {
+        using var f = new GameFixture();
+        f.Driver.StepSeconds(1f);
+        var game = f.Game;
+        game.OptionsManager.reducedCoinFX = reducedCoinFX;
+        var enemies = game.EnemyManager.enemies.Where(e => e.CoinDropCount > 0).Take(2).ToList();
+        Assert.Equal(2, enemies.Count);
+
+        enemies[0].Die(false);
+        var first = EnemyCoins(game);
+        Assert.Equal(enemies[0].CoinDropCount, first.Count);
+        f.Driver.StepSeconds(3f);
+        Assert.Empty(EnemyCoins(game));
+        Assert.Equal(first.Count, game.SectorManager.FreeCoinCount);
+
+        int coinsBefore = game.CoinManager.GetCoinCount();
+        enemies[1].Die(false);
+        var second = EnemyCoins(game);
+        int drop = enemies[1].CoinDropCount;
+        Assert.Equal(drop, second.Count);
+        Assert.Equal(Math.Min(drop, first.Count), second.Count(first.Contains));
+        foreach (var c in second)
+        {
+            Assert.False(c.IsBeingCollected);
+            Assert.False(c.ColliderEnabled);
+            Assert.True(c.model.ActiveSelf);
+            Assert.Equal(Vector3.One, c.Transform.LocalScale);
+            Assert.Same(game.SectorHolder, c.Transform.Parent!.SceneObject);
+        }
+        f.Driver.Step();
+        Assert.All(second, c => Assert.True(c.IsBeingCollected));
+        Assert.All(second, c => Assert.Equal(0.5f, c.Transform.LocalScale.X, 0.1f));
+
+        // Each is paid once again, and all of them come back.
+        f.Driver.StepSeconds(3f);
+        Assert.Equal(coinsBefore + drop, game.CoinManager.GetCoinCount());
+        Assert.Empty(EnemyCoins(game));
+        Assert.Equal(Math.Max(drop, first.Count), game.SectorManager.FreeCoinCount);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void A_coin_in_flight_when_the_level_goes_is_paid_once_and_not_dropped_again()
+    {
+        using var f = new GameFixture();
+        f.Driver.StepSeconds(1f);
+        var game = f.Game;
+        var enemy = game.EnemyManager.enemies.First(e => e.CoinDropCount > 0);
+        int coinsBefore = game.CoinManager.GetCoinCount();
+        enemy.Die(false);
+        var flying = EnemyCoins(game);
+        f.Driver.Step();
+        Assert.All(flying, c => Assert.True(c.IsBeingCollected));
+
+        game.GameDirector.SetUpLevel();
+        f.Driver.StepSeconds(2f);
+        Assert.Equal(coinsBefore + flying.Count, game.CoinManager.GetCoinCount());
+        Assert.All(flying, c => Assert.True(c.IsDestroyed));
+        Assert.Equal(0, game.SectorManager.FreeCoinCount);
+        Assert.Empty(f.Errors);
+    }
+
     /// <summary>A horizontal direction from <paramref name="p"/> along which no sector lies for two sectors' length.</summary>
     private static Vector3 OffThePlatform(GameScene game, Vector3 p)
     {

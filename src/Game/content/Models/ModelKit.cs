@@ -107,28 +107,50 @@ public static class ModelKit
     // ---- shared mesh shapes (white, tinted by their material) -----------------------------------
 
     public static Mesh Box(float x, float y, float z) =>
-        CachedMesh($"box {x} {y} {z}", () => Mesh.Box(x, y, z));
+        CachedShape(new ShapeKey(Shape.Box, x, y, z), static k => Mesh.Box(k.A, k.B, k.C));
 
     public static Mesh Sphere(float radius, int segments = 8, int rings = 5) =>
-        CachedMesh($"sphere {radius} {segments} {rings}", () => Mesh.Sphere(radius, segments, rings));
+        CachedShape(new ShapeKey(Shape.Sphere, radius, segments, rings), static k => Mesh.Sphere(k.A, (int)k.B, (int)k.C));
 
     public static Mesh Cylinder(float radius, float height, int segments = 8) =>
-        CachedMesh($"cylinder {radius} {height} {segments}", () => Mesh.Cylinder(radius, height, segments));
+        CachedShape(new ShapeKey(Shape.Cylinder, radius, height, segments), static k => Mesh.Cylinder(k.A, k.B, (int)k.C));
 
     /// <summary>A frustum of a cone centred on the origin (axis along y).</summary>
     public static Mesh Frustum(float bottomRadius, float topRadius, float height, int segments = 8) =>
-        CachedMesh($"frustum {bottomRadius} {topRadius} {height} {segments}",
-            () => new MeshBuilder().AddCylinder(Vector3.Zero, bottomRadius, topRadius, height, segments, Color.White).Build("Frustum"));
+        CachedShape(new ShapeKey(Shape.Frustum, bottomRadius, topRadius, height, segments),
+            static k => new MeshBuilder().AddCylinder(Vector3.Zero, k.A, k.B, k.C, (int)k.D, Color.White).Build("Frustum"));
 
     public static Mesh Cone(float radius, float height, int segments = 8) =>
-        CachedMesh($"cone {radius} {height} {segments}", () => Mesh.Cone(radius, height, segments));
+        CachedShape(new ShapeKey(Shape.Cone, radius, height, segments), static k => Mesh.Cone(k.A, k.B, (int)k.C));
 
     public static Mesh Capsule(float radius, float height, int segments = 8) =>
-        CachedMesh($"capsule {radius} {height} {segments}", () => Mesh.Capsule(radius, height, segments));
+        CachedShape(new ShapeKey(Shape.Capsule, radius, height, segments), static k => Mesh.Capsule(k.A, k.B, (int)k.C));
 
     /// <summary>A box narrower or wider at the top than at the bottom (x and z sizes), centred on the origin.</summary>
     public static Mesh TaperedBox(Vector2 bottom, Vector2 top, float height) =>
-        CachedMesh($"taper {bottom} {top} {height}", () => AddTaperedBox(new MeshBuilder(), Vector3.Zero, bottom, top, height, Color.White).Build("Tapered Box"));
+        CachedShape(new ShapeKey(Shape.TaperedBox, bottom.X, bottom.Y, top.X, top.Y, height),
+            static k => AddTaperedBox(new MeshBuilder(), Vector3.Zero, new Vector2(k.A, k.B), new Vector2(k.C, k.D), k.E, Color.White).Build("Tapered Box"));
+
+    // The shapes above are looked up for every part of every model built; a key of numbers
+    // costs neither a formatted string nor its allocation per part.
+    private enum Shape : byte { Box, Sphere, Cylinder, Frustum, Cone, Capsule, TaperedBox }
+
+    private readonly record struct ShapeKey(Shape Kind, float A, float B = 0f, float C = 0f, float D = 0f, float E = 0f);
+
+    private static readonly Dictionary<ShapeKey, Mesh> s_shapes = new();
+
+    private static Mesh CachedShape(ShapeKey key, Func<ShapeKey, Mesh> build)
+    {
+        lock (s_lock)
+        {
+            if (!s_shapes.TryGetValue(key, out var mesh))
+            {
+                mesh = build(key);
+                s_shapes[key] = mesh;
+            }
+            return mesh;
+        }
+    }
 
     /// <summary>Adds a box whose top face has other x/z sizes than its bottom face.</summary>
     public static MeshBuilder AddTaperedBox(MeshBuilder b, Vector3 center, Vector2 bottom, Vector2 top, float height, Color color)

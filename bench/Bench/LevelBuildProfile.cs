@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using System.Globalization;
+using Edgebrawl.Engine;
+
+namespace Edgebrawl.Bench;
+
+/// <summary>
+/// A stopwatch profile of level building (not a benchmark): builds levels over and over in the
+/// real game scene, headless, each followed by its first frame (where the new objects start:
+/// enemies make their models then), and prints time and allocated bytes of both. Run with
+/// <c>dotnet run -c Release --project bench/Bench -- --build-profile [rounds] [--crowds] [--level N]</c>;
+/// without <c>--level</c> each round builds levels 1 to 100.
+/// </summary>
+public static class LevelBuildProfile
+{
+    private const int PerRound = 100;
+
+    public static void Run(string[] args)
+    {
+        int rounds = 5;
+        bool crowds = false;
+        int level = 0;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--crowds") crowds = true;
+            else if (args[i] == "--level" && i + 1 < args.Length) level = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (int.TryParse(args[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0) rounds = n;
+        }
+
+        using var bench = new BenchScene(crowds);
+        var game = bench.Game;
+        // Warm-up: one round, so tiered compilation settles and the shared caches fill.
+        for (int i = 0; i < PerRound; i++) BuildAndStep(bench, level > 0 ? level : i + 1);
+
+        int count = rounds * PerRound;
+        var build = new Sample(count);
+        var frame = new Sample(count);
+        var pause0 = GC.GetTotalPauseDuration();
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        int enemies = 0;
+        var phases = new PhaseTimes();
+        for (int k = 0; k < count; k++)
+        {
+            int no = level > 0 ? level : k % PerRound + 1;
+            build.Begin();
+            bench.BuildLevel(no);
+            build.End(k);
+            enemies += game.EnemyManager.enemies.Count;
+            game.Scene.Profiler = phases;
+            frame.Begin();
+            bench.Driver.Step();
+            frame.End(k);
+            game.Scene.Profiler = null;
+        }
+        double pauseMs = (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds;
+
+        string what = level > 0 ? $"level {level}" : "levels 1-100";
+        Console.WriteLine($"{count} builds of {what}{(crowds ? " with crowds (test mode)" : " in normal play")}, {enemies / (double)count:0} enemies a level");
+        build.Print("build");
+        frame.Print("first frame after it");
+        phases.Print(count);
+        Console.WriteLine($"collector: {pauseMs / count:0.000} ms paused per build and frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
+        Console.WriteLine($"load average: {LoadAverage()}");
+    }
+
+    private static void BuildAndStep(BenchScene bench, int levelNo)
+    {
+        bench.BuildLevel(levelNo);
+        bench.Driver.Step();
+    }
+
+    private sealed class Sample(int count)
+    {
+        private readonly long[] _ticks = new long[count];
+        private readonly long[] _bytes = new long[count];
+        private long _t0, _b0;
+
+        public void Begin()
+        {
+            _b0 = GC.GetAllocatedBytesForCurrentThread();
+            _t0 = Stopwatch.GetTimestamp();
+        }
+
+        public void End(int k)
+        {
+            _ticks[k] = Stopwatch.GetTimestamp() - _t0;
+            _bytes[k] = GC.GetAllocatedBytesForCurrentThread() - _b0;
+        }
+
+        public void Print(string what)
+        {
+            double toMs = 1000.0 / Stopwatch.Frequency;
+            Console.WriteLine($"{what}: median {Percentile(_ticks, 0.5) * toMs:0.000} ms, mean {_ticks.Average() * toMs:0.000} ms, p95 {Percentile(_ticks, 0.95) * toMs:0.000} ms, max {_ticks.Max() * toMs:0.000} ms; allocated median {Percentile(_bytes, 0.5) / 1024.0:0} KB, mean {_bytes.Average() / 1024.0:0} KB");
+        }
+    }
+
+    // Where the first frame's time goes, phase by phase.
+    private sealed class PhaseTimes : IStepProfiler
+    {
+        private readonly long[] _ticks = new long[Enum.GetValues<StepPhase>().Length];
+        private long _last;
+
+        public bool TimesHooks => false;
+
+        public void FrameBegins() => _last = Stopwatch.GetTimestamp();
+
+        public void PhaseEnds(StepPhase phase)
+        {
+            long now = Stopwatch.GetTimestamp();
+            _ticks[(int)phase] += now - _last;
+            _last = now;
+        }
+
+        public void HookTimed(Component component, StepPhase phase, long elapsedTicks)
+        {
+        }
+
+        public void FrameEnds()
+        {
+        }
+
+        public void Print(int frames)
+        {
+            double toMs = 1000.0 / Stopwatch.Frequency / frames;
+            var parts = new List<string>();
+            foreach (var p in Enum.GetValues<StepPhase>())
+            {
+                double ms = _ticks[(int)p] * toMs;
+                if (ms >= 0.05) parts.Add($"{p} {ms:0.00}");
+            }
+            Console.WriteLine("  its phases, mean ms: " + string.Join(", ", parts));
+        }
+    }
+
+    private static long Percentile(long[] v, double q)
+    {
+        var sorted = (long[])v.Clone();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Trim();
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+}
