@@ -126,7 +126,8 @@ public sealed class RaylibHost : IDisposable
         }
         int samples = GlInfo.Samples();
         _log.Info(samples > 1 ? $"Multisampling: {samples} samples per pixel." : "Multisampling: none.");
-        Raylib_cs.Raylib.SetTargetFPS(_options.targetFps);
+        // Frames are paced by our own cadence (see FramePacer), not by raylib's wait.
+        Raylib_cs.Raylib.SetTargetFPS(0);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         _renderer = new RaylibFrameRenderer(_log);
         _renderer.RenderScale = ChooseRenderScale();
@@ -173,6 +174,7 @@ public sealed class RaylibHost : IDisposable
         var profile = new ProfileSums();
         var times = new FrameTimeStats(_options.maxFrames > 0 ? _options.maxFrames : 60 * 3600);
         FrameTimes = times;
+        var pacer = new FramePacer(_options.targetFps);
         long frameStart = Stopwatch.GetTimestamp();
         while (!Raylib_cs.Raylib.WindowShouldClose())
         {
@@ -185,6 +187,7 @@ public sealed class RaylibHost : IDisposable
             profile.Add(Stopwatch.GetElapsedTime(stepStart).TotalSeconds, _renderer!);
             // Looping voices are re-triggered here; raylib has no looping sounds of its own.
             if (Audio is RaylibAudioOutput music) music.Update();
+            pacer.Wait();
             long frameEnd = Stopwatch.GetTimestamp();
             times.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalSeconds);
             frameStart = frameEnd;
