@@ -117,10 +117,6 @@ public sealed partial class Chest : Component, ITriggerListener, IContactListene
         if (!isOpen && other.SceneObject.tag == "PlayerAttack") gameDirector.PlayerAttackHitsChest(this);
     }
 
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
     public void OnTriggerExit(Collider other)
     {
     }

@@ -142,10 +142,6 @@ public sealed partial class Coin : Component, ITriggerListener
         StartBeingCollected();
     }
 
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
     public void OnTriggerExit(Collider other)
     {
     }

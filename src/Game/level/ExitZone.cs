@@ -44,10 +44,6 @@ public sealed partial class ExitZone : Component, ITriggerListener
         gameDirector.PlayerEnteredExitZone();
     }
 
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
     public void OnTriggerExit(Collider other)
     {
     }

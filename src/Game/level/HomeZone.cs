@@ -45,10 +45,6 @@ public sealed partial class HomeZone : Component, ITriggerListener
         gameDirector.PlayerEnteredHomeZone(this);
     }
 
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
     public void OnTriggerExit(Collider other)
     {
         if (IsDestroyed || SceneObject.IsBeingDestroyed || !IsPlayer(other)) return;

@@ -121,10 +121,6 @@ public sealed partial class RewardBallStand : Component, ITriggerListener
     {
     }
 
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
     public void OnTriggerExit(Collider other)
     {
         if (_ended || other is null || other.IsDestroyed || other.SceneObject.tag != "RewardBall") return;

@@ -116,10 +116,6 @@ public sealed partial class RewardTarget : Component, ITriggerListener
         if (!_destroyed && other.SceneObject.tag == "RewardBall") BecomeDestroyed();
     }
 
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
     public void OnTriggerExit(Collider other)
     {
     }

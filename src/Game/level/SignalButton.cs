@@ -71,10 +71,6 @@ public sealed partial class SignalButton : Component, ITriggerListener
         if (bottomTransform.Exists()) bottomTransform.Transform.KillTweens();
     }
 
-    public void OnTriggerStay(Collider other)
-    {
-    }
-
     public void OnTriggerExit(Collider other)
     {
     }

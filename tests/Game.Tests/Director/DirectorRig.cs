@@ -55,7 +55,6 @@ internal sealed class DirectorRig : IDisposable
         Charge = managers.AddComponent<ChargeController>();
         Enemies = managers.AddComponent(new EnemyManager { optionsManager = options, random = random });
         var environments = managers.AddComponent(new EnvironmentManager { optionsManager = options });
-        var accent = Color.FromHex("#3F7FD9");
         Sectors = managers.AddComponent(new SectorManager
         {
             enemyManager = Enemies,
@@ -63,17 +62,7 @@ internal sealed class DirectorRig : IDisposable
             optionsManager = options,
             persistence = Persistence,
             random = random,
-            sectorPrefab = LevelTemplates.Sector(Color.White, Color.Gray),
-            levelEntrancePrefab = LevelTemplates.LevelEntrance(Color.White, Color.Gray),
-            levelExitPrefab = LevelTemplates.LevelExit(Color.White, Color.Gray, accent),
-            checkPointPrefab = LevelTemplates.HomeZone(accent, Color.Gray, checkpoint: true),
-            coinPrefab = LevelTemplates.Coin(),
-            chestPrefab = LevelTemplates.Chest(Color.FromHex("#9A6B45"), Color.FromHex("#6E4A31")),
-            rewardTargetPrefab = LevelTemplates.RewardTarget(),
-            rewardBallStandPrefab = LevelTemplates.RewardBallStand(accent),
-            sectorAccessorySets = Content.SectorAccessorySets.All(),
-            targetColors = [Color.Red, Color.Green, Color.Blue, Color.Yellow],
-        });
+        }.WithTestTemplates());
         Drag = Scene.CreateObject("Drag").AddComponent<DragInputController>();
 
         var playerObject = Scene.CreateObject("Player");

@@ -60,24 +60,13 @@ public sealed class EnemyFixture : IDisposable
         var upgrades = managers.AddComponent(new UpgradeManager { optionsManager = options, coinManager = new Wallet(coins), persistence = persistence, weaponManager = weapons });
         var skins = managers.AddComponent(new SkinManager { levelManager = levels, persistence = persistence });
         var environments = managers.AddComponent(new EnvironmentManager { optionsManager = options });
-        var accent = Color.FromHex("#3F7FD9");
         sectors = managers.AddComponent(new SectorManager
         {
             random = random,
             optionsManager = options,
             environmentManager = environments,
             persistence = persistence,
-            sectorPrefab = LevelTemplates.Sector(Color.White, Color.Gray),
-            levelEntrancePrefab = LevelTemplates.LevelEntrance(Color.White, Color.Gray),
-            levelExitPrefab = LevelTemplates.LevelExit(Color.White, Color.Gray, accent),
-            checkPointPrefab = LevelTemplates.HomeZone(accent, Color.Gray, checkpoint: true),
-            coinPrefab = LevelTemplates.Coin(),
-            chestPrefab = LevelTemplates.Chest(Color.FromHex("#9A6B45"), Color.FromHex("#6E4A31")),
-            rewardTargetPrefab = LevelTemplates.RewardTarget(),
-            rewardBallStandPrefab = LevelTemplates.RewardBallStand(accent),
-            sectorAccessorySets = Content.SectorAccessorySets.All(),
-            targetColors = [Color.Red, Color.Green, Color.Blue, Color.Yellow],
-        });
+        }.WithTestTemplates());
 
         var playerObject = scene.CreateObject("Player");
         playerObject.tag = "Player";

@@ -25,7 +25,6 @@ public sealed class LevelSceneFixture : IDisposable
         Enemies = managers.AddComponent(new EnemyManager { enemyPrefab = Edgebrawl.Game.Content.Enemies.EnemyTemplates.Enemy, gameDirector = Director, optionsManager = Options, random = Random, persistence = _store.Persistence });
         Environment = managers.AddComponent(new EnvironmentManager { optionsManager = Options, environments = LevelEnvironments.All() });
         Themes = managers.AddComponent(new ThemeManager { optionsManager = Options, random = Random });
-        var accent = Color.FromHex("#3F7FD9");
         Sectors = managers.AddComponent(new SectorManager
         {
             gameDirector = Director,
@@ -34,17 +33,7 @@ public sealed class LevelSceneFixture : IDisposable
             optionsManager = Options,
             persistence = _store.Persistence,
             random = Random,
-            sectorPrefab = LevelTemplates.Sector(Color.White, Color.Gray),
-            levelEntrancePrefab = LevelTemplates.LevelEntrance(Color.White, Color.Gray),
-            levelExitPrefab = LevelTemplates.LevelExit(Color.White, Color.Gray, accent),
-            checkPointPrefab = LevelTemplates.HomeZone(accent, Color.Gray, checkpoint: true),
-            coinPrefab = LevelTemplates.Coin(),
-            chestPrefab = LevelTemplates.Chest(Color.FromHex("#9A6B45"), Color.FromHex("#6E4A31")),
-            rewardTargetPrefab = LevelTemplates.RewardTarget(),
-            rewardBallStandPrefab = LevelTemplates.RewardBallStand(accent),
-            sectorAccessorySets = SectorAccessorySets.All(),
-            targetColors = [Color.Red, Color.Green, Color.Blue, Color.Yellow],
-        });
+        }.WithTestTemplates());
         Director.sectorManager = Sectors;
         Director.enemyManager = Enemies;
         Director.environmentManager = Environment;
