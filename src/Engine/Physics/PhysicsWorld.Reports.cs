@@ -170,26 +170,34 @@ public sealed partial class PhysicsWorld
         int id = t.Id;
         var body = t.Body;
         bool moves = HasBody(t);
+        GatherCandidates(mask, centre, reach, ColliderGrid.Other);
+        for (int j = 0; j < _candidates.Count; j++)
+        {
+            var c = _candidates[j];
+            if (c == t) continue;
+            if (c.ActiveTrigger && c.Id < id) continue; // the pair is seen from the other side
+            if (c.Body is not null && c.Body == body) continue;
+            if (!moves && !HasBody(c)) continue; // two static volumes never meet
+            if (!Overlaps(t, c)) continue;
+            AddTriggerPair(t, c);
+        }
+    }
+
+    /// <summary>Into <see cref="_candidates"/> (cleared first): every collider of the layers in
+    /// <paramref name="mask"/> whose bounds come within <paramref name="reach"/> of
+    /// <paramref name="centre"/>, from each layer's buckets up to <paramref name="lastPart"/>, in
+    /// layer then bucket order, so that pairs are always found in the same order.</summary>
+    private void GatherCandidates(uint mask, Vector3 centre, float reach, int lastPart)
+    {
+        _candidates.Clear();
         while (mask != 0)
         {
             int layer = BitOperations.TrailingZeroCount(mask);
             mask &= mask - 1;
-            for (int part = ColliderGrid.Still; part <= ColliderGrid.Other; part++)
+            for (int part = ColliderGrid.Still; part <= lastPart; part++)
             {
                 int bucket = ColliderGrid.BucketOf(layer, part);
-                if (!_grid.HasMembers(bucket)) continue;
-                _candidates.Clear();
-                _grid.Gather(bucket, centre, reach, _candidates);
-                for (int j = 0; j < _candidates.Count; j++)
-                {
-                    var c = _candidates[j];
-                    if (c == t) continue;
-                    if (c.ActiveTrigger && c.Id < id) continue; // the pair is seen from the other side
-                    if (c.Body is not null && c.Body == body) continue;
-                    if (!moves && !HasBody(c)) continue; // two static volumes never meet
-                    if (!Overlaps(t, c)) continue;
-                    AddTriggerPair(t, c);
-                }
+                if (_grid.HasMembers(bucket)) _grid.Gather(bucket, centre, reach, _candidates);
             }
         }
     }
@@ -206,44 +214,33 @@ public sealed partial class PhysicsWorld
         bool moves = HasBody(first);
         float reach = 0f;
         for (int m = from; m < to; m++) reach = MathF.Max(reach, triggers[m].BoundRadius);
-        while (mask != 0)
+        GatherCandidates(mask, centre, reach, ColliderGrid.Other);
+        for (int j = 0; j < _candidates.Count; j++)
         {
-            int layer = BitOperations.TrailingZeroCount(mask);
-            mask &= mask - 1;
-            for (int part = ColliderGrid.Still; part <= ColliderGrid.Other; part++)
+            var c = _candidates[j];
+            if (!moves && !HasBody(c)) continue; // two static volumes never meet
+            // As the search's own bound test and the sphere's exact test compute them.
+            float centres2 = Vector3.DistanceSquared(centre, c.WorldCenter);
+            float bound = c.BoundRadius;
+            float core2 = SphereCoreDistanceSquared(centre, c, out float coreRadius);
+            for (int m = from; m < to; m++)
             {
-                int bucket = ColliderGrid.BucketOf(layer, part);
-                if (!_grid.HasMembers(bucket)) continue;
-                _candidates.Clear();
-                _grid.Gather(bucket, centre, reach, _candidates);
-                for (int j = 0; j < _candidates.Count; j++)
+                var t = triggers[m];
+                if (c == t) continue;
+                if (c.ActiveTrigger && c.Id < t.Id) continue; // the pair is seen from the other side
+                if (c.Body is not null && c.Body == t.Body) continue;
+                float near = t.BoundRadius + bound;
+                if (centres2 > near * near) continue;
+                if (c.Kind == ColliderKind.Box)
                 {
-                    var c = _candidates[j];
-                    if (!moves && !HasBody(c)) continue; // two static volumes never meet
-                    // As the search's own bound test and the sphere's exact test compute them.
-                    float centres2 = Vector3.DistanceSquared(centre, c.WorldCenter);
-                    float bound = c.BoundRadius;
-                    float core2 = SphereCoreDistanceSquared(centre, c, out float coreRadius);
-                    for (int m = from; m < to; m++)
-                    {
-                        var t = triggers[m];
-                        if (c == t) continue;
-                        if (c.ActiveTrigger && c.Id < t.Id) continue; // the pair is seen from the other side
-                        if (c.Body is not null && c.Body == t.Body) continue;
-                        float near = t.BoundRadius + bound;
-                        if (centres2 > near * near) continue;
-                        if (c.Kind == ColliderKind.Box)
-                        {
-                            if (core2 > t.ScaledRadius * t.ScaledRadius) continue;
-                        }
-                        else
-                        {
-                            float r = t.ScaledRadius + coreRadius;
-                            if (core2 > r * r) continue;
-                        }
-                        AddTriggerPair(t, c);
-                    }
+                    if (core2 > t.ScaledRadius * t.ScaledRadius) continue;
                 }
+                else
+                {
+                    float r = t.ScaledRadius + coreRadius;
+                    if (core2 > r * r) continue;
+                }
+                AddTriggerPair(t, c);
             }
         }
     }
@@ -266,30 +263,22 @@ public sealed partial class PhysicsWorld
             float reach = k.BoundRadius;
             int id = k.Id;
             var body = k.Body;
-            while (mask != 0)
+            GatherCandidates(mask, centre, reach, ColliderGrid.Still);
+            for (int j = 0; j < _candidates.Count; j++)
             {
-                int layer = BitOperations.TrailingZeroCount(mask);
-                mask &= mask - 1;
-                int bucket = ColliderGrid.BucketOf(layer, ColliderGrid.Still);
-                if (!_grid.HasMembers(bucket)) continue;
-                _candidates.Clear();
-                _grid.Gather(bucket, centre, reach, _candidates);
-                for (int j = 0; j < _candidates.Count; j++)
+                var c = _candidates[j];
+                if (c == k || c.Body == body) continue;
+                if (c.Id < id && IsKinematic(c)) continue;
+                var (a, b) = id < c.Id ? (k, c) : (c, k);
+                if (!Touch(a, b, out var p, out var n)) continue;
+                _contactsCur.Add(new Pair
                 {
-                    var c = _candidates[j];
-                    if (c == k || c.Body == body) continue;
-                    if (c.Id < id && IsKinematic(c)) continue;
-                    var (a, b) = id < c.Id ? (k, c) : (c, k);
-                    if (!Touch(a, b, out var p, out var n)) continue;
-                    _contactsCur.Add(new Pair
-                    {
-                        Key = KeyOf(a, b),
-                        A = a,
-                        B = b,
-                        Count = 1,
-                        P0 = new ContactPoint(p, n),
-                    });
-                }
+                    Key = KeyOf(a, b),
+                    A = a,
+                    B = b,
+                    Count = 1,
+                    P0 = new ContactPoint(p, n),
+                });
             }
         }
     }
