@@ -21,18 +21,33 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private readonly Texture2D _particleSprite;
     private Matrix4x4[] _instanceScratch = new Matrix4x4[256];
     private readonly GlClear _glClear = new();
+    private readonly Log _log;
+    // World labels of a frame left pending, as screen text placed when it was issued.
+    private readonly DrawList2D _labels2D = new();
+    private bool _pending;
+    private string? _screenshotRequest, _screenshotPending;
 
     public RaylibFrameRenderer(Log log)
     {
+        _log = log;
         _fonts = new FontCache(log);
         _draw2D = new Draw2DExecutor(_fonts, _gpu);
         _shader = new SceneShader();
         _particleSprite = MakeParticleSprite();
     }
 
-    /// <summary>Called after the frame is drawn and the render batch flushed, before the frame is
-    /// shown (screenshots read the picture here).</summary>
-    public Action? AfterDraw { get; set; }
+    /// <summary>Let the drawing of a scaled scene run behind the next frame's game step: the
+    /// scene is issued into its target at the draw point, and the frame is finished (stretched,
+    /// widgets drawn, shown) at the next draw point or <see cref="PresentPending"/>. A software
+    /// renderer rasterises on its own threads, so the step then no longer waits for it, for one
+    /// frame more between input and picture.</summary>
+    public bool OverlapDrawing { get; set; }
+
+    /// <summary>Whether a frame is issued but not yet shown.</summary>
+    public bool HasPendingFrame => _pending;
+
+    /// <summary>Writes a PNG of the next frame drawn after this call, once it is finished.</summary>
+    public void RequestScreenshot(string path) => _screenshotRequest = Path.GetFullPath(path);
 
     /// <summary>Instanced draw calls in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -64,12 +79,18 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     public void Render(Scene scene)
     {
+        SubmitSeconds = 0;
+        PresentSeconds = 0;
+        // The frame before goes out first: its 2D list may show portraits this frame redraws.
+        PresentPending();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawCalls = 0;
         Instances = 0;
         Vertices = 0;
         var world = scene.Rendering;
         var cameras = world.Cameras;
+        _screenshotPending = _screenshotRequest;
+        _screenshotRequest = null;
 
         // Render-to-texture cameras (portraits) first, so the window's 2D pass can show them.
         for (int i = 0; i < cameras.Count; i++)
@@ -93,37 +114,92 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             Raylib_cs.Raylib.BeginTextureMode(target);
             DrawWindowCameras(scene, cameras, _sceneTargetWidth, _sceneTargetHeight, labels: false);
             Raylib_cs.Raylib.EndTextureMode();
+            // Labels are placed now, with this frame's cameras, whenever they are drawn.
+            _labels2D.Clear();
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                if (cameras[i].targetTexture is null) CollectLabels(world, cameras[i], w, h, _labels2D);
+            }
+            scene.Collect2D(_list2D);
+            if (OverlapDrawing)
+            {
+                // Hand the scene to the driver now: it would otherwise hold it until the next
+                // draw needs the framebuffer change, and rasterise it then, on the critical path.
+                _glClear.Flush();
+                _pending = true;
+                SubmitSeconds += Seconds(start, System.Diagnostics.Stopwatch.GetTimestamp());
+                return;
+            }
+            Finish(start, scaled: true);
+            return;
         }
 
         Raylib_cs.Raylib.BeginDrawing();
+        if (!DrawWindowCameras(scene, cameras, w, h, labels: true))
+        {
+            Raylib_cs.Raylib.ClearBackground(Draw2DExecutor.ToColor(scene.RenderSettings.Fog.color));
+        }
+        scene.Collect2D(_list2D);
+        Finish(start, scaled: false);
+    }
+
+    /// <summary>Finishes and shows the frame left pending by the last <see cref="Render"/>, if
+    /// any (the window's run does this after its last frame).</summary>
+    public void PresentPending()
+    {
+        if (!_pending) return;
+        _pending = false;
+        Finish(System.Diagnostics.Stopwatch.GetTimestamp(), scaled: true);
+    }
+
+    // Draws the window's frame over what is issued (for a scaled scene: stretches its target
+    // first), then the labels and the 2D list, and shows it.
+    private void Finish(long start, bool scaled)
+    {
         if (scaled)
         {
+            int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+            Raylib_cs.Raylib.BeginDrawing();
             // Opaque copy: blending the full window would cost as much as a second scene layer.
             Rlgl.DisableColorBlend();
             var src = new Rectangle(0, 0, _sceneTargetWidth, -_sceneTargetHeight);
             Raylib_cs.Raylib.DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
-            for (int i = 0; i < cameras.Count; i++)
-            {
-                if (cameras[i].targetTexture is null) DrawLabels(world, cameras[i], w, h);
-            }
+            _draw2D.Execute(_labels2D);
         }
-        else if (!DrawWindowCameras(scene, cameras, w, h, labels: true))
-        {
-            Raylib_cs.Raylib.ClearBackground(Draw2DExecutor.ToColor(scene.RenderSettings.Fog.color));
-        }
-
-        scene.Collect2D(_list2D);
         _draw2D.Execute(_list2D);
 
         Rlgl.DrawRenderBatchActive();
-        AfterDraw?.Invoke();
+        if (_screenshotPending is not null) WriteScreenshot(_screenshotPending);
+        _screenshotPending = null;
         long submitted = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.EndDrawing();
         long shown = System.Diagnostics.Stopwatch.GetTimestamp();
-        SubmitSeconds = (submitted - start) / (double)System.Diagnostics.Stopwatch.Frequency;
-        PresentSeconds = (shown - submitted) / (double)System.Diagnostics.Stopwatch.Frequency;
+        SubmitSeconds += Seconds(start, submitted);
+        PresentSeconds += Seconds(submitted, shown);
+    }
+
+    private static double Seconds(long from, long to) => (to - from) / (double)System.Diagnostics.Stopwatch.Frequency;
+
+    private void WriteScreenshot(string path)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Raylib_cs.Raylib.ExportImage(image, path)) _log.Error($"Could not write the screenshot '{path}'.");
+            else _log.Info($"Screenshot written to '{path}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Could not write the screenshot '{path}': {e.Message}");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
     }
 
     private static bool HasWindowCamera(IReadOnlyList<Camera> cameras)
@@ -433,6 +509,14 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     private void DrawLabels(RenderWorld world, Camera cam, int width, int height)
     {
+        _labels2D.Clear();
+        CollectLabels(world, cam, width, height, _labels2D);
+        _draw2D.Execute(_labels2D);
+    }
+
+    // World labels as screen text (shadow first) for the camera's picture of width × height.
+    private void CollectLabels(RenderWorld world, Camera cam, int width, int height, DrawList2D into)
+    {
         var labels = world.Labels;
         for (int i = 0; i < labels.Count; i++)
         {
@@ -444,8 +528,8 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             var font = _fonts.Get(l.fontPath, l.fontSize);
             var size = _fonts.Measure(font, l.text, l.fontSize, 0f);
             var topLeft = new Vector2(x - size.X * 0.5f, y - size.Y * 0.5f);
-            if (l.shadowColor.a > 0f) _fonts.Draw(font, l.text, topLeft + new Vector2(2, 2), l.fontSize, 0f, Draw2DExecutor.ToColor(l.shadowColor));
-            _fonts.Draw(font, l.text, topLeft, l.fontSize, 0f, Draw2DExecutor.ToColor(l.color));
+            if (l.shadowColor.a > 0f) into.Text(l.text, topLeft + new Vector2(2, 2), l.fontPath, l.fontSize, l.shadowColor);
+            into.Text(l.text, topLeft, l.fontPath, l.fontSize, l.color);
         }
     }
 
@@ -488,11 +572,13 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         _shader.Dispose();
     }
 
-    // raylib has no depth-only clear; a camera drawn over another needs one, so call OpenGL itself.
+    // raylib has no depth-only clear (a camera drawn over another needs one) and no flush, so
+    // call OpenGL itself.
     private sealed unsafe class GlClear
     {
         private const uint DepthBufferBit = 0x00000100;
         private readonly delegate* unmanaged<uint, void> _glClear;
+        private readonly delegate* unmanaged<void> _glFlush;
 
         public GlClear()
         {
@@ -501,6 +587,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
                 if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var fn))
                 {
                     _glClear = (delegate* unmanaged<uint, void>)fn;
+                    if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) _glFlush = (delegate* unmanaged<void>)flush;
                     return;
                 }
             }
@@ -509,6 +596,11 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         public void Depth()
         {
             if (_glClear != null) _glClear(DepthBufferBit);
+        }
+
+        public void Flush()
+        {
+            if (_glFlush != null) _glFlush();
         }
     }
 }

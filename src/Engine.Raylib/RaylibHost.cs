@@ -33,6 +33,10 @@ public sealed class RaylibHostOptions
     /// fills: 0.7 of each side draws half the pixels and still reads sharp at phone size.</summary>
     public const float SoftwareRenderScale = 0.7f;
 
+    /// <summary>Let a scaled scene's drawing run behind the next frame's game step (see
+    /// <see cref="RaylibFrameRenderer.OverlapDrawing"/>).</summary>
+    public bool overlapDrawing = true;
+
     /// <summary>Frames to run before closing; 0 runs until the window is closed.</summary>
     public int maxFrames;
 
@@ -69,7 +73,6 @@ public sealed class RaylibHost : IDisposable
     private RaylibFrameRenderer? _renderer;
     private Vector2 _lastMouse = new(float.NaN);
     private bool _mouseDown;
-    private bool _screenshotNow;
     private string? _screenshotTarget;
     private readonly char[] _charBuffer = new char[2];
 
@@ -131,7 +134,9 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         _renderer = new RaylibFrameRenderer(_log);
         _renderer.RenderScale = ChooseRenderScale();
-        _renderer.AfterDraw = OnAfterDraw;
+        _renderer.OverlapDrawing = _options.overlapDrawing;
+        if (_screenshotTarget is not null) _renderer.RequestScreenshot(_screenshotTarget);
+        _screenshotTarget = null;
         if (_options.audioFactory is not null)
         {
             try
@@ -194,6 +199,8 @@ public sealed class RaylibHost : IDisposable
             frames++;
             if (_options.maxFrames > 0 && frames >= _options.maxFrames) break;
         }
+        // The last frame issued is still to be shown (and its screenshot written).
+        _renderer!.PresentPending();
         FramesRun = frames;
         SecondsRun = clock.Elapsed.TotalSeconds;
         FrameProfile = profile.Summary();
@@ -203,8 +210,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Writes a PNG of the next frame to <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path)
     {
-        _screenshotTarget = Path.GetFullPath(path);
-        _screenshotNow = true;
+        if (_renderer is null) _screenshotTarget = path;
+        else _renderer.RequestScreenshot(path);
     }
 
     private void ReadInput(Scene scene)
@@ -245,25 +252,6 @@ public sealed class RaylibHost : IDisposable
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12) && _options.dataFolder is not null)
         {
             RequestScreenshot(_options.dataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
-        }
-    }
-
-    // Runs after the frame's drawing is flushed and before it is shown.
-    private void OnAfterDraw()
-    {
-        if (!_screenshotNow || _screenshotTarget is null) return;
-        _screenshotNow = false;
-        var image = Raylib_cs.Raylib.LoadImageFromScreen();
-        try
-        {
-            var dir = Path.GetDirectoryName(_screenshotTarget);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib_cs.Raylib.ExportImage(image, _screenshotTarget)) _log.Error($"Could not write the screenshot '{_screenshotTarget}'.");
-            else _log.Info($"Screenshot written to '{_screenshotTarget}'.");
-        }
-        finally
-        {
-            Raylib_cs.Raylib.UnloadImage(image);
         }
     }
 
