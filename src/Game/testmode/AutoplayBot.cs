@@ -457,11 +457,12 @@ public sealed partial class AutoplayBot : Component
         _exit = null;
         _chest = null;
         _sectors.Clear();
+        _balls.Clear();
+        _chests.Clear();
+        _exits.Clear();
         var holder = sectorManager is not null ? sectorManager.sectorHolder : sectorHolder;
         if (holder is null || holder.IsDestroyed) return;
-        holder.GetComponentsInChildren(_sectors);
-        _balls.Clear();
-        holder.GetComponentsInChildren(_balls);
+        Collect(holder);
         for (int i = 0; i < _balls.Count; i++)
         {
             if (!_balls[i].isHit)
@@ -470,8 +471,6 @@ public sealed partial class AutoplayBot : Component
                 break;
             }
         }
-        _chests.Clear();
-        holder.GetComponentsInChildren(_chests);
         for (int i = 0; i < _chests.Count; i++)
         {
             if (!_chests[i].isOpen && !_chests[i].isBonusChest)
@@ -480,9 +479,20 @@ public sealed partial class AutoplayBot : Component
                 break;
             }
         }
-        _exits.Clear();
-        holder.GetComponentsInChildren(_exits);
         if (_exits.Count > 0) _exit = _exits[0].Transform;
+    }
+
+    // One walk over the active level for what the bot looks for. Enemies carry none of it and
+    // their parts are most of a crowded level's objects, so their subtrees are skipped.
+    private void Collect(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy || obj.GetComponent<Enemy>() is not null) return;
+        obj.GetComponents(_sectors);
+        obj.GetComponents(_balls);
+        obj.GetComponents(_chests);
+        obj.GetComponents(_exits);
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).SceneObject);
     }
 
     /// <summary>One line: the player, its goal and drag, the reward ball and the end chest, and
