@@ -75,6 +75,26 @@ public class RewardBallTests
         Assert.Empty(f.Errors);
     }
 
+    [Fact]
+    public void The_bot_ends_the_reward_game_with_a_bow()
+    {
+        // The bow's hit volume is the shortest of all; the bot lines up below the ball and
+        // dashes into it like a player would.
+        using var f = new GameFixture();
+        f.Driver.StepSeconds(1f);
+        var game = f.Game;
+        game.WeaponManager.SelectWeapon(game.WeaponManager.weapons.Single(w => w.weaponID == "Bow"));
+        foreach (var e in game.EnemyManager.enemies.ToList()) e.Die(false);
+        var stand = game.SectorHolder.GetComponentInChildren<RewardBallStand>();
+        Assert.NotNull(stand);
+        var b = stand.rewardBall.Transform.Position;
+        game.Player.Transform.Position = new Vector3(b.X + 2f, 0f, b.Z - 7f);
+        game.AddAutoplay(seed: 1, levels: 1);
+
+        Assert.True(f.Driver.StepUntil(() => EndChest(game) is not null, 60 * 20));
+        Assert.Empty(f.Errors);
+    }
+
     private static Chest? EndChest(GameScene game)
     {
         var chests = new List<Chest>();
