@@ -24,6 +24,10 @@ public static class LevelTemplates
     /// most about 13.5 from the stand) and the whole last sector.</summary>
     public const float RewardAreaRadius = 16f;
 
+    /// <summary>How far in front of the reward ball's centre the barrier stops the player's front
+    /// while the game waits for the strike.</summary>
+    public const float BallPusherDistance = 1.2f;
+
     public static Template Sector(Color topColor, Color rimColor) => Template.From("Sector", scene =>
     {
         var root = scene.CreateObject("Sector");
@@ -176,9 +180,12 @@ public static class LevelTemplates
             new Vector3(0f, 1.27f, 0f)).GetComponent<MeshRenderer>();
         var pusher = scene.CreateObject("Player Pusher", root.Transform);
         pusher.tag = OutsideTag;
-        pusher.Transform.LocalPosition = new Vector3(0f, 0f, -1.5f);
+        // The player stops at the mark, close enough for the shortest hit volume (a bow's,
+        // 1.3 ahead of the player) to reach the ball; the space runs on past the ball so that
+        // a fast dash cannot cross it between two steps.
+        pusher.Transform.LocalPosition = new Vector3(0f, 0f, -BallPusherDistance);
         pusher.Transform.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
-        pusher.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(10f, 4f, 2f), center = new Vector3(0f, 2f, 0f) });
+        pusher.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(10f, 4f, 2f), center = new Vector3(0f, 2f, -1f) });
         var blocker = pusher.AddComponent<MovementBlocker>();
         var mark = ModelKit.Part(scene, pusher.Transform, "Pusher Mark", ModelKit.Box(10f, 0.02f, 0.3f), new Material(color.WithAlpha(0.75f), "Pusher Mark") { unlit = true },
             new Vector3(0f, 0.02f, 0f)).GetComponent<MeshRenderer>()!;
