@@ -5,15 +5,16 @@ using Raylib_cs;
 namespace Edgebrawl.Engine.Raylib;
 
 /// <summary>
-/// Draws a scene with raylib at the scene's draw point: cameras with a target texture first (into
-/// their textures), then the window's cameras in order of depth — each one's meshes (instanced,
-/// by mesh and colour), blob shadows, particles and world labels — then the frame's 2D list.
-/// All maths is System.Numerics (row vectors); matrices are transposed once when handed to raylib.
+/// Draws a scene with raylib in two halves. At the scene's draw point <see cref="Render"/> takes
+/// the frame (<see cref="CapturedFrame"/>: each camera's batches, shadows, particles and labels,
+/// then the 2D list); <see cref="Draw"/> then issues it: cameras with a target texture first (into
+/// their textures), then the window's cameras in order of depth, then the 2D list. Drawing at once
+/// is the default; with <see cref="DrawsLater"/> the window takes the frame and draws it while the
+/// scene steps the next one. All maths is System.Numerics (row vectors); matrices are transposed
+/// once when handed to raylib.
 /// </summary>
 public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 {
-    private readonly RenderBatcher _batcher = new();
-    private readonly DrawList2D _list2D = new();
     private readonly GpuResources _gpu = new();
     private readonly FontCache _fonts;
     private readonly Draw2DExecutor _draw2D;
@@ -22,9 +23,11 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private Matrix4x4[] _instanceScratch = new Matrix4x4[256];
     private readonly GlClear _glClear = new();
     private readonly Log _log;
-    // World labels of a frame left pending, as screen text placed when it was issued.
-    private readonly DrawList2D _labels2D = new();
-    private bool _pending;
+
+    // Three frames in turn: the one being taken, the one being drawn and the one left to finish.
+    private readonly CapturedFrame[] _frames = { new(), new(), new() };
+    private int _nextCapture;
+    private CapturedFrame? _captured, _pending;
     private string? _screenshotRequest, _screenshotPending;
 
     public RaylibFrameRenderer(Log log)
@@ -36,15 +39,19 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         _particleSprite = MakeParticleSprite();
     }
 
-    /// <summary>Let the drawing of a scaled scene run behind the next frame's game step: the
-    /// scene is issued into its target at the draw point, and the frame is finished (stretched,
-    /// widgets drawn, shown) at the next draw point or <see cref="PresentPending"/>. A software
-    /// renderer rasterises on its own threads, so the step then no longer waits for it, for one
-    /// frame more between input and picture.</summary>
+    /// <summary>Let the drawing of a scaled scene run behind the next frame: the scene is issued
+    /// into its target and handed to the driver, and the frame is finished (stretched, widgets
+    /// drawn, shown) when the next one is drawn or at <see cref="PresentPending"/>. A software
+    /// renderer rasterises on its own threads, so nothing then waits for it, for one frame more
+    /// between input and picture.</summary>
     public bool OverlapDrawing { get; set; }
 
+    /// <summary>The draw point only takes the frame; the window draws it with
+    /// <see cref="TakeCaptured"/> and <see cref="Draw"/> (on the thread that owns the window).</summary>
+    public bool DrawsLater { get; set; }
+
     /// <summary>Whether a frame is issued but not yet shown.</summary>
-    public bool HasPendingFrame => _pending;
+    public bool HasPendingFrame => _pending is not null;
 
     /// <summary>Writes a PNG of the next frame drawn after this call, once it is finished.</summary>
     public void RequestScreenshot(string path) => _screenshotRequest = Path.GetFullPath(path);
@@ -57,6 +64,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     /// <summary>Mesh vertices submitted in the last frame (instances × their mesh's vertices).</summary>
     public long Vertices { get; private set; }
+
+    /// <summary>Seconds the last draw point spent taking its frame.</summary>
+    public double CaptureSeconds { get; private set; }
 
     /// <summary>Seconds spent in the last frame issuing draws (everything before the swap).</summary>
     public double SubmitSeconds { get; private set; }
@@ -77,7 +87,237 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private RenderTexture2D _sceneTarget;
     private int _sceneTargetWidth, _sceneTargetHeight;
 
+    private bool Scaled => _renderScale < 0.999f;
+
+    /// <summary>The draw point: takes the frame, and draws it unless <see cref="DrawsLater"/>.</summary>
     public void Render(Scene scene)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var frame = _frames[_nextCapture];
+        _nextCapture = (_nextCapture + 1) % _frames.Length;
+        Capture(scene, frame);
+        CaptureSeconds = Seconds(start, System.Diagnostics.Stopwatch.GetTimestamp());
+        if (DrawsLater) _captured = frame;
+        else Draw(frame);
+    }
+
+    /// <summary>The frame taken at the last draw point and not yet taken, or null.</summary>
+    public CapturedFrame? TakeCaptured()
+    {
+        var f = _captured;
+        _captured = null;
+        return f;
+    }
+
+    // ---- taking a frame (on the thread that steps the scene) ----------------------------------
+
+    private void Capture(Scene scene, CapturedFrame f)
+    {
+        f.Reset();
+        var world = scene.Rendering;
+        var cameras = world.Cameras;
+        int w = scene.Screen.Width, h = scene.Screen.Height;
+        f.width = w;
+        f.height = h;
+        f.fogColor = scene.RenderSettings.Fog.color;
+
+        // Render-to-texture cameras (portraits) first, so the window's 2D pass can show them.
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.targetTexture is null) continue;
+            var v = f.NextView();
+            v.target = cam.targetTexture;
+            v.clearColor = true;
+            CaptureCamera(scene, f, cam, v, cam.targetTexture.Width, cam.targetTexture.Height, labels: false);
+        }
+
+        var (tw, th) = Scaled ? SceneTargetSize(w, h) : (w, h);
+        bool first = true;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.targetTexture is not null) continue;
+            var v = f.NextView();
+            v.target = null;
+            v.clearColor = cam.clearFlags == CameraClear.SolidColor || first;
+            first = false;
+            CaptureCamera(scene, f, cam, v, tw, th, labels: true);
+            f.hasWindowView = true;
+        }
+        scene.Collect2D(f.list2D);
+    }
+
+    private static void CaptureCamera(Scene scene, CapturedFrame f, Camera cam, CapturedView v, int width, int height, bool labels)
+    {
+        var world = scene.Rendering;
+        float aspect = width / (float)Math.Max(1, height);
+        v.view = cam.ViewMatrix;
+        v.proj = Camera.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
+        v.background = cam.backgroundColor;
+
+        var sun = world.Sun;
+        var fog = scene.RenderSettings.Fog;
+        v.lightDir = sun?.Direction ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+        v.lightColor = sun is null ? new Vector3(0.6f) : ToVec3(sun.color) * sun.intensity;
+        v.ambient = ToVec3(sun?.ambientColor ?? scene.RenderSettings.defaultAmbient);
+        v.eye = cam.Transform.Position;
+        v.fogColor = ToVec3(fog.color);
+        v.fogParams = new Vector4(fog.start, fog.end, fog.enabled ? 1f : 0f, fog.enabled ? fog.downwardShade : 0f);
+
+        v.sky = cam.clearFlags == CameraClear.SolidColor && fog.enabled && fog.downwardShade > 0f;
+        if (v.sky)
+        {
+            // Bands across the picture in the fog colour seen along each band's edge.
+            float ph = cam.PixelHeight, cx = cam.PixelWidth * 0.5f;
+            for (int i = 0; i <= CapturedView.SkyBands; i++)
+            {
+                float y = i / (float)CapturedView.SkyBands * ph;
+                v.skyBands[i] = fog.ColorToward(cam.ScreenPointToRay(new Vector2(cx, y)).direction);
+            }
+        }
+        // Past the fog's end a surface takes the fog's colour, which is what the background shows
+        // there too, so such meshes need not be drawn (the ground far below, distant scenery).
+        bool fogCovers = v.sky || (fog.enabled && cam.clearFlags == CameraClear.SolidColor && cam.backgroundColor == fog.color);
+        v.batcher.Build(world, cam, fogCovers ? fog.end : float.PositiveInfinity);
+
+        v.shadowStart = f.shadowCount;
+        CaptureShadows(world, fog, v.eye, new Frustum(v.view * v.proj), f);
+        v.shadowCount = f.shadowCount - v.shadowStart;
+
+        v.particleStart = f.particleDrawCount;
+        CaptureParticles(world, cam, f);
+        v.particleCount = f.particleDrawCount - v.particleStart;
+
+        v.labelStart = f.labelCount;
+        if (labels) CaptureLabels(world, cam, f);
+        v.labelCount = f.labelCount - v.labelStart;
+    }
+
+    // Soft discs under characters, flat on their ground; those outside the view are skipped.
+    private static void CaptureShadows(RenderWorld world, Fog fog, Vector3 camPos, in Frustum frustum, CapturedFrame f)
+    {
+        var shadows = world.Shadows;
+        for (int s = 0; s < shadows.Count; s++)
+        {
+            var sh = shadows[s];
+            float alpha = sh.CurrentOpacity;
+            var p = sh.Transform.Position;
+            if (fog.enabled)
+            {
+                float d = Vector3.Distance(p, camPos);
+                alpha *= MathUtil.Clamp01((fog.end - d) / MathF.Max(0.001f, fog.end - fog.start));
+            }
+            if (alpha <= 0.004f) continue;
+            float y = sh.groundHeight + 0.02f;
+            float r = sh.radius;
+            if (!frustum.Intersects(new Bounds(new Vector3(p.X, y, p.Z), new Vector3(2f * r, 0.01f, 2f * r)))) continue;
+            f.AddShadow(new ShadowDisc { centre = new Vector3(p.X, y, p.Z), radius = r, alpha = Color.ToByte(alpha) });
+        }
+    }
+
+    private static void CaptureParticles(RenderWorld world, Camera cam, CapturedFrame f)
+    {
+        var systems = world.ParticleSystems;
+        if (systems.Count == 0) return;
+        var right = cam.Transform.Right;
+        var up = cam.Transform.Up;
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var ps = systems[s];
+            if (ps.ParticleCount == 0 || !cam.SeesLayer(ps.SceneObject.Layer)) continue;
+            var toWorld = ps.SimulationToWorld;
+            bool local = ps.simulationSpace == ParticleSimulationSpace.Local;
+            int start = f.particleVertexCount;
+            bool billboards = !(ps.renderMode == ParticleRenderMode.Mesh && ps.mesh is not null);
+            if (billboards) CaptureBillboards(ps, toWorld, local, right, up, f);
+            else CaptureMeshParticles(ps, toWorld, local, world, f);
+            f.AddParticleDraw(new ParticleDraw { start = start, count = f.particleVertexCount - start, additive = ps.additive, billboards = billboards });
+        }
+    }
+
+    private static void CaptureBillboards(ParticleSystem ps, in Matrix4x4 toWorld, bool local, Vector3 right, Vector3 up, CapturedFrame f)
+    {
+        var particles = ps.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var pos = local ? Vector3.Transform(p.position, toWorld) : p.position;
+            float half = p.size * 0.5f;
+            float rad = p.rotation * MathUtil.Deg2Rad;
+            float c = MathF.Cos(rad), sn = MathF.Sin(rad);
+            var r = (right * c + up * sn) * half;
+            var u = (up * c - right * sn) * half;
+            byte cr = Color.ToByte(p.color.r), cg = Color.ToByte(p.color.g), cb = Color.ToByte(p.color.b), ca = Color.ToByte(p.color.a);
+            Corner(f, pos - r + u, new Vector2(0, 0), cr, cg, cb, ca);
+            Corner(f, pos - r - u, new Vector2(0, 1), cr, cg, cb, ca);
+            Corner(f, pos + r - u, new Vector2(1, 1), cr, cg, cb, ca);
+            Corner(f, pos + r + u, new Vector2(1, 0), cr, cg, cb, ca);
+        }
+    }
+
+    private static void Corner(CapturedFrame f, Vector3 position, Vector2 uv, byte r, byte g, byte b, byte a)
+    {
+        ref var v = ref f.AddParticleVertex();
+        v.position = position;
+        v.uv = uv;
+        v.r = r;
+        v.g = g;
+        v.b = b;
+        v.a = a;
+    }
+
+    // Tiny meshes, lit per face on the CPU so each particle keeps its own colour in one batch.
+    private static void CaptureMeshParticles(ParticleSystem ps, in Matrix4x4 toWorld, bool local, RenderWorld world, CapturedFrame f)
+    {
+        var mesh = ps.mesh!;
+        var sun = world.Sun;
+        var lightDir = sun?.Direction ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+        var lightColor = sun is null ? new Vector3(0.6f) : ToVec3(sun.color) * sun.intensity;
+        var ambient = ToVec3(sun?.ambientColor ?? world.Scene.RenderSettings.defaultAmbient);
+        var verts = mesh.Vertices;
+        var normals = mesh.Normals;
+        var idx = mesh.Indices;
+        var particles = ps.Particles;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var pos = local ? Vector3.Transform(p.position, toWorld) : p.position;
+            var rot = Quaternion.CreateFromYawPitchRoll(p.rotation * MathUtil.Deg2Rad, p.rotation * 0.7f * MathUtil.Deg2Rad, 0f);
+            var turn = Matrix4x4.CreateFromQuaternion(rot);
+            var m = Matrix4x4.CreateScale(p.size) * turn * Matrix4x4.CreateTranslation(pos);
+            for (int t = 0; t < idx.Length; t += 3)
+            {
+                var n = Vector3.TransformNormal(normals[idx[t]], turn);
+                float d = MathF.Max(0f, Vector3.Dot(Vector3.Normalize(n), -lightDir));
+                var lit = (ambient + lightColor * d) * new Vector3(p.color.r, p.color.g, p.color.b);
+                byte r = Color.ToByte(lit.X), g = Color.ToByte(lit.Y), b = Color.ToByte(lit.Z), a = Color.ToByte(p.color.a);
+                Corner(f, Vector3.Transform(verts[idx[t]], m), default, r, g, b, a);
+                Corner(f, Vector3.Transform(verts[idx[t + 1]], m), default, r, g, b, a);
+                Corner(f, Vector3.Transform(verts[idx[t + 2]], m), default, r, g, b, a);
+            }
+        }
+    }
+
+    // World labels placed on the window (the capture's size); measured when drawn.
+    private static void CaptureLabels(RenderWorld world, Camera cam, CapturedFrame f)
+    {
+        var labels = world.Labels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            if (string.IsNullOrEmpty(l.text) || !cam.SeesLayer(l.SceneObject.Layer)) continue;
+            var s = cam.WorldToScreenPoint(l.WorldPosition);
+            if (s.Z < cam.nearClipPlane) continue;
+            float x = s.X / cam.PixelWidth * f.width, y = f.height - s.Y / cam.PixelHeight * f.height;
+            f.AddLabel(new LabelDraw { text = l.text, fontPath = l.fontPath, fontSize = l.fontSize, centre = new Vector2(x, y), color = l.color, shadowColor = l.shadowColor });
+        }
+    }
+
+    // ---- drawing a frame (on the thread that owns the window) ---------------------------------
+
+    /// <summary>Draws a frame taken by <see cref="Render"/> (finishing the one left pending first).</summary>
+    public void Draw(CapturedFrame frame)
     {
         SubmitSeconds = 0;
         PresentSeconds = 0;
@@ -87,74 +327,59 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         DrawCalls = 0;
         Instances = 0;
         Vertices = 0;
-        var world = scene.Rendering;
-        var cameras = world.Cameras;
         _screenshotPending = _screenshotRequest;
         _screenshotRequest = null;
 
-        // Render-to-texture cameras (portraits) first, so the window's 2D pass can show them.
-        for (int i = 0; i < cameras.Count; i++)
+        for (int i = 0; i < frame.viewCount; i++)
         {
-            var cam = cameras[i];
-            if (cam.targetTexture is null) continue;
-            var target = _gpu.Get(cam.targetTexture);
+            var v = frame.views[i];
+            if (v.target is null) continue;
+            var target = _gpu.Get(v.target);
             Raylib_cs.Raylib.BeginTextureMode(target.target);
-            Clear(cam, first: true);
-            DrawCamera(scene, cam, target.width, target.height);
+            Raylib_cs.Raylib.ClearBackground(Draw2DExecutor.ToColor(v.background));
+            DrawView(frame, v);
             Raylib_cs.Raylib.EndTextureMode();
         }
 
-        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
-        bool scaled = _renderScale < 0.999f && HasWindowCamera(cameras);
-        if (scaled)
+        if (Scaled && frame.hasWindowView)
         {
             // A software renderer spends its frame filling pixels: draw the scene into a smaller
             // target and stretch it, before the window's own frame begins.
-            var target = SceneTarget(w, h);
+            var target = SceneTarget(frame.width, frame.height);
             Raylib_cs.Raylib.BeginTextureMode(target);
-            DrawWindowCameras(scene, cameras, _sceneTargetWidth, _sceneTargetHeight, labels: false);
+            DrawWindowViews(frame, labels: false);
             Raylib_cs.Raylib.EndTextureMode();
-            // Labels are placed now, with this frame's cameras, whenever they are drawn.
-            _labels2D.Clear();
-            for (int i = 0; i < cameras.Count; i++)
-            {
-                if (cameras[i].targetTexture is null) CollectLabels(world, cameras[i], w, h, _labels2D);
-            }
-            scene.Collect2D(_list2D);
             if (OverlapDrawing)
             {
                 // Hand the scene to the driver now: it would otherwise hold it until the next
                 // draw needs the framebuffer change, and rasterise it then, on the critical path.
                 _glClear.Flush();
-                _pending = true;
+                _pending = frame;
                 SubmitSeconds += Seconds(start, System.Diagnostics.Stopwatch.GetTimestamp());
                 return;
             }
-            Finish(start, scaled: true);
+            Finish(frame, start, scaled: true);
             return;
         }
 
         Raylib_cs.Raylib.BeginDrawing();
-        if (!DrawWindowCameras(scene, cameras, w, h, labels: true))
-        {
-            Raylib_cs.Raylib.ClearBackground(Draw2DExecutor.ToColor(scene.RenderSettings.Fog.color));
-        }
-        scene.Collect2D(_list2D);
-        Finish(start, scaled: false);
+        if (!DrawWindowViews(frame, labels: true)) Raylib_cs.Raylib.ClearBackground(Draw2DExecutor.ToColor(frame.fogColor));
+        Finish(frame, start, scaled: false);
     }
 
-    /// <summary>Finishes and shows the frame left pending by the last <see cref="Render"/>, if
-    /// any (the window's run does this after its last frame).</summary>
+    /// <summary>Finishes and shows the frame left pending by the last <see cref="Draw"/>, if any
+    /// (the window's run does this after its last frame).</summary>
     public void PresentPending()
     {
-        if (!_pending) return;
-        _pending = false;
-        Finish(System.Diagnostics.Stopwatch.GetTimestamp(), scaled: true);
+        var f = _pending;
+        if (f is null) return;
+        _pending = null;
+        Finish(f, System.Diagnostics.Stopwatch.GetTimestamp(), scaled: true);
     }
 
     // Draws the window's frame over what is issued (for a scaled scene: stretches its target
-    // first), then the labels and the 2D list, and shows it.
-    private void Finish(long start, bool scaled)
+    // first, then the labels), then the 2D list, and shows it.
+    private void Finish(CapturedFrame f, long start, bool scaled)
     {
         if (scaled)
         {
@@ -166,9 +391,13 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             Raylib_cs.Raylib.DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
-            _draw2D.Execute(_labels2D);
+            for (int i = 0; i < f.viewCount; i++)
+            {
+                var v = f.views[i];
+                if (v.target is null) DrawLabels(f, v);
+            }
         }
-        _draw2D.Execute(_list2D);
+        _draw2D.Execute(f.list2D);
 
         Rlgl.DrawRenderBatchActive();
         if (_screenshotPending is not null) WriteScreenshot(_screenshotPending);
@@ -202,36 +431,39 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private static bool HasWindowCamera(IReadOnlyList<Camera> cameras)
+    // The window's cameras in order into the bound target; false when there is none.
+    private bool DrawWindowViews(CapturedFrame f, bool labels)
     {
-        for (int i = 0; i < cameras.Count; i++)
+        bool any = false;
+        for (int i = 0; i < f.viewCount; i++)
         {
-            if (cameras[i].targetTexture is null) return true;
+            var v = f.views[i];
+            if (v.target is not null) continue;
+            any = true;
+            if (v.clearColor)
+            {
+                Raylib_cs.Raylib.ClearBackground(Draw2DExecutor.ToColor(v.background));
+            }
+            else
+            {
+                Rlgl.DrawRenderBatchActive();
+                _glClear.Depth();
+            }
+            DrawView(f, v);
+            if (labels) DrawLabels(f, v);
         }
-        return false;
+        return any;
     }
 
-    // The window's cameras in order into the bound target; false when there is none.
-    private bool DrawWindowCameras(Scene scene, IReadOnlyList<Camera> cameras, int width, int height, bool labels)
-    {
-        bool first = true;
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            var cam = cameras[i];
-            if (cam.targetTexture is not null) continue;
-            Clear(cam, first);
-            first = false;
-            DrawCamera(scene, cam, width, height);
-            if (labels) DrawLabels(scene.Rendering, cam, width, height);
-        }
-        return !first;
-    }
+    private static (int width, int height) SceneTargetSize(int windowWidth, int windowHeight, float scale) =>
+        (Math.Max(1, (int)MathF.Round(windowWidth * scale)), Math.Max(1, (int)MathF.Round(windowHeight * scale)));
+
+    private (int width, int height) SceneTargetSize(int windowWidth, int windowHeight) => SceneTargetSize(windowWidth, windowHeight, _renderScale);
 
     // The scaled scene's target, remade when the window's size changes.
     private RenderTexture2D SceneTarget(int windowWidth, int windowHeight)
     {
-        int tw = Math.Max(1, (int)MathF.Round(windowWidth * _renderScale));
-        int th = Math.Max(1, (int)MathF.Round(windowHeight * _renderScale));
+        var (tw, th) = SceneTargetSize(windowWidth, windowHeight);
         if (_sceneTarget.Id != 0 && tw == _sceneTargetWidth && th == _sceneTargetHeight) return _sceneTarget;
         if (_sceneTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_sceneTarget);
         _sceneTarget = Raylib_cs.Raylib.LoadRenderTexture(tw, th);
@@ -241,51 +473,22 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         return _sceneTarget;
     }
 
-    private void Clear(Camera cam, bool first)
+    private void DrawView(CapturedFrame f, CapturedView v)
     {
-        if (cam.clearFlags == CameraClear.SolidColor || first)
-        {
-            Raylib_cs.Raylib.ClearBackground(Draw2DExecutor.ToColor(cam.backgroundColor));
-        }
-        else
-        {
-            Rlgl.DrawRenderBatchActive();
-            _glClear.Depth();
-        }
-    }
-
-    private void DrawCamera(Scene scene, Camera cam, int width, int height)
-    {
-        var world = scene.Rendering;
-        float aspect = width / (float)Math.Max(1, height);
-        var view = cam.ViewMatrix;
-        var proj = Camera.Perspective(cam.fieldOfView, aspect, cam.nearClipPlane, cam.farClipPlane);
-
         Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(v.proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(v.view));
+        _shader.SetFrame(v.lightDir, v.lightColor, v.ambient, v.eye, v.fogColor, v.fogParams);
 
-        var sun = world.Sun;
-        var fog = scene.RenderSettings.Fog;
-        var lightDir = sun?.Direction ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
-        var lightColor = sun is null ? new Vector3(0.6f) : ToVec3(sun.color) * sun.intensity;
-        var ambient = ToVec3(sun?.ambientColor ?? scene.RenderSettings.defaultAmbient);
-        var camPos = cam.Transform.Position;
-        _shader.SetFrame(lightDir, lightColor, ambient, camPos, ToVec3(fog.color), new Vector4(fog.start, fog.end, fog.enabled ? 1f : 0f, fog.enabled ? fog.downwardShade : 0f));
-
-        bool sky = cam.clearFlags == CameraClear.SolidColor && fog.enabled && fog.downwardShade > 0f;
-        // Past the fog's end a surface takes the fog's colour, which is what the background shows
-        // there too, so such meshes need not be drawn (the ground far below, distant scenery).
-        bool fogCovers = sky || (fog.enabled && cam.clearFlags == CameraClear.SolidColor && cam.backgroundColor == fog.color);
-        _batcher.Build(world, cam, fogCovers ? fog.end : float.PositiveInfinity);
-        var batches = _batcher.Batches;
+        bool sky = v.sky;
+        var batches = v.batcher.Batches;
         bool depthMaskOff = false;
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
             if (b.Transparent && !depthMaskOff)
             {
-                if (sky) DrawSky(cam, fog, proj, view);
+                if (sky) DrawSky(v);
                 sky = false;
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
@@ -293,11 +496,11 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             }
             DrawBatch(b);
         }
-        if (sky) DrawSky(cam, fog, proj, view);
+        if (sky) DrawSky(v);
         if (depthMaskOff) Rlgl.EnableDepthMask();
 
-        DrawShadows(world, fog, camPos, new Frustum(view * proj));
-        DrawParticles(world, cam);
+        DrawShadows(f, v);
+        DrawParticles(f, v);
         Raylib_cs.Raylib.EndMode3D();
     }
 
@@ -323,12 +526,11 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         Vertices += (long)n * b.Mesh.Vertices.Length;
     }
 
-    // The background as the fog's sky: bands across the picture in the fog colour seen along each
-    // band's edge, at the far end of the depth range and after the opaque meshes, so only pixels
-    // nothing covers are filled.
-    private static void DrawSky(Camera cam, Fog fog, in Matrix4x4 proj, in Matrix4x4 view)
+    // The background as the fog's sky: bands across the picture, at the far end of the depth
+    // range and after the opaque meshes, so only pixels nothing covers are filled.
+    private static void DrawSky(CapturedView v)
     {
-        const int bands = 12;
+        const int bands = CapturedView.SkyBands;
         const float farDepth = 0.99999f;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.Identity));
@@ -337,28 +539,25 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
         Rlgl.Begin(DrawMode.Quads);
-        float h = cam.PixelHeight, cx = cam.PixelWidth * 0.5f;
-        var below = ToColor(fog.ColorToward(cam.ScreenPointToRay(new Vector2(cx, 0f)).direction));
         for (int i = 0; i < bands; i++)
         {
-            float y1 = (i + 1) / (float)bands;
-            var above = ToColor(fog.ColorToward(cam.ScreenPointToRay(new Vector2(cx, y1 * h)).direction));
-            float n0 = i * 2f / bands - 1f, n1 = y1 * 2f - 1f;
+            var below = ToColor(v.skyBands[i]);
+            var above = ToColor(v.skyBands[i + 1]);
+            float n0 = i * 2f / bands - 1f, n1 = (i + 1) * 2f / bands - 1f;
             Rlgl.Color4ub(below.R, below.G, below.B, 255);
             Rlgl.Vertex3f(-1f, n0, farDepth);
             Rlgl.Vertex3f(1f, n0, farDepth);
             Rlgl.Color4ub(above.R, above.G, above.B, 255);
             Rlgl.Vertex3f(1f, n1, farDepth);
             Rlgl.Vertex3f(-1f, n1, farDepth);
-            below = above;
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(v.proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(v.view));
     }
 
     private static Raylib_cs.Color ToColor(Color c) => Draw2DExecutor.ToColor(c);
@@ -379,40 +578,28 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         return rim;
     }
 
-    // Soft discs under characters, flat on their ground, drawn in raylib's batch (one call in all);
-    // those outside the view are skipped.
-    private static void DrawShadows(RenderWorld world, Fog fog, Vector3 camPos, in Frustum frustum)
+    // The view's blob shadows in raylib's batch (one call in all).
+    private static void DrawShadows(CapturedFrame f, CapturedView v)
     {
-        var shadows = world.Shadows;
-        if (shadows.Count == 0) return;
+        if (v.shadowCount == 0) return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Triangles);
-        for (int s = 0; s < shadows.Count; s++)
+        for (int s = v.shadowStart; s < v.shadowStart + v.shadowCount; s++)
         {
-            var sh = shadows[s];
-            float alpha = sh.CurrentOpacity;
-            var p = sh.Transform.Position;
-            if (fog.enabled)
-            {
-                float d = Vector3.Distance(p, camPos);
-                alpha *= MathUtil.Clamp01((fog.end - d) / MathF.Max(0.001f, fog.end - fog.start));
-            }
-            if (alpha <= 0.004f) continue;
-            float y = sh.groundHeight + 0.02f;
+            ref readonly var sh = ref f.shadows[s];
+            var p = sh.centre;
             float r = sh.radius;
-            if (!frustum.Intersects(new Bounds(new Vector3(p.X, y, p.Z), new Vector3(2f * r, 0.01f, 2f * r)))) continue;
-            byte a = Color.ToByte(alpha);
             for (int i = 0; i < ShadowSegments; i++)
             {
                 var r0 = s_shadowRim[i] * r;
                 var r1 = s_shadowRim[i + 1] * r;
-                Rlgl.Color4ub(0, 0, 0, a);
-                Rlgl.Vertex3f(p.X, y, p.Z);
+                Rlgl.Color4ub(0, 0, 0, sh.alpha);
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
                 Rlgl.Color4ub(0, 0, 0, 0);
-                Rlgl.Vertex3f(p.X + r1.X, y, p.Z + r1.Y);
+                Rlgl.Vertex3f(p.X + r1.X, p.Y, p.Z + r1.Y);
                 Rlgl.Color4ub(0, 0, 0, 0);
-                Rlgl.Vertex3f(p.X + r0.X, y, p.Z + r0.Y);
+                Rlgl.Vertex3f(p.X + r0.X, p.Y, p.Z + r0.Y);
             }
         }
         Rlgl.End();
@@ -421,25 +608,28 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawParticles(RenderWorld world, Camera cam)
+    private void DrawParticles(CapturedFrame f, CapturedView v)
     {
-        var systems = world.ParticleSystems;
-        if (systems.Count == 0) return;
-        var right = cam.Transform.Right;
-        var up = cam.Transform.Up;
+        if (v.particleCount == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        for (int s = 0; s < systems.Count; s++)
+        for (int d = v.particleStart; d < v.particleStart + v.particleCount; d++)
         {
-            var ps = systems[s];
-            if (ps.ParticleCount == 0 || !cam.SeesLayer(ps.SceneObject.Layer)) continue;
-            if (ps.additive) Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
-            var toWorld = ps.SimulationToWorld;
-            bool local = ps.simulationSpace == ParticleSimulationSpace.Local;
-            if (ps.renderMode == ParticleRenderMode.Mesh && ps.mesh is not null) DrawMeshParticles(ps, toWorld, local, world);
-            else DrawBillboards(ps, toWorld, local, right, up);
-            if (ps.additive)
+            ref readonly var draw = ref f.particleDraws[d];
+            if (draw.additive) Raylib_cs.Raylib.BeginBlendMode(BlendMode.Additive);
+            if (draw.billboards) Rlgl.SetTexture(_particleSprite.Id);
+            Rlgl.Begin(draw.billboards ? DrawMode.Quads : DrawMode.Triangles);
+            for (int i = draw.start; i < draw.start + draw.count; i++)
+            {
+                ref readonly var pv = ref f.particleVertices[i];
+                Rlgl.Color4ub(pv.r, pv.g, pv.b, pv.a);
+                if (draw.billboards) Rlgl.TexCoord2f(pv.uv.X, pv.uv.Y);
+                Rlgl.Vertex3f(pv.position.X, pv.position.Y, pv.position.Z);
+            }
+            Rlgl.End();
+            if (draw.billboards) Rlgl.SetTexture(0);
+            if (draw.additive)
             {
                 Rlgl.DrawRenderBatchActive();
                 Raylib_cs.Raylib.EndBlendMode();
@@ -450,90 +640,22 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawBillboards(ParticleSystem ps, in Matrix4x4 toWorld, bool local, Vector3 right, Vector3 up)
+    // The view's world labels, centred on their places (which follow a window resized since).
+    private void DrawLabels(CapturedFrame f, CapturedView v)
     {
-        Rlgl.SetTexture(_particleSprite.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        var particles = ps.Particles;
-        for (int i = 0; i < particles.Length; i++)
+        if (v.labelCount == 0) return;
+        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+        float sx = w / (float)Math.Max(1, f.width), sy = h / (float)Math.Max(1, f.height);
+        for (int i = v.labelStart; i < v.labelStart + v.labelCount; i++)
         {
-            ref readonly var p = ref particles[i];
-            var pos = local ? Vector3.Transform(p.position, toWorld) : p.position;
-            float half = p.size * 0.5f;
-            float rad = p.rotation * MathUtil.Deg2Rad;
-            float c = MathF.Cos(rad), sn = MathF.Sin(rad);
-            var r = (right * c + up * sn) * half;
-            var u = (up * c - right * sn) * half;
-            Rlgl.Color4ub(Color.ToByte(p.color.r), Color.ToByte(p.color.g), Color.ToByte(p.color.b), Color.ToByte(p.color.a));
-            Rlgl.TexCoord2f(0, 0); Vertex(pos - r + u);
-            Rlgl.TexCoord2f(0, 1); Vertex(pos - r - u);
-            Rlgl.TexCoord2f(1, 1); Vertex(pos + r - u);
-            Rlgl.TexCoord2f(1, 0); Vertex(pos + r + u);
-        }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    // Tiny meshes, lit per face on the CPU so each particle keeps its own colour in one batch.
-    private static void DrawMeshParticles(ParticleSystem ps, in Matrix4x4 toWorld, bool local, RenderWorld world)
-    {
-        var mesh = ps.mesh!;
-        var sun = world.Sun;
-        var lightDir = sun?.Direction ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
-        var lightColor = sun is null ? new Vector3(0.6f) : ToVec3(sun.color) * sun.intensity;
-        var ambient = ToVec3(sun?.ambientColor ?? world.Scene.RenderSettings.defaultAmbient);
-        var verts = mesh.Vertices;
-        var normals = mesh.Normals;
-        var idx = mesh.Indices;
-        Rlgl.Begin(DrawMode.Triangles);
-        var particles = ps.Particles;
-        for (int i = 0; i < particles.Length; i++)
-        {
-            ref readonly var p = ref particles[i];
-            var pos = local ? Vector3.Transform(p.position, toWorld) : p.position;
-            var rot = Quaternion.CreateFromYawPitchRoll(p.rotation * MathUtil.Deg2Rad, p.rotation * 0.7f * MathUtil.Deg2Rad, 0f);
-            var m = Matrix4x4.CreateScale(p.size) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(pos);
-            for (int t = 0; t < idx.Length; t += 3)
-            {
-                var n = Vector3.TransformNormal(normals[idx[t]], Matrix4x4.CreateFromQuaternion(rot));
-                float d = MathF.Max(0f, Vector3.Dot(Vector3.Normalize(n), -lightDir));
-                var lit = (ambient + lightColor * d) * new Vector3(p.color.r, p.color.g, p.color.b);
-                Rlgl.Color4ub(Color.ToByte(lit.X), Color.ToByte(lit.Y), Color.ToByte(lit.Z), Color.ToByte(p.color.a));
-                Vertex(Vector3.Transform(verts[idx[t]], m));
-                Vertex(Vector3.Transform(verts[idx[t + 1]], m));
-                Vertex(Vector3.Transform(verts[idx[t + 2]], m));
-            }
-        }
-        Rlgl.End();
-    }
-
-    private void DrawLabels(RenderWorld world, Camera cam, int width, int height)
-    {
-        _labels2D.Clear();
-        CollectLabels(world, cam, width, height, _labels2D);
-        _draw2D.Execute(_labels2D);
-    }
-
-    // World labels as screen text (shadow first) for the camera's picture of width × height.
-    private void CollectLabels(RenderWorld world, Camera cam, int width, int height, DrawList2D into)
-    {
-        var labels = world.Labels;
-        for (int i = 0; i < labels.Count; i++)
-        {
-            var l = labels[i];
-            if (string.IsNullOrEmpty(l.text) || !cam.SeesLayer(l.SceneObject.Layer)) continue;
-            var s = cam.WorldToScreenPoint(l.WorldPosition);
-            if (s.Z < cam.nearClipPlane) continue;
-            float x = s.X / cam.PixelWidth * width, y = height - s.Y / cam.PixelHeight * height;
+            ref readonly var l = ref f.labels[i];
             var font = _fonts.Get(l.fontPath, l.fontSize);
             var size = _fonts.Measure(font, l.text, l.fontSize, 0f);
-            var topLeft = new Vector2(x - size.X * 0.5f, y - size.Y * 0.5f);
-            if (l.shadowColor.a > 0f) into.Text(l.text, topLeft + new Vector2(2, 2), l.fontPath, l.fontSize, l.shadowColor);
-            into.Text(l.text, topLeft, l.fontPath, l.fontSize, l.color);
+            var topLeft = new Vector2(l.centre.X * sx - size.X * 0.5f, l.centre.Y * sy - size.Y * 0.5f);
+            if (l.shadowColor.a > 0f) _fonts.Draw(font, l.text, topLeft + new Vector2(2, 2), l.fontSize, 0f, Draw2DExecutor.ToColor(l.shadowColor));
+            _fonts.Draw(font, l.text, topLeft, l.fontSize, 0f, Draw2DExecutor.ToColor(l.color));
         }
     }
-
-    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
 
     private static Vector3 ToVec3(Color c) => new(c.r, c.g, c.b);
 

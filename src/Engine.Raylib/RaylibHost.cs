@@ -33,8 +33,13 @@ public sealed class RaylibHostOptions
     /// fills: 0.7 of each side draws half the pixels and still reads sharp at phone size.</summary>
     public const float SoftwareRenderScale = 0.7f;
 
-    /// <summary>Let a scaled scene's drawing run behind the next frame's game step (see
-    /// <see cref="RaylibFrameRenderer.OverlapDrawing"/>).</summary>
+    /// <summary>Step the scene on a thread of its own while the window draws the frame before
+    /// (one frame more between input and picture); off, each frame is stepped, then drawn.</summary>
+    public bool stepWhileDrawing = true;
+
+    /// <summary>Let a scaled scene's drawing run behind the next frame as well (see
+    /// <see cref="RaylibFrameRenderer.OverlapDrawing"/>): a software renderer then rasterises
+    /// while the window's thread goes on, for one more frame between input and picture.</summary>
     public bool overlapDrawing = true;
 
     /// <summary>Frames to run before closing; 0 runs until the window is closed.</summary>
@@ -172,7 +177,8 @@ public sealed class RaylibHost : IDisposable
     public void Run(Scene scene)
     {
         if (_renderer is null) Open();
-        scene.Renderer = _renderer;
+        var renderer = _renderer!;
+        scene.Renderer = renderer;
         scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         var clock = Stopwatch.StartNew();
         int frames = 0;
@@ -180,31 +186,64 @@ public sealed class RaylibHost : IDisposable
         var times = new FrameTimeStats(_options.maxFrames > 0 ? _options.maxFrames : 60 * 3600);
         FrameTimes = times;
         var pacer = new FramePacer(_options.targetFps);
+        using var stepper = _options.stepWhileDrawing ? new SceneStepThread(scene) : null;
+        renderer.DrawsLater = stepper is not null;
         long frameStart = Stopwatch.GetTimestamp();
-        while (!Raylib_cs.Raylib.WindowShouldClose())
+        try
         {
-            bool last = _options.maxFrames > 0 && frames == _options.maxFrames - 1;
-            if (last && _options.screenshotPath is not null) RequestScreenshot(_options.screenshotPath);
-            ReadInput(scene);
-            if (Raylib_cs.Raylib.IsWindowResized()) scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-            long stepStart = Stopwatch.GetTimestamp();
-            scene.Step(Raylib_cs.Raylib.GetFrameTime());
-            profile.Add(Stopwatch.GetElapsedTime(stepStart).TotalSeconds, _renderer!);
-            // Looping voices are re-triggered here; raylib has no looping sounds of its own.
-            if (Audio is RaylibAudioOutput music) music.Update();
-            pacer.Wait();
-            long frameEnd = Stopwatch.GetTimestamp();
-            times.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalSeconds);
-            frameStart = frameEnd;
-            frames++;
-            if (_options.maxFrames > 0 && frames >= _options.maxFrames) break;
+            while (!Raylib_cs.Raylib.WindowShouldClose())
+            {
+                bool last = _options.maxFrames > 0 && frames == _options.maxFrames - 1;
+                // A screenshot is of the next frame drawn: the last one here, which is drawn
+                // after the loop when frames step ahead of their drawing.
+                bool shootNow = last && _options.screenshotPath is not null;
+                if (shootNow && stepper is null) RequestScreenshot(_options.screenshotPath!);
+                // The scene is idle here: input, screen size and sound are fed to it now.
+                ReadInput(scene);
+                if (Raylib_cs.Raylib.IsWindowResized()) scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+                // Looping voices are re-triggered here; raylib has no looping sounds of its own.
+                if (Audio is RaylibAudioOutput music) music.Update();
+                float delta = Raylib_cs.Raylib.GetFrameTime();
+                long stepStart = Stopwatch.GetTimestamp();
+                double stepSeconds, waitSeconds = 0;
+                if (stepper is not null)
+                {
+                    // This frame steps while the one before is drawn.
+                    var before = renderer.TakeCaptured();
+                    stepper.Begin(delta);
+                    if (before is not null) renderer.Draw(before);
+                    long waitStart = Stopwatch.GetTimestamp();
+                    stepper.End();
+                    waitSeconds = Stopwatch.GetElapsedTime(waitStart).TotalSeconds;
+                    stepSeconds = stepper.StepSeconds;
+                }
+                else
+                {
+                    scene.Step(delta);
+                    // The draw point drew the frame inside the step.
+                    stepSeconds = Stopwatch.GetElapsedTime(stepStart).TotalSeconds - renderer.SubmitSeconds - renderer.PresentSeconds;
+                }
+                if (shootNow && stepper is not null) RequestScreenshot(_options.screenshotPath!);
+                profile.Add(stepSeconds, waitSeconds, renderer);
+                pacer.Wait();
+                long frameEnd = Stopwatch.GetTimestamp();
+                times.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalSeconds);
+                frameStart = frameEnd;
+                frames++;
+                if (_options.maxFrames > 0 && frames >= _options.maxFrames) break;
+            }
+            // The last frame stepped is still to be drawn and shown (and its screenshot written).
+            if (renderer.TakeCaptured() is { } lastFrame) renderer.Draw(lastFrame);
+            renderer.PresentPending();
         }
-        // The last frame issued is still to be shown (and its screenshot written).
-        _renderer!.PresentPending();
-        FramesRun = frames;
-        SecondsRun = clock.Elapsed.TotalSeconds;
-        FrameProfile = profile.Summary();
-        scene.Renderer = null;
+        finally
+        {
+            renderer.DrawsLater = false;
+            FramesRun = frames;
+            SecondsRun = clock.Elapsed.TotalSeconds;
+            FrameProfile = profile.Summary();
+            scene.Renderer = null;
+        }
     }
 
     /// <summary>Writes a PNG of the next frame to <paramref name="path"/>.</summary>
@@ -262,12 +301,12 @@ public sealed class RaylibHost : IDisposable
     // Sums of the per-frame figures a benchmark prints, after the warm-up.
     private sealed class ProfileSums
     {
-        private double _step, _submit, _present, _mainCpu = -1, _mainCpuStart, _processCpu, _processCpuStart;
+        private double _step, _wait, _submit, _present, _mainCpu = -1, _mainCpuStart, _processCpu, _processCpuStart;
         private long _draws, _instances, _vertices;
         private int _seen, _counted;
         private readonly int[] _collections = new int[3];
 
-        public void Add(double stepSeconds, RaylibFrameRenderer r)
+        public void Add(double stepSeconds, double waitSeconds, RaylibFrameRenderer r)
         {
             if (++_seen <= WarmUpFrames) return;
             double cpu = CpuSeconds(ClockThreadCpuTime), all = CpuSeconds(ClockProcessCpuTime);
@@ -282,6 +321,7 @@ public sealed class RaylibHost : IDisposable
             {
                 _counted++;
                 _step += stepSeconds;
+                _wait += waitSeconds;
                 _submit += r.SubmitSeconds;
                 _present += r.PresentSeconds;
                 _draws += r.DrawCalls;
@@ -297,8 +337,8 @@ public sealed class RaylibHost : IDisposable
             if (_counted == 0) return null;
             double ms = 1000.0 / _counted;
             return $"{_draws / _counted} draw calls, {_instances / _counted} instances, {_vertices / _counted} vertices; "
-                + $"per frame {_step * ms:F2} ms stepping of which {(_submit + _present) * ms:F2} ms drawing "
-                + $"({_submit * ms:F2} ms submitting, {_present * ms:F2} ms in the swap); "
+                + $"per frame {_step * ms:F2} ms stepping, {(_submit + _present) * ms:F2} ms drawing "
+                + $"({_submit * ms:F2} ms submitting, {_present * ms:F2} ms in the swap), {_wait * ms:F2} ms waiting for the step; "
                 + $"main thread busy {(_mainCpu - _mainCpuStart) * ms:F2} ms, all threads {(_processCpu - _processCpuStart) * ms:F2} ms; "
                 + $"garbage collections {GC.CollectionCount(0) - _collections[0]}/{GC.CollectionCount(1) - _collections[1]}/{GC.CollectionCount(2) - _collections[2]} (generations 0/1/2)";
         }
