@@ -301,7 +301,7 @@ public sealed class RaylibHost : IDisposable
     // Sums of the per-frame figures a benchmark prints, after the warm-up.
     private sealed class ProfileSums
     {
-        private double _step, _wait, _submit, _present, _mainCpu = -1, _mainCpuStart, _processCpu, _processCpuStart;
+        private double _step, _capture, _wait, _submit, _present, _mainCpu = -1, _mainCpuStart, _processCpu, _processCpuStart;
         private long _draws, _instances, _vertices;
         private int _seen, _counted;
         private readonly int[] _collections = new int[3];
@@ -322,6 +322,7 @@ public sealed class RaylibHost : IDisposable
                 _counted++;
                 _step += stepSeconds;
                 _wait += waitSeconds;
+                _capture += r.CaptureSeconds;
                 _submit += r.SubmitSeconds;
                 _present += r.PresentSeconds;
                 _draws += r.DrawCalls;
@@ -337,7 +338,7 @@ public sealed class RaylibHost : IDisposable
             if (_counted == 0) return null;
             double ms = 1000.0 / _counted;
             return $"{_draws / _counted} draw calls, {_instances / _counted} instances, {_vertices / _counted} vertices; "
-                + $"per frame {_step * ms:F2} ms stepping, {(_submit + _present) * ms:F2} ms drawing "
+                + $"per frame {_step * ms:F2} ms stepping (of which {_capture * ms:F2} ms taking the frame), {(_submit + _present) * ms:F2} ms drawing "
                 + $"({_submit * ms:F2} ms submitting, {_present * ms:F2} ms in the swap), {_wait * ms:F2} ms waiting for the step; "
                 + $"main thread busy {(_mainCpu - _mainCpuStart) * ms:F2} ms, all threads {(_processCpu - _processCpuStart) * ms:F2} ms; "
                 + $"garbage collections {GC.CollectionCount(0) - _collections[0]}/{GC.CollectionCount(1) - _collections[1]}/{GC.CollectionCount(2) - _collections[2]} (generations 0/1/2)";
