@@ -17,6 +17,9 @@ public sealed class CapturedFrame
     /// <summary>Window size (pixels) the frame was taken at.</summary>
     internal int width, height;
 
+    /// <summary>The render scale the window's cameras were taken for.</summary>
+    internal float renderScale = 1f;
+
     internal bool hasWindowView;
     internal Color fogColor;
 

@@ -33,6 +33,7 @@ internal sealed class FrameCapturer
         var cameras = world.Cameras;
         int w = scene.Screen.Width, h = scene.Screen.Height;
         f.width = w;
+        f.renderScale = renderScale;
         f.height = h;
         f.fogColor = scene.RenderSettings.Fog.color;
 

@@ -82,10 +82,18 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     }
 
     private float _renderScale = 1f;
+    private RenderScaleGovernor? _governor;
+
+    /// <summary>Lower the render scale (down to <paramref name="min"/>) while a software
+    /// renderer's rasteriser falls behind, and raise it back to the current scale once it keeps
+    /// up; works with <see cref="OverlapDrawing"/>, whose stretch shows how far behind it is.</summary>
+    public void AdaptRenderScale(float min) => _governor = new RenderScaleGovernor(_renderScale, min);
+
+    /// <summary>The lowest render scale used so far.</summary>
+    public float LowestRenderScale => _governor?.LowestScale ?? _renderScale;
     private RenderTexture2D _sceneTarget;
     private int _sceneTargetWidth, _sceneTargetHeight;
 
-    private bool Scaled => FrameCapturer.IsScaled(_renderScale);
 
     /// <summary>The draw point: takes the frame, and draws it unless <see cref="DrawsLater"/>.</summary>
     public void Render(Scene scene)
@@ -132,11 +140,11 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             Raylib_cs.Raylib.EndTextureMode();
         }
 
-        if (Scaled && frame.hasWindowView)
+        if (FrameCapturer.IsScaled(frame.renderScale) && frame.hasWindowView)
         {
             // A software renderer spends its frame filling pixels: draw the scene into a smaller
             // target and stretch it, before the window's own frame begins.
-            var target = SceneTarget(frame.width, frame.height);
+            var target = SceneTarget(frame.width, frame.height, frame.renderScale);
             Raylib_cs.Raylib.BeginTextureMode(target);
             DrawWindowViews(frame, labels: false);
             Raylib_cs.Raylib.EndTextureMode();
@@ -179,8 +187,12 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             // Opaque copy: blending the full window would cost as much as a second scene layer.
             Rlgl.DisableColorBlend();
             var src = new Rectangle(0, 0, _sceneTargetWidth, -_sceneTargetHeight);
+            long stretch = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib_cs.Raylib.DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
             Rlgl.DrawRenderBatchActive();
+            // Drawing from the target waits until the driver has rasterised it.
+            if (_governor is not null && OverlapDrawing && _governor.Update(Seconds(stretch, System.Diagnostics.Stopwatch.GetTimestamp()) * 1000.0))
+                _renderScale = _governor.Scale;
             Rlgl.EnableColorBlend();
             for (int i = 0; i < f.viewCount; i++)
             {
@@ -248,9 +260,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
 
     // The scaled scene's target, remade when the window's size changes.
-    private RenderTexture2D SceneTarget(int windowWidth, int windowHeight)
+    private RenderTexture2D SceneTarget(int windowWidth, int windowHeight, float scale)
     {
-        var (tw, th) = FrameCapturer.SceneTargetSize(windowWidth, windowHeight, _renderScale);
+        var (tw, th) = FrameCapturer.SceneTargetSize(windowWidth, windowHeight, scale);
         if (_sceneTarget.Id != 0 && tw == _sceneTargetWidth && th == _sceneTargetHeight) return _sceneTarget;
         if (_sceneTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_sceneTarget);
         _sceneTarget = Raylib_cs.Raylib.LoadRenderTexture(tw, th);

@@ -33,6 +33,10 @@ public sealed class RaylibHostOptions
     /// fills: 0.7 of each side draws half the pixels and still reads sharp at phone size.</summary>
     public const float SoftwareRenderScale = 0.7f;
 
+    /// <summary>The least a software renderer's chosen scale is lowered to while its rasteriser
+    /// falls behind (crowded moments); a scale given in <see cref="renderScale"/> stays fixed.</summary>
+    public const float SoftwareMinRenderScale = 0.55f;
+
     /// <summary>Step the scene on a thread of its own while the window draws the frame before
     /// (one frame more between input and picture); off, each frame is stepped, then drawn.</summary>
     public bool stepWhileDrawing = true;
@@ -139,6 +143,7 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         _renderer = new RaylibFrameRenderer(_log);
         _renderer.RenderScale = ChooseRenderScale();
+        if (_options.renderScale <= 0f && _options.overlapDrawing && _renderer.RenderScale < 1f) _renderer.AdaptRenderScale(RaylibHostOptions.SoftwareMinRenderScale);
         _renderer.OverlapDrawing = _options.overlapDrawing;
         if (_screenshotTarget is not null) _renderer.RequestScreenshot(_screenshotTarget);
         _screenshotTarget = null;
@@ -241,7 +246,7 @@ public sealed class RaylibHost : IDisposable
             renderer.DrawsLater = false;
             FramesRun = frames;
             SecondsRun = clock.Elapsed.TotalSeconds;
-            FrameProfile = profile.Summary();
+            FrameProfile = profile.Summary(renderer);
             scene.Renderer = null;
         }
     }
@@ -333,11 +338,12 @@ public sealed class RaylibHost : IDisposable
             _processCpu = all;
         }
 
-        public string? Summary()
+        public string? Summary(RaylibFrameRenderer r)
         {
             if (_counted == 0) return null;
             double ms = 1000.0 / _counted;
-            return $"{_draws / _counted} draw calls, {_instances / _counted} instances, {_vertices / _counted} vertices; "
+            string scale = r.RenderScale < 1f ? $"render scale {r.RenderScale:0.00} (lowest {r.LowestRenderScale:0.00}); " : "";
+            return scale + $"{_draws / _counted} draw calls, {_instances / _counted} instances, {_vertices / _counted} vertices; "
                 + $"per frame {_step * ms:F2} ms stepping (of which {_capture * ms:F2} ms taking the frame), {(_submit + _present) * ms:F2} ms drawing "
                 + $"({_submit * ms:F2} ms submitting, {_present * ms:F2} ms in the swap), {_wait * ms:F2} ms waiting for the step; "
                 + $"main thread busy {(_mainCpu - _mainCpuStart) * ms:F2} ms, all threads {(_processCpu - _processCpuStart) * ms:F2} ms; "
