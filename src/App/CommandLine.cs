@@ -32,7 +32,8 @@ public sealed class CommandLine
           --fps                after a window run, print the frame rate and where frames went
           --uncapped           no 60 fps cap or vsync in the window (to measure headroom)
           --render-scale F     draw the 3D scene at F (0.25 to 1) of the window's size and
-                               stretch it; default 0.7 on a software renderer, else 1
+                               stretch it, fixed; by default 0.7 on a software renderer
+                               (0.55 while it falls behind), else 1
         """;
 
     public bool Help { get; private set; }
