@@ -96,6 +96,8 @@ public static class Program
 
         try
         {
+            // First-use compiling would otherwise stall frames of play.
+            log.Info($"Code warmed up in {CodeWarmUp.Run():F0} ms.");
             if (headless) return RunHeadless(cl, data, log, settings);
             return RunWindow(cl, data, log, settings);
         }
