@@ -4,29 +4,30 @@ namespace Edgebrawl.Engine.Raylib;
 /// Holds a software renderer's frame rate in crowded moments: lowers the scale the 3D scene is
 /// drawn at while the driver's rasteriser falls behind (the window waits for the frame before
 /// to finish rasterising when it stretches it), and raises it back, a step at a time, once the
-/// rasteriser has kept up for a few seconds. Scales move in steps of 0.05 between
-/// <see cref="Min"/> and <see cref="Max"/>.
+/// rasteriser has kept up for a few seconds. Waits are judged by their mean over windows of
+/// <see cref="Window"/> frames, so the odd slow frame (a few in a hundred wait 3–4 ms on a busy
+/// machine) moves nothing. Scales move in steps of 0.05 between <see cref="Min"/> and <see cref="Max"/>.
 /// </summary>
 internal sealed class RenderScaleGovernor
 {
-    /// <summary>A frame whose stretch waited this long (milliseconds, averaged over a few frames)
-    /// found its rasteriser behind.</summary>
+    /// <summary>Frames whose waits are averaged together.</summary>
+    public const int Window = 30;
+
+    /// <summary>A window whose mean wait (milliseconds) is above this found the rasteriser behind.</summary>
     public const double BehindMs = 1.5;
 
-    /// <summary>A wait this short means the rasteriser kept up.</summary>
-    public const double KeepingUpMs = 0.6;
+    /// <summary>A window whose mean wait is below this found it keeping up.</summary>
+    public const double KeepingUpMs = 0.5;
+
+    /// <summary>Windows in a row the rasteriser must keep up before the scale goes back up.</summary>
+    public const int WindowsToRaise = 6;
 
     public const float Step = 0.05f;
 
-    /// <summary>Frames in a row the rasteriser must keep up before the scale goes back up.</summary>
-    public const int FramesToRaise = 180;
-
-    /// <summary>Frames after a change before the next is considered (the new size settles).</summary>
-    public const int Settle = 30;
-
     private readonly int _maxSteps, _minSteps;
-    private int _steps, _calm, _cooldown;
-    private double _average;
+    private int _steps, _frames, _calm;
+    private bool _settling;
+    private double _sum;
 
     public RenderScaleGovernor(float max, float min)
     {
@@ -48,20 +49,25 @@ internal sealed class RenderScaleGovernor
     /// <summary>Takes one frame's wait for the rasteriser; true when <see cref="Scale"/> changed.</summary>
     public bool Update(double waitMs)
     {
-        _average = _average * 0.8 + waitMs * 0.2;
-        if (_cooldown > 0)
+        _sum += waitMs;
+        if (++_frames < Window) return false;
+        double mean = _sum / _frames;
+        _sum = 0;
+        _frames = 0;
+        if (_settling)
         {
-            _cooldown--;
+            // The window after a change still shows the old size's frames.
+            _settling = false;
             return false;
         }
-        if (_average > BehindMs && _steps > _minSteps)
+        if (mean > BehindMs && _steps > _minSteps)
         {
             _steps--;
             LowestScale = MathF.Min(LowestScale, Scale);
             return Changed();
         }
-        _calm = waitMs < KeepingUpMs ? _calm + 1 : 0;
-        if (_calm >= FramesToRaise && _steps < _maxSteps)
+        _calm = mean < KeepingUpMs ? _calm + 1 : 0;
+        if (_calm >= WindowsToRaise && _steps < _maxSteps)
         {
             _steps++;
             return Changed();
@@ -72,8 +78,7 @@ internal sealed class RenderScaleGovernor
     private bool Changed()
     {
         _calm = 0;
-        _average = 0;
-        _cooldown = Settle;
+        _settling = true;
         return true;
     }
 }
