@@ -247,6 +247,7 @@ public sealed partial class PhysicsWorld
         if (c.Body is not null)
         {
             c.Body.ColliderCount++;
+            if (c.Body.Parked) Unpark(c.Body, target, c.Body.Transform);
             c.Body.AppliedMass = -1f;
             RecomputeMinExtent(c.Body);
             ApplyBodySettings(c.Body);
@@ -320,6 +321,12 @@ public sealed partial class PhysicsWorld
                 rb.SyncedVersion = rb.Transform.Version;
             }
             rb.AppliedMass = -1f;
+            if (rb.Parked)
+            {
+                // Out of parking with its new type, awake as a body that was being driven.
+                rb.Parked = false;
+                b.SetActivationState(true);
+            }
         }
         float m = rb.mass > 1e-6f ? rb.mass : 1e-6f;
         if (m != rb.AppliedMass && type == BodyType.Dynamic)
@@ -449,6 +456,11 @@ public sealed partial class PhysicsWorld
             switch (rb.AppliedType)
             {
                 case BodyType.Kinematic:
+                    if (rb.ColliderCount == 0)
+                    {
+                        Park(rb, b);
+                        break;
+                    }
                     DriveKinematic(rb, b, t, dt);
                     break;
                 case BodyType.Static:
@@ -476,6 +488,27 @@ public sealed partial class PhysicsWorld
             rb.PreStepVelocity = V(b.Velocity);
             rb.PreStepAngularVelocity = V(b.AngularVelocity);
         }
+    }
+
+    /// <summary>A kinematic body with no solid collider (one that only carries trigger volumes,
+    /// such as a walker's senses) touches nothing in the simulation: it is left asleep at rest
+    /// instead of being driven, and its triggers follow the transform all the same.</summary>
+    private static void Park(RigidBody rb, JBody b)
+    {
+        if (rb.Parked) return;
+        rb.Parked = true;
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        b.SetActivationState(false);
+    }
+
+    /// <summary>A parked body given a solid collider is driven again from where its transform is now.</summary>
+    private static void Unpark(RigidBody rb, JBody b, Transform t)
+    {
+        rb.Parked = false;
+        b.Position = J(t.Position);
+        b.Orientation = J(t.Rotation);
+        rb.SyncedVersion = t.Version;
     }
 
     private void DriveKinematic(RigidBody rb, JBody b, Transform t, float dt)

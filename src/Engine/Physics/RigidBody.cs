@@ -55,6 +55,7 @@ public sealed class RigidBody : Component
     internal Vector3 PreStepAngularVelocity;
     internal int SyncedVersion = -1;
     internal int ColliderCount;
+    internal bool Parked;
     internal int RegistrationIndex = -1;
     internal float AppliedMass = -1f;
     internal MotionAxes AppliedAxes = MotionAxes.All;
@@ -66,7 +67,8 @@ public sealed class RigidBody : Component
     public BodyType BodyType => isStatic ? BodyType.Static : isKinematic ? BodyType.Kinematic : BodyType.Dynamic;
 
     /// <summary>Linear velocity in world space, m/s. For a kinematic body, the velocity it moved
-    /// with in the last physics step. Setting it on a kinematic or static body has no effect.</summary>
+    /// with in the last physics step (zero while it has no solid collider: such a body pushes
+    /// nothing, so it is not driven). Setting it on a kinematic or static body has no effect.</summary>
     public Vector3 Velocity
     {
         get => JBody is null ? Vector3.Zero : V(JBody.Velocity);
