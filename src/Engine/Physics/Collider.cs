@@ -44,7 +44,6 @@ public abstract class Collider : Component
     internal RigidBodyShape? Inner;
     internal bool ActiveTrigger;
     internal int CachedLayer;
-    internal int GridBucket;
     internal bool AwaitsRebuild;
     internal readonly ListenerCache Listeners = new();
 

@@ -100,10 +100,10 @@ public sealed partial class PhysicsWorld
             mask &= mask - 1;
             for (int part = ColliderGrid.Still; part <= ColliderGrid.Other; part++)
             {
-                var members = _grid.Members(ColliderGrid.BucketOf(layer, part));
-                for (int i = 0; i < members.Count; i++)
+                int bucket = ColliderGrid.BucketOf(layer, part);
+                for (int k = _grid.MembersFrom(bucket); k < _grid.MembersFrom(bucket + 1); k++)
                 {
-                    var c = members[i];
+                    var c = _grid.Member(k);
                     if (c.Registered) SyncCollider(c);
                 }
             }
