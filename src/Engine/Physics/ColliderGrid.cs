@@ -77,6 +77,11 @@ internal sealed class ColliderGrid
     private Slot[] _found = new Slot[64];
     private int _foundHigh;
 
+    // The box that gathers keep to while one is set (see SetQueryBox).
+    private bool _boxQuery;
+    private Vector3 _boxCentre, _boxHalf, _boxReach;
+    private Quaternion _boxInverse;
+
     public static int BucketOf(int layer, int part) => (layer << 1) | part;
 
     private static int PartOf(Collider c) =>
@@ -113,6 +118,25 @@ internal sealed class ColliderGrid
     public Collider Found(int i) => _found[i].Collider;
 
     public void ClearFound() => FoundCount = 0;
+
+    /// <summary>Until <see cref="ClearQueryBox"/>, gathers keep only colliders whose bounding
+    /// spheres also come within a margin of the box (world centre, rotation, half extents): far
+    /// fewer than a box's own bounding sphere meets when it is long and thin.</summary>
+    public void SetQueryBox(Vector3 centre, Quaternion rotation, Vector3 halfExtents)
+    {
+        _boxQuery = true;
+        _boxCentre = centre;
+        _boxInverse = Quaternion.Conjugate(rotation);
+        _boxHalf = halfExtents;
+        // Half the box's extent along the world axes, so that a query scans only the columns it covers.
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        _boxReach = new Vector3(
+            MathF.Abs(m.M11) * halfExtents.X + MathF.Abs(m.M21) * halfExtents.Y + MathF.Abs(m.M31) * halfExtents.Z,
+            0f,
+            MathF.Abs(m.M13) * halfExtents.X + MathF.Abs(m.M23) * halfExtents.Y + MathF.Abs(m.M33) * halfExtents.Z);
+    }
+
+    public void ClearQueryBox() => _boxQuery = false;
 
     /// <summary>Drops this step's lists of triggers, kinematic colliders and gathered candidates,
     /// so that they keep no destroyed collider alive.</summary>
@@ -279,7 +303,7 @@ internal sealed class ColliderGrid
     {
         for (int k = _hugeStart[bucket]; k < _hugeStart[bucket + 1]; k++)
         {
-            if (Near(_hugeBounds[k], centre, radius)) AddFound(_huge[k]);
+            if (Near(_hugeBounds[k], centre, radius) && (!_boxQuery || MeetsBox(_hugeBounds[k]))) AddFound(_huge[k]);
         }
         GatherGrid(Grids * bucket, centre, radius);
         GatherGrid(Grids * bucket + 1, centre, radius);
@@ -292,10 +316,19 @@ internal sealed class ColliderGrid
         // A little wider than the exact reach, so that rounding cannot drop a column whose
         // member the exact test would accept.
         float reach = (radius + l.MaxRadius) * 1.0001f + 1e-3f;
-        float x0f = (centre.X - reach - l.MinX) * l.InvCell;
-        float x1f = (centre.X + reach - l.MinX) * l.InvCell;
-        float z0f = (centre.Z - reach - l.MinZ) * l.InvCell;
-        float z1f = (centre.Z + reach - l.MinZ) * l.InvCell;
+        float reachX = reach, reachZ = reach;
+        if (_boxQuery)
+        {
+            // The box's columns, widened by the largest member and more than the margin of MeetsBox
+            // for any member within reach.
+            float margin = PhysicsWorld.ApartMargin + 1e-5f * (2f * Vector3.Abs(_boxCentre).Length() + reach);
+            reachX = MathF.Min(reach, (_boxReach.X + l.MaxRadius + margin) * 1.0001f + 1e-3f);
+            reachZ = MathF.Min(reach, (_boxReach.Z + l.MaxRadius + margin) * 1.0001f + 1e-3f);
+        }
+        float x0f = (centre.X - reachX - l.MinX) * l.InvCell;
+        float x1f = (centre.X + reachX - l.MinX) * l.InvCell;
+        float z0f = (centre.Z - reachZ - l.MinZ) * l.InvCell;
+        float z1f = (centre.Z + reachZ - l.MinZ) * l.InvCell;
         if (float.IsNaN(x0f + x1f + z0f + z1f))
         {
             ScanRange(_cellStart[l.CellBase], _cellStart[l.CellBase + l.Nx * l.Nz], centre, radius);
@@ -316,10 +349,30 @@ internal sealed class ColliderGrid
     private void ScanRange(int start, int end, Vector3 centre, float radius)
     {
         var bounds = _bounds;
+        if (_boxQuery)
+        {
+            for (int k = start; k < end; k++)
+            {
+                if (Near(bounds[k], centre, radius) && MeetsBox(bounds[k])) AddFound(_items[k]);
+            }
+            return;
+        }
         for (int k = start; k < end; k++)
         {
             if (Near(bounds[k], centre, radius)) AddFound(_items[k]);
         }
+    }
+
+    // Whether a bounding sphere comes within the narrow phase's safe margin of the query box:
+    // the distance is worked out as the exact sphere-in-box test does, and the margin keeps every
+    // collider the narrow phase could find touching the box.
+    private bool MeetsBox(in Vector4 bounds)
+    {
+        var p = new Vector3(bounds.X, bounds.Y, bounds.Z);
+        var local = Vector3.Transform(p - _boxCentre, _boxInverse);
+        var closest = Vector3.Clamp(local, -_boxHalf, _boxHalf);
+        float r = bounds.W + PhysicsWorld.ApartMargin + 1e-5f * (Vector3.Abs(_boxCentre) + Vector3.Abs(p)).Length();
+        return Vector3.DistanceSquared(local, closest) <= r * r;
     }
 
     private void AddFound(Slot s)

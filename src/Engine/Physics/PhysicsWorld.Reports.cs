@@ -167,8 +167,10 @@ public sealed partial class PhysicsWorld
         int id = t.Id;
         var body = t.Body;
         bool moves = HasBody(t);
-        GatherCandidates(mask, centre, reach, ColliderGrid.Other);
         var grid = _grid;
+        if (t.Kind == ColliderKind.Box) grid.SetQueryBox(centre, t.WorldRotation, t.HalfExtents);
+        GatherCandidates(mask, centre, reach, ColliderGrid.Other);
+        grid.ClearQueryBox();
         for (int j = 0; j < grid.FoundCount; j++)
         {
             var c = grid.Found(j);
@@ -314,6 +316,7 @@ public sealed partial class PhysicsWorld
             point = normal = default;
             return false;
         }
+
         // Jitter2's normal points from the first shape to the second.
         var n = -V(jn);
         normal = n.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(n);
