@@ -534,7 +534,8 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _triggerReports.Count; i++)
             {
                 var r = _triggerReports[i];
-                if (r.Kind == ReportKind.Stay && (!r.A.Registered || !r.B.Registered)) continue;
+                // Most lasting overlaps (a crowd's senses) have nobody listening on either side.
+                if (r.Kind == ReportKind.Stay && (!r.A.Registered || !r.B.Registered || (StaysUnheard(r.A) && StaysUnheard(r.B)))) continue;
                 DeliverTrigger(r.A, r.B, r.Kind);
                 DeliverTrigger(r.B, r.A, r.Kind);
             }
@@ -554,6 +555,25 @@ public sealed partial class PhysicsWorld
             _contactReports.Clear();
             _dispatching = false;
         }
+    }
+
+    /// <summary>Whether no component on the collider's object, nor on its body's, hears lasting
+    /// overlaps: worked out again only when some object's components changed since, or its body did.</summary>
+    private bool StaysUnheard(Collider c)
+    {
+        int stamp = _scene.ComponentsStamp;
+        if (c.StaysUnheardStamp == stamp) return true;
+        var obj = c.SceneObject;
+        c.Listeners.Refresh(obj);
+        if (c.Listeners.TriggerStayComponents.Length != 0) return false;
+        var body = c.Body;
+        if (body is not null && body.SceneObject != obj)
+        {
+            body.Listeners.Refresh(body.SceneObject);
+            if (body.Listeners.TriggerStayComponents.Length != 0) return false;
+        }
+        c.StaysUnheardStamp = stamp;
+        return true;
     }
 
     private static ContactPoint Flip(in ContactPoint p) => new(p.point, -p.normal);

@@ -219,6 +219,7 @@ public sealed partial class PhysicsWorld
         c.ShapeStale = false;
         c.AttachedHierarchy = c.Transform.HierarchyVersion;
         c.Body = FindOwner(c);
+        c.StaysUnheardStamp = -1;
         c.ActiveTrigger = c.isTrigger;
         if (c.isTrigger) return;
         JBody target;
@@ -280,6 +281,7 @@ public sealed partial class PhysicsWorld
         }
         c.ForgetRelative();
         c.Body = null;
+        c.StaysUnheardStamp = -1;
     }
 
     private void RecomputeMinExtent(RigidBody rb)

@@ -26,6 +26,10 @@ public sealed partial class Scene
     private readonly List<Component> _updates = new(256);
     private int _hookDepth;
     private int _registrations;
+
+    /// <summary>Bumped whenever any object's component list changes, so that caches built from
+    /// many objects' lists (whether a collider has listeners for lasting overlaps) know when to look again.</summary>
+    internal int ComponentsStamp;
     private bool _frameHooksLeaving;
 
     // The hook walk under way (index and end in its list), so that a frame hook put back during
@@ -554,7 +558,11 @@ public sealed partial class Scene
         Routines.Cancel(c, null);
         c.IsDestroyed = true;
         if (c.setUpDone) Invoke(c, static x => x.CallOnDestroy());
-        if (removeFromObject && c.SceneObject.ComponentList.Remove(c)) c.SceneObject.ComponentsVersion++;
+        if (removeFromObject && c.SceneObject.ComponentList.Remove(c))
+        {
+            c.SceneObject.ComponentsVersion++;
+            ComponentsStamp++;
+        }
         _destroyedSinceCompaction++;
     }
 
