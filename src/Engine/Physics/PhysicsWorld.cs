@@ -118,6 +118,7 @@ public sealed partial class PhysicsWorld
         rb.AppliedType = (BodyType)(-1);
         rb.AppliedMass = -1f;
         rb.AppliedAxes = MotionAxes.All;
+        rb.AppliedGravity = -1;
         b.Position = J(rb.Transform.Position);
         b.Orientation = J(rb.Transform.Rotation);
         rb.SyncedVersion = rb.Transform.Version;
@@ -349,7 +350,13 @@ public sealed partial class PhysicsWorld
             b.AllowedMotion = axes;
             rb.AppliedAxes = axes;
         }
-        b.AffectedByGravity = rb.useGravity && !(type == BodyType.Dynamic && rb.freezePositionY);
+        // Kept on our side too, so that a body whose settings stay put is not touched each step.
+        int gravity = rb.useGravity && !(type == BodyType.Dynamic && rb.freezePositionY) ? 1 : 0;
+        if (gravity != rb.AppliedGravity)
+        {
+            b.AffectedByGravity = gravity != 0;
+            rb.AppliedGravity = gravity;
+        }
     }
 
     // ---- the step ----------------------------------------------------------------------------
@@ -454,15 +461,17 @@ public sealed partial class PhysicsWorld
             var rb = _bodies[i];
             ApplyBodySettings(rb);
             var b = rb.JBody!;
+            if (rb.AppliedType == BodyType.Kinematic && rb.ColliderCount == 0)
+            {
+                Park(rb, b);
+                // At rest while parked, so neither its Jitter2 body nor its transform need be looked at.
+                rb.PreStepVelocity = rb.PreStepAngularVelocity = Vector3.Zero;
+                continue;
+            }
             var t = rb.Transform;
             switch (rb.AppliedType)
             {
                 case BodyType.Kinematic:
-                    if (rb.ColliderCount == 0)
-                    {
-                        Park(rb, b);
-                        break;
-                    }
                     DriveKinematic(rb, b, t, dt);
                     break;
                 case BodyType.Static:

@@ -59,6 +59,7 @@ public sealed class RigidBody : Component
     internal int RegistrationIndex = -1;
     internal float AppliedMass = -1f;
     internal MotionAxes AppliedAxes = MotionAxes.All;
+    internal int AppliedGravity = -1;
     internal BodyType AppliedType = (BodyType)(-1);
     internal float MinExtent = float.MaxValue;
     internal readonly ListenerCache Listeners = new();
