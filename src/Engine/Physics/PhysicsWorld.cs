@@ -119,6 +119,7 @@ public sealed partial class PhysicsWorld
         rb.AppliedMass = -1f;
         rb.AppliedAxes = MotionAxes.All;
         rb.AppliedGravity = -1;
+        rb.Parked = false;
         b.Position = J(rb.Transform.Position);
         b.Orientation = J(rb.Transform.Rotation);
         rb.SyncedVersion = rb.Transform.Version;
