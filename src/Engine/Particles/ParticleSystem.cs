@@ -7,7 +7,8 @@ namespace Edgebrawl.Engine;
 /// components, in its own <see cref="Update"/>). All particles live in one array of
 /// <see cref="maxParticles"/> entries, borrowed from the scene when play begins and given back
 /// when the system falls idle: nothing is allocated while playing, and a crowd of idle effects
-/// holds no arrays.
+/// holds no arrays. An idle system (not playing, no live particles) also leaves the frame hooks
+/// until it is played or emitted into, and then runs in its old place among them.
 /// Randomness comes from the system's own seedable source, so a run repeats exactly.
 /// </summary>
 public sealed class ParticleSystem : Component
@@ -177,6 +178,7 @@ public sealed class ParticleSystem : Component
     {
         if (_playing) return;
         EnsureCapacity();
+        SceneObject.Scene.ResumeFrameHook(this);
         _playing = true;
         _emitting = true;
         _time = 0f;
@@ -200,13 +202,17 @@ public sealed class ParticleSystem : Component
     public void Emit(int count)
     {
         EnsureCapacity();
+        if (count > 0) SceneObject.Scene.ResumeFrameHook(this);
         for (int i = 0; i < count && _count < _particles.Length; i++) Spawn();
     }
 
     protected override void Update()
     {
         Simulate(useUnscaledTime ? Time.UnscaledDeltaTime : Time.FrameDeltaTime);
-        if (!_playing && _count == 0) GiveBackBuffer();
+        if (_playing || _count > 0) return;
+        GiveBackBuffer();
+        // Idle, it would do nothing each frame: it leaves the frame hooks until played or emitted into.
+        Scene.SuspendFrameHook(this);
     }
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds: ages and moves the live

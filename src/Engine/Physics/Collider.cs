@@ -44,9 +44,12 @@ public abstract class Collider : Component
     internal RigidBodyShape? Inner;
     internal bool ActiveTrigger;
     internal int CachedLayer;
-    internal int GridBucket;
     internal bool AwaitsRebuild;
     internal readonly ListenerCache Listeners = new();
+
+    /// <summary>The scene's <see cref="Scene.ComponentsStamp"/> when this collider was found to
+    /// have no listener for lasting overlaps on its object or its body's; -1 when not known.</summary>
+    internal int StaysUnheardStamp = -1;
 
     /// <summary>Set when the world-scaled dimensions changed since the Jitter2 shape was built.</summary>
     internal bool ShapeStale;

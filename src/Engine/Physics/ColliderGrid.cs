@@ -4,12 +4,15 @@ namespace Edgebrawl.Engine;
 
 /// <summary>
 /// Broad phase for our own pair tests (trigger overlaps, kinematic contacts): collider centres in
-/// a grid of vertical columns over the ground plane, one grid per layer and partner kind, rebuilt
+/// grids of vertical columns over the ground plane, per layer and partner kind (a bucket), rebuilt
 /// after each physics step. Each collider sits in exactly one column, so no pair is found twice; a
-/// query widens its box by the largest bound radius in the bucket. The columns of a bucket are
-/// stored one after another, row by row, so a query scans one contiguous run of packed centres
-/// per row of columns it covers. Colliders much larger than a column, and any not at a finite
-/// place, are tested directly. The tables only grow, so steady play allocates nothing.
+/// query widens its box by the largest bound radius among the grid's members. Colliders a few
+/// metres across (a walker, its senses) and large ones (floors, edge volumes) have separate grids
+/// with columns to match, so that a walker's query neither tests every floor nor scans columns
+/// made wide for them. The columns of a grid are stored one after another, row by row, so a query
+/// scans one contiguous run of packed centres per row of columns it covers. Colliders larger
+/// still, and any not at a finite place, are tested directly. The tables only grow, so steady
+/// play allocates nothing.
 /// </summary>
 internal sealed class ColliderGrid
 {
@@ -22,108 +25,188 @@ internal sealed class ColliderGrid
 
     // About the size of a walker's reach. Columns have no height because the arena is flat.
     private const float CellSize = 4f;
+
+    // About a floor slab's size, for the colliders too large for the walkers' columns.
+    private const float LargeCellSize = 16f;
     private const float LargeRadius = CellSize;
+    private const float HugeRadius = LargeCellSize;
     private const int Buckets = 64;
 
-    /// <summary>The extent of one bucket's columns, as of the last rebuild.</summary>
+    // Grid g of bucket b is layout 2b + g: 0 for the ordinary colliders, 1 for the large ones.
+    private const int Grids = 2;
+
+    /// <summary>The extent of one grid's columns, as of the last rebuild.</summary>
     private struct Layout
     {
         public float MinX, MinZ, MaxX, MaxZ, InvCell, MaxRadius;
         public int Count, Nx, Nz, CellBase;
     }
 
-    private readonly List<Collider>[] _members = NewLists();
-    private readonly List<Collider>[] _large = NewLists();
-    private readonly Layout[] _layouts = new Layout[Buckets];
+    /// <summary>A collider reference in a struct: tables of these are refilled every step, and a
+    /// store into an array of a class that is not sealed costs a type check each time.</summary>
+    private struct Slot
+    {
+        public Collider Collider;
+    }
 
-    // Column c of all buckets holds the packed items _cellStart[c] .. _cellStart[c + 1] - 1.
+    private readonly Layout[] _layouts = new Layout[Buckets * Grids];
+
+    // Bucket b's members are _members[_memberStart[b] .. _memberStart[b + 1] - 1] in the order
+    // given to the rebuild; its colliders tested directly likewise in _huge.
+    private readonly int[] _memberStart = new int[Buckets + 1];
+    private readonly int[] _hugeStart = new int[Buckets + 1];
+    private readonly int[] _fill = new int[Buckets];
+    private readonly uint[] _occupied = new uint[2];
+    private Slot[] _members = new Slot[128];
+    private int _memberCount;
+    private Slot[] _huge = new Slot[16];
+    private Vector4[] _hugeBounds = new Vector4[16];
+    private int _hugeCount;
+
+    // Column c of all grids holds the packed items _cellStart[c] .. _cellStart[c + 1] - 1.
     private int[] _cellStart = new int[257];
     private int[] _cursor = new int[256];
-    private int[] _cellOf = new int[128];
+    private int[] _placeOf = new int[128];
     private Vector4[] _boundsOf = new Vector4[128];
     private Vector4[] _bounds = new Vector4[128];
-    private Collider[] _items = new Collider[128];
+    private Slot[] _items = new Slot[128];
     private int _itemCount;
 
-    private static List<Collider>[] NewLists()
-    {
-        var lists = new List<Collider>[Buckets];
-        for (int i = 0; i < Buckets; i++) lists[i] = new List<Collider>(16);
-        return lists;
-    }
+    private Slot[] _triggers = new Slot[64];
+    private Slot[] _kinematics = new Slot[64];
+    private Slot[] _found = new Slot[64];
+    private int _foundHigh;
+
+    // The box that gathers keep to while one is set (see SetQueryBox).
+    private bool _boxQuery;
+    private Vector3 _boxCentre, _boxHalf, _boxReach;
+    private Quaternion _boxInverse;
 
     public static int BucketOf(int layer, int part) => (layer << 1) | part;
 
     private static int PartOf(Collider c) =>
         c.ActiveTrigger || (c.Body is not null && c.Body.AppliedType == BodyType.Dynamic) ? Other : Still;
 
-    /// <summary>The trigger volumes as of the last rebuild, in the order given to it.</summary>
-    public List<Collider> Triggers { get; } = new(64);
+    /// <summary>Number of trigger volumes as of the last rebuild.</summary>
+    public int TriggerCount { get; private set; }
 
-    /// <summary>The solid colliders of kinematic bodies as of the last rebuild, in the order given to it.</summary>
-    public List<Collider> Kinematics { get; } = new(64);
+    /// <summary>Trigger volume <paramref name="i"/> as of the last rebuild, in the order given to it.</summary>
+    public Collider Trigger(int i) => _triggers[i].Collider;
+
+    /// <summary>Number of solid colliders of kinematic bodies as of the last rebuild.</summary>
+    public int KinematicCount { get; private set; }
+
+    /// <summary>Solid collider <paramref name="i"/> of a kinematic body as of the last rebuild, in the order given to it.</summary>
+    public Collider Kinematic(int i) => _kinematics[i].Collider;
+
+    /// <summary>The layers with colliders of <paramref name="part"/> at the last rebuild, as a bit mask.</summary>
+    public uint OccupiedLayers(int part) => _occupied[part];
 
     /// <summary>Whether the bucket had any colliders at the last rebuild.</summary>
-    public bool HasMembers(int bucket) => _members[bucket].Count != 0;
+    public bool HasMembers(int bucket) => _memberStart[bucket + 1] != _memberStart[bucket];
 
-    /// <summary>All colliders of a bucket as of the last rebuild (some may have been disabled since).</summary>
-    public List<Collider> Members(int bucket) => _members[bucket];
+    /// <summary>Bucket <paramref name="bucket"/>'s colliders as of the last rebuild (some may have
+    /// been disabled since) are <see cref="Member"/> of <c>MembersFrom(bucket)</c> up to
+    /// <c>MembersFrom(bucket + 1)</c>, in the order given to the rebuild.</summary>
+    public int MembersFrom(int bucket) => _memberStart[bucket];
+
+    public Collider Member(int k) => _members[k].Collider;
+
+    /// <summary>Number of colliders gathered since <see cref="ClearFound"/>.</summary>
+    public int FoundCount { get; private set; }
+
+    public Collider Found(int i) => _found[i].Collider;
+
+    public void ClearFound() => FoundCount = 0;
+
+    /// <summary>Until <see cref="ClearQueryBox"/>, gathers keep only colliders whose bounding
+    /// spheres also come within a margin of the box (world centre, rotation, half extents): far
+    /// fewer than a box's own bounding sphere meets when it is long and thin.</summary>
+    public void SetQueryBox(Vector3 centre, Quaternion rotation, Vector3 halfExtents)
+    {
+        _boxQuery = true;
+        _boxCentre = centre;
+        _boxInverse = Quaternion.Conjugate(rotation);
+        _boxHalf = halfExtents;
+        // Half the box's extent along the world axes, so that a query scans only the columns it covers.
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        _boxReach = new Vector3(
+            MathF.Abs(m.M11) * halfExtents.X + MathF.Abs(m.M21) * halfExtents.Y + MathF.Abs(m.M31) * halfExtents.Z,
+            0f,
+            MathF.Abs(m.M13) * halfExtents.X + MathF.Abs(m.M23) * halfExtents.Y + MathF.Abs(m.M33) * halfExtents.Z);
+    }
+
+    public void ClearQueryBox() => _boxQuery = false;
+
+    /// <summary>Drops this step's lists of triggers, kinematic colliders and gathered candidates,
+    /// so that they keep no destroyed collider alive.</summary>
+    public void ReleaseStep()
+    {
+        Array.Clear(_triggers, 0, TriggerCount);
+        Array.Clear(_kinematics, 0, KinematicCount);
+        Array.Clear(_found, 0, _foundHigh);
+        TriggerCount = KinematicCount = FoundCount = _foundHigh = 0;
+    }
 
     /// <summary>Refills the grid from the registered colliders at their current placements.</summary>
     public void Rebuild(List<Collider> colliders)
     {
-        for (int b = 0; b < Buckets; b++)
+        Array.Clear(_memberStart);
+        Array.Clear(_hugeStart);
+        for (int g = 0; g < _layouts.Length; g++)
         {
-            _members[b].Clear();
-            _large[b].Clear();
-            _layouts[b] = new Layout { MinX = float.MaxValue, MinZ = float.MaxValue, MaxX = float.MinValue, MaxZ = float.MinValue };
+            _layouts[g] = new Layout { MinX = float.MaxValue, MinZ = float.MaxValue, MaxX = float.MinValue, MaxZ = float.MinValue };
         }
-        Triggers.Clear();
-        Kinematics.Clear();
+        _occupied[Still] = _occupied[Other] = 0;
+        ReleaseStep();
         int n = colliders.Count;
-        if (_cellOf.Length < n)
+        if (_placeOf.Length < n)
         {
-            int size = Math.Max(n, _cellOf.Length * 2);
-            _cellOf = new int[size];
+            int size = Math.Max(n, _placeOf.Length * 2);
+            _placeOf = new int[size];
             _boundsOf = new Vector4[size];
         }
-        int small = 0;
+        int triggers = 0, kinematics = 0, huge = 0, small = 0;
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
-            int b = BucketOf(c.CachedLayer, PartOf(c));
-            c.GridBucket = b;
-            if (c.ActiveTrigger) Triggers.Add(c);
-            else if (c.Body is not null && c.Body.AppliedType == BodyType.Kinematic) Kinematics.Add(c);
-            _members[b].Add(c);
+            int part = PartOf(c);
+            int b = BucketOf(c.CachedLayer, part);
+            _occupied[part] |= 1u << c.CachedLayer;
+            _memberStart[b + 1]++;
+            if (c.ActiveTrigger) triggers++;
+            else if (c.Body is not null && c.Body.AppliedType == BodyType.Kinematic) kinematics++;
             var p = c.WorldCenter;
             float r = c.BoundRadius;
             _boundsOf[i] = new Vector4(p, r);
-            if (!(r <= LargeRadius) || !float.IsFinite(p.X) || !float.IsFinite(p.Z))
+            if (!(r <= HugeRadius) || !float.IsFinite(p.X) || !float.IsFinite(p.Z))
             {
-                _large[b].Add(c);
-                _cellOf[i] = -1;
+                _hugeStart[b + 1]++;
+                _placeOf[i] = -1;
+                huge++;
                 continue;
             }
-            ref var l = ref _layouts[b];
+            int grid = Grids * b + (r <= LargeRadius ? 0 : 1);
+            ref var l = ref _layouts[grid];
             l.Count++;
             l.MinX = MathF.Min(l.MinX, p.X);
             l.MaxX = MathF.Max(l.MaxX, p.X);
             l.MinZ = MathF.Min(l.MinZ, p.Z);
             l.MaxZ = MathF.Max(l.MaxZ, p.Z);
             l.MaxRadius = MathF.Max(l.MaxRadius, r);
-            _cellOf[i] = b;
+            _placeOf[i] = grid;
             small++;
         }
+        FillMembers(colliders, triggers, kinematics, huge);
         int cells = 0;
-        for (int b = 0; b < Buckets; b++)
+        for (int g = 0; g < _layouts.Length; g++)
         {
-            ref var l = ref _layouts[b];
+            ref var l = ref _layouts[g];
             if (l.Count == 0) continue;
-            // Wider columns when the bucket is spread out, so the columns stay a few per member.
+            // Wider columns when the grid is spread out, so the columns stay a few per member.
             float w = l.MaxX - l.MinX, d = l.MaxZ - l.MinZ;
             int limit = 4 * l.Count + 16;
-            float cell = MathF.Max(CellSize, MathF.Max(MathF.Max(w, d) / limit, MathF.Sqrt(w * d / limit)));
+            float cell = MathF.Max((g & 1) == 0 ? CellSize : LargeCellSize, MathF.Max(MathF.Max(w, d) / limit, MathF.Sqrt(w * d / limit)));
             l.InvCell = 1f / cell;
             l.Nx = Math.Min((int)(w * l.InvCell), limit) + 1;
             l.Nz = Math.Min((int)(d * l.InvCell), limit) + 1;
@@ -139,63 +222,116 @@ internal sealed class ColliderGrid
         Array.Clear(_cellStart, 0, cells + 1);
         for (int i = 0; i < n; i++)
         {
-            int b = _cellOf[i];
-            if (b < 0) continue;
-            ref var l = ref _layouts[b];
+            int g = _placeOf[i];
+            if (g < 0) continue;
+            ref var l = ref _layouts[g];
             var p = _boundsOf[i];
             int x = Math.Min((int)((p.X - l.MinX) * l.InvCell), l.Nx - 1);
             int z = Math.Min((int)((p.Z - l.MinZ) * l.InvCell), l.Nz - 1);
             int cell = l.CellBase + z * l.Nx + x;
-            _cellOf[i] = cell;
+            _placeOf[i] = cell;
             _cellStart[cell + 1]++;
         }
         for (int c = 1; c <= cells; c++) _cellStart[c] += _cellStart[c - 1];
         Array.Copy(_cellStart, _cursor, cells);
-        if (_items.Length < small)
-        {
-            int size = Math.Max(small, _items.Length * 2);
-            _items = new Collider[size];
-            _bounds = new Vector4[size];
-        }
-        else if (_itemCount > small)
-        {
-            // Drop references to colliders that may since have been destroyed.
-            Array.Clear(_items, small, _itemCount - small);
-        }
+        Grow(ref _items, small);
+        if (_bounds.Length < _items.Length) _bounds = new Vector4[_items.Length];
+        // Drop references to colliders that may since have been destroyed.
+        if (_itemCount > small) Array.Clear(_items, small, _itemCount - small);
         _itemCount = small;
         for (int i = 0; i < n; i++)
         {
-            int cell = _cellOf[i];
+            int cell = _placeOf[i];
             if (cell < 0) continue;
             int at = _cursor[cell]++;
-            _items[at] = colliders[i];
+            _items[at].Collider = colliders[i];
             _bounds[at] = _boundsOf[i];
         }
     }
 
-    /// <summary>Adds to <paramref name="into"/> the colliders of <paramref name="bucket"/> whose
-    /// bounding spheres meet the sphere (world centre, radius).</summary>
-    public void Gather(int bucket, Vector3 centre, float radius, List<Collider> into)
+    /// <summary>Fills the bucket-ordered member and directly tested tables and this step's trigger
+    /// and kinematic lists, each in the order given to the rebuild.</summary>
+    private void FillMembers(List<Collider> colliders, int triggers, int kinematics, int huge)
     {
-        if (_members[bucket].Count == 0) return;
-        var large = _large[bucket];
-        for (int i = 0; i < large.Count; i++)
+        int n = colliders.Count;
+        for (int b = 0; b < Buckets; b++)
         {
-            var c = large[i];
-            if (Near(new Vector4(c.WorldCenter, c.BoundRadius), centre, radius)) into.Add(c);
+            _memberStart[b + 1] += _memberStart[b];
+            _hugeStart[b + 1] += _hugeStart[b];
         }
-        ref var l = ref _layouts[bucket];
+        Grow(ref _members, n);
+        if (_memberCount > n) Array.Clear(_members, n, _memberCount - n);
+        _memberCount = n;
+        Grow(ref _huge, huge);
+        if (_hugeBounds.Length < _huge.Length) _hugeBounds = new Vector4[_huge.Length];
+        if (_hugeCount > huge) Array.Clear(_huge, huge, _hugeCount - huge);
+        _hugeCount = huge;
+        Grow(ref _triggers, triggers);
+        Grow(ref _kinematics, kinematics);
+        TriggerCount = triggers;
+        KinematicCount = kinematics;
+        Array.Copy(_memberStart, _fill, Buckets);
+        int t = 0, k = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var c = colliders[i];
+            int b = BucketOf(c.CachedLayer, PartOf(c));
+            _members[_fill[b]++].Collider = c;
+            if (c.ActiveTrigger) _triggers[t++].Collider = c;
+            else if (c.Body is not null && c.Body.AppliedType == BodyType.Kinematic) _kinematics[k++].Collider = c;
+        }
+        if (huge == 0) return;
+        Array.Copy(_hugeStart, _fill, Buckets);
+        for (int i = 0; i < n; i++)
+        {
+            if (_placeOf[i] >= 0) continue;
+            var c = colliders[i];
+            int at = _fill[BucketOf(c.CachedLayer, PartOf(c))]++;
+            _huge[at].Collider = c;
+            _hugeBounds[at] = _boundsOf[i];
+        }
+    }
+
+    private static void Grow(ref Slot[] table, int count)
+    {
+        if (table.Length < count) table = new Slot[Math.Max(count, table.Length * 2)];
+    }
+
+    /// <summary>Adds to the found colliders those of <paramref name="bucket"/> whose bounding
+    /// spheres meet the sphere (world centre, radius).</summary>
+    public void Gather(int bucket, Vector3 centre, float radius)
+    {
+        for (int k = _hugeStart[bucket]; k < _hugeStart[bucket + 1]; k++)
+        {
+            if (Near(_hugeBounds[k], centre, radius) && (!_boxQuery || MeetsBox(_hugeBounds[k]))) AddFound(_huge[k]);
+        }
+        GatherGrid(Grids * bucket, centre, radius);
+        GatherGrid(Grids * bucket + 1, centre, radius);
+    }
+
+    private void GatherGrid(int grid, Vector3 centre, float radius)
+    {
+        ref var l = ref _layouts[grid];
         if (l.Count == 0) return;
         // A little wider than the exact reach, so that rounding cannot drop a column whose
         // member the exact test would accept.
         float reach = (radius + l.MaxRadius) * 1.0001f + 1e-3f;
-        float x0f = (centre.X - reach - l.MinX) * l.InvCell;
-        float x1f = (centre.X + reach - l.MinX) * l.InvCell;
-        float z0f = (centre.Z - reach - l.MinZ) * l.InvCell;
-        float z1f = (centre.Z + reach - l.MinZ) * l.InvCell;
+        float reachX = reach, reachZ = reach;
+        if (_boxQuery)
+        {
+            // The box's columns, widened by the largest member and more than the margin of MeetsBox
+            // for any member within reach.
+            float margin = PhysicsWorld.ApartMargin + 1e-5f * (2f * Vector3.Abs(_boxCentre).Length() + reach);
+            reachX = MathF.Min(reach, (_boxReach.X + l.MaxRadius + margin) * 1.0001f + 1e-3f);
+            reachZ = MathF.Min(reach, (_boxReach.Z + l.MaxRadius + margin) * 1.0001f + 1e-3f);
+        }
+        float x0f = (centre.X - reachX - l.MinX) * l.InvCell;
+        float x1f = (centre.X + reachX - l.MinX) * l.InvCell;
+        float z0f = (centre.Z - reachZ - l.MinZ) * l.InvCell;
+        float z1f = (centre.Z + reachZ - l.MinZ) * l.InvCell;
         if (float.IsNaN(x0f + x1f + z0f + z1f))
         {
-            ScanRange(_cellStart[l.CellBase], _cellStart[l.CellBase + l.Nx * l.Nz], centre, radius, into);
+            ScanRange(_cellStart[l.CellBase], _cellStart[l.CellBase + l.Nx * l.Nz], centre, radius);
             return;
         }
         if (x1f < 0f || z1f < 0f || x0f >= l.Nx || z0f >= l.Nz) return;
@@ -206,17 +342,46 @@ internal sealed class ColliderGrid
         for (int z = z0; z <= z1; z++)
         {
             int row = l.CellBase + z * l.Nx;
-            ScanRange(_cellStart[row + x0], _cellStart[row + x1 + 1], centre, radius, into);
+            ScanRange(_cellStart[row + x0], _cellStart[row + x1 + 1], centre, radius);
         }
     }
 
-    private void ScanRange(int start, int end, Vector3 centre, float radius, List<Collider> into)
+    private void ScanRange(int start, int end, Vector3 centre, float radius)
     {
         var bounds = _bounds;
+        if (_boxQuery)
+        {
+            for (int k = start; k < end; k++)
+            {
+                if (Near(bounds[k], centre, radius) && MeetsBox(bounds[k])) AddFound(_items[k]);
+            }
+            return;
+        }
         for (int k = start; k < end; k++)
         {
-            if (Near(bounds[k], centre, radius)) into.Add(_items[k]);
+            if (Near(bounds[k], centre, radius)) AddFound(_items[k]);
         }
+    }
+
+    // Whether a bounding sphere comes within the narrow phase's safe margin of the query box:
+    // the distance is worked out as the exact sphere-in-box test does, and the margin keeps every
+    // collider the narrow phase could find touching the box.
+    private bool MeetsBox(in Vector4 bounds)
+    {
+        var p = new Vector3(bounds.X, bounds.Y, bounds.Z);
+        var local = Vector3.Transform(p - _boxCentre, _boxInverse);
+        var closest = Vector3.Clamp(local, -_boxHalf, _boxHalf);
+        float r = bounds.W + PhysicsWorld.ApartMargin + 1e-5f * (Vector3.Abs(_boxCentre) + Vector3.Abs(p)).Length();
+        return Vector3.DistanceSquared(local, closest) <= r * r;
+    }
+
+    private void AddFound(Slot s)
+    {
+        int n = FoundCount;
+        if (n == _found.Length) Array.Resize(ref _found, n * 2);
+        _found[n] = s;
+        FoundCount = n + 1;
+        if (n >= _foundHigh) _foundHigh = n + 1;
     }
 
     // Packed centre and bound radius, so that a query tests candidates without touching the

@@ -100,10 +100,10 @@ public sealed partial class PhysicsWorld
             mask &= mask - 1;
             for (int part = ColliderGrid.Still; part <= ColliderGrid.Other; part++)
             {
-                var members = _grid.Members(ColliderGrid.BucketOf(layer, part));
-                for (int i = 0; i < members.Count; i++)
+                int bucket = ColliderGrid.BucketOf(layer, part);
+                for (int k = _grid.MembersFrom(bucket); k < _grid.MembersFrom(bucket + 1); k++)
                 {
-                    var c = members[i];
+                    var c = _grid.Member(k);
                     if (c.Registered) SyncCollider(c);
                 }
             }
@@ -111,7 +111,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Exact overlap of two colliders at their last placements; analytic for spheres.</summary>
-    private static bool Overlaps(Collider a, Collider b)
+    internal static bool Overlaps(Collider a, Collider b)
     {
         if (a.Kind == ColliderKind.Sphere) return SphereOverlaps(a.WorldCenter, a.ScaledRadius, b);
         if (b.Kind == ColliderKind.Sphere) return SphereOverlaps(b.WorldCenter, b.ScaledRadius, a);
@@ -121,7 +121,7 @@ public sealed partial class PhysicsWorld
 
     // Far more than the narrow phase's own tolerance, so that a pair it sees apart is only ever
     // one it would have found apart too.
-    private const float ApartMargin = 1e-2f;
+    internal const float ApartMargin = 1e-2f;
 
     /// <summary>Whether a sphere or capsule is at least a centimetre outside a box along one of
     /// the box's axes: a cheap test that settles most box pairs before the narrow phase, whose

@@ -51,7 +51,6 @@ public sealed partial class PhysicsWorld
 
     private readonly ColliderGrid _grid = new();
     private readonly PairKeySorter _keySorter = new();
-    private readonly List<Collider> _candidates = new(64);
     private List<ulong> _triggerKeysPrev = new(256), _triggerKeysCur = new(256);
     private List<ColliderPair> _triggerPairsPrev = new(256), _triggerPairsCur = new(256);
     private List<int> _triggerOrderPrev = new(256), _triggerOrderCur = new(256);
@@ -108,9 +107,7 @@ public sealed partial class PhysicsWorld
         // Nothing from this step may keep a destroyed collider alive for long.
         _triggerKeysCur.Clear();
         _triggerPairsCur.Clear();
-        _candidates.Clear();
-        _grid.Triggers.Clear();
-        _grid.Kinematics.Clear();
+        _grid.ReleaseStep();
     }
 
     /// <summary>Puts this step's contacts in key order. The pairs are large, so their keys are
@@ -138,18 +135,18 @@ public sealed partial class PhysicsWorld
     // so overlaps come from our own tests, independent of sleeping and motion types.
     private void DetectTriggers()
     {
-        var triggers = _grid.Triggers;
-        int n = triggers.Count;
+        var grid = _grid;
+        int n = grid.TriggerCount;
         for (int i = 0; i < n;)
         {
-            var t = triggers[i];
+            var t = grid.Trigger(i);
             int end = i + 1;
             if (t.Kind == ColliderKind.Sphere)
             {
-                while (end < n && end - i < MaxConcentric && SearchesAlike(t, triggers[end])) end++;
+                while (end < n && end - i < MaxConcentric && SearchesAlike(t, grid.Trigger(end))) end++;
             }
             if (end - i == 1) DetectTrigger(t);
-            else DetectConcentric(triggers, i, end);
+            else DetectConcentric(i, end);
             i = end;
         }
     }
@@ -170,10 +167,13 @@ public sealed partial class PhysicsWorld
         int id = t.Id;
         var body = t.Body;
         bool moves = HasBody(t);
+        var grid = _grid;
+        if (t.Kind == ColliderKind.Box) grid.SetQueryBox(centre, t.WorldRotation, t.HalfExtents);
         GatherCandidates(mask, centre, reach, ColliderGrid.Other);
-        for (int j = 0; j < _candidates.Count; j++)
+        grid.ClearQueryBox();
+        for (int j = 0; j < grid.FoundCount; j++)
         {
-            var c = _candidates[j];
+            var c = grid.Found(j);
             if (c == t) continue;
             if (c.ActiveTrigger && c.Id < id) continue; // the pair is seen from the other side
             if (c.Body is not null && c.Body == body) continue;
@@ -183,13 +183,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Into <see cref="_candidates"/> (cleared first): every collider of the layers in
+    /// <summary>Into the grid's found colliders (cleared first): every collider of the layers in
     /// <paramref name="mask"/> whose bounds come within <paramref name="reach"/> of
-    /// <paramref name="centre"/>, from each layer's buckets up to <paramref name="lastPart"/>, in
-    /// layer then bucket order, so that pairs are always found in the same order.</summary>
+    /// <paramref name="centre"/>, from each layer's buckets up to <paramref name="lastPart"/>.</summary>
     private void GatherCandidates(uint mask, Vector3 centre, float reach, int lastPart)
     {
-        _candidates.Clear();
+        var grid = _grid;
+        grid.ClearFound();
+        // Only the layers with members: most layers of the mask are empty.
+        mask &= grid.OccupiedLayers(ColliderGrid.Still) | (lastPart == ColliderGrid.Other ? grid.OccupiedLayers(ColliderGrid.Other) : 0u);
         while (mask != 0)
         {
             int layer = BitOperations.TrailingZeroCount(mask);
@@ -197,7 +199,7 @@ public sealed partial class PhysicsWorld
             for (int part = ColliderGrid.Still; part <= lastPart; part++)
             {
                 int bucket = ColliderGrid.BucketOf(layer, part);
-                if (_grid.HasMembers(bucket)) _grid.Gather(bucket, centre, reach, _candidates);
+                if (grid.HasMembers(bucket)) grid.Gather(bucket, centre, reach);
             }
         }
     }
@@ -206,18 +208,19 @@ public sealed partial class PhysicsWorld
     /// list share a centre, a layer and a motion: one search with the largest reach finds every
     /// partner of each, and each candidate's distance is worked out once for all of them. Each
     /// sphere then applies its own tests, exactly as it would alone, so the pairs are the same.</summary>
-    private void DetectConcentric(List<Collider> triggers, int from, int to)
+    private void DetectConcentric(int from, int to)
     {
-        var first = triggers[from];
+        var grid = _grid;
+        var first = grid.Trigger(from);
         uint mask = _layerMasks[first.CachedLayer];
         var centre = first.WorldCenter;
         bool moves = HasBody(first);
         float reach = 0f;
-        for (int m = from; m < to; m++) reach = MathF.Max(reach, triggers[m].BoundRadius);
+        for (int m = from; m < to; m++) reach = MathF.Max(reach, grid.Trigger(m).BoundRadius);
         GatherCandidates(mask, centre, reach, ColliderGrid.Other);
-        for (int j = 0; j < _candidates.Count; j++)
+        for (int j = 0; j < grid.FoundCount; j++)
         {
-            var c = _candidates[j];
+            var c = grid.Found(j);
             if (!moves && !HasBody(c)) continue; // two static volumes never meet
             // As the search's own bound test and the sphere's exact test compute them.
             float centres2 = Vector3.DistanceSquared(centre, c.WorldCenter);
@@ -225,7 +228,7 @@ public sealed partial class PhysicsWorld
             float core2 = SphereCoreDistanceSquared(centre, c, out float coreRadius);
             for (int m = from; m < to; m++)
             {
-                var t = triggers[m];
+                var t = grid.Trigger(m);
                 if (c == t) continue;
                 if (c.ActiveTrigger && c.Id < t.Id) continue; // the pair is seen from the other side
                 if (c.Body is not null && c.Body == t.Body) continue;
@@ -254,19 +257,19 @@ public sealed partial class PhysicsWorld
 
     private void DetectKinematicContacts()
     {
-        var kinematics = _grid.Kinematics;
-        for (int i = 0; i < kinematics.Count; i++)
+        var grid = _grid;
+        for (int i = 0; i < grid.KinematicCount; i++)
         {
-            var k = kinematics[i];
+            var k = grid.Kinematic(i);
             uint mask = _layerMasks[k.CachedLayer];
             var centre = k.WorldCenter;
             float reach = k.BoundRadius;
             int id = k.Id;
             var body = k.Body;
             GatherCandidates(mask, centre, reach, ColliderGrid.Still);
-            for (int j = 0; j < _candidates.Count; j++)
+            for (int j = 0; j < grid.FoundCount; j++)
             {
-                var c = _candidates[j];
+                var c = grid.Found(j);
                 if (c == k || c.Body == body) continue;
                 if (c.Id < id && IsKinematic(c)) continue;
                 var (a, b) = id < c.Id ? (k, c) : (c, k);
@@ -313,6 +316,7 @@ public sealed partial class PhysicsWorld
             point = normal = default;
             return false;
         }
+
         // Jitter2's normal points from the first shape to the second.
         var n = -V(jn);
         normal = n.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(n);
@@ -530,7 +534,8 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _triggerReports.Count; i++)
             {
                 var r = _triggerReports[i];
-                if (r.Kind == ReportKind.Stay && (!r.A.Registered || !r.B.Registered)) continue;
+                // Most lasting overlaps (a crowd's senses) have nobody listening on either side.
+                if (r.Kind == ReportKind.Stay && (!r.A.Registered || !r.B.Registered || (StaysUnheard(r.A) && StaysUnheard(r.B)))) continue;
                 DeliverTrigger(r.A, r.B, r.Kind);
                 DeliverTrigger(r.B, r.A, r.Kind);
             }
@@ -550,6 +555,25 @@ public sealed partial class PhysicsWorld
             _contactReports.Clear();
             _dispatching = false;
         }
+    }
+
+    /// <summary>Whether no component on the collider's object, nor on its body's, hears lasting
+    /// overlaps: worked out again only when some object's components changed since, or its body did.</summary>
+    private bool StaysUnheard(Collider c)
+    {
+        int stamp = _scene.ComponentsStamp;
+        if (c.StaysUnheardStamp == stamp) return true;
+        var obj = c.SceneObject;
+        c.Listeners.Refresh(obj);
+        if (c.Listeners.TriggerStayComponents.Length != 0) return false;
+        var body = c.Body;
+        if (body is not null && body.SceneObject != obj)
+        {
+            body.Listeners.Refresh(body.SceneObject);
+            if (body.Listeners.TriggerStayComponents.Length != 0) return false;
+        }
+        c.StaysUnheardStamp = stamp;
+        return true;
     }
 
     private static ContactPoint Flip(in ContactPoint p) => new(p.point, -p.normal);

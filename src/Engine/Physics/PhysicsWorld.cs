@@ -118,6 +118,8 @@ public sealed partial class PhysicsWorld
         rb.AppliedType = (BodyType)(-1);
         rb.AppliedMass = -1f;
         rb.AppliedAxes = MotionAxes.All;
+        rb.AppliedGravity = -1;
+        rb.Parked = false;
         b.Position = J(rb.Transform.Position);
         b.Orientation = J(rb.Transform.Rotation);
         rb.SyncedVersion = rb.Transform.Version;
@@ -219,6 +221,7 @@ public sealed partial class PhysicsWorld
         c.ShapeStale = false;
         c.AttachedHierarchy = c.Transform.HierarchyVersion;
         c.Body = FindOwner(c);
+        c.StaysUnheardStamp = -1;
         c.ActiveTrigger = c.isTrigger;
         if (c.isTrigger) return;
         JBody target;
@@ -247,6 +250,7 @@ public sealed partial class PhysicsWorld
         if (c.Body is not null)
         {
             c.Body.ColliderCount++;
+            if (c.Body.Parked) Unpark(c.Body, target, c.Body.Transform);
             c.Body.AppliedMass = -1f;
             RecomputeMinExtent(c.Body);
             ApplyBodySettings(c.Body);
@@ -279,6 +283,7 @@ public sealed partial class PhysicsWorld
         }
         c.ForgetRelative();
         c.Body = null;
+        c.StaysUnheardStamp = -1;
     }
 
     private void RecomputeMinExtent(RigidBody rb)
@@ -320,6 +325,12 @@ public sealed partial class PhysicsWorld
                 rb.SyncedVersion = rb.Transform.Version;
             }
             rb.AppliedMass = -1f;
+            if (rb.Parked)
+            {
+                // Out of parking with its new type, awake as a body that was being driven.
+                rb.Parked = false;
+                b.SetActivationState(true);
+            }
         }
         float m = rb.mass > 1e-6f ? rb.mass : 1e-6f;
         if (m != rb.AppliedMass && type == BodyType.Dynamic)
@@ -340,7 +351,13 @@ public sealed partial class PhysicsWorld
             b.AllowedMotion = axes;
             rb.AppliedAxes = axes;
         }
-        b.AffectedByGravity = rb.useGravity && !(type == BodyType.Dynamic && rb.freezePositionY);
+        // Kept on our side too, so that a body whose settings stay put is not touched each step.
+        int gravity = rb.useGravity && !(type == BodyType.Dynamic && rb.freezePositionY) ? 1 : 0;
+        if (gravity != rb.AppliedGravity)
+        {
+            b.AffectedByGravity = gravity != 0;
+            rb.AppliedGravity = gravity;
+        }
     }
 
     // ---- the step ----------------------------------------------------------------------------
@@ -445,6 +462,13 @@ public sealed partial class PhysicsWorld
             var rb = _bodies[i];
             ApplyBodySettings(rb);
             var b = rb.JBody!;
+            if (rb.AppliedType == BodyType.Kinematic && rb.ColliderCount == 0)
+            {
+                Park(rb, b);
+                // At rest while parked, so neither its Jitter2 body nor its transform need be looked at.
+                rb.PreStepVelocity = rb.PreStepAngularVelocity = Vector3.Zero;
+                continue;
+            }
             var t = rb.Transform;
             switch (rb.AppliedType)
             {
@@ -476,6 +500,27 @@ public sealed partial class PhysicsWorld
             rb.PreStepVelocity = V(b.Velocity);
             rb.PreStepAngularVelocity = V(b.AngularVelocity);
         }
+    }
+
+    /// <summary>A kinematic body with no solid collider (one that only carries trigger volumes,
+    /// such as a walker's senses) touches nothing in the simulation: it is left asleep at rest
+    /// instead of being driven, and its triggers follow the transform all the same.</summary>
+    private static void Park(RigidBody rb, JBody b)
+    {
+        if (rb.Parked) return;
+        rb.Parked = true;
+        b.Velocity = JVector.Zero;
+        b.AngularVelocity = JVector.Zero;
+        b.SetActivationState(false);
+    }
+
+    /// <summary>A parked body given a solid collider is driven again from where its transform is now.</summary>
+    private static void Unpark(RigidBody rb, JBody b, Transform t)
+    {
+        rb.Parked = false;
+        b.Position = J(t.Position);
+        b.Orientation = J(t.Rotation);
+        rb.SyncedVersion = t.Version;
     }
 
     private void DriveKinematic(RigidBody rb, JBody b, Transform t, float dt)

@@ -55,9 +55,11 @@ public sealed class RigidBody : Component
     internal Vector3 PreStepAngularVelocity;
     internal int SyncedVersion = -1;
     internal int ColliderCount;
+    internal bool Parked;
     internal int RegistrationIndex = -1;
     internal float AppliedMass = -1f;
     internal MotionAxes AppliedAxes = MotionAxes.All;
+    internal int AppliedGravity = -1;
     internal BodyType AppliedType = (BodyType)(-1);
     internal float MinExtent = float.MaxValue;
     internal readonly ListenerCache Listeners = new();
@@ -66,7 +68,8 @@ public sealed class RigidBody : Component
     public BodyType BodyType => isStatic ? BodyType.Static : isKinematic ? BodyType.Kinematic : BodyType.Dynamic;
 
     /// <summary>Linear velocity in world space, m/s. For a kinematic body, the velocity it moved
-    /// with in the last physics step. Setting it on a kinematic or static body has no effect.</summary>
+    /// with in the last physics step (zero while it has no solid collider: such a body pushes
+    /// nothing, so it is not driven). Setting it on a kinematic or static body has no effect.</summary>
     public Vector3 Velocity
     {
         get => JBody is null ? Vector3.Zero : V(JBody.Velocity);

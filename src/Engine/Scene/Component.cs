@@ -30,6 +30,11 @@ public abstract class Component
     internal bool started;
     internal bool setUpDone;
     internal ComponentHooks hooks;
+    internal int registration;
+
+    // Frame hook asked out of the walk (an idle effect), and already out of the list.
+    internal bool frameHookSuspended;
+    internal bool frameHookOut;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;

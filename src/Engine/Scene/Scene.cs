@@ -25,6 +25,17 @@ public sealed partial class Scene
     private readonly List<SceneObject> _roots = new(64);
     private readonly List<Component> _updates = new(256);
     private int _hookDepth;
+    private int _registrations;
+
+    /// <summary>Bumped whenever any object's component list changes, so that caches built from
+    /// many objects' lists (whether a collider has listeners for lasting overlaps) know when to look again.</summary>
+    internal int ComponentsStamp;
+    private bool _frameHooksLeaving;
+
+    // The hook walk under way (index and end in its list), so that a frame hook put back during
+    // it takes its place without disturbing the walk.
+    private List<Component>? _walkList;
+    private int _walkIndex, _walkEnd;
     private readonly List<Component> _lateUpdates = new(64);
     private readonly List<Component> _fixedUpdates = new(256);
     private readonly List<Component> _pendingStart = new(64);
@@ -199,6 +210,7 @@ public sealed partial class Scene
         RunStarts();
         profiler?.PhaseEnds(StepPhase.Starts);
         RunHooks(_updates, ComponentHooks.Update);
+        if (_frameHooksLeaving) DropSuspendedFrameHooks();
         profiler?.PhaseEnds(StepPhase.FrameHooks);
         Routines.Run(Wait.Kind.NextFrame, Time);
         profiler?.PhaseEnds(StepPhase.FrameRoutines);
@@ -229,6 +241,7 @@ public sealed partial class Scene
     internal void Register(Component c)
     {
         c.hooks = HookCache.For(c.GetType());
+        c.registration = _registrations++;
         if ((c.hooks & ComponentHooks.Update) != 0) _updates.Add(c);
         if ((c.hooks & ComponentHooks.LateUpdate) != 0) _lateUpdates.Add(c);
         if ((c.hooks & ComponentHooks.FixedUpdate) != 0) _fixedUpdates.Add(c);
@@ -238,6 +251,56 @@ public sealed partial class Scene
             return;
         }
         SetUpNow(c);
+    }
+
+    /// <summary>Takes a component's frame hook out of the walk while it has nothing to do (an idle
+    /// effect); it leaves after the current walk. <see cref="ResumeFrameHook"/> puts it back.</summary>
+    internal void SuspendFrameHook(Component c)
+    {
+        if (c.frameHookSuspended || (c.hooks & ComponentHooks.Update) == 0) return;
+        c.frameHookSuspended = true;
+        _frameHooksLeaving = true;
+        if (_hookDepth == 0) DropSuspendedFrameHooks();
+    }
+
+    /// <summary>Puts a suspended frame hook back in its place in registration order, so that it
+    /// runs when it would have run had it never left: later in a walk under way if its place is
+    /// still ahead, from the next frame if the walk has passed it.</summary>
+    internal void ResumeFrameHook(Component c)
+    {
+        if (!c.frameHookSuspended) return;
+        c.frameHookSuspended = false;
+        if (!c.frameHookOut || c.IsDestroyed) return;
+        c.frameHookOut = false;
+        int lo = 0, hi = _updates.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_updates[mid].registration < c.registration) lo = mid + 1;
+            else hi = mid;
+        }
+        _updates.Insert(lo, c);
+        if (_walkList != _updates) return;
+        // Registered before the walk began, its place is among the walk's entries.
+        _walkEnd++;
+        if (lo <= _walkIndex) _walkIndex++;
+    }
+
+    private void DropSuspendedFrameHooks()
+    {
+        _frameHooksLeaving = false;
+        int kept = 0;
+        for (int i = 0; i < _updates.Count; i++)
+        {
+            var c = _updates[i];
+            if (c.frameHookSuspended)
+            {
+                c.frameHookOut = true;
+                continue;
+            }
+            _updates[kept++] = c;
+        }
+        _updates.RemoveRange(kept, _updates.Count - kept);
     }
 
     private void FlushSetUps()
@@ -335,28 +398,31 @@ public sealed partial class Scene
     {
         // Components added while this runs wait for the next occasion; the list is not compacted
         // while it is walked, so an immediate destroy from a hook neither skips nor overruns.
-        int n = list.Count;
+        var (outerList, outerIndex, outerEnd) = (_walkList, _walkIndex, _walkEnd);
+        _walkList = list;
+        _walkEnd = list.Count;
         _hookDepth++;
         try
         {
-            RunHooks(list, hook, n);
+            RunHooks(list, hook, profiled: Profiler is { TimesHooks: true });
         }
         finally
         {
             _hookDepth--;
+            (_walkList, _walkIndex, _walkEnd) = (outerList, outerIndex, outerEnd);
         }
     }
 
-    private void RunHooks(List<Component> list, ComponentHooks hook, int n)
+    private void RunHooks(List<Component> list, ComponentHooks hook, bool profiled)
     {
-        if (Profiler is { TimesHooks: true } profiler)
+        if (profiled)
         {
-            RunHooksProfiled(list, hook, n, profiler);
+            RunHooksProfiled(list, hook, Profiler!);
             return;
         }
-        for (int i = 0; i < n; i++)
+        for (_walkIndex = 0; _walkIndex < _walkEnd; _walkIndex++)
         {
-            var c = list[i];
+            var c = list[_walkIndex];
             if (!c.wasEnabled || !c.started || c.IsDestroyed) continue;
             try
             {
@@ -375,7 +441,7 @@ public sealed partial class Scene
     }
 
     // The same walk, timing each hook; kept apart so that play pays nothing for it.
-    private void RunHooksProfiled(List<Component> list, ComponentHooks hook, int n, IStepProfiler profiler)
+    private void RunHooksProfiled(List<Component> list, ComponentHooks hook, IStepProfiler profiler)
     {
         var phase = hook switch
         {
@@ -383,9 +449,9 @@ public sealed partial class Scene
             ComponentHooks.LateUpdate => StepPhase.LateHooks,
             _ => StepPhase.FixedHooks,
         };
-        for (int i = 0; i < n; i++)
+        for (_walkIndex = 0; _walkIndex < _walkEnd; _walkIndex++)
         {
-            var c = list[i];
+            var c = list[_walkIndex];
             if (!c.wasEnabled || !c.started || c.IsDestroyed) continue;
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             try
@@ -492,7 +558,11 @@ public sealed partial class Scene
         Routines.Cancel(c, null);
         c.IsDestroyed = true;
         if (c.setUpDone) Invoke(c, static x => x.CallOnDestroy());
-        if (removeFromObject && c.SceneObject.ComponentList.Remove(c)) c.SceneObject.ComponentsVersion++;
+        if (removeFromObject && c.SceneObject.ComponentList.Remove(c))
+        {
+            c.SceneObject.ComponentsVersion++;
+            ComponentsStamp++;
+        }
         _destroyedSinceCompaction++;
     }
 

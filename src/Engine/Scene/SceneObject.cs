@@ -71,6 +71,7 @@ public sealed class SceneObject
         component.SceneObject = this;
         _components.Add(component);
         ComponentsVersion++;
+        Scene.ComponentsStamp++;
         Scene.Register(component);
         return component;
     }

@@ -244,4 +244,70 @@ public class ParticleSystemTests
         scene.Step(Frame);
         Assert.Equal(5, b.ParticleCount);
     }
+
+    /// <summary>Runs one action in its next frame hook, and counts its frame hooks.</summary>
+    private sealed class Caller : Component
+    {
+        public Action? once;
+        public int frames;
+
+        protected override void Update()
+        {
+            frames++;
+            var act = once;
+            once = null;
+            act?.Invoke();
+        }
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void Idle_system_leaves_the_frame_hooks_and_comes_back_in_its_own_place(bool fromBefore, bool emit)
+    {
+        var scene = new Scene();
+        var obj = scene.CreateObject("Effects");
+        var before = obj.AddComponent<Caller>();
+        var ps = obj.AddComponent(new ParticleSystem
+        {
+            playOnAwake = false,
+            looping = false,
+            rateOverTime = 0f,
+            duration = 0.5f,
+            startLifetime = 10f,
+            bursts = [new ParticleBurst(0f, 5)],
+        });
+        var after = obj.AddComponent<Caller>();
+        var last = obj.AddComponent<Caller>();
+        scene.Step(Frame);
+        scene.Step(Frame);
+        Assert.True(ps.frameHookOut);
+
+        (fromBefore ? before : after).once = emit ? () => ps.Emit(5) : ps.Play;
+        scene.Step(Frame);
+
+        // As if it had never left: called from a hook before its place it runs in this frame's
+        // walk, from one after it in the next; and no other hook is skipped or run twice.
+        Assert.Equal(emit || fromBefore ? 5 : 0, ps.ParticleCount);
+        if (emit) Assert.Equal(fromBefore ? Frame : 0f, ps.Particles[0].age, 6);
+        Assert.Equal(3, last.frames);
+        Assert.Equal(3, after.frames);
+        scene.Step(Frame);
+        Assert.Equal(5, ps.ParticleCount);
+        Assert.False(ps.frameHookOut);
+
+        // Idle again, it leaves again; destroyed while out, it is gone for good.
+        ps.Stop(clear: true);
+        scene.Step(Frame);
+        Assert.True(ps.frameHookOut);
+        scene.Destroy(ps);
+        scene.Step(Frame);
+        ps.Play();
+        scene.Step(Frame);
+        Assert.True(ps.IsDestroyed);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.Equal(7, last.frames);
+    }
 }

@@ -41,6 +41,40 @@ public class ListenerDeliveryTests
         Assert.Equal(3, sense.GetComponent<Recorder>()!.Count("Stay:Wall")); // the first one still hears, once a step
     }
 
+    /// <summary>Lasting overlaps that nobody hears are passed over; a listener that turns up
+    /// later (on the collider's object, on its body's, or as the collider goes under another body
+    /// that listens) hears them from the next step.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void UnheardLastingOverlapIsHeardOnceSomeoneListens(int how)
+    {
+        var f = new PhysicsFixture();
+        var carrier = f.Scene.CreateObject("Carrier");
+        carrier.AddComponent<RigidBody>().isKinematic = true;
+        var sense = f.Scene.CreateObject("Sense", carrier.Transform);
+        var sphere = sense.AddComponent<SphereCollider>();
+        sphere.radius = 2f;
+        sphere.isTrigger = true;
+        var listening = f.Scene.CreateObject("Listening Body");
+        listening.AddComponent<RigidBody>().isKinematic = true;
+        var listeningRec = listening.AddComponent<Recorder>();
+        f.StaticTriggerBox("Zone", new Vector3(0.9f, 0f, 0f), Vector3.One);
+        f.Steps(3);
+
+        var rec = how switch
+        {
+            0 => sense.AddComponent<Recorder>(),
+            1 => carrier.AddComponent<Recorder>(),
+            _ => listeningRec,
+        };
+        if (how == 2) sense.Transform.SetParent(listening.Transform);
+        f.Steps(2);
+
+        Assert.Equal(2, rec.Count("Stay:Zone"));
+    }
+
     [Fact]
     public void DisabledListenerHearsNothingUntilEnabledAgain()
     {

@@ -95,4 +95,49 @@ public class PairShortcutTests
             Assert.Equal(1, senses[i].Count("Stay:Zone")); // the second step's, heard once
         }
     }
+
+    /// <summary>A long, thin trigger box (an edge volume) searches only the columns it covers
+    /// and keeps only partners near the box itself: it must still find every collider that the
+    /// exact test says overlaps it, and no other.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(30f)]
+    [InlineData(90f)]
+    public void LongTriggerBoxFindsExactlyWhatOverlapsIt(float yawDegrees)
+    {
+        var f = new PhysicsFixture();
+        var zone = f.StaticTriggerBox("Zone", new Vector3(20f, 2f, -7f), new Vector3(14f, 4f, 2f));
+        zone.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        var rec = zone.AddComponent<Recorder>();
+        var random = new Random(5);
+        var colliders = new List<Collider>();
+        for (int i = 0; i < 400; i++)
+        {
+            var o = f.Scene.CreateObject("Thing" + i);
+            o.Transform.Position = new Vector3(20f, 2f, -7f) + new Vector3(
+                (float)(random.NextDouble() * 20 - 10), (float)(random.NextDouble() * 6 - 3), (float)(random.NextDouble() * 20 - 10));
+            o.Transform.Rotation = Quaternion.CreateFromYawPitchRoll((float)random.NextDouble() * 6f, (float)random.NextDouble() * 6f, 0f);
+            o.AddComponent<RigidBody>().isKinematic = true;
+            colliders.Add((i % 3) switch
+            {
+                0 => o.AddComponent(new SphereCollider { radius = 0.3f + (float)random.NextDouble() }),
+                1 => o.AddComponent(new CapsuleCollider { radius = 0.4f, height = 1f + 2f * (float)random.NextDouble() }),
+                _ => o.AddComponent(new BoxCollider { size = new Vector3(0.5f, 1f, 2f) }),
+            });
+        }
+
+        f.Steps(1);
+
+        var box = zone.GetComponent<BoxCollider>()!;
+        var expected = new List<string>();
+        foreach (var c in colliders)
+        {
+            if (PhysicsWorld.Overlaps(box, c)) expected.Add("Enter:" + c.SceneObject.name);
+        }
+        var entered = rec.log.FindAll(e => e.StartsWith("Enter:", StringComparison.Ordinal));
+        expected.Sort(StringComparer.Ordinal);
+        entered.Sort(StringComparer.Ordinal);
+        Assert.True(expected.Count > 20, $"only {expected.Count} overlap");
+        Assert.Equal(expected, entered);
+    }
 }

@@ -311,6 +311,45 @@ public class PhysicsWorldTests
         Assert.Equal(y, body.Position.Y, 4);
     }
 
+    /// <summary>A kinematic body carrying only a sense is left out of the simulation; its sense
+    /// still reports, and once it has a solid collider (or turns dynamic) it moves from where its
+    /// transform is, not from where it was left.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KinematicBodyWithOnlyATriggerSensesAndLaterMovesFromItsTransform(bool turnsDynamic)
+    {
+        var f = new PhysicsFixture();
+        var carrier = f.Scene.CreateObject("Carrier");
+        carrier.Transform.Position = new Vector3(0f, 5f, 0f);
+        var body = carrier.AddComponent<RigidBody>();
+        body.isKinematic = true;
+        body.useGravity = true;
+        var sense = carrier.AddComponent<SphereCollider>();
+        sense.radius = 2f;
+        sense.isTrigger = true;
+        var rec = carrier.AddComponent<Recorder>();
+        f.Box("Target", new Vector3(4f, 5f, 0f), 1f, kinematic: true);
+        var walk = carrier.AddComponent<Walker>();
+        walk.velocity = new Vector3(3f, 0f, 0f);
+        f.Steps(50); // 3 m: the target comes within reach of the sense
+
+        Assert.Equal(1, rec.Count("Enter:Target"));
+        if (turnsDynamic)
+        {
+            walk.velocity = Vector3.Zero;
+            body.isKinematic = false;
+            f.Steps(30);
+            Assert.True(carrier.Transform.Position.Y < 4.5f, $"did not fall: y = {carrier.Transform.Position.Y}");
+            return;
+        }
+        var solid = carrier.AddComponent<SphereCollider>();
+        solid.radius = 0.5f;
+        f.Steps(1);
+        Assert.Equal(3f, body.Velocity.X, 3);
+        Assert.Equal(0f, body.Velocity.Y, 3);
+    }
+
     [Fact]
     public void SameSceneTwiceGivesBitIdenticalPoses()
     {
