@@ -103,7 +103,7 @@ internal sealed class FrameCapturer
         v.shadowCount = f.shadowCount - v.shadowStart;
 
         v.particleStart = f.particleDrawCount;
-        CaptureParticles(world, cam, f);
+        CaptureParticles(world, cam, v, f);
         v.particleCount = f.particleDrawCount - v.particleStart;
 
         v.labelStart = f.labelCount;
@@ -133,7 +133,7 @@ internal sealed class FrameCapturer
         }
     }
 
-    private static void CaptureParticles(RenderWorld world, Camera cam, CapturedFrame f)
+    private static void CaptureParticles(RenderWorld world, Camera cam, CapturedView v, CapturedFrame f)
     {
         var systems = world.ParticleSystems;
         if (systems.Count == 0) return;
@@ -148,7 +148,7 @@ internal sealed class FrameCapturer
             int start = f.particleVertexCount;
             bool billboards = !(ps.renderMode == ParticleRenderMode.Mesh && ps.mesh is not null);
             if (billboards) CaptureBillboards(ps, toWorld, local, right, up, f);
-            else CaptureMeshParticles(ps, toWorld, local, world, f);
+            else CaptureMeshParticles(ps, toWorld, local, v, f);
             f.AddParticleDraw(new ParticleDraw { start = start, count = f.particleVertexCount - start, additive = ps.additive, billboards = billboards });
         }
     }
@@ -184,14 +184,14 @@ internal sealed class FrameCapturer
         v.a = a;
     }
 
-    // Tiny meshes, lit per face on the CPU so each particle keeps its own colour in one batch.
-    private static void CaptureMeshParticles(ParticleSystem ps, in Matrix4x4 toWorld, bool local, RenderWorld world, CapturedFrame f)
+    // Tiny meshes, lit per face on the CPU (by the view's light, as its meshes are) so each
+    // particle keeps its own colour in one batch.
+    private static void CaptureMeshParticles(ParticleSystem ps, in Matrix4x4 toWorld, bool local, CapturedView v, CapturedFrame f)
     {
         var mesh = ps.mesh!;
-        var sun = world.Sun;
-        var lightDir = sun?.Direction ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
-        var lightColor = sun is null ? new Vector3(0.6f) : ToVec3(sun.color) * sun.intensity;
-        var ambient = ToVec3(sun?.ambientColor ?? world.Scene.RenderSettings.defaultAmbient);
+        var lightDir = v.lightDir;
+        var lightColor = v.lightColor;
+        var ambient = v.ambient;
         var verts = mesh.Vertices;
         var normals = mesh.Normals;
         var idx = mesh.Indices;

@@ -424,19 +424,25 @@ public sealed partial class Scene
         {
             var c = list[_walkIndex];
             if (!c.wasEnabled || !c.started || c.IsDestroyed) continue;
-            try
+            CallHook(c, hook);
+        }
+    }
+
+    // A failing hook is logged; the walk goes on with the next component.
+    private void CallHook(Component c, ComponentHooks hook)
+    {
+        try
+        {
+            switch (hook)
             {
-                switch (hook)
-                {
-                    case ComponentHooks.Update: c.CallUpdate(); break;
-                    case ComponentHooks.LateUpdate: c.CallLateUpdate(); break;
-                    case ComponentHooks.FixedUpdate: c.CallFixedUpdate(); break;
-                }
+                case ComponentHooks.Update: c.CallUpdate(); break;
+                case ComponentHooks.LateUpdate: c.CallLateUpdate(); break;
+                case ComponentHooks.FixedUpdate: c.CallFixedUpdate(); break;
             }
-            catch (Exception e)
-            {
-                Log.Error($"{hook} of {c} failed: {e}");
-            }
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{hook} of {c} failed: {e}");
         }
     }
 
@@ -454,19 +460,7 @@ public sealed partial class Scene
             var c = list[_walkIndex];
             if (!c.wasEnabled || !c.started || c.IsDestroyed) continue;
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            try
-            {
-                switch (hook)
-                {
-                    case ComponentHooks.Update: c.CallUpdate(); break;
-                    case ComponentHooks.LateUpdate: c.CallLateUpdate(); break;
-                    case ComponentHooks.FixedUpdate: c.CallFixedUpdate(); break;
-                }
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{hook} of {c} failed: {e}");
-            }
+            CallHook(c, hook);
             profiler.HookTimed(c, phase, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
         }
     }
