@@ -21,7 +21,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private readonly SceneShader _shader;
     private readonly Texture2D _particleSprite;
     private Matrix4x4[] _instanceScratch = new Matrix4x4[256];
-    private readonly GlClear _glClear = new();
+    private readonly GlCalls _gl = new();
     private readonly Log _log;
 
     private readonly FrameCapturer _capturer = new();
@@ -47,9 +47,6 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>The draw point only takes the frame; the window draws it with
     /// <see cref="TakeCaptured"/> and <see cref="Draw"/> (on the thread that owns the window).</summary>
     public bool DrawsLater { get; set; }
-
-    /// <summary>Whether a frame is issued but not yet shown.</summary>
-    public bool HasPendingFrame => _pending is not null;
 
     /// <summary>Writes a PNG of the next frame drawn after this call, once it is finished.</summary>
     public void RequestScreenshot(string path) => _screenshotRequest = Path.GetFullPath(path);
@@ -152,7 +149,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             {
                 // Hand the scene to the driver now: it would otherwise hold it until the next
                 // draw needs the framebuffer change, and rasterise it then, on the critical path.
-                _glClear.Flush();
+                _gl.Flush();
                 _pending = frame;
                 SubmitSeconds += Seconds(start, System.Diagnostics.Stopwatch.GetTimestamp());
                 return;
@@ -250,7 +247,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             else
             {
                 Rlgl.DrawRenderBatchActive();
-                _glClear.Depth();
+                _gl.Depth();
             }
             DrawView(f, v);
             if (labels) DrawLabels(f, v);
@@ -494,13 +491,13 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     // raylib has no depth-only clear (a camera drawn over another needs one) and no flush, so
     // call OpenGL itself.
-    private sealed unsafe class GlClear
+    private sealed unsafe class GlCalls
     {
         private const uint DepthBufferBit = 0x00000100;
         private readonly delegate* unmanaged<uint, void> _glClear;
         private readonly delegate* unmanaged<void> _glFlush;
 
-        public GlClear()
+        public GlCalls()
         {
             foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
             {

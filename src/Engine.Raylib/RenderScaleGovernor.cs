@@ -6,7 +6,7 @@ namespace Edgebrawl.Engine.Raylib;
 /// to finish rasterising when it stretches it), and raises it back, a step at a time, once the
 /// rasteriser has kept up for a few seconds. Waits are judged by their mean over windows of
 /// <see cref="Window"/> frames, so the odd slow frame (a few in a hundred wait 3–4 ms on a busy
-/// machine) moves nothing. Scales move in steps of 0.05 between <see cref="Min"/> and <see cref="Max"/>.
+/// machine) moves nothing. Scales move in steps of 0.05 between the floor and the starting scale.
 /// </summary>
 internal sealed class RenderScaleGovernor
 {
@@ -36,10 +36,6 @@ internal sealed class RenderScaleGovernor
         _steps = _maxSteps;
         LowestScale = Scale;
     }
-
-    public float Max => _maxSteps * Step;
-
-    public float Min => _minSteps * Step;
 
     public float Scale => _steps * Step;
 
