@@ -17,13 +17,19 @@ public static class FrameProfile
     {
         int frames = 3000;
         bool timeHooks = true;
+        bool warmUpBeside = false;
         foreach (var a in args)
         {
             if (a == "--no-hooks") timeHooks = false;
+            else if (a == "--warm-up-beside") warmUpBeside = true;
             else if (int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0) frames = n;
         }
 
+        // As the executable starts: the code warm-up's throwaway scene runs on another thread
+        // while the level is built (their physics ids interleave; the pose hash must not move).
+        var warmUp = warmUpBeside ? new CodeWarmUpThread(new Log { ToConsole = false, Capture = false }) : null;
         using var crowd = new CrowdedLevel();
+        warmUp?.Join();
         var scene = crowd.Game.Scene;
         Console.WriteLine($"crowded level {CrowdedLevel.LevelNo}: {crowd.EnemyCount} enemies, {scene.Physics.BodyCount} bodies, {scene.Physics.ColliderCount} colliders");
 

@@ -96,10 +96,12 @@ public static class Program
 
         try
         {
-            // First-use compiling would otherwise stall frames of play.
-            log.Info($"Code warmed up in {CodeWarmUp.Run():F0} ms.");
-            if (headless) return RunHeadless(cl, data, log, settings);
-            return RunWindow(cl, data, log, settings);
+            // First-use compiling would otherwise stall frames of play. The warm-up's scene is
+            // its own, so it runs on a thread of its own while the window opens and the game's
+            // scene is built; play waits for it before its first frame.
+            var warmUp = new CodeWarmUpThread(log);
+            if (headless) return RunHeadless(cl, data, log, settings, warmUp);
+            return RunWindow(cl, data, log, settings, warmUp);
         }
         catch (Exception e)
         {
@@ -138,7 +140,7 @@ public static class Program
         return game.Scene;
     }
 
-    private static int RunHeadless(CommandLine cl, DataFolder data, Log log, LaunchSettings settings)
+    private static int RunHeadless(CommandLine cl, DataFolder data, Log log, LaunchSettings settings, CodeWarmUpThread warmUp)
     {
         if (cl.Screenshot is not null) Console.Error.WriteLine("edgebrawl: --screenshot needs a window; no picture is written when headless.");
         if (cl.BenchCharacters is not null)
@@ -149,6 +151,7 @@ public static class Program
         var scene = BuildScene(cl, Launch(cl, data, log, null, headless: true, settings), log, out var tracker);
         scene.Screen.Resize(cl.WindowWidth, cl.WindowHeight);
         var driver = new SceneDriver(scene);
+        warmUp.Join();
         if (tracker is not null && cl.Levels is int levels)
         {
             // Every level ends within its time limit, so this cap is only a guard.
@@ -164,7 +167,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(CommandLine cl, DataFolder data, Log log, LaunchSettings settings)
+    private static int RunWindow(CommandLine cl, DataFolder data, Log log, LaunchSettings settings, CodeWarmUpThread warmUp)
     {
         bool bench = cl.BenchCharacters is not null;
         var options = new RaylibHostOptions
@@ -182,6 +185,7 @@ public static class Program
         using var host = new RaylibHost(options, log);
         host.Open();
         var scene = BuildScene(cl, Launch(cl, data, log, host.Audio, headless: false, settings), log, out _);
+        warmUp.Join();
         host.Run(scene);
         const int warmUpFrames = RaylibHost.WarmUpFrames;
         var summary = host.FrameTimes?.Summarize(warmUpFrames);
