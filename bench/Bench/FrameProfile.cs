@@ -8,7 +8,7 @@ namespace Edgebrawl.Bench;
 /// A stopwatch profile of the crowded level (not a benchmark): runs it for a few thousand frames
 /// and says where a frame's time goes, phase by phase and component kind by component kind, and
 /// which frames allocated. Run with
-/// <c>dotnet run -c Release --project bench/Bench -- --profile [frames] [--no-hooks]</c>;
+/// <c>dotnet run -c Release --project bench/Bench -- --profile [frames] [--no-hooks] [--alloc-sites]</c>;
 /// timing each hook costs a little, so <c>--no-hooks</c> gives the truer frame total.
 /// </summary>
 public static class FrameProfile
@@ -18,10 +18,12 @@ public static class FrameProfile
         int frames = 3000;
         bool timeHooks = true;
         bool warmUpBeside = false;
+        bool allocSites = false;
         foreach (var a in args)
         {
             if (a == "--no-hooks") timeHooks = false;
             else if (a == "--warm-up-beside") warmUpBeside = true;
+            else if (a == "--alloc-sites") allocSites = true;
             else if (int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0) frames = n;
         }
 
@@ -36,10 +38,12 @@ public static class FrameProfile
         // Warm-up: tiered compilation settles and pools fill before anything is counted.
         for (int i = 0; i < 600; i++) crowd.Frame();
 
-        var profiler = new Recorder(frames, timeHooks);
+        var profiler = new Recorder(frames, timeHooks, allocSites);
         scene.Profiler = profiler;
+        int rebuildsBefore = crowd.Rebuilds;
         for (int i = 0; i < frames; i++) crowd.Frame();
         scene.Profiler = null;
+        Console.WriteLine($"level rebuilt {crowd.Rebuilds - rebuildsBefore} times while timed (a knock-out builds it again)");
 
         profiler.Print(frames, timeHooks);
         Console.WriteLine($"pose hash after the run: {PoseHash(crowd):X16} (the same build and frame count must give the same hash)");
@@ -84,11 +88,12 @@ public static class FrameProfile
         }
     }
 
-    private sealed class Recorder(int frames, bool timeHooks) : IStepProfiler
+    private sealed class Recorder(int frames, bool timeHooks, bool allocSites) : IStepProfiler
     {
         private static readonly StepPhase[] Phases = Enum.GetValues<StepPhase>();
         private readonly long[][] _phaseTicks = NewTable(frames);
         private readonly long[] _phaseBytes = new long[Phases.Length];
+        private readonly long[][] _phaseFrameBytes = NewTable(frames);
         private readonly long[] _frameTicks = new long[frames];
         private readonly long[] _frameBytes = new long[frames];
         private readonly int[] _fixedSteps = new int[frames];
@@ -97,6 +102,17 @@ public static class FrameProfile
         private long _frameStart, _last, _bytesAtStart, _lastBytes;
 
         public bool TimesHooks => timeHooks;
+
+        public bool AttributesAllocations => allocSites;
+
+        private readonly Dictionary<(string, StepPhase), (long bytes, long times)> _sites = new();
+
+        public void Allocated(object source, StepPhase phase, long bytes)
+        {
+            var key = (source.GetType().FullName ?? source.GetType().Name, phase);
+            _sites.TryGetValue(key, out var v);
+            _sites[key] = (v.bytes + bytes, v.times + 1);
+        }
 
         private static long[][] NewTable(int frames)
         {
@@ -116,9 +132,10 @@ public static class FrameProfile
         {
             long now = Stopwatch.GetTimestamp();
             _phaseTicks[(int)phase][_frame] += now - _last;
-            if (phase == StepPhase.PhysicsStep) _fixedSteps[_frame]++;
+            if (phase == StepPhase.PhysicsPairs) _fixedSteps[_frame]++;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             _phaseBytes[(int)phase] += bytes - _lastBytes;
+            _phaseFrameBytes[(int)phase][_frame] += bytes - _lastBytes;
             _lastBytes = bytes;
             _last = Stopwatch.GetTimestamp();
         }
@@ -167,8 +184,23 @@ public static class FrameProfile
             Console.WriteLine();
             int allocating = _frameBytes.Count(b => b > 0);
             Console.WriteLine($"allocations: {allocating} of {frames} frames allocated; mean {Mean(_frameBytes):0} B, median {Median(_frameBytes)} B, max {_frameBytes.Max()} B per frame");
-            var worst = Enumerable.Range(0, frames).Where(i => _frameBytes[i] > 0).OrderByDescending(i => _frameBytes[i]).Take(8);
-            foreach (int i in worst) Console.WriteLine($"  frame {i}: {_frameBytes[i]} B");
+            var worst = Enumerable.Range(0, frames).Where(i => _frameBytes[i] > 0).OrderByDescending(i => _frameBytes[i]).Take(12);
+            foreach (int i in worst)
+            {
+                var by = string.Join(", ", Phases.Where(p => _phaseFrameBytes[(int)p][i] > 0).Select(p => $"{p} {_phaseFrameBytes[(int)p][i]}"));
+                Console.WriteLine($"  frame {i}: {_frameBytes[i]} B ({by})");
+            }
+            // Which phases allocate how often: the frames with any bytes in each.
+            var often = Phases.Select(p => (p, n: _phaseFrameBytes[(int)p].Count(b => b > 0))).Where(x => x.n > 0).Select(x => $"{x.p} {x.n}");
+            Console.WriteLine($"frames allocating, by phase: {string.Join(", ", often)}");
+            if (allocSites)
+            {
+                Console.WriteLine("where (bytes, times; the recorder's own table may show in the first frames):");
+                foreach (var kv in _sites.OrderByDescending(kv => kv.Value.bytes).Take(30))
+                {
+                    Console.WriteLine($"  {kv.Key.Item2,-20} {kv.Key.Item1,-70} {kv.Value.bytes,9} B {kv.Value.times,6}x");
+                }
+            }
         }
 
         private static long Sum(int[] v)

@@ -369,11 +369,14 @@ public sealed partial class PhysicsWorld
     {
         if (dt <= 0f) return;
         _lastDt = dt;
+        var profiler = _scene.Profiler;
         SyncColliders();
         SyncBodies(dt);
         if (_pairsStale) ReinsertAllShapes();
+        profiler?.PhaseEnds(StepPhase.PhysicsSync);
         _world.Step(dt, multiThread: false);
         WriteBack();
+        profiler?.PhaseEnds(StepPhase.PhysicsStep);
         DetectPairs();
     }
 

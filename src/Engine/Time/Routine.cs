@@ -18,6 +18,9 @@ public sealed class Routine
         _stack.Push(body);
     }
 
+    /// <summary>The iterator the routine resumes next (a nested one while it runs), for profilers.</summary>
+    internal object Running => _stack.Count > 0 ? _stack.Peek() : this;
+
     /// <summary>True until the routine has ended or was stopped.</summary>
     public bool IsRunning { get; private set; } = true;
 
