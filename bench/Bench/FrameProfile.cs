@@ -41,8 +41,15 @@ public static class FrameProfile
         var profiler = new Recorder(frames, timeHooks, allocSites);
         scene.Profiler = profiler;
         int rebuildsBefore = crowd.Rebuilds;
+        double cpuBefore = ThreadCpuMilliseconds();
+        long wallBefore = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) crowd.Frame();
+        double cpuMs = ThreadCpuMilliseconds() - cpuBefore;
+        double wallMs = Stopwatch.GetElapsedTime(wallBefore).TotalMilliseconds;
         scene.Profiler = null;
+        // The thread's own processor time leaves out the time other programs took the core from
+        // it, so on a shared machine it is the steadier figure to compare builds by.
+        if (cpuMs >= 0) Console.WriteLine($"stepping thread: {cpuMs / frames:0.000} ms of processor time per frame ({wallMs / frames:0.000} ms of wall time)");
         Console.WriteLine($"level rebuilt {crowd.Rebuilds - rebuildsBefore} times while timed (a knock-out builds it again)");
 
         profiler.Print(frames, timeHooks);
@@ -74,6 +81,31 @@ public static class FrameProfile
         MixPose(crowd.Game.Player.Transform);
         Mix(enemies.Count);
         return h;
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>Processor time of the calling thread in ms, or -1 where it cannot be read.</summary>
+    private static double ThreadCpuMilliseconds()
+    {
+        const int ThreadCpuTimeClock = 3; // CLOCK_THREAD_CPUTIME_ID
+        if (!OperatingSystem.IsLinux()) return -1;
+        try
+        {
+            return ClockGetTime(ThreadCpuTimeClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : -1;
+        }
+        catch (DllNotFoundException)
+        {
+            return -1;
+        }
     }
 
     private static string LoadAverage()

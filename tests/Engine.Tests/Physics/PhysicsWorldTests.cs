@@ -594,4 +594,22 @@ public class PhysicsWorldTests
 
         Assert.True(lowest > 0.45f, $"sank to {lowest}");
     }
+
+    [Fact]
+    public void AStaticColliderMovedAndLookedAtByAQueryBeforeTheStepStillMovesInTheSimulation()
+    {
+        var f = new PhysicsFixture();
+        var floor = f.Scene.CreateObject("Floor");
+        floor.AddComponent<BoxCollider>().size = new Vector3(4f, 1f, 4f);
+        f.Steps(2);
+
+        floor.Transform.Position = new Vector3(10f, 0f, 0f);
+        var found = new List<Collider>();
+        f.Scene.Physics.OverlapSphere(new Vector3(10f, 0f, 0f), 1f, -1, found);
+        Assert.Single(found);
+        var (ball, _, _) = f.Ball("Ball", new Vector3(10f, 2f, 0f));
+        f.Steps(90);
+
+        Assert.InRange(ball.Transform.Position.Y, 0.9f, 1.1f);
+    }
 }
