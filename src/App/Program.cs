@@ -180,6 +180,8 @@ public static class Program
             targetFps = bench || cl.Uncapped ? 0 : 60,
             vsync = !bench && !cl.Uncapped,
             renderScale = cl.RenderScale ?? 0f,
+            stepWhileDrawing = !cl.LowLatency,
+            overlapDrawing = !cl.LowLatency,
             audioFactory = AudioFactory ?? (() => new RaylibAudioOutput(log)),
         };
         using var host = new RaylibHost(options, log);
@@ -192,10 +194,13 @@ public static class Program
         string rate = $"window: {cl.WindowWidth}x{cl.WindowHeight}, after the first {warmUpFrames} frames {summary}";
         log.Info(rate);
         if (host.FrameProfile is not null) log.Info("frame profile: " + host.FrameProfile);
+        string latency = $"input to picture: {host.SummarizeInputToPicture(warmUpFrames)?.ToString() ?? "not measured"}";
+        log.Info(latency);
         if (cl.Fps || bench)
         {
             Console.WriteLine(rate);
             Console.WriteLine("frame profile: " + host.FrameProfile);
+            Console.WriteLine(latency);
         }
         if (bench)
         {

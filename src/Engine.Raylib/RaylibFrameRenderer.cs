@@ -51,6 +51,28 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>Writes a PNG of the next frame drawn after this call, once it is finished.</summary>
     public void RequestScreenshot(string path) => _screenshotRequest = Path.GetFullPath(path);
 
+    /// <summary>When raylib last polled the window's input: it does so in the swap, right after the
+    /// picture is shown (<see cref="System.Diagnostics.Stopwatch"/> ticks; 0 before the first swap).</summary>
+    public long InputPolledAt { get; private set; }
+
+    /// <summary>When the input the next step reads was polled; the next frame taken carries it, so
+    /// that the swap showing that frame can tell how long the input took to reach the picture.</summary>
+    public long NextStepInputPolledAt { get; set; }
+
+    /// <summary>Swaps so far; the input polled in swap n is that of the steps after it.</summary>
+    public int Swaps { get; private set; }
+
+    /// <summary>The swap in which the input the next step reads was polled (see <see cref="NextStepInputPolledAt"/>).</summary>
+    public int NextStepInputPolledSwap { get; set; }
+
+    /// <summary>Where the number of swaps from the one that polled a frame's input to the one
+    /// that showed the frame go (1 when each frame is stepped and shown in turn), or null.</summary>
+    public FrameTimeStats? InputToPictureSwaps { get; set; }
+
+    /// <summary>Where the input-to-picture times go (seconds from the poll of the input a frame's
+    /// step read to the return of the swap that showed the frame), or null.</summary>
+    public FrameTimeStats? InputToPicture { get; set; }
+
     /// <summary>Instanced draw calls in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -97,6 +119,8 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var frame = _capturer.Capture(scene, _renderScale);
+        frame.inputPolledAt = NextStepInputPolledAt;
+        frame.inputPolledSwap = NextStepInputPolledSwap;
         CaptureSeconds = Seconds(start, System.Diagnostics.Stopwatch.GetTimestamp());
         if (DrawsLater) _captured = frame;
         else Draw(frame);
@@ -205,6 +229,13 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         long submitted = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.EndDrawing();
         long shown = System.Diagnostics.Stopwatch.GetTimestamp();
+        Swaps++;
+        if (f.inputPolledAt != 0)
+        {
+            InputToPicture?.Add(Seconds(f.inputPolledAt, shown));
+            InputToPictureSwaps?.Add(Swaps - f.inputPolledSwap);
+        }
+        InputPolledAt = shown;
         SubmitSeconds += Seconds(start, submitted);
         PresentSeconds += Seconds(submitted, shown);
     }
