@@ -22,9 +22,9 @@ public static class HomeScreen
         var root = group.Transform;
         HomeUI? ui = null;
 
-        var attack = Upgrade(scene, root, "Attack Upgrade Button", new Vector2(-250f, 190f), "HOME_ATTACK", UiArt.SwordSprite,
+        var attack = Upgrade(scene, root, "Attack Upgrade Button", new Vector2(-250f, 262f), "HOME_ATTACK", UiArt.SwordSprite,
             ScreenKit.Orange, ScreenKit.OrangeDark, localize, () => ui!.PressAttackUpgradeButton());
-        var defense = Upgrade(scene, root, "Defense Upgrade Button", new Vector2(250f, 190f), "HOME_DEFENSE", UiArt.ShieldSprite,
+        var defense = Upgrade(scene, root, "Defense Upgrade Button", new Vector2(250f, 262f), "HOME_DEFENSE", UiArt.ShieldSprite,
             ScreenKit.Blue, ScreenKit.BlueDark, localize, () => ui!.PressDefenseUpgradeButton());
 
         var weapons = ListButton(scene, root, "Weapons Button", new Vector2(0f, 0.62f), new Vector2(130f, 0f), "HOME_WEAPONS", UiArt.SwordSprite,
