@@ -18,6 +18,8 @@ public sealed partial class AutoplayBot
     private const int StallFrames = 600;
 
     private Vector2? _tapUp;
+    private SceneObject? _lastHolder;
+    private int _settle;
     private int _reviveWait;
     private int _pressGap;
     private int _blockedFrames;
@@ -62,8 +64,27 @@ public sealed partial class AutoplayBot
         }
         _reviveWait = 0;
 
-        // Upgrades are bought between drags, so no press lands in the middle of a steer.
-        if (_phase == Phase.Idle && homeUI is not null && homeUI.IsOpen && _pressGap == 0 && BuyUpgrade(pointer)) return true;
+        // A new level: look at the screen for a moment before the first drag, as the home
+        // screen comes up when the player stands in the starting zone.
+        var holder = sectorManager?.sectorHolder;
+        if (holder != _lastHolder)
+        {
+            _lastHolder = holder;
+            _settle = SettleFrames;
+        }
+        if (_phase == Phase.Idle && homeUI is not null)
+        {
+            if (_settle > 0)
+            {
+                _settle--;
+                return true;
+            }
+            // Still fading in: wait for it to take presses.
+            if (homeUI.canvasGroup.SceneObject.ActiveSelf && !homeUI.IsOpen && homeUI.canvasGroup.alpha < 1f) return true;
+            // Upgrades are bought between drags, so no press lands in the middle of a steer; after
+            // a purchase the bot looks again before walking on.
+            if (homeUI.IsOpen && (_pressGap > 0 || BuyUpgrade(pointer))) return true;
+        }
 
         return WatchForStall(pointer);
     }
