@@ -126,7 +126,7 @@ public sealed partial class GameScene
     private void BuildAll()
     {
         Random = new GameRandom(Options.Seed);
-        Preferences = new Preferences(Options.Data, Options.Log);
+        Preferences = Options.Preferences ?? new Preferences(Options.Data, Options.Log);
         Persistence = new Persistence(Preferences);
         Localization = new Localization(Options.Log);
         global::Edgebrawl.Game.Content.Strings.Install(Localization);
