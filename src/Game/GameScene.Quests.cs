@@ -36,5 +36,10 @@ public sealed partial class GameScene
         list.coinManager = CoinManager;
         list.adsSdk = AdsSdk;
         list.coinsUI = CoinsUI;
+        list.homeUI = HomeUI;
+
+        // The home screen's quests button opens the list; its badge counts the finished quests.
+        HomeUI.showQuests = list.Show;
+        HomeUI.completedQuestCount = () => quests.CompletedQuestCount;
     }
 }

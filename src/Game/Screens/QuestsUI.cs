@@ -38,8 +38,8 @@ public sealed partial class QuestsUI : Component
 
     public Template questCellPrefab = null!;
 
-    /// <summary>Runs when the list closes: the home screen refreshes its completed-quest badge.</summary>
-    public Action? closed;
+    /// <summary>Scene reference: the home screen, whose completed-quest badge is refreshed on close.</summary>
+    public HomeUI? homeUI;
 
     private readonly List<QuestCell> _questCells = new();
     private bool _cellsAlreadySetUp;
@@ -146,6 +146,6 @@ public sealed partial class QuestsUI : Component
     {
         CanvasHelper.DOHide(canvasGroup, 0.2f, 0f);
         audioManager?.PlayButton(1);
-        closed?.Invoke();
+        homeUI?.UpdateCompletedQuestsBadge();
     }
 }

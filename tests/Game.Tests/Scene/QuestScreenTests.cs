@@ -34,13 +34,7 @@ public sealed class QuestScreenTests
     }
 
     /// <summary>A tap at the centre of a widget's on-screen rectangle.</summary>
-    private static void Press(GameFixture f, UiWidget widget)
-    {
-        f.Game.Canvas.Layout();
-        var centre = widget.Rect.PixelRect.Center;
-        f.Driver.Tap(centre.X, f.Game.Scene.Screen.Height - centre.Y);
-        f.Driver.Step();
-    }
+    private static void Press(GameFixture f, UiWidget widget) => f.Driver.Press(widget);
 
     private static int Coins(GameFixture f) => f.Game.Persistence.GetInt(KeyForInt.CoinCount);
 
@@ -177,20 +171,38 @@ public sealed class QuestScreenTests
     }
 
     [Fact]
-    public void Closing_the_list_hides_it_and_tells_the_home_screen()
+    public void The_home_screen_opens_the_list_and_its_badge_follows_claims_when_the_list_closes()
     {
-        using var f = Start(QuestsOn());
-        int closed = 0;
-        f.Game.QuestsUI.closed = () => closed++;
-        Open(f);
-        var close = f.Game.QuestsUI.canvasGroup.SceneObject.Transform.Find("Window")!.Find("Close Button")!.SceneObject.GetComponent<UiButton>()!;
+        using var f = new GameFixture(QuestsOn(), stored: p => p.SetInt(KeyForInt.HighestLevelReached, 2));
+        Assert.True(f.Driver.StepUntil(() => f.Game.QuestManager.IsSetUp, 10));
+        var done = f.Game.QuestManager.quests[0];
+        done.currentProgress = done.targetProgress;
+        var home = f.Game.HomeUI;
+        Assert.True(f.Driver.StepUntil(() => home.IsOpen, 600), "the home screen never opened");
+        f.Driver.Step();
+        Assert.True(home.questsButton.ActiveSelf);
+        Assert.True(home.completedQuestBadge.SceneObject.ActiveSelf);
+        Assert.Equal("1", home.completedQuestCountText.text);
 
+        Press(f, home.questsButton.GetComponent<UiButton>()!);
+        Assert.True(f.Driver.StepUntil(() => f.Game.QuestsUI.canvasGroup.interactable, 60));
+        Press(f, f.Game.QuestsUI.Cells[0].claimRewardButton);
+        var close = f.Game.QuestsUI.canvasGroup.Transform.Find("Window")!.Find("Close Button")!.SceneObject.GetComponent<UiButton>()!;
         Press(f, close);
         f.Driver.StepSeconds(0.3f);
 
-        Assert.Equal(1, closed);
         Assert.False(f.Game.QuestsUI.IsOpen);
         Assert.False(f.Game.QuestsUI.canvasGroup.SceneObject.ActiveSelf);
+        Assert.False(home.completedQuestBadge.SceneObject.ActiveSelf);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void With_quests_off_the_home_screen_has_no_quests_button()
+    {
+        using var f = new GameFixture(stored: p => p.SetInt(KeyForInt.HighestLevelReached, 2));
+        Assert.True(f.Driver.StepUntil(() => f.Game.HomeUI.IsOpen, 600), "the home screen never opened");
+        Assert.False(f.Game.HomeUI.questsButton.ActiveSelf);
     }
 
     [Fact]
