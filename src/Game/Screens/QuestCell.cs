@@ -32,6 +32,10 @@ public sealed partial class QuestCell : Component
     public SceneObject weaponIconSection = null!;
     public UiImage weaponIcon = null!;
 
+    /// <summary>Shown, tinted, for a weapon that has no picture of its own.</summary>
+    public Texture? fallbackWeaponIcon;
+    public Color fallbackWeaponIconColor = Color.Black;
+
     private Action? _pressClaim;
     private Action? _pressSkip;
 
@@ -70,7 +74,9 @@ public sealed partial class QuestCell : Component
         }
         bool withIcon = Quest.IsWeaponType(quest.questType);
         weaponIconSection.SetActive(withIcon);
-        weaponIcon.sprite = weapon?.weaponSprite;
+        var sprite = weapon?.weaponSprite;
+        weaponIcon.sprite = sprite ?? fallbackWeaponIcon;
+        weaponIcon.color = sprite is not null ? Color.White : fallbackWeaponIconColor;
         SetTextLeft(withIcon ? TextLeftWithIcon : TextLeft);
     }
 

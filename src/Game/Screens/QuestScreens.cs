@@ -102,6 +102,8 @@ public static class QuestScreens
             skipQuestButton = skip.Button,
             weaponIconSection = iconSection,
             weaponIcon = icon,
+            fallbackWeaponIcon = UiArt.SwordSprite,
+            fallbackWeaponIconColor = ScreenKit.Ink,
         });
         return obj;
     }

@@ -61,6 +61,8 @@ public sealed partial class QuestsUI : Component
         UpdateCells();
         CanvasHelper.DOShow(canvasGroup, 0.2f, 0f);
         audioManager?.PlayButton(2);
+        // The home screen's cross-promotion tile would lie over the cells.
+        adsSdk?.HideCrossPromotion();
     }
 
     private void MakeCells()
@@ -146,6 +148,10 @@ public sealed partial class QuestsUI : Component
     {
         CanvasHelper.DOHide(canvasGroup, 0.2f, 0f);
         audioManager?.PlayButton(1);
-        homeUI?.UpdateCompletedQuestsBadge();
+        if (homeUI is not null && homeUI.IsOpen)
+        {
+            adsSdk?.ShowCrossPromotion();
+            homeUI.UpdateCompletedQuestsBadge();
+        }
     }
 }

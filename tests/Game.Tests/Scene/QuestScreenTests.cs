@@ -161,7 +161,8 @@ public sealed class QuestScreenTests
 
         var cell = ui.Cells[1];
         Assert.True(cell.weaponIconSection.ActiveSelf);
-        Assert.Same(weapons[0].weaponSprite, cell.weaponIcon.sprite);
+        Assert.Same(weapons[0].weaponSprite ?? cell.fallbackWeaponIcon, cell.weaponIcon.sprite);
+        Assert.NotNull(cell.weaponIcon.sprite);
         Assert.Equal(QuestCell.TextLeftWithIcon, cell.TextLeftEdge);
         Assert.Equal("20 / 50", cell.progressText.text);
         Assert.Equal(0.4f, cell.progressImage.fillAmount, 4);
@@ -186,6 +187,7 @@ public sealed class QuestScreenTests
 
         Press(f, home.questsButton.GetComponent<UiButton>()!);
         Assert.True(f.Driver.StepUntil(() => f.Game.QuestsUI.canvasGroup.interactable, 60));
+        Assert.False(f.Ads.IsCrossPromotionVisible);
         Press(f, f.Game.QuestsUI.Cells[0].claimRewardButton);
         var close = f.Game.QuestsUI.canvasGroup.Transform.Find("Window")!.Find("Close Button")!.SceneObject.GetComponent<UiButton>()!;
         Press(f, close);
@@ -194,6 +196,7 @@ public sealed class QuestScreenTests
         Assert.False(f.Game.QuestsUI.IsOpen);
         Assert.False(f.Game.QuestsUI.canvasGroup.SceneObject.ActiveSelf);
         Assert.False(home.completedQuestBadge.SceneObject.ActiveSelf);
+        Assert.True(f.Ads.IsCrossPromotionVisible);
         Assert.Empty(f.Errors);
     }
 
