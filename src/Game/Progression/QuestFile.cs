@@ -223,10 +223,11 @@ public static class QuestFile
         {
             return Check(root, knownWeaponIds);
         }
-        catch (Exception e) when (e is InvalidOperationException or InvalidCastException or KeyNotFoundException or ArgumentException or FormatException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // A member of the wrong kind (a string where a number belongs, and the like).
-            return (null, 0, $"a record does not have the expected members ({e.Message})");
+            // Members are resolved as they are asked for: a member of the wrong kind, or a
+            // reference to a record the file does not hold, surfaces here in several types.
+            return (null, 0, $"a record does not have the expected members ({e.GetType().Name}: {e.Message})");
         }
     }
 

@@ -43,6 +43,7 @@ public sealed partial class QuestsUI : Component
 
     private readonly List<QuestCell> _questCells = new();
     private bool _cellsAlreadySetUp;
+    private bool _shown;
 
     public IReadOnlyList<QuestCell> Cells => _questCells;
 
@@ -51,11 +52,13 @@ public sealed partial class QuestsUI : Component
 
     protected override void Start()
     {
-        if (!IsOpen) CanvasHelper.Hide(canvasGroup);
+        // A list opened before its first frame stays open.
+        if (!_shown) CanvasHelper.Hide(canvasGroup);
     }
 
     public void Show()
     {
+        _shown = true;
         if (!_cellsAlreadySetUp) MakeCells();
         questsCoinsUI?.UpdateCoinText();
         UpdateCells();

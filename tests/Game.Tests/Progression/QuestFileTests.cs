@@ -85,6 +85,35 @@ public sealed class QuestFileTests
     }
 
     [Fact]
+    public void Damaged_bytes_never_escape_as_an_exception_and_anything_accepted_is_valid()
+    {
+        byte[] good = QuestFile.Encode(SampleQuests(), 3);
+        var rng = new Random(13);
+        for (int round = 0; round < 5000; round++)
+        {
+            byte[] bytes = (byte[])good.Clone();
+            int flips = 1 + rng.Next(4);
+            for (int i = 0; i < flips; i++) bytes[rng.Next(bytes.Length)] = (byte)rng.Next(256);
+            if (rng.Next(4) == 0) bytes = bytes[..rng.Next(bytes.Length)];
+
+            var (quests, _, problem) = QuestFile.Decode(bytes, WeaponIds);
+
+            if (quests is null)
+            {
+                Assert.False(string.IsNullOrEmpty(problem));
+                continue;
+            }
+            Assert.Equal(3, quests.Count);
+            Assert.All(quests, q =>
+            {
+                Assert.True(Enum.IsDefined(q.questType));
+                Assert.InRange(q.currentProgress, 0, q.targetProgress);
+                Assert.True(q.targetProgress >= 1 && q.reward >= 0);
+            });
+        }
+    }
+
+    [Fact]
     public void Reading_refuses_links_folders_and_oversized_files_and_reports_a_missing_one_as_none()
     {
         using var store = new TempStore();
