@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Edgebrawl.Engine;
 using Edgebrawl.Engine.Raylib;
 using Edgebrawl.Game;
@@ -152,17 +153,25 @@ public static class Program
         var scene = BuildScene(cl, Launch(cl, data, log, null, headless: true, settings), log, out var tracker);
         scene.Screen.Resize(cl.WindowWidth, cl.WindowHeight);
         var driver = new SceneDriver(scene);
+        // A termination signal ends the run after the current frame, with the quitting notice.
+        bool terminated = false;
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            Volatile.Write(ref terminated, true);
+        });
         if (tracker is not null && cl.Levels is int levels)
         {
             // Every level ends within its time limit, so this cap is only a guard.
             int cap = cl.Frames ?? (int)(levels * (AutoplayLevelTimeLimit + 60f) / driver.FrameTime);
-            driver.StepUntil(() => tracker.Finished, cap);
+            driver.StepUntil(() => tracker.Finished || Volatile.Read(ref terminated), cap);
             if (!tracker.Finished) Console.WriteLine($"autoplay: stopped after {scene.Time.FrameCount} frames with {tracker.Results.Count} of {levels} levels played.");
         }
         else
         {
-            driver.Step(cl.Frames ?? DefaultHeadlessFrames);
+            driver.StepUntil(() => Volatile.Read(ref terminated), cl.Frames ?? DefaultHeadlessFrames);
         }
+        scene.Lifecycle.Raise(AppNotice.Quitting);
         log.Info($"Headless run of {scene.Time.FrameCount} frames done.");
         return 0;
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Edgebrawl.Engine.Raylib;
@@ -240,10 +241,17 @@ public sealed class RaylibHost : IDisposable
         using var stepper = _options.stepWhileDrawing ? new SceneStepThread(scene) : null;
         renderer.DrawsLater = stepper is not null;
         long frameStart = Stopwatch.GetTimestamp();
+        // A termination signal ends the loop like a closed window, so the quitting notice still runs.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnTerminate);
+        bool focused = true;
         try
         {
-            while (!Raylib_cs.Raylib.WindowShouldClose())
+            while (!Raylib_cs.Raylib.WindowShouldClose() && !_terminateRequested)
             {
+                // The scene is idle here, so the notice may save from its listeners.
+                bool nowFocused = Raylib_cs.Raylib.IsWindowFocused();
+                if (focused && !nowFocused) scene.Lifecycle.Raise(AppNotice.GoingToBackground);
+                focused = nowFocused;
                 bool last = _options.maxFrames > 0 && frames == _options.maxFrames - 1;
                 // A screenshot is of the next frame drawn: the last one here, which is drawn
                 // after the loop when frames step ahead of their drawing.
@@ -286,6 +294,7 @@ public sealed class RaylibHost : IDisposable
             // The last frame stepped is still to be drawn and shown (and its screenshot written).
             if (renderer.TakeCaptured() is { } lastFrame) renderer.Draw(lastFrame);
             renderer.PresentPending();
+            scene.Lifecycle.Raise(AppNotice.Quitting);
         }
         finally
         {
@@ -295,6 +304,15 @@ public sealed class RaylibHost : IDisposable
             FrameProfile = profile.Summary(renderer);
             scene.Renderer = null;
         }
+    }
+
+    private volatile bool _terminateRequested;
+
+    private void OnTerminate(PosixSignalContext context)
+    {
+        // Handled here: the loop ends at the next frame and the process exits normally.
+        context.Cancel = true;
+        _terminateRequested = true;
     }
 
     /// <summary>Writes a PNG of the next frame to <paramref name="path"/>.</summary>

@@ -147,6 +147,7 @@ public sealed partial class GameScene
         WireManagers();
         WireFeedback();
         WireDirector();
+        WireQuests();
 
         // Set-up runs now, each component already holding its references.
         foreach (var (obj, component) in _pending) obj.AddComponent(component);
@@ -273,6 +274,7 @@ public sealed partial class GameScene
         WeaponProgressUI = Add(Scene.CreateObject("Weapon Progress UI", canvasObj.Transform), new WeaponProgressUI());
         InputHintManager = Add(Scene.CreateObject("Input Hint Manager", canvasObj.Transform), new InputHintManager());
         MakeReviveScreen(canvasObj);
+        MakeQuestScreens(canvasObj);
 
         // The cover sits above every other panel; it never takes the pointer, so a drag that
         // starts during a fade still reaches the drag controller once the level runs.
