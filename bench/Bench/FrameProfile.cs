@@ -164,7 +164,7 @@ public static class FrameProfile
         {
             long now = Stopwatch.GetTimestamp();
             _phaseTicks[(int)phase][_frame] += now - _last;
-            if (phase == StepPhase.PhysicsPairs) _fixedSteps[_frame]++;
+            if (phase == StepPhase.PhysicsReports) _fixedSteps[_frame]++;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             _phaseBytes[(int)phase] += bytes - _lastBytes;
             _phaseFrameBytes[(int)phase][_frame] += bytes - _lastBytes;

@@ -152,9 +152,6 @@ public abstract class Collider : Component
     /// was taken; until then a collider on its body's own object keeps its placement there.</summary>
     internal bool OffsetMoved;
 
-    /// <summary>The transform's version when the step last brought the Jitter2 shape or anchor up to date.</summary>
-    internal int SyncedVersion = -1;
-
     /// <summary>Placement relative to the frame (body) transform, for the Jitter2 shape; returns
     /// true when it moved relative to the frame since last asked.</summary>
     internal bool RelativeChanged(Transform frame, out Vector3 relPos, out Quaternion relRot)

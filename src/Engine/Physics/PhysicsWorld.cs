@@ -219,7 +219,6 @@ public sealed partial class PhysicsWorld
         // Shapes are built from the current size; a trigger's is made again when first needed.
         c.Inner = null;
         c.ShapeStale = false;
-        c.SyncedVersion = -1;
         c.AttachedHierarchy = c.Transform.HierarchyVersion;
         c.Body = FindOwner(c);
         c.StaysUnheardStamp = -1;
@@ -379,6 +378,7 @@ public sealed partial class PhysicsWorld
         WriteBack();
         profiler?.PhaseEnds(StepPhase.PhysicsStep);
         DetectPairs();
+        profiler?.PhaseEnds(StepPhase.PhysicsPairs);
     }
 
     private void SyncColliders()
@@ -427,11 +427,6 @@ public sealed partial class PhysicsWorld
             Reattach(c);
             return;
         }
-        // Neither it nor anything above it moved since the last step looked (its frame is above
-        // it or itself), so its placement in the Jitter2 body is as it was.
-        int version = c.Transform.Version;
-        if (version == c.SyncedVersion && !c.OffsetMoved) return;
-        c.SyncedVersion = version;
         if (c.Anchor is not null)
         {
             // A static collider moved by game code: static moves are jumps.

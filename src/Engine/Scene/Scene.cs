@@ -196,7 +196,6 @@ public sealed partial class Scene
                 Tweens.Update(TweenUpdate.Fixed, Time.FixedDeltaTime, Time.FixedDeltaTime, profiler);
                 profiler?.PhaseEnds(StepPhase.FixedTweens);
                 Physics.Step(Time.FixedDeltaTime);
-                profiler?.PhaseEnds(StepPhase.PhysicsPairs);
                 Physics.DispatchReports();
                 profiler?.PhaseEnds(StepPhase.PhysicsReports);
             }

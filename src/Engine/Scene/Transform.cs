@@ -47,39 +47,21 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set
-        {
-            // Set again to the very same value (a walker held still, a turn already made), it
-            // has not moved: followers keep what they worked out from it.
-            if (SameBits(value, _localPosition)) return;
-            _localPosition = value;
-            MarkDirty();
-        }
+        set { _localPosition = value; MarkDirty(); }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set
-        {
-            var q = Quaternion.Normalize(value);
-            if (SameBits(q, _localRotation)) return;
-            _localRotation = q;
-            MarkDirty();
-        }
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set
-        {
-            if (SameBits(value, _localScale)) return;
-            _localScale = value;
-            MarkDirty();
-        }
+        set { _localScale = value; MarkDirty(); }
     }
 
     /// <summary>Position in world space.</summary>
@@ -286,18 +268,6 @@ public sealed class Transform
         if (i >= 0) _children.RemoveAt(i);
     }
 
-    // Bit for bit, so that a value equal only by comparison (0 and -0) still counts as a change.
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
-        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
-        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
-
     private void MarkDirty()
     {
         Version++;
@@ -309,16 +279,7 @@ public sealed class Transform
     private void Refresh()
     {
         if (!_dirty) return;
-        // Scale × rotation × translation, built in place: the rotation's rows scaled, the
-        // translation put in (the two full products gave the same values at several times the cost).
-        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
-        var s = _localScale;
-        if (s.X != 1f) { local.M11 *= s.X; local.M12 *= s.X; local.M13 *= s.X; }
-        if (s.Y != 1f) { local.M21 *= s.Y; local.M22 *= s.Y; local.M23 *= s.Y; }
-        if (s.Z != 1f) { local.M31 *= s.Z; local.M32 *= s.Z; local.M33 *= s.Z; }
-        local.M41 = _localPosition.X;
-        local.M42 = _localPosition.Y;
-        local.M43 = _localPosition.Z;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (_parent is null)
         {
             _localToWorld = local;

@@ -101,29 +101,4 @@ public class TransformTests
         p.Transform.Position = Vector3.One;
         Assert.NotEqual(v, c.Transform.Version);
     }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void SettingTheSameValueAgainIsNoMoveButAnyOtherBitsAre(bool child)
-    {
-        var scene = new Engine.Scene();
-        var p = scene.CreateObject("p");
-        p.Transform.LocalPosition = new Vector3(1f, 0f, 2f);
-        p.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f);
-        var c = scene.CreateObject("c", p.Transform);
-        var t = child ? c.Transform : p.Transform;
-        _ = c.Transform.Position;
-        int v = c.Transform.Version;
-
-        t.LocalPosition = t.LocalPosition;
-        t.LocalRotation = t.LocalRotation;
-        t.LocalScale = t.LocalScale;
-        Assert.Equal(v, c.Transform.Version);
-
-        // 0 and -0 compare equal but are other bits: a change.
-        t.LocalPosition = new Vector3(t.LocalPosition.X, -0f, t.LocalPosition.Z);
-        Assert.NotEqual(v, c.Transform.Version);
-        Assert.True(float.IsNegative(t.LocalPosition.Y));
-    }
 }
