@@ -22,6 +22,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private readonly Texture2D _particleSprite;
     private Matrix4x4[] _instanceScratch = new Matrix4x4[256];
     private readonly GlCalls _gl = new();
+    private readonly ShadowMesh _shadows = new();
     private readonly Log _log;
 
     private readonly FrameCapturer _capturer = new();
@@ -389,51 +390,8 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     private static Raylib_cs.Color ToColor(Color c) => Draw2DExecutor.ToColor(c);
 
-    private const int ShadowSegments = 14;
-
-    // The rim of a unit disc, worked out once: shadows are drawn by the hundred in a crowd.
-    private static readonly Vector2[] s_shadowRim = MakeShadowRim();
-
-    private static Vector2[] MakeShadowRim()
-    {
-        var rim = new Vector2[ShadowSegments + 1];
-        for (int i = 0; i <= ShadowSegments; i++)
-        {
-            float a = MathF.Tau * i / ShadowSegments;
-            rim[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
-        return rim;
-    }
-
-    // The view's blob shadows in raylib's batch (one call in all).
-    private static void DrawShadows(CapturedFrame f, CapturedView v)
-    {
-        if (v.shadowCount == 0) return;
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int s = v.shadowStart; s < v.shadowStart + v.shadowCount; s++)
-        {
-            ref readonly var sh = ref f.shadows[s];
-            var p = sh.centre;
-            float r = sh.radius;
-            for (int i = 0; i < ShadowSegments; i++)
-            {
-                var r0 = s_shadowRim[i] * r;
-                var r1 = s_shadowRim[i + 1] * r;
-                Rlgl.Color4ub(0, 0, 0, sh.alpha);
-                Rlgl.Vertex3f(p.X, p.Y, p.Z);
-                Rlgl.Color4ub(0, 0, 0, 0);
-                Rlgl.Vertex3f(p.X + r1.X, p.Y, p.Z + r1.Y);
-                Rlgl.Color4ub(0, 0, 0, 0);
-                Rlgl.Vertex3f(p.X + r0.X, p.Y, p.Z + r0.Y);
-            }
-        }
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
-    }
+    // The view's blob shadows: one mesh filled for the view, one draw call.
+    private void DrawShadows(CapturedFrame f, CapturedView v) => _shadows.Draw(f.shadows, v.shadowStart, v.shadowCount);
 
     private void DrawParticles(CapturedFrame f, CapturedView v)
     {
@@ -518,6 +476,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         _fonts.Dispose();
         _gpu.Dispose();
         _shader.Dispose();
+        _shadows.Dispose();
     }
 
     // raylib has no depth-only clear (a camera drawn over another needs one) and no flush, so
