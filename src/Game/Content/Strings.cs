@@ -10,6 +10,8 @@ public static class Strings
         new("Level", "Level"),
         new("TUTORIAL_LIGHT_ATTACK", "Swipe to dash and strike"),
         new("TUTORIAL_HEAVY_ATTACK", "Hold to charge, release for a heavy attack"),
+        new("WEAPON_LIST_TITLE", "Weapons"),
+        new("SKIN_LIST_TITLE", "Skins"),
     };
 
     public static void Install(Localization localization)

@@ -19,4 +19,9 @@ public sealed partial class HomeUI : Component
     {
         // TODO
     }
+
+    public void UpdateUnseenSkinBadge()
+    {
+        // TODO
+    }
 }

@@ -124,7 +124,7 @@ internal sealed class DirectorRig : IDisposable
             scoreUI = managers.AddComponent<ScoreUI>(),
             homeUI = managers.AddComponent<HomeUI>(),
             reviveUI = Revive,
-            weaponProgressUI = managers.AddComponent<WeaponProgressUI>(),
+            weaponProgressUI = ProgressionScreens.BuildWeaponProgress(Scene, Scene.CreateObject("Screens").Transform, Weapons, null),
             player = Player,
             chargeController = Charge,
             homeZone = HomeZone,

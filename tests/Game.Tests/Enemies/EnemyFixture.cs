@@ -120,7 +120,7 @@ public sealed class EnemyFixture : IDisposable
                 continueButtonCanvasGroup = scene.CreateObject("Continue", revive.Transform).AddComponent<CanvasGroup>(),
                 refuseButtonCanvasGroup = scene.CreateObject("Refuse", revive.Transform).AddComponent<CanvasGroup>(),
             }),
-            weaponProgressUI = managers.AddComponent<WeaponProgressUI>(),
+            weaponProgressUI = ProgressionScreens.BuildWeaponProgress(scene, scene.CreateObject("Screens").Transform, weapons, null),
             player = player,
             chargeController = managers.AddComponent<ChargeController>(),
             homeZone = homeZone,
