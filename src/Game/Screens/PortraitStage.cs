@@ -64,33 +64,44 @@ public static class PortraitStage
     {
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers, includeInactive: false);
+        // From the vertices, not the renderers' boxes: a turned part's box is much larger than the part.
         Bounds? box = null;
         foreach (var r in renderers)
         {
             if (r.mesh is null) continue;
-            var b = r.WorldBounds;
-            box = box is { } acc ? Encapsulate(acc, b) : b;
+            var toWorld = r.Transform.LocalToWorldMatrix;
+            foreach (var v in r.mesh.Vertices)
+            {
+                var p = Vector3.Transform(v, toWorld);
+                if (box is { } acc)
+                {
+                    acc.Encapsulate(p);
+                    box = acc;
+                }
+                else
+                {
+                    box = new Bounds(p, Vector3.Zero);
+                }
+            }
         }
         return box;
     }
 
-    /// <summary>Moves <paramref name="camera"/> along its own view line so the box fills
-    /// <paramref name="fill"/> of the picture, looking at its centre.</summary>
+    /// <summary>Moves <paramref name="camera"/> back along its view line (world +z) until every
+    /// corner of the box lies within <paramref name="fill"/> of the picture, looking at its centre.</summary>
     public static void Frame(Camera camera, Bounds box, float fill = 0.85f)
     {
-        var forward = camera.Transform.Forward;
-        float half = MathF.Max(box.extents.X, box.extents.Y);
-        float tan = MathF.Tan(camera.fieldOfView * MathUtil.Deg2Rad * 0.5f);
-        float distance = half / (tan * fill) + box.extents.Z;
-        camera.Transform.Position = box.center - forward * distance;
-        camera.Transform.LookAt(box.center);
+        camera.Transform.Rotation = Quaternion.Identity;
+        float tan = MathF.Tan(camera.fieldOfView * MathUtil.Deg2Rad * 0.5f) * fill;
+        float distance = 0f;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f) * box.extents;
+            // A corner nearer the camera (negative z) needs more distance to fit.
+            float need = MathF.Max(MathF.Abs(corner.X), MathF.Abs(corner.Y)) / tan - corner.Z;
+            distance = MathF.Max(distance, need);
+        }
+        camera.Transform.Position = box.center - Vector3.UnitZ * distance;
         camera.farClipPlane = distance + box.extents.Z * 2f + 1f;
-    }
-
-    private static Bounds Encapsulate(Bounds a, Bounds b)
-    {
-        var min = Vector3.Min(a.center - a.extents, b.center - b.extents);
-        var max = Vector3.Max(a.center + a.extents, b.center + b.extents);
-        return new Bounds((min + max) * 0.5f, max - min);
     }
 }

@@ -83,7 +83,7 @@ public static class ProgressionScreens
         var sparks = ScreenKit.Node(scene, "Highlight Particles", cardObj.Transform, new Vector2(0f, 0.5f), new Vector2(210f, 210f), new Vector2(20f, 0f));
         var particles = sparks.AddComponent(HighlightParticles());
         sparks.AddComponent<UiParticles>().raycastTarget = false;
-        var weaponImage = ScreenKit.Image(scene, "Weapon Image", cardObj.Transform, new Vector2(0f, 0.5f), new Vector2(190f, 190f), new Vector2(30f, 0f), Color.White);
+        var weaponImage = ScreenKit.Image(scene, "Weapon Image", cardObj.Transform, new Vector2(0f, 0.5f), new Vector2(230f, 230f), new Vector2(10f, 0f), Color.White);
 
         var percent = ScreenKit.Label(scene, "Progress Text", cardObj.Transform, Centre, new Vector2(440f, 100f), new Vector2(120f, 40f), 80f, Color.White, "0%");
         var track = ScreenKit.Image(scene, "Progress Track", cardObj.Transform, Centre, new Vector2(440f, 64f), new Vector2(120f, -55f), ScreenKit.Ink.WithAlpha(0.25f), 32f);
@@ -133,7 +133,7 @@ public static class ProgressionScreens
     private static Template WeaponCellTemplate() => Template.From("Weapon Cell", scene =>
     {
         var root = CellRoot(scene, "Weapon Cell", out var border, out var background, out var button);
-        var weapon = ScreenKit.Image(scene, "Weapon Image", root.Transform, Centre, new Vector2(220f, 220f), new Vector2(0f, 6f), Color.White);
+        var weapon = ScreenKit.Image(scene, "Weapon Image", root.Transform, Centre, new Vector2(220f, 220f), new Vector2(0f, 14f), Color.White);
         var (levelBG, levelText) = LevelTag(scene, root.Transform);
         root.AddComponent(new WeaponCell
         {
@@ -183,8 +183,8 @@ public static class ProgressionScreens
     private static (UiImage bg, UiLabel text) LevelTag(Scene scene, Transform cell)
     {
         var bg = ScreenKit.Image(scene, "Level Requirement BG", cell, Bottom, new Vector2(226f, 66f), new Vector2(0f, 22f), ScreenKit.Ink.WithAlpha(0.88f), 33f);
-        ScreenKit.Image(scene, "Lock", bg.Transform, new Vector2(0f, 0.5f), new Vector2(40f, 40f), new Vector2(16f, 0f), ScreenKit.Gold, sprite: UiArt.LockSprite);
-        var text = ScreenKit.Label(scene, "Level Requirement Text", bg.Transform, Centre, new Vector2(160f, 56f), new Vector2(18f, 0f), 40f, Color.White);
+        ScreenKit.Image(scene, "Lock", bg.Transform, new Vector2(0f, 0.5f), new Vector2(36f, 36f), new Vector2(14f, 0f), ScreenKit.Gold, sprite: UiArt.LockSprite);
+        var text = ScreenKit.Label(scene, "Level Requirement Text", bg.Transform, Centre, new Vector2(164f, 56f), new Vector2(22f, 0f), 40f, Color.White);
         return (bg, text);
     }
 
@@ -193,16 +193,16 @@ public static class ProgressionScreens
     {
         playOnAwake = false,
         looping = false,
-        duration = 0.6f,
+        duration = 0.8f,
         rateOverTime = 0f,
-        bursts = [new ParticleBurst(0f, 36)],
+        bursts = [new ParticleBurst(0f, 40)],
         maxParticles = 60,
         shape = ParticleShape.Sphere,
-        radius = 30f,
-        startSpeed = new ParticleRange(320f, 620f),
-        startLifetime = new ParticleRange(0.5f, 0.9f),
-        startSize = new ParticleRange(14f, 28f),
-        drag = 2.5f,
+        radius = 40f,
+        startSpeed = new ParticleRange(260f, 540f),
+        startLifetime = new ParticleRange(0.7f, 1.2f),
+        startSize = new ParticleRange(22f, 40f),
+        drag = 1.8f,
         startColor = ParticleColor.Between(ScreenKit.Gold, Color.White),
         sizeOverLifetime = ParticleCurve.Linear(1f, 0f),
         renderMode = ParticleRenderMode.Canvas,

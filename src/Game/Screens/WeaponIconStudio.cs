@@ -61,7 +61,8 @@ public sealed class WeaponIconStudio : Component
         right.Transform.LocalPosition = new Vector3(pair ? 0.35f : 0f, 0f, 0f);
         left.Transform.LocalPosition = new Vector3(pair ? -0.35f : 0f, 0f, 0f);
         right.Transform.LocalRotation = MathUtil.Euler(0f, 160f, -40f);
-        left.Transform.LocalRotation = MathUtil.Euler(0f, 200f, pair ? 40f : -20f);
+        // Left-hand models (bow, pistol) show their outline from the side.
+        left.Transform.LocalRotation = MathUtil.Euler(0f, 110f, pair ? 10f : -20f);
         PortraitStage.PutOnLayer(stage, portraitLayer);
 
         var camera = PortraitStage.MakeCamera(Scene, stage.Transform, position, portraitLayer, Backdrop);

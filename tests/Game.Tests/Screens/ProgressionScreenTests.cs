@@ -361,6 +361,10 @@ public class ProgressionScreenTests
         Assert.Same(next, f.Game.WeaponManager.currentWeapon);
         Assert.Equal(next.weaponID, f.Game.Persistence.GetString(KeyForString.WeaponID));
         Assert.True(panel.highlightParticles!.IsPlaying);
+        f.Driver.Step(2);
+        Assert.True(panel.highlightParticles.ParticleCount > 0, "no sparks");
+        var spark = panel.highlightParticles.Particles[0];
+        Assert.True(spark.size > 1f && spark.color.a > 0.5f, $"spark {spark.size} {spark.color} at {spark.position}");
         Assert.True(f.Game.Scene.Tweens.IsTweening(panel.rectTransform.Transform));
     }
 
