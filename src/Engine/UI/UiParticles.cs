@@ -3,8 +3,10 @@ namespace Edgebrawl.Engine;
 /// <summary>
 /// Draws the particles of the <see cref="ParticleSystem"/> on its own object as flat round dots on
 /// the canvas: sparks and embers of panels. The system should use
-/// <see cref="ParticleRenderMode.Canvas"/> (so no 3D view draws it too); its positions and sizes
-/// count in reference units about the centre of this widget's rectangle, y up.
+/// <see cref="ParticleRenderMode.Canvas"/> (so no 3D view draws it too) and local simulation; its
+/// positions and sizes count in reference units about the centre of this widget's rectangle, local x
+/// to the right and local +z (the axis cones and boxes emit along) up the screen; local y is depth
+/// and not shown.
 /// </summary>
 public sealed class UiParticles : UiGraphic
 {
@@ -25,7 +27,7 @@ public sealed class UiParticles : UiGraphic
             if (size <= 0.5f) continue;
             var c = p.color * tint;
             if (c.a <= 0f) continue;
-            float x = centre.X + p.position.X * scale, y = centre.Y - p.position.Y * scale;
+            float x = centre.X + p.position.X * scale, y = centre.Y - p.position.Z * scale;
             list.Rect(new RectF(x - size * 0.5f, y - size * 0.5f, size, size), c, size * 0.5f);
         }
     }

@@ -83,6 +83,9 @@ public abstract class UiControl : UiWidget
     /// <summary>Whether the control reacts now.</summary>
     public bool IsInteractable => interactable && GroupsAllowInteraction && IsActiveAndEnabled;
 
+    /// <summary>On screen and reacting, as of the last layout: a press on it now would work.</summary>
+    public bool CanBePressed => IsShown && IsInteractable;
+
     /// <summary>The pointer went down on this control and is still held.</summary>
     public bool IsPressed { get; internal set; }
 

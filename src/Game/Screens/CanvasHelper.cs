@@ -4,9 +4,9 @@ using Edgebrawl.Engine;
 namespace Edgebrawl.Game.Screens;
 
 /// <summary>Shows, hides and pops panels the same way everywhere; fades run on real time, so slow
-/// motion and the admin pause do not hold a panel back. Each operation first stops the tweens
-/// running on the group, so a show during a hide's fade (or the other way round) ends as asked,
-/// not with the older fade's end deactivating a panel just shown.</summary>
+/// motion and the admin pause do not hold a panel back. Show, Hide, DOShow and DOHide first stop
+/// the fades still running on the group: a show during a hide's fade (leaving a zone and stepping
+/// straight back in) would otherwise end with the hide deactivating a panel meant to be open.</summary>
 public static partial class CanvasHelper
 {
     private const float PopHeight = 100f;
@@ -16,7 +16,7 @@ public static partial class CanvasHelper
     /// <summary>At once: active, interactable, blocks input, fully opaque.</summary>
     public static void Show(CanvasGroup canvasGroup)
     {
-        StopTweens(canvasGroup);
+        StopFades(canvasGroup);
         canvasGroup.SceneObject.SetActive(true);
         SetUsable(canvasGroup, true);
         canvasGroup.alpha = 1f;
@@ -25,7 +25,7 @@ public static partial class CanvasHelper
     /// <summary>At once: inactive, not interactable, lets input through, transparent.</summary>
     public static void Hide(CanvasGroup canvasGroup)
     {
-        StopTweens(canvasGroup);
+        StopFades(canvasGroup);
         canvasGroup.SceneObject.SetActive(false);
         SetUsable(canvasGroup, false);
         canvasGroup.alpha = 0f;
@@ -34,7 +34,6 @@ public static partial class CanvasHelper
     /// <summary>At once: transparent and unusable, or opaque and usable; the active flag is left alone.</summary>
     public static void SetHidden(CanvasGroup canvasGroup, bool isHidden)
     {
-        StopTweens(canvasGroup);
         canvasGroup.alpha = isHidden ? 0f : 1f;
         SetUsable(canvasGroup, !isHidden);
     }
@@ -43,7 +42,7 @@ public static partial class CanvasHelper
     /// seconds, and takes touches only when the fade has ended.</summary>
     public static void DOShow(CanvasGroup canvasGroup, float duration, float delay)
     {
-        StopTweens(canvasGroup);
+        StopFades(canvasGroup);
         canvasGroup.SceneObject.SetActive(true);
         Fade(canvasGroup, 1f, duration, delay).OnComplete(() => SetUsable(canvasGroup, true));
     }
@@ -52,7 +51,7 @@ public static partial class CanvasHelper
     /// taking touches and becomes inactive.</summary>
     public static void DOHide(CanvasGroup canvasGroup, float duration, float delay)
     {
-        StopTweens(canvasGroup);
+        StopFades(canvasGroup);
         Fade(canvasGroup, 0f, duration, delay).OnComplete(() =>
         {
             SetUsable(canvasGroup, false);
@@ -60,13 +59,16 @@ public static partial class CanvasHelper
         });
     }
 
-    private static void StopTweens(CanvasGroup canvasGroup) => canvasGroup.Scene.Tweens.Kill(canvasGroup);
+    /// <summary>Stops the tweens on the group without running their ends.</summary>
+    private static void StopFades(CanvasGroup canvasGroup)
+    {
+        canvasGroup.Scene.Tweens.Kill(canvasGroup);
+    }
 
     /// <summary>Jumps to the start alpha, fades to the end alpha after <paramref name="delay"/>;
     /// a show also punches the panel up and back. Usable at once when showing.</summary>
     public static void DOPop(CanvasGroup canvasGroup, bool show, float duration, float delay)
     {
-        StopTweens(canvasGroup);
         canvasGroup.alpha = show ? 0f : 1f;
         Fade(canvasGroup, show ? 1f : 0f, duration, delay);
         if (show) Punch(canvasGroup, duration, delay);

@@ -10,20 +10,25 @@ namespace Edgebrawl.Game.Tests.Screens;
 /// pressed through the pointer at their cells' and buttons' on-screen rectangles.</summary>
 public class ProgressionScreenTests
 {
-    private static GameFixture Started(int levelNo = 1)
+    // The game started on a stored level, the player standing in the home zone with the home screen open.
+    private static GameFixture AtHome(int levelNo = 2)
     {
-        var f = new GameFixture();
-        f.Driver.Step(3);
-        f.Game.LevelManager.levelNo = levelNo;
+        var f = new GameFixture(stored: p => p.SetInt(KeyForInt.HighestLevelReached, levelNo));
+        Assert.True(f.Driver.StepUntil(() => f.Game.HomeUI.weaponsButton.IsShown && f.Game.HomeUI.IsOpen, 600), "the home screen never opened");
+        f.Driver.Step();
         return f;
     }
 
-    // The home screen's buttons open the lists; the fade must end before the cells take presses.
-    private static void Open(GameFixture f, Action show)
+    // The home screen's button opens a list; its fade must end before the cells take presses.
+    private static void Open(GameFixture f, UiButton homeButton)
     {
-        show();
+        f.Driver.Press(homeButton);
         f.Driver.StepSeconds(0.3f);
     }
+
+    private static void OpenWeapons(GameFixture f) => Open(f, f.Game.HomeUI.weaponsButton);
+
+    private static void OpenSkins(GameFixture f) => Open(f, f.Game.HomeUI.skinsButton);
 
     [Theory]
     [InlineData(0, -300f, 0f)]
@@ -46,9 +51,9 @@ public class ProgressionScreenTests
     [Fact]
     public void TheWeaponListPlacesOneCellPerWeaponOnTheGridAndOnScreen()
     {
-        using var f = Started();
+        using var f = AtHome();
         var list = f.Game.WeaponsUI;
-        Open(f, list.Show);
+        OpenWeapons(f);
 
         var weapons = f.Game.WeaponManager.weapons;
         Assert.Equal(weapons.Length, list.Cells.Count);
@@ -73,9 +78,9 @@ public class ProgressionScreenTests
     [Fact]
     public void AtLevelTwelveTheThirdWeaponIsADarkSilhouetteThatNeedsLevelTwenty()
     {
-        using var f = Started(levelNo: 12);
+        using var f = AtHome(levelNo: 12);
         var list = f.Game.WeaponsUI;
-        Open(f, list.Show);
+        OpenWeapons(f);
 
         var third = list.Cells[2];
         Assert.False(third.isAvailable);
@@ -94,11 +99,11 @@ public class ProgressionScreenTests
     [Fact]
     public void PressingALockedWeaponCellDoesNothing()
     {
-        using var f = Started(levelNo: 12);
+        using var f = AtHome(levelNo: 12);
         var list = f.Game.WeaponsUI;
         var equipped = f.Game.WeaponManager.currentWeapon;
         string stored = f.Game.Persistence.GetString(KeyForString.WeaponID);
-        Open(f, list.Show);
+        OpenWeapons(f);
 
         f.Driver.Press(list.Cells[2].button);
 
@@ -111,9 +116,9 @@ public class ProgressionScreenTests
     [Fact]
     public void PressingAnUnlockedWeaponCellEquipsAndStoresIt()
     {
-        using var f = Started(levelNo: 12);
+        using var f = AtHome(levelNo: 12);
         var list = f.Game.WeaponsUI;
-        Open(f, list.Show);
+        OpenWeapons(f);
         var spear = f.Game.WeaponManager.weapons[1];
 
         f.Driver.Press(list.Cells[1].button);
@@ -127,16 +132,16 @@ public class ProgressionScreenTests
         // Reopened, the list frames the weapon now worn.
         f.Driver.Press(CloseButtonOf(list.canvasGroup));
         f.Driver.StepSeconds(0.3f);
-        Open(f, list.Show);
+        OpenWeapons(f);
         Assert.Same(list.Cells[1], list.SelectedCell);
     }
 
     [Fact]
     public void TheCloseButtonFadesTheListOutAndLetsPlayThrough()
     {
-        using var f = Started();
+        using var f = AtHome();
         var list = f.Game.WeaponsUI;
-        Open(f, list.Show);
+        OpenWeapons(f);
         Assert.True(list.canvasGroup.blocksInput);
 
         f.Driver.Press(CloseButtonOf(list.canvasGroup));
@@ -150,11 +155,12 @@ public class ProgressionScreenTests
     [Fact]
     public void OpeningAListAgainDuringItsClosingFadeLeavesItOpen()
     {
-        using var f = Started();
+        using var f = AtHome();
         var list = f.Game.WeaponsUI;
-        Open(f, list.Show);
+        OpenWeapons(f);
 
         f.Driver.Press(CloseButtonOf(list.canvasGroup));
+        // As the home screen's button would while the fade runs.
         list.Show();
         f.Driver.StepSeconds(0.5f);
 
@@ -166,14 +172,14 @@ public class ProgressionScreenTests
     [Fact]
     public void NewlyUnlockedSkinsAreFramedUntilTheListHasBeenSeen()
     {
-        using var f = Started(levelNo: 16);
+        using var f = AtHome(levelNo: 16);
         var game = f.Game;
         game.Persistence.SetInt(KeyForInt.AlreadySeenSkinCount, 2);
         var list = game.SkinsUI;
         Assert.Equal(4, game.SkinManager.UnlockedSkinCount);
         Assert.Equal(2, list.UnseenSkinCount());
 
-        Open(f, list.Show);
+        OpenSkins(f);
 
         Assert.Equal(list.selectedCellColor, list.Cells[0].borderImage.color);
         Assert.Equal(list.unselectedCellColor, list.Cells[1].borderImage.color);
@@ -185,17 +191,17 @@ public class ProgressionScreenTests
         // The frames stay for this opening; the next one shows them as seen.
         f.Driver.Press(CloseButtonOf(list.canvasGroup));
         f.Driver.StepSeconds(0.3f);
-        Open(f, list.Show);
+        OpenSkins(f);
         Assert.Equal(list.unselectedCellColor, list.Cells[3].borderImage.color);
     }
 
     [Fact]
     public void ASelectedNewSkinShowsAsSelectedAndPressingItEquipsAndStoresIt()
     {
-        using var f = Started(levelNo: 16);
+        using var f = AtHome(levelNo: 16);
         var game = f.Game;
         var list = game.SkinsUI;
-        Open(f, list.Show);
+        OpenSkins(f);
         var jade = game.SkinManager.skins[2];
 
         f.Driver.Press(list.Cells[2].button);
@@ -210,10 +216,10 @@ public class ProgressionScreenTests
     [Fact]
     public void PressingALockedSkinDoesNothing()
     {
-        using var f = Started(levelNo: 4);
+        using var f = AtHome(levelNo: 4);
         var game = f.Game;
         var list = game.SkinsUI;
-        Open(f, list.Show);
+        OpenSkins(f);
         var worn = game.SkinManager.currentSkin;
 
         f.Driver.Press(list.Cells[3].button);
@@ -227,14 +233,13 @@ public class ProgressionScreenTests
     [Fact]
     public void PortraitsRenderOnTheirOwnLayerAndFreezeAfterFourTenthsOfASecond()
     {
-        using var f = Started(levelNo: 16);
+        using var f = AtHome(levelNo: 16);
         var game = f.Game;
         var list = game.SkinsUI;
         int layer = game.Scene.Layers.GetOrDefine(PortraitStage.LayerName);
         Assert.False(game.Camera.SeesLayer(layer));
 
-        list.Show();
-        f.Driver.Step();
+        f.Driver.Press(game.HomeUI.skinsButton);
         var textures = new HashSet<Texture>();
         foreach (var cell in list.Cells)
         {
@@ -276,16 +281,16 @@ public class ProgressionScreenTests
     [Fact]
     public void AListClosedBeforeItsPortraitsFroze_FreezesThemWhenItOpensAgain()
     {
-        using var f = Started(levelNo: 16);
+        using var f = AtHome(levelNo: 16);
         var list = f.Game.SkinsUI;
-        list.Show();
+        f.Driver.Press(f.Game.HomeUI.skinsButton);
         f.Driver.StepSeconds(0.2f);
         f.Driver.Press(CloseButtonOf(list.canvasGroup));
         f.Driver.StepSeconds(1f);
         Assert.False(list.canvasGroup.SceneObject.ActiveSelf);
 
-        list.Show();
-        f.Driver.StepSeconds(0.5f);
+        OpenSkins(f);
+        f.Driver.StepSeconds(0.2f);
 
         Assert.True(list.CellCamerasDisposed);
         Assert.All(list.Cells, c => Assert.Null(c.Model));
@@ -311,7 +316,7 @@ public class ProgressionScreenTests
     [Fact]
     public void TheProgressPanelFillsFromTheShareBeforeThisLevelAndCountsThePercentage()
     {
-        using var f = Started();
+        using var f = AtHome();
         var panel = f.Game.WeaponProgressUI;
         var next = f.Game.WeaponManager.weapons[1];
         var equipped = f.Game.WeaponManager.currentWeapon;
@@ -344,7 +349,7 @@ public class ProgressionScreenTests
     [Fact]
     public void ACompletedFillEquipsTheNewWeaponAndCelebrates()
     {
-        using var f = Started();
+        using var f = AtHome();
         var panel = f.Game.WeaponProgressUI;
         var next = f.Game.WeaponManager.weapons[1];
 
@@ -374,7 +379,7 @@ public class ProgressionScreenTests
     [MemberData(nameof(WaysToLeaveTheLevel))]
     public void AWeaponUnlockedByThePanelIsEquippedEvenWhenThePanelGoesBeforeItsFillEnds(string way)
     {
-        using var f = Started();
+        using var f = AtHome();
         var panel = f.Game.WeaponProgressUI;
         var next = f.Game.WeaponManager.weapons[1];
         panel.Show(next, true, 1f);
