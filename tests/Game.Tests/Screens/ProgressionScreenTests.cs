@@ -196,6 +196,28 @@ public class ProgressionScreenTests
     }
 
     [Fact]
+    public void ClosingTheSkinListTakesTheHomeScreensBadgeAway()
+    {
+        using var f = new GameFixture(stored: p =>
+        {
+            p.SetInt(KeyForInt.HighestLevelReached, 16);
+            p.SetInt(KeyForInt.AlreadySeenSkinCount, 1);
+        });
+        Assert.True(f.Driver.StepUntil(() => f.Game.HomeUI.skinsButton.IsShown && f.Game.HomeUI.IsOpen, 600), "the home screen never opened");
+        f.Driver.Step();
+        var home = f.Game.HomeUI;
+        Assert.True(home.unseenSkinBadge.SceneObject.ActiveSelf);
+        Assert.Equal("3", home.unseenSkinCountText.text);
+
+        OpenSkins(f);
+        f.Driver.Press(CloseButtonOf(f.Game.SkinsUI.canvasGroup));
+        f.Driver.StepSeconds(0.3f);
+
+        Assert.False(home.unseenSkinBadge.SceneObject.ActiveSelf);
+        Assert.Equal(4, f.Reopen().GetInt(KeyForInt.AlreadySeenSkinCount));
+    }
+
+    [Fact]
     public void ASelectedNewSkinShowsAsSelectedAndPressingItEquipsAndStoresIt()
     {
         using var f = AtHome(levelNo: 16);
