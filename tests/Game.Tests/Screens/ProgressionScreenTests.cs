@@ -395,6 +395,22 @@ public class ProgressionScreenTests
         Assert.True(f.Game.Scene.Tweens.IsTweening(panel.rectTransform.Transform));
     }
 
+    [Fact]
+    public void AWeaponEquippedByThePanelDuringAnAttackLeavesTheNewWeaponsAnimationsAlone()
+    {
+        using var f = AtHome();
+        var panel = f.Game.WeaponProgressUI;
+        var next = f.Game.WeaponManager.weapons[1];
+        panel.Show(next, true, 1f);
+        f.Driver.StepSeconds(1.4f);
+        // A dash released just before the fill ends.
+        f.Drag(new Vector2(0f, 3f), frames: 4);
+        f.Driver.StepSeconds(2f);
+
+        Assert.Same(next, f.Game.WeaponManager.currentWeapon);
+        Assert.DoesNotContain(f.Log.Entries, e => e.level >= LogLevel.Warning && e.message.Contains("Trigger", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string> WaysToLeaveTheLevel => new() { "next level", "restart" };
 
     [Theory]
