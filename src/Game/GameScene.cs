@@ -129,7 +129,7 @@ public sealed partial class GameScene
     private void BuildAll()
     {
         Random = new GameRandom(Options.Seed);
-        Preferences = new Preferences(Options.Data, Options.Log);
+        Preferences = Options.Preferences ?? new Preferences(Options.Data, Options.Log);
         Persistence = new Persistence(Preferences);
         Localization = new Localization(Options.Log);
         global::Edgebrawl.Game.Content.Strings.Install(Localization);
@@ -150,6 +150,7 @@ public sealed partial class GameScene
         WireManagers();
         WireFeedback();
         WireDirector();
+        WireQuests();
 
         // Set-up runs now, each component already holding its references.
         foreach (var (obj, component) in _pending) obj.AddComponent(component);
@@ -280,6 +281,7 @@ public sealed partial class GameScene
         var lists = ProgressionScreens.BuildLists(Scene, canvasObj.Transform, WeaponManager, SkinManager, Content.Weapons,
             Persistence, Localization, AudioManager, HomeUI);
         (WeaponsUI, SkinsUI, WeaponIconStudio) = (lists.Weapons, lists.Skins, lists.IconStudio);
+        MakeQuestScreens(canvasObj);
 
         // The cover sits above every other panel; it never takes the pointer, so a drag that
         // starts during a fade still reaches the drag controller once the level runs.
