@@ -29,6 +29,7 @@ public sealed partial class GameScene
             adsSdk = AdsSdk,
             canvas = Canvas,
             weaponsUI = WeaponsUI,
+            homeZone = HomeZone,
             weaponManager = WeaponManager,
             chargeController = GameDirector.chargeController,
             sectorManager = SectorManager,

@@ -103,6 +103,9 @@ public sealed partial class AutoplayBot : Component
     /// <summary>The SDK asked whether a rewarded advert is there (as the offer's own button would tell).</summary>
     public IAdsSdk? adsSdk;
 
+    /// <summary>The level's starting zone: where it is in use, the bot waits for the home screen.</summary>
+    public HomeZone? homeZone;
+
     /// <summary>The weapon list the bot opens after an unlock, and what tells it of unlocks.</summary>
     public WeaponsUI? weaponsUI;
 
