@@ -144,9 +144,11 @@ public sealed partial class GameScene
         MakePlayer();
         MakeCameraRig();
         MakeScreens();
+        MakeMenuScreens();
         WireManagers();
         WireFeedback();
         WireDirector();
+        WireMenuScreens();
 
         // Set-up runs now, each component already holding its references.
         foreach (var (obj, component) in _pending) obj.AddComponent(component);
