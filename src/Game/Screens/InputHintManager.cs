@@ -68,11 +68,19 @@ public sealed partial class InputHintManager : Component, IDragListener
     /// <summary>The screen that holds every hint.</summary>
     private SceneObject HintScreen => inputHintUI.SceneObject;
 
-    protected override void SetUp() => HintScreen.SetActive(false);
+    /// <summary>Without its hint screen and the stored progress (hand-built rigs) the tutorial stays off.</summary>
+    private bool IsWired => inputHintUI is not null && persistence is not null && player is not null
+        && chargeController is not null && dragInputController is not null;
+
+    protected override void SetUp()
+    {
+        if (inputHintUI is not null) HintScreen.SetActive(false);
+    }
 
     /// <summary>Called by the game director at every level set-up.</summary>
     public void CheckForInputHintActivation()
     {
+        if (!IsWired) return;
         if (persistence.GetBool(KeyForBool.HasCompletedInputTutorial))
         {
             CancelTutorial();
@@ -137,6 +145,7 @@ public sealed partial class InputHintManager : Component, IDragListener
     /// steps (called by the admin panel when it opens). The stored flag is left alone.</summary>
     public void ResetTutorial()
     {
+        if (!IsWired) return;
         CancelTutorial();
         inputHintUI.HideFreeMovementHint();
         inputHintUI.HideReleaseTouchHint();
