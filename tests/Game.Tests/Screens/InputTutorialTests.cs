@@ -30,7 +30,7 @@ public class InputTutorialTests
     private static void ChargeAndLetGo(MenuRig r, Vector2 direction)
     {
         r.Drag(direction * 0.2f, frames: 4, holdFrames: 70);
-        r.Seconds(0.1f);
+        r.Seconds(0.25f);
     }
 
     private static void Flick(MenuRig r, Vector2 direction) => r.Drag(direction * 0.3f, frames: 2);
@@ -95,7 +95,7 @@ public class InputTutorialTests
         r.Seconds(0.6f);
         WalkPastTheMovementStep(r);
         ChargeAndLetGo(r, Left);
-        r.Seconds(1.1f);
+        r.Seconds(0.9f);
         Assert.Equal(InputHintManager.InputMonitorStatus.CheckingForSwipe, r.Game.InputHintManager.inputMonitorStatus);
         // A tap: pressed and let go on the same spot.
         var screen = r.Scene.Screen;
@@ -118,7 +118,7 @@ public class InputTutorialTests
         r.Seconds(0.2f);
         r.Game.GameDirector.ResetLevel();
         r.Seconds(0.6f);
-        Assert.Null(hints.AttackHintKey is "TUTORIAL_HEAVY_ATTACK" && hints.attackHintCanvasGroup.alpha > 0.5f ? "shown" : null);
+        Assert.Equal(0f, hints.attackHintCanvasGroup.alpha, 2);
         Assert.Equal(1f, hints.freeMovementCanvasGroup.alpha);
         WalkPastTheMovementStep(r);
         ChargeAndLetGo(r, Left);
@@ -131,7 +131,7 @@ public class InputTutorialTests
         int before = Stars(r);
         WalkPastTheMovementStep(r);
         ChargeAndLetGo(r, Right);
-        r.Seconds(1.1f);
+        r.Seconds(0.9f);
         Flick(r, Left);
         Assert.Equal(before + 4, Stars(r));
         Assert.True(r.Stored.GetBool(KeyForBool.HasCompletedInputTutorial));
