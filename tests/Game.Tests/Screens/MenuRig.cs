@@ -48,6 +48,9 @@ public sealed class MenuRig : IDisposable
     /// <summary>The stored progress as a restarted game would read it.</summary>
     public Persistence Stored => _store.Reopen();
 
+    /// <summary>The raw preference store as a restarted game would read it.</summary>
+    public Preferences StoredPreferences => new(new DataFolder(_store.Path));
+
     public float TimeScale => Scene.Time.TimeScale;
 
     public void Seconds(float seconds) => Driver.StepSeconds(seconds);
