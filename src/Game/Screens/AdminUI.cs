@@ -24,6 +24,9 @@ public sealed partial class AdminUI : Component
     public const int MinUpgradeLevel = 1;
     public const int MaxUpgradeLevel = 10_000;
 
+    /// <summary>Characters a number field takes: a sign and up to twelve digits.</summary>
+    public const int FieldLength = 13;
+
     public GameDirector gameDirector = null!;
     public TestManager testManager = null!;
     public TimeScaleManager timeScaleManager = null!;
@@ -193,8 +196,8 @@ public sealed partial class AdminUI : Component
     private static int UpgradeLevel(string text) =>
         TryParseNumber(text, MinUpgradeLevel, MaxUpgradeLevel, out int level) ? level : MinUpgradeLevel;
 
-    /// <summary>A decimal whole number held to [min, max]; digits too many for any counter count as
-    /// the nearest bound rather than as no number.</summary>
+    /// <summary>A decimal whole number held to [min, max]. The fields take at most
+    /// <see cref="FieldLength"/> characters, so every run of digits fits the reading.</summary>
     internal static bool TryParseNumber(string text, int min, int max, out int value)
     {
         value = min;
@@ -203,20 +206,8 @@ public sealed partial class AdminUI : Component
         return true;
     }
 
-    private static bool TryParseRaw(string text, out long value)
-    {
-        var s = text.AsSpan().Trim();
-        if (long.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)) return true;
-        // An over-long run of digits is still a number: too big (or too small) for any bound.
-        int start = s.Length > 0 && (s[0] == '-' || s[0] == '+') ? 1 : 0;
-        if (s.Length - start < 1) return false;
-        for (int i = start; i < s.Length; i++)
-        {
-            if (!char.IsAsciiDigit(s[i])) return false;
-        }
-        value = s[0] == '-' ? long.MinValue : long.MaxValue;
-        return true;
-    }
+    private static bool TryParseRaw(string text, out long value) =>
+        long.TryParse(text.AsSpan().Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

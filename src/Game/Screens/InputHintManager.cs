@@ -150,6 +150,8 @@ public sealed partial class InputHintManager : Component, IDragListener
         inputHintUI.HideFreeMovementHint();
         inputHintUI.HideReleaseTouchHint();
         inputHintUI.HideSwipeHint();
+        // The hints fade in game time; under the admin panel's pause they must go at once.
+        if (Time.TimeScale <= 0f) inputHintUI.CompleteFades();
     }
 
     private void CancelTutorial()

@@ -75,6 +75,13 @@ public sealed partial class InputHintUI : Component
     public void HideFreeMovementHint() =>
         FadeGroup(freeMovementCanvasGroup, 0f).OnComplete(() => Tweens.Kill(handImage));
 
+    /// <summary>Ends the hint fades under way at once (a paused game would hold them half done).</summary>
+    public void CompleteFades()
+    {
+        Tweens.Complete(freeMovementCanvasGroup);
+        Tweens.Complete(attackHintCanvasGroup);
+    }
+
     public void ShowReleaseTouchHint()
     {
         FadeGroup(attackHintCanvasGroup, 1f);

@@ -163,7 +163,7 @@ public static class MenuScreens
 
         var level = Row(scene, "Level Row", t, "ADMIN_LOAD_LEVEL", AdminRowWidth, rows);
         var levelField = Field(scene, "Level Field", level.Transform, right, new Vector2(300f, 84f), Vector2.Zero);
-        levelField.characterLimit = 12;
+        levelField.characterLimit = AdminUI.FieldLength;
         levelField.onValueChanged.AddListener(_ => ui.EditedLevelInputText());
         levelField.onEndEdit.AddListener(_ => ui.EndedEditingLevelInputText());
         var levelToggle = Toggle(scene, "Level Toggle", level.Transform, right, new Vector2(-330f, 0f), _ => ui.ChangedLevelToggle());
@@ -173,12 +173,12 @@ public static class MenuScreens
 
         var attack = Row(scene, "Attack Row", t, "ADMIN_ATTACK", AdminRowWidth, rows);
         var attackField = Field(scene, "Attack Field", attack.Transform, right, new Vector2(300f, 84f), Vector2.Zero);
-        attackField.characterLimit = 12;
+        attackField.characterLimit = AdminUI.FieldLength;
         attackField.onEndEdit.AddListener(_ => ui.UpdatedAttackLevel());
 
         var defence = Row(scene, "Defence Row", t, "ADMIN_DEFENCE", AdminRowWidth, rows);
         var defenceField = Field(scene, "Defence Field", defence.Transform, right, new Vector2(300f, 84f), Vector2.Zero);
-        defenceField.characterLimit = 12;
+        defenceField.characterLimit = AdminUI.FieldLength;
         defenceField.onEndEdit.AddListener(_ => ui.UpdatedDefenseLevel());
 
         UiToggle Switch(string name, string key, Action changed)
