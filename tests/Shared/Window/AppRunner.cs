@@ -50,6 +50,16 @@ internal static class AppRunner
         return Run("dotnet", all, Path.GetTempPath(), timeout ?? TimeSpan.FromMinutes(2), env);
     }
 
+    /// <summary>Starts the executable with <paramref name="args"/> on the current display and
+    /// returns at once; output is redirected (read it, or it may fill up).</summary>
+    public static Process StartApp(string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetTempPath(), UseShellExecute = false };
+        psi.ArgumentList.Add(s_app.Value);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Process.Start(psi)!;
+    }
+
     private static (int, string, string) Run(string file, IEnumerable<string> args, string workDir, TimeSpan timeout, string[]? removeEnv)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workDir, UseShellExecute = false };
