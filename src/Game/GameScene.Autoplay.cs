@@ -35,6 +35,7 @@ public sealed partial class GameScene
             enemyManager = EnemyManager,
             dragInputController = DragInputController,
             reviveUI = ReviveUI,
+            inputHintUI = InputHintUI,
             chargeController = GameDirector.chargeController,
             sectorManager = SectorManager,
             simulatedAds = simulated,
