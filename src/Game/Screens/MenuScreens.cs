@@ -96,14 +96,15 @@ public static class MenuScreens
 
         var volume = Row(scene, "Volume Row", t, "SETTINGS_VOLUME", RowWidth, rows);
         var right = new Vector2(1f, 0.5f);
-        var volumeText = Label(scene, "Volume Text", volume.Transform, right, new Vector2(120f, 80f), Vector2.Zero, 44f, Ink);
-        Button(scene, "Volume Up", volume.Transform, right, new Vector2(88f, 88f), new Vector2(-130f, 0f), Accent, null, ui.PressVolumeUpButton)
+        var volumeText = Label(scene, "Volume Text", volume.Transform, right, new Vector2(110f, 80f), Vector2.Zero, 44f, Ink);
+        volumeText.horizontalAlignment = UiHorizontalAlignment.Right;
+        Button(scene, "Volume Up", volume.Transform, right, new Vector2(88f, 88f), new Vector2(-120f, 0f), Accent, null, ui.PressVolumeUpButton)
             .SceneObject.AddChildLabel(scene, "+");
-        var bar = Image(scene, "Volume Bar", volume.Transform, right, new Vector2(190f, 30f), new Vector2(-232f, 0f), Calm.WithAlpha(0.35f), 15f);
-        var fill = Image(scene, "Volume Fill", bar.Transform, Centre, new Vector2(190f, 30f), Vector2.Zero, Accent, 15f);
+        var bar = Image(scene, "Volume Bar", volume.Transform, right, new Vector2(150f, 30f), new Vector2(-218f, 0f), Calm.WithAlpha(0.35f), 15f);
+        var fill = Image(scene, "Volume Fill", bar.Transform, Centre, new Vector2(150f, 30f), Vector2.Zero, Accent, 15f);
         fill.fillMethod = UiFillMethod.Horizontal;
         fill.fillOrigin = UiFillOrigin.Left;
-        Button(scene, "Volume Down", volume.Transform, right, new Vector2(88f, 88f), new Vector2(-434f, 0f), Accent, null, ui.PressVolumeDownButton)
+        Button(scene, "Volume Down", volume.Transform, right, new Vector2(88f, 88f), new Vector2(-378f, 0f), Accent, null, ui.PressVolumeDownButton)
             .SceneObject.AddChildLabel(scene, "−");
 
         var screen = Row(scene, "Full Screen Row", t, "SETTINGS_FULL_SCREEN", RowWidth, rows);
@@ -152,7 +153,7 @@ public static class MenuScreens
         var panel = Stretch(scene, "Admin Panel", root.Transform);
         var group = panel.AddComponent(new CanvasGroup { modal = true });
         Image(scene, "Backdrop", panel.Transform, Centre, Vector2.Zero, Vector2.Zero, Color.Black.WithAlpha(0.55f), catchesPointer: true).Rect.Stretch();
-        var card = Image(scene, "Card", panel.Transform, Centre, new Vector2(900f, 1540f), Vector2.Zero, Card, 44f, catchesPointer: true);
+        var card = Image(scene, "Card", panel.Transform, Centre, new Vector2(900f, 1400f), Vector2.Zero, Card, 44f, catchesPointer: true);
         card.outlineWidth = 5f;
         card.outlineColor = CardRim;
         Label(scene, "Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -36f), 66f, Ink, "ADMIN_TITLE");
@@ -216,7 +217,8 @@ public static class MenuScreens
     private static SceneObject Row(Scene scene, string name, Transform card, string key, float width, List<SceneObject> rows)
     {
         var row = Node(scene, name, card, Centre, new Vector2(width, 100f));
-        var caption = Label(scene, "Caption", row.Transform, new Vector2(0f, 0.5f), new Vector2(width * 0.5f, 90f), Vector2.Zero, 46f, Ink, key);
+        // Captions may run under a row's controls' margin; labels never take the pointer.
+        var caption = Label(scene, "Caption", row.Transform, new Vector2(0f, 0.5f), new Vector2(width * 0.62f, 90f), Vector2.Zero, 46f, Ink, key);
         caption.horizontalAlignment = UiHorizontalAlignment.Left;
         rows.Add(row);
         return row;

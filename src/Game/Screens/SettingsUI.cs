@@ -58,10 +58,13 @@ public sealed partial class SettingsUI : Component
 
     public UiRect? card;
 
-    /// <summary>Height of one row and the card's margin above the first and below the last, reference units.</summary>
+    /// <summary>Height of one row, and the card's margins above the first row (the title's room) and
+    /// below the last, reference units.</summary>
     public float rowHeight = 118f;
 
-    public float cardPadding = 150f;
+    public float cardTopPadding = 150f;
+
+    public float cardBottomPadding = 60f;
 
     private bool _isShown;
     private bool _fieldWasFocused;
@@ -204,9 +207,9 @@ public sealed partial class SettingsUI : Component
         {
             if (rows[i].ActiveSelf) visible++;
         }
-        float height = visible * rowHeight + 2f * cardPadding;
+        float height = visible * rowHeight + cardTopPadding + cardBottomPadding;
         card.sizeDelta = new System.Numerics.Vector2(card.sizeDelta.X, height);
-        float y = height * 0.5f - cardPadding - rowHeight * 0.5f;
+        float y = height * 0.5f - cardTopPadding - rowHeight * 0.5f;
         for (int i = 0; i < rows.Length; i++)
         {
             if (!rows[i].ActiveSelf) continue;
