@@ -1,6 +1,7 @@
 using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Content.Screens;
+using static Edgebrawl.Game.Screens.MenuKit;
 using static Edgebrawl.Game.Screens.ScreenKit;
 
 namespace Edgebrawl.Game.Screens;
@@ -27,14 +28,14 @@ public static class MenuScreens
 
     public static InputHintUI BuildInputHints(Scene scene, Transform canvas)
     {
-        var root = Stretch(scene, "Input Hint Screen", canvas);
+        var root = Fill(scene, "Input Hint Screen", canvas);
 
-        var free = Stretch(scene, "Free Movement Hint", root.Transform);
+        var free = Fill(scene, "Free Movement Hint", root.Transform);
         var freeGroup = PassThroughGroup(free);
         var freeCentre = Node(scene, "Centre", free.Transform, HintCentre, new Vector2(500f, 300f));
         var hand = Hand(scene, "Hand", freeCentre.Transform);
 
-        var attack = Stretch(scene, "Attack Hint", root.Transform);
+        var attack = Fill(scene, "Attack Hint", root.Transform);
         var attackGroup = PassThroughGroup(attack);
         var attackCentre = Node(scene, "Centre", attack.Transform, HintCentre, new Vector2(500f, 300f));
         var touch = Image(scene, "Touch", attackCentre.Transform, Centre, new Vector2(130f, 130f), Vector2.Zero, Color.Black.WithAlpha(0.5f), 65f);
@@ -43,13 +44,13 @@ public static class MenuScreens
         mark.sprite = ScreenArt.Strike;
         mark.Rect.anchorMin = mark.Rect.anchorMax = new Vector2(0.5f, 0.5f);
         var attackHand = Hand(scene, "Attack Hand", attackCentre.Transform);
-        var text = Label(scene, "Attack Hint Text", attack.Transform, new Vector2(0.5f, 0.66f), new Vector2(960f, 150f), Vector2.Zero, 64f, Color.White, outlined: true);
+        var text = Label(scene, "Attack Hint Text", attack.Transform, new Vector2(0.5f, 0.66f), new Vector2(960f, 150f), Vector2.Zero, 64f, Color.White);
         text.wrap = true;
 
-        var congratz = Stretch(scene, "Congratulation", root.Transform);
+        var congratz = Fill(scene, "Congratulation", root.Transform);
         var congratzGroup = PassThroughGroup(congratz);
-        var congratzText = Label(scene, "Congratulation Text", congratz.Transform, new Vector2(0.5f, 0.6f), new Vector2(760f, 170f), new Vector2(-55f, 0f),
-            104f, Gold, "TUTORIAL_CONGRATZ", outlined: true);
+        var congratzText = KeyLabel(scene, "Congratulation Text", congratz.Transform, new Vector2(0.5f, 0.6f), new Vector2(760f, 170f), new Vector2(-55f, 0f),
+            104f, Gold, "TUTORIAL_CONGRATZ", outline: true);
 
         return root.AddComponent(new InputHintUI
         {
@@ -76,17 +77,15 @@ public static class MenuScreens
 
     public static SettingsUI BuildSettings(Scene scene, Transform canvas)
     {
-        var root = Stretch(scene, "Settings UI", canvas);
+        var root = Fill(scene, "Settings UI", canvas);
         var ui = new SettingsUI();
 
-        var panel = Stretch(scene, "Settings Panel", root.Transform);
+        var panel = Fill(scene, "Settings Panel", root.Transform);
         var group = panel.AddComponent(new CanvasGroup());
         // The dim backdrop takes every press, so nothing behind the open panel is touched.
-        Image(scene, "Backdrop", panel.Transform, Centre, Vector2.Zero, Vector2.Zero, Color.Black.WithAlpha(0.45f), catchesPointer: true).Rect.Stretch();
-        var card = Image(scene, "Card", panel.Transform, Centre, new Vector2(780f, 1100f), Vector2.Zero, Card, 44f, catchesPointer: true);
-        card.outlineWidth = 5f;
-        card.outlineColor = CardRim;
-        Label(scene, "Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(600f, 100f), new Vector2(0f, -36f), 70f, Ink, "SETTINGS_TITLE");
+        Image(scene, "Backdrop", panel.Transform, Centre, Vector2.Zero, Vector2.Zero, Backdrop, catches: true).Rect.Stretch();
+        var card = CardImage(scene, "Card", panel.Transform, Centre, new Vector2(780f, 1100f), Vector2.Zero);
+        KeyLabel(scene, "Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(600f, 100f), new Vector2(0f, -36f), 70f, Ink, "SETTINGS_TITLE");
 
         var rows = new List<SceneObject>();
         var t = card.Transform;
@@ -96,16 +95,14 @@ public static class MenuScreens
 
         var volume = Row(scene, "Volume Row", t, "SETTINGS_VOLUME", RowWidth, rows);
         var right = new Vector2(1f, 0.5f);
-        var volumeText = Label(scene, "Volume Text", volume.Transform, right, new Vector2(110f, 80f), Vector2.Zero, 44f, Ink);
+        var volumeText = Label(scene, "Volume Text", volume.Transform, right, new Vector2(110f, 80f), Vector2.Zero, 44f, Ink, outline: false);
         volumeText.horizontalAlignment = UiHorizontalAlignment.Right;
-        Button(scene, "Volume Up", volume.Transform, right, new Vector2(88f, 88f), new Vector2(-120f, 0f), Accent, null, ui.PressVolumeUpButton)
-            .SceneObject.AddChildLabel(scene, "+");
-        var bar = Image(scene, "Volume Bar", volume.Transform, right, new Vector2(150f, 30f), new Vector2(-218f, 0f), Calm.WithAlpha(0.35f), 15f);
-        var fill = Image(scene, "Volume Fill", bar.Transform, Centre, new Vector2(150f, 30f), Vector2.Zero, Accent, 15f);
+        Button(scene, "Volume Up", volume.Transform, right, new Vector2(88f, 96f), new Vector2(-120f, 0f), Blue, BlueDark, "+", 60f, ui.PressVolumeUpButton);
+        var bar = Image(scene, "Volume Bar", volume.Transform, right, new Vector2(150f, 30f), new Vector2(-218f, 0f), Grey.WithAlpha(0.35f), 15f);
+        var fill = Image(scene, "Volume Fill", bar.Transform, Centre, new Vector2(150f, 30f), Vector2.Zero, Blue, 15f);
         fill.fillMethod = UiFillMethod.Horizontal;
         fill.fillOrigin = UiFillOrigin.Left;
-        Button(scene, "Volume Down", volume.Transform, right, new Vector2(88f, 88f), new Vector2(-378f, 0f), Accent, null, ui.PressVolumeDownButton)
-            .SceneObject.AddChildLabel(scene, "−");
+        Button(scene, "Volume Down", volume.Transform, right, new Vector2(88f, 96f), new Vector2(-378f, 0f), Blue, BlueDark, "−", 60f, ui.PressVolumeDownButton);
 
         var screen = Row(scene, "Full Screen Row", t, "SETTINGS_FULL_SCREEN", RowWidth, rows);
         var fullScreen = Toggle(scene, "Full Screen Toggle", screen.Transform, right, new Vector2(-64f, 0f), ui.ChangedFullScreenToggle);
@@ -113,10 +110,10 @@ public static class MenuScreens
         var haptic = Row(scene, "Haptic Row", t, "SETTINGS_HAPTICS", RowWidth, rows);
         OnOffButton(scene, "Haptic Button", haptic.Transform, ui.PressHapticButton, out var hapticOn, out var hapticOff);
 
-        var privacy = WideButtonRow(scene, "Privacy Row", t, "SETTINGS_PRIVACY", Calm, ui.PressPrivacyButton, RowWidth, rows);
-        var admin = WideButtonRow(scene, "Admin Row", t, "SETTINGS_ADMIN", Calm, ui.PressAdminButton, RowWidth, rows);
-        WideButtonRow(scene, "Quit Row", t, "SETTINGS_QUIT", Danger, ui.PressQuitButton, RowWidth, rows);
-        WideButtonRow(scene, "Resume Row", t, "SETTINGS_RESUME", Accent, ui.PressSettingsButton, RowWidth, rows);
+        var privacy = WideButtonRow(scene, "Privacy Row", t, "SETTINGS_PRIVACY", Grey, GreyDark, ui.PressPrivacyButton, RowWidth, rows);
+        var admin = WideButtonRow(scene, "Admin Row", t, "SETTINGS_ADMIN", Grey, GreyDark, ui.PressAdminButton, RowWidth, rows);
+        WideButtonRow(scene, "Quit Row", t, "SETTINGS_QUIT", Red, RedDark, ui.PressQuitButton, RowWidth, rows);
+        WideButtonRow(scene, "Resume Row", t, "SETTINGS_RESUME", Green, GreenDark, ui.PressSettingsButton, RowWidth, rows);
 
         // Last, so it stays on top of the open panel and closes it again.
         var button = Node(scene, "Settings Button", root.Transform, new Vector2(0f, 1f), SettingsButtonSize, SettingsButtonInset);
@@ -148,15 +145,13 @@ public static class MenuScreens
 
     public static AdminUI BuildAdmin(Scene scene, Transform canvas)
     {
-        var root = Stretch(scene, "Admin UI", canvas);
+        var root = Fill(scene, "Admin UI", canvas);
         var ui = new AdminUI();
-        var panel = Stretch(scene, "Admin Panel", root.Transform);
+        var panel = Fill(scene, "Admin Panel", root.Transform);
         var group = panel.AddComponent(new CanvasGroup { modal = true });
-        Image(scene, "Backdrop", panel.Transform, Centre, Vector2.Zero, Vector2.Zero, Color.Black.WithAlpha(0.55f), catchesPointer: true).Rect.Stretch();
-        var card = Image(scene, "Card", panel.Transform, Centre, new Vector2(900f, 1400f), Vector2.Zero, Card, 44f, catchesPointer: true);
-        card.outlineWidth = 5f;
-        card.outlineColor = CardRim;
-        Label(scene, "Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -36f), 66f, Ink, "ADMIN_TITLE");
+        Image(scene, "Backdrop", panel.Transform, Centre, Vector2.Zero, Vector2.Zero, Backdrop, catches: true).Rect.Stretch();
+        var card = CardImage(scene, "Card", panel.Transform, Centre, new Vector2(900f, 1400f), Vector2.Zero);
+        KeyLabel(scene, "Title", card.Transform, new Vector2(0.5f, 1f), new Vector2(700f, 100f), new Vector2(0f, -36f), 66f, Ink, "ADMIN_TITLE");
 
         var rows = new List<SceneObject>();
         var t = card.Transform;
@@ -194,9 +189,9 @@ public static class MenuScreens
 
         var actions = Node(scene, "Actions Row", t, Centre, new Vector2(AdminRowWidth, 100f));
         rows.Add(actions);
-        Button(scene, "Debug Cohort Button", actions.Transform, new Vector2(0f, 0.5f), new Vector2(380f, 96f), Vector2.Zero, Calm, "ADMIN_COHORT", ui.PressDebugCohortButton);
-        Button(scene, "Reset Progress Button", actions.Transform, right, new Vector2(380f, 96f), Vector2.Zero, Danger, "ADMIN_RESET", ui.PressResetProgressButton);
-        WideButtonRow(scene, "Close Row", t, "ADMIN_CLOSE", Accent, ui.PressCloseButton, AdminRowWidth, rows);
+        KeyButton(scene, "Debug Cohort Button", actions.Transform, new Vector2(0f, 0.5f), new Vector2(380f, 104f), Vector2.Zero, Grey, GreyDark, "ADMIN_COHORT", ui.PressDebugCohortButton);
+        KeyButton(scene, "Reset Progress Button", actions.Transform, right, new Vector2(380f, 104f), Vector2.Zero, Red, RedDark, "ADMIN_RESET", ui.PressResetProgressButton);
+        WideButtonRow(scene, "Close Row", t, "ADMIN_CLOSE", Green, GreenDark, ui.PressCloseButton, AdminRowWidth, rows);
 
         StackRows(rows, card.Rect.sizeDelta.Y, 150f, 118f);
 
@@ -218,16 +213,16 @@ public static class MenuScreens
     {
         var row = Node(scene, name, card, Centre, new Vector2(width, 100f));
         // Captions may run under a row's controls' margin; labels never take the pointer.
-        var caption = Label(scene, "Caption", row.Transform, new Vector2(0f, 0.5f), new Vector2(width * 0.62f, 90f), Vector2.Zero, 46f, Ink, key);
+        var caption = KeyLabel(scene, "Caption", row.Transform, new Vector2(0f, 0.5f), new Vector2(width * 0.62f, 90f), Vector2.Zero, 46f, Ink, key);
         caption.horizontalAlignment = UiHorizontalAlignment.Left;
         rows.Add(row);
         return row;
     }
 
-    private static SceneObject WideButtonRow(Scene scene, string name, Transform card, string key, Color color, Action onClick, float width, List<SceneObject> rows)
+    private static SceneObject WideButtonRow(Scene scene, string name, Transform card, string key, Color color, Color dark, Action onClick, float width, List<SceneObject> rows)
     {
-        var row = Node(scene, name, card, Centre, new Vector2(width, 100f));
-        Button(scene, "Button", row.Transform, Centre, new Vector2(width, 96f), Vector2.Zero, color, key, onClick);
+        var row = Node(scene, name, card, Centre, new Vector2(width, 104f));
+        KeyButton(scene, "Button", row.Transform, Centre, new Vector2(width, 104f), Vector2.Zero, color, dark, key, onClick);
         rows.Add(row);
         return row;
     }
@@ -239,15 +234,15 @@ public static class MenuScreens
         var obj = Node(scene, name, row, new Vector2(1f, 0.5f), size);
         var button = obj.AddComponent<UiButton>();
         button.onClick.AddListener(onClick);
-        onFace = Face(scene, "On Face", obj.Transform, size, Color.FromHex("#30A46C"), "SETTINGS_ON");
-        offFace = Face(scene, "Off Face", obj.Transform, size, Calm, "SETTINGS_OFF");
+        onFace = Face(scene, "On Face", obj.Transform, size, Green, "SETTINGS_ON");
+        offFace = Face(scene, "Off Face", obj.Transform, size, Grey, "SETTINGS_OFF");
         return button;
     }
 
     private static SceneObject Face(Scene scene, string name, Transform parent, Vector2 size, Color color, string key)
     {
         var face = Image(scene, name, parent, Centre, size, Vector2.Zero, color, size.Y * 0.5f);
-        Label(scene, "Caption", face.Transform, Centre, size - new Vector2(30f, 10f), Vector2.Zero, 46f, Color.White, key);
+        KeyLabel(scene, "Caption", face.Transform, Centre, size - new Vector2(30f, 10f), Vector2.Zero, 46f, Color.White, key, outline: true);
         return face.SceneObject;
     }
 
@@ -261,7 +256,4 @@ public static class MenuScreens
             y -= rowHeight;
         }
     }
-
-    private static void AddChildLabel(this SceneObject obj, Scene scene, string text) =>
-        Label(scene, "Caption", obj.Transform, Centre, new Vector2(80f, 80f), new Vector2(0f, 4f), 60f, Color.White, text: text);
 }
