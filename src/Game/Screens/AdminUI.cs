@@ -174,7 +174,7 @@ public sealed partial class AdminUI : Component
 
     public void PressCloseButton()
     {
-        // HomeUI.UpdateUpgradeButtons joins here once the home screen has upgrade buttons.
+        homeUI.UpdateUpgradeButtons();
         // The settings panel is closed, not toggled: it must end up closed whatever state it was in.
         if (settingsUI.IsShown) settingsUI.Hide();
         coinsUI.UpdateCoinText();
