@@ -167,6 +167,38 @@ public class InputTutorialTests
     }
 
     [Fact]
+    public void TheHintLoopsRestartFromTheirFirstValues()
+    {
+        using var r = new MenuRig();
+        var hints = r.Game.InputHintUI;
+        Assert.True(r.Driver.StepUntil(() => hints.SceneObject.ActiveSelf, 60));
+        var hand = hints.handImage.Rect;
+        Assert.True(Vector2.Distance(hand.anchoredPosition, new Vector2(-120f, 75f)) < 20f, $"hand at {hand.anchoredPosition}");
+        // Half a lap of the figure of eight ends its right-hand loop (the mirror of the start); a
+        // lap ends where it began.
+        r.Seconds(1f);
+        Assert.True(Vector2.Distance(hand.anchoredPosition, new Vector2(120f, 75f)) < 40f, $"hand at {hand.anchoredPosition}");
+        r.Seconds(1f);
+        Assert.True(Vector2.Distance(hand.anchoredPosition, new Vector2(-120f, 75f)) < 40f, $"hand at {hand.anchoredPosition}");
+
+        WalkPastTheMovementStep(r);
+        var mark = hints.attackImage;
+        // Each cycle of the charged hint: the mark sinks for a second, shoots up, waits, and
+        // starts again from the finger.
+        double Next(Func<bool> condition)
+        {
+            Assert.True(r.Driver.StepUntil(condition, 200));
+            return r.Scene.Time.TimeAsDouble;
+        }
+        double firstTop = Next(() => mark.Rect.anchoredPosition.Y > 700f);
+        double restart = Next(() => mark.Rect.anchoredPosition.Y is < 0f and > -10f);
+        Assert.Equal(1f, mark.color.a, 1);
+        double nextTop = Next(() => mark.Rect.anchoredPosition.Y > 700f);
+        Assert.Equal(1.75, nextTop - firstTop, 1);
+        Assert.Equal(1.2, nextTop - restart, 1);
+    }
+
+    [Fact]
     public void OnceCompletedTheTutorialNeverShowsAgain()
     {
         using var r = new MenuRig(before: p => p.SetBool(KeyForBool.HasCompletedInputTutorial, true));
