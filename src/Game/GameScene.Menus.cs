@@ -43,6 +43,7 @@ public sealed partial class GameScene
         settings.adsSdk = AdsSdk;
         settings.preferences = Preferences;
         settings.canvas = Canvas;
+        settings.dragInputController = DragInputController;
 
         var admin = AdminUI;
         admin.gameDirector = GameDirector;

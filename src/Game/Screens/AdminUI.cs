@@ -70,6 +70,8 @@ public sealed partial class AdminUI : Component
     {
         Scene.Tweens.Kill(canvasGroup);
         CanvasHelper.DOShow(canvasGroup, ShowDuration, 0f);
+        // Paused at once, so the panel catches the pointer at once; its controls react after the fade.
+        canvasGroup.blocksInput = true;
         _isShown = true;
         // A dip still running would set its own scale on its next step and let the game run on.
         timeScaleManager.StopTimeAnimation();

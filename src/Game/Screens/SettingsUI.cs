@@ -1,6 +1,7 @@
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
 using Edgebrawl.Game.Feedback;
+using Edgebrawl.Game.Pelto;
 using Edgebrawl.Game.TestMode;
 
 namespace Edgebrawl.Game.Screens;
@@ -40,6 +41,10 @@ public sealed partial class SettingsUI : Component
     /// <summary>Scene reference: the privacy-consent question and the privacy settings.</summary>
     public IAdsSdk? adsSdk;
 
+    /// <summary>Scene reference: switched off while the panel is open, so a press on the panel (even
+    /// in the bottom strip, where controls do not stop a drag) never steers or attacks behind it.</summary>
+    public DragInputController? dragInputController;
+
     /// <summary>Scene reference: saved once more before quitting.</summary>
     public Preferences? preferences;
 
@@ -68,6 +73,7 @@ public sealed partial class SettingsUI : Component
 
     private bool _isShown;
     private bool _fieldWasFocused;
+    private bool _holdsDragInput;
 
     public bool IsShown => _isShown;
 
@@ -101,7 +107,28 @@ public sealed partial class SettingsUI : Component
             if (adminUI.IsShown) adminUI.PressCloseButton();
             else PressSettingsButton();
         }
-        if (_isShown) fullScreenToggle?.SetIsOnWithoutNotify(Scene.Window.WantsFullScreen);
+        if (_isShown)
+        {
+            fullScreenToggle?.SetIsOnWithoutNotify(Scene.Window.WantsFullScreen);
+            HoldDragInput();
+        }
+    }
+
+    // A drag already under way when the panel opened ends with its release as usual (over the panel,
+    // which makes no attack); only after the frame of that release is the drag input switched off.
+    private void HoldDragInput()
+    {
+        var pointer = Scene.Pointer;
+        if (_holdsDragInput || dragInputController is null || pointer.IsHeld || pointer.WentUp || !dragInputController.Enabled) return;
+        dragInputController.Enabled = false;
+        _holdsDragInput = true;
+    }
+
+    private void ReleaseDragInput()
+    {
+        if (!_holdsDragInput) return;
+        _holdsDragInput = false;
+        if (dragInputController.Exists()) dragInputController.Enabled = true;
     }
 
     protected override void LateUpdate() => _fieldWasFocused = canvas?.FocusedField is not null;
@@ -118,8 +145,12 @@ public sealed partial class SettingsUI : Component
         // A close still fading would switch the panel off under the open one.
         Scene.Tweens.Kill(canvasGroup);
         CanvasHelper.DOShow(canvasGroup, FadeDuration, 0f);
+        // The game pauses at once, so the panel catches the pointer at once too (its buttons react
+        // when the fade has ended): a release on it during the fade makes no attack.
+        canvasGroup.blocksInput = true;
         if (!_isShown) timeScaleManager?.Pause();
         _isShown = true;
+        HoldDragInput();
         fullScreenToggle?.SetIsOnWithoutNotify(Scene.Window.WantsFullScreen);
         UpdateSoundButton(audioManager.soundOn);
         UpdateVolume();
@@ -131,6 +162,7 @@ public sealed partial class SettingsUI : Component
         CanvasHelper.DOHide(canvasGroup, FadeDuration, 0f);
         if (_isShown) timeScaleManager?.Resume();
         _isShown = false;
+        ReleaseDragInput();
     }
 
     /// <summary>Sound on or off, from the stored state (not from the face that happens to show);

@@ -78,6 +78,47 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void APressOnThePanelsBottomStripStartsNoAttackForAfterwards()
+    {
+        using var r = new MenuRig();
+        r.Seconds(0.5f);
+        Open(r);
+        var screen = r.Scene.Screen;
+        r.Drag(new Vector2(0f, 1f), frames: 4, holdFrames: 20, from: new Vector2(screen.Width * 0.5f, screen.Height * 0.05f));
+        var player = r.Game.Player.Transform.Position;
+        r.Key(Key.Escape);
+        Assert.Equal(1f, r.TimeScale);
+        r.Seconds(1f);
+        Assert.Equal(player, r.Game.Player.Transform.Position);
+        Assert.False(r.Game.Player.IsAttacking);
+        // Play goes on as before once the panel is closed.
+        r.Drag(new Vector2(2f, 0f), frames: 20);
+        Assert.NotEqual(player, r.Game.Player.Transform.Position);
+    }
+
+    [Fact]
+    public void ADragUnderWayWhenThePanelOpensEndsWithoutAnAttackAndThePlayerStaysPut()
+    {
+        using var r = new MenuRig();
+        r.Seconds(0.5f);
+        var screen = r.Scene.Screen;
+        var from = new Vector2(screen.Width * 0.5f, screen.Height * 0.35f);
+        r.Driver.PointerDown(from.X, from.Y);
+        r.Driver.Step();
+        r.Driver.PointerMove(from.X + 100f, from.Y);
+        r.Driver.Step(10);
+        r.Key(Key.Escape);
+        r.Driver.PointerUp(from.X + 100f, from.Y);
+        r.Driver.Step();
+        r.Seconds(0.5f);
+        r.Key(Key.Escape);
+        var player = r.Game.Player.Transform.Position;
+        r.Seconds(1f);
+        Assert.Equal(player, r.Game.Player.Transform.Position);
+        Assert.False(r.Game.ChargeController.isCharging);
+    }
+
+    [Fact]
     public void SoundStoredOffOpensOnTheOffFaceAndPressingItStoresOnAndClicks()
     {
         using var r = new MenuRig(before: p => { p.Store.SetInt(AudioManager.SoundOffKey, 1); p.Store.Save(); });
