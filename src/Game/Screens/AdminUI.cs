@@ -182,8 +182,8 @@ public sealed partial class AdminUI : Component
         coinsUI.UpdateCoinText();
         optionsManager.SetUp();
         weaponManager.UpdateWeaponState();
-        // With quests switched off the quest manager stays idle; it is set up only when they are on.
         if (optionsManager.enableQuests) questManager.SetUp();
+        else questManager.Disable();
         Restart();
         Hide();
     }
