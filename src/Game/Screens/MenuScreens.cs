@@ -167,6 +167,8 @@ public static class MenuScreens
         var keep = Row(scene, "Keep Loading Row", t, "ADMIN_KEEP_LOADING", AdminRowWidth, rows);
         var keepToggle = Toggle(scene, "Keep Loading Toggle", keep.Transform, right, Vector2.Zero, _ => ui.ChangedKeepLoadingLevelToggle());
 
+        // The upgrade fields are read when their edit ends (Enter, Esc, a press elsewhere), not at
+        // every keystroke, so a level typed digit by digit is stored once.
         var attack = Row(scene, "Attack Row", t, "ADMIN_ATTACK", AdminRowWidth, rows);
         var attackField = Field(scene, "Attack Field", attack.Transform, right, new Vector2(300f, 84f), Vector2.Zero);
         attackField.characterLimit = AdminUI.FieldLength;
