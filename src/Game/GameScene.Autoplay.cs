@@ -26,6 +26,7 @@ public sealed partial class GameScene
             dragInputController = DragInputController,
             reviveUI = ReviveUI,
             homeUI = HomeUI,
+            inputHintUI = InputHintUI,
             adsSdk = AdsSdk,
             canvas = Canvas,
             weaponsUI = WeaponsUI,
