@@ -334,6 +334,7 @@ public sealed partial class Attack : Component, ITriggerListener
         projectile.eventManager = gameDirector?.eventManager!;
         projectile.fxManager = gameDirector?.fxManager!;
         projectile.audioManager = gameDirector?.audioManager!;
+        projectile.hapticFeedback = gameDirector?.fxManager?.hapticFeedback;
         projectile.direction = direction;
         projectile.damage = damage;
         projectile.minDamageMultiplier = projectileMinDamageMultiplier;
