@@ -243,11 +243,12 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
     }
 
     /// <summary>The environment's own enemy colour index, when the current environment overrides
-    /// the colours. Environments carry no such override yet; this is where it will be read.</summary>
+    /// the colours, so its enemies match its fixed palette instead of the tier's.</summary>
     private bool EnvironmentEnemyColorIndex(out int index)
     {
-        index = gameDirector.environmentManager?.enemyColorIndex ?? 0;
-        return false;
+        var environments = gameDirector.environmentManager;
+        index = environments?.enemyColorIndex ?? 0;
+        return environments is not null && environments.CurrentEnvironment.overrideEnvironmentColor;
     }
 
     protected override void Start()
