@@ -138,7 +138,7 @@ public sealed partial class GameScene
         var missing = Content.MissingTemplates();
         if (missing.Count > 0) Scene.Log.Info("Scene content not authored yet: " + string.Join(", ", missing));
 
-        ConfigureLayers();
+        ConfigureLayers(Scene);
         MakeManagers();
         MakeWorld();
         MakePlayer();
