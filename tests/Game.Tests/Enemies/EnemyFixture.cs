@@ -150,7 +150,6 @@ public sealed class EnemyFixture : IDisposable
             dummyModelPrefab = EnemyTemplates.DummyModel,
             enemyTheme = EnemyTemplates.DefaultTheme(),
             random = random,
-            persistence = persistence,
         };
         managers.AddComponent(manager);
         director.enemyManager = manager;
