@@ -37,6 +37,9 @@ public sealed partial class GameContent
     public Color[] RewardTargetColors { get; set; } = [];
     public SectorAccessorySetTemplate[] SectorAccessorySets { get; set; } = [];
 
+    /// <summary>Hand-made levels a test configuration can name in place of the generated path.</summary>
+    public Dictionary<string, Template> CustomLevels { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Makes the ground far below the path, coloured by the theme.</summary>
     public Func<Scene, ThemeManager, Ground>? MakeGround { get; set; }
 
