@@ -82,6 +82,7 @@ public sealed class RaylibHost : IDisposable
     private RaylibFrameRenderer? _renderer;
     private Vector2 _lastMouse = new(float.NaN);
     private bool _mouseDown;
+    private PointerCursor _cursor;
     private string? _screenshotTarget;
     private readonly char[] _charBuffer = new char[2];
 
@@ -260,6 +261,13 @@ public sealed class RaylibHost : IDisposable
 
     private void ReadInput(Scene scene)
     {
+        // The cursor the last step asked for (a hand over buttons).
+        var cursor = scene.Pointer.RequestedCursor;
+        if (cursor != _cursor)
+        {
+            _cursor = cursor;
+            Raylib_cs.Raylib.SetMouseCursor(cursor == PointerCursor.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
         int h = Raylib_cs.Raylib.GetScreenHeight();
         var m = Raylib_cs.Raylib.GetMousePosition();
         var p = new Vector2(m.X, h - m.Y);
