@@ -1,5 +1,6 @@
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Content.Level;
+using Edgebrawl.Game.Screens;
 
 namespace Edgebrawl.Game;
 
@@ -8,7 +9,7 @@ namespace Edgebrawl.Game;
 public sealed partial class GameScene
 {
     private static readonly string[] LayerNames =
-        ["Default", "Player", "Ground", "Enemy", "EnemySense", "EnemyAttack", "EnemyProjectile", "PlayerProjectile", "Explosion", "AlertSignal", "EnemyWorldSense", "EnemyPlayerSense", AccessoryProps.ButtonLayer];
+        ["Default", "Player", "Ground", "Enemy", "EnemySense", "EnemyAttack", "EnemyProjectile", "PlayerProjectile", "Explosion", "AlertSignal", "EnemyWorldSense", "EnemyPlayerSense", PortraitStage.LayerName, AccessoryProps.ButtonLayer];
 
     /// <summary>Defines the game's layers on <paramref name="scene"/> and which of them meet.</summary>
     public static void ConfigureLayers(Scene scene)
