@@ -65,9 +65,22 @@ public static class Program
         }
 
         var content = GameContent.Default();
+        TestConfiguration? testConfiguration = null;
+        if (cl.TestConfig is not null)
+        {
+            testConfiguration = GameApp.LoadTestConfiguration(cl.TestConfig, content, Console.Error);
+            if (testConfiguration is null) return 2;
+        }
+
         if (cl.DumpLevel is int dumpLevel)
         {
-            var dumpLaunch = new GameLaunch(data, log, null, cl.Seed, headless: true) { Content = content, AdsSdkFactory = AdsSdkFactory };
+            // The layout the game would build under the same configuration and stored switches.
+            var dumpLaunch = new GameLaunch(data, log, null, cl.Seed, headless: true)
+            {
+                Content = content,
+                AdsSdkFactory = AdsSdkFactory,
+                TestConfiguration = testConfiguration,
+            };
             try
             {
                 Console.Out.Write(GameApp.DumpLevel(dumpLaunch, dumpLevel));
@@ -82,12 +95,6 @@ public static class Program
             }
         }
 
-        TestConfiguration? testConfiguration = null;
-        if (cl.TestConfig is not null)
-        {
-            testConfiguration = GameApp.LoadTestConfiguration(cl.TestConfig, content, Console.Error);
-            if (testConfiguration is null) return 2;
-        }
         var settings = new LaunchSettings(content, testConfiguration, preferences);
 
         bool headless = cl.Headless;
@@ -167,12 +174,13 @@ public static class Program
         {
             // Every level ends within its time limit, so this cap is only a guard.
             int cap = cl.Frames ?? (int)(levels * (AutoplayLevelTimeLimit + 60f) / driver.FrameTime);
-            driver.StepUntil(() => tracker.Finished || Volatile.Read(ref terminated), cap);
+            driver.StepUntil(() => tracker.Finished || scene.Window.QuitRequested || Volatile.Read(ref terminated), cap);
             if (!tracker.Finished) Console.WriteLine($"autoplay: stopped after {scene.Time.FrameCount} frames with {tracker.Results.Count} of {levels} levels played.");
         }
         else
         {
-            driver.StepUntil(() => Volatile.Read(ref terminated), cl.Frames ?? DefaultHeadlessFrames);
+            // The game's Quit ends a headless run as it closes a window.
+            driver.StepUntil(() => scene.Window.QuitRequested || Volatile.Read(ref terminated), cl.Frames ?? DefaultHeadlessFrames);
         }
         scene.Lifecycle.Raise(AppNotice.Quitting);
         log.Info($"Headless run of {scene.Time.FrameCount} frames done.");

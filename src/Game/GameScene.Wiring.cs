@@ -89,7 +89,6 @@ public sealed partial class GameScene
         enemies.enemyPrefab = Content.EnemyTemplate ?? GameContent.Placeholder("Enemy");
         enemies.dummyModelPrefab = Content.DummyModelTemplate;
         if (Content.EnemyTheme is not null) enemies.enemyTheme = Content.EnemyTheme;
-        enemies.persistence = Persistence;
         enemies.random = Random;
 
         var sectors = SectorManager;
@@ -137,6 +136,8 @@ public sealed partial class GameScene
         home.coinsUI = CoinsUI;
         home.adsSdk = AdsSdk;
         home.unseenSkinCount = () => SkinManager.UnseenSkinCount;
+        home.showWeapons = WeaponsUI.Show;
+        home.showSkins = SkinsUI.Show;
     }
 
     private void WireDirector()
