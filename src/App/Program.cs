@@ -253,6 +253,13 @@ public static class Program
             string line = $"bench-render: {cl.BenchCharacters} characters, {cl.WindowWidth}x{cl.WindowHeight}, {host.FramesRun} frames in {host.SecondsRun:F2} s = {fps:F1} fps";
             Console.WriteLine(line);
             log.Info(line);
+            // The same frame's batches drawn by raylib alone, in the same run: what the renderer
+            // costs beyond the draws themselves.
+            var raw = host.RunRawReference(scene, Math.Max(1, host.FramesRun - warmUpFrames));
+            double ours = summary is { MeanFps: > 0 } counted ? counted.MeanFps : fps;
+            string rawLine = $"bench-render raw reference: {raw.fps:F1} fps ({raw.drawCalls} draw calls, {raw.instances} instances, {raw.vertices} vertices, full size, no sky, shadows, particles or widgets); the renderer after the first {warmUpFrames} frames {ours:F1} fps = {ours / Math.Max(1e-9, raw.fps):F2}× raw";
+            Console.WriteLine(rawLine);
+            log.Info(rawLine);
         }
         return 0;
     }

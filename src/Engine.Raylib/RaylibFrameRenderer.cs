@@ -390,6 +390,47 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     private static Raylib_cs.Color ToColor(Color c) => Draw2DExecutor.ToColor(c);
 
+    /// <summary>The raw reference for this renderer's cost: the window's cameras of
+    /// <paramref name="frame"/> drawn with raylib alone, straight into the window at full size,
+    /// the same batches as the same instanced draws of the same vertices, in the least shader that
+    /// places and colours them, and shown; no sky, shadows, particles, labels, widgets or scaled
+    /// target. A benchmark runs it against <see cref="Draw"/> in the same run.</summary>
+    public unsafe void DrawRawReference(CapturedFrame frame)
+    {
+        _raw ??= new RawReferenceShader();
+        DrawCalls = 0;
+        Instances = 0;
+        Vertices = 0;
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Draw2DExecutor.ToColor(frame.fogColor));
+        for (int i = 0; i < frame.viewCount; i++)
+        {
+            var v = frame.views[i];
+            if (v.target is not null) continue;
+            Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(v.proj));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(v.view));
+            var batches = v.batcher.Batches;
+            for (int k = 0; k < batches.Count; k++)
+            {
+                var b = batches[k];
+                int n = b.Count;
+                if (_instanceScratch.Length < n) _instanceScratch = new Matrix4x4[Math.Max(n, _instanceScratch.Length * 2)];
+                var src = b.TransformArray;
+                for (int j = 0; j < n; j++) _instanceScratch[j] = Matrix4x4.Transpose(src[j]);
+                _raw.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Draw2DExecutor.ToColor(b.Color);
+                fixed (Matrix4x4* p = _instanceScratch) Raylib_cs.Raylib.DrawMeshInstanced(_gpu.Get(b.Mesh), _raw.Material, p, n);
+                DrawCalls++;
+                Instances += n;
+                Vertices += (long)n * b.Mesh.Vertices.Length;
+            }
+            Raylib_cs.Raylib.EndMode3D();
+        }
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    private RawReferenceShader? _raw;
+
     // The view's blob shadows: one mesh filled for the view, one draw call.
     private void DrawShadows(CapturedFrame f, CapturedView v) => _shadows.Draw(f.shadows, v.shadowStart, v.shadowCount);
 
@@ -477,6 +518,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         _gpu.Dispose();
         _shader.Dispose();
         _shadows.Dispose();
+        _raw?.Dispose();
     }
 
     // raylib has no depth-only clear (a camera drawn over another needs one) and no flush, so

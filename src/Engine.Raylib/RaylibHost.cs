@@ -348,6 +348,38 @@ public sealed class RaylibHost : IDisposable
         _terminateRequested = true;
     }
 
+    /// <summary>Takes one frame of <paramref name="scene"/> (stepping it once more) and draws it
+    /// <paramref name="frames"/> times with <see cref="RaylibFrameRenderer.DrawRawReference"/>;
+    /// returns the frames per second and what one frame drew. For the renderer's benchmark,
+    /// after <see cref="Run"/>, with the frame cap off.</summary>
+    public (double fps, int drawCalls, int instances, long vertices) RunRawReference(Scene scene, int frames)
+    {
+        var renderer = _renderer ?? throw new InvalidOperationException("The window is not open.");
+        scene.Renderer = renderer;
+        renderer.DrawsLater = true;
+        try
+        {
+            scene.Step(1f / 60f);
+        }
+        finally
+        {
+            renderer.DrawsLater = false;
+            scene.Renderer = null;
+        }
+        var frame = renderer.TakeCaptured();
+        if (frame is null || frames <= 0) return (0, 0, 0, 0);
+        renderer.PresentPending();
+        renderer.DrawRawReference(frame);
+        var clock = Stopwatch.StartNew();
+        int drawn = 0;
+        while (drawn < frames && !Raylib_cs.Raylib.WindowShouldClose())
+        {
+            renderer.DrawRawReference(frame);
+            drawn++;
+        }
+        return (drawn / Math.Max(1e-9, clock.Elapsed.TotalSeconds), renderer.DrawCalls, renderer.Instances, renderer.Vertices);
+    }
+
     /// <summary>Writes a PNG of the next frame to <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path)
     {

@@ -81,6 +81,28 @@ public class WindowScreenshotTests
         }
     }
 
+    [DisplayFact]
+    public void Render_benchmark_draws_the_same_batches_with_raylib_alone_and_reports_the_ratio()
+    {
+        string dir = AppRunner.NewTempFolder();
+        try
+        {
+            var (code, stdout, stderr) = AppRunner.RunApp(
+                new[] { "--bench-render", "5", "--frames", "80", "--data-dir", Path.Combine(dir, "data"), "--window", "360x640" },
+                keepDisplay: true);
+            Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+            var m = System.Text.RegularExpressions.Regex.Match(stdout,
+                @"bench-render raw reference: \d+\.\d fps \((\d+) draw calls, (\d+) instances, (\d+) vertices.*= \d+\.\d\d× raw");
+            Assert.True(m.Success, stdout);
+            Assert.True(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0);
+            Assert.True(long.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture) > 1000);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static bool Near(byte r, byte g, byte b, (byte r, byte g, byte b) c) =>
         Math.Abs(r - c.r) <= 4 && Math.Abs(g - c.g) <= 4 && Math.Abs(b - c.b) <= 4;
 }
