@@ -19,11 +19,13 @@ public static class FrameProfile
         bool timeHooks = true;
         bool warmUpBeside = false;
         bool allocSites = false;
+        bool bot = false;
         foreach (var a in args)
         {
             if (a == "--no-hooks") timeHooks = false;
             else if (a == "--warm-up-beside") warmUpBeside = true;
             else if (a == "--alloc-sites") allocSites = true;
+            else if (a == "--bot") bot = true;
             else if (int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0) frames = n;
         }
 
@@ -32,6 +34,9 @@ public static class FrameProfile
         var warmUp = warmUpBeside ? new CodeWarmUpThread(new Log { ToConsole = false, Capture = false }) : null;
         using var crowd = new CrowdedLevel();
         warmUp?.Join();
+        // The autoplay bot plays through the pointer, as in a real run: the player fights,
+        // collects coins and is knocked out now and then (the level is then built again).
+        if (bot) crowd.Game.AddAutoplay(seed: 1, levels: 0);
         var scene = crowd.Game.Scene;
         Console.WriteLine($"crowded level {CrowdedLevel.LevelNo}: {crowd.EnemyCount} enemies, {scene.Physics.BodyCount} bodies, {scene.Physics.ColliderCount} colliders");
 

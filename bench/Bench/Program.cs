@@ -5,7 +5,7 @@ namespace Edgebrawl.Bench;
 public static class Program
 {
     // Run with: dotnet run -c Release --project bench/Bench -- --filter '*'
-    // or, for a stopwatch profile of the crowded level: ... -- --profile [frames] [--no-hooks] [--warm-up-beside] [--alloc-sites]
+    // or, for a stopwatch profile of the crowded level: ... -- --profile [frames] [--no-hooks] [--warm-up-beside] [--alloc-sites] [--bot]
     // or, for one of level building: ... -- --build-profile [rounds] [--crowds] [--level N]
     // or, for the physics bridge against raw Jitter2 by parts: ... -- --bridge-profile [steps]
     public static void Main(string[] args)

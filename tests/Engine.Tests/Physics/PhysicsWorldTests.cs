@@ -612,4 +612,37 @@ public class PhysicsWorldTests
 
         Assert.InRange(ball.Transform.Position.Y, 0.9f, 1.1f);
     }
+
+    // A walker's sense switches off while the walker is down and on again when it rises.
+    [Fact]
+    public void ASenseSwitchedOffAndOnAgainKeepsItsBodyReportsAgainAndTakesItAlongWhenDestroyed()
+    {
+        var f = new PhysicsFixture();
+        var target = f.Scene.CreateObject("Target");
+        target.Transform.Position = new Vector3(0f, 0f, 1f);
+        target.AddComponent<BoxCollider>();
+        var walker = f.Scene.CreateObject("Walker");
+        var sense = f.Scene.CreateObject("Sense", walker.Transform);
+        sense.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+        sense.AddComponent(new SphereCollider { isTrigger = true, radius = 2f });
+        var rec = sense.AddComponent<Recorder>();
+        f.Steps(3);
+        int bodies = f.Scene.Physics.JitterBodyCount;
+        Assert.Equal(1, rec.Count("Enter:Target"));
+
+        for (int round = 0; round < 3; round++)
+        {
+            sense.SetActive(false);
+            f.Steps(2);
+            sense.SetActive(true);
+            f.Steps(2);
+        }
+
+        Assert.Equal(bodies, f.Scene.Physics.JitterBodyCount);
+        Assert.Equal(4, rec.Count("Enter:Target"));
+        sense.SetActive(false);
+        f.Scene.Destroy(sense);
+        f.Steps(1);
+        Assert.Equal(bodies - 1, f.Scene.Physics.JitterBodyCount);
+    }
 }
