@@ -2,6 +2,7 @@ using Edgebrawl.Engine;
 using Edgebrawl.Engine.Raylib;
 using Edgebrawl.Game;
 using Edgebrawl.Game.Core;
+using Edgebrawl.Game.Replays;
 using Edgebrawl.Game.TestMode;
 
 namespace Edgebrawl.App;
@@ -93,6 +94,8 @@ public static class Program
             Console.Error.WriteLine("edgebrawl: no display found (DISPLAY and WAYLAND_DISPLAY are unset); running headless.");
             headless = true;
         }
+        if (cl.BalanceReport is not null) return BalanceReportRun.Run(cl, data, log, Console.Out, Console.Error);
+        if (cl.Replay is not null) return ReplayRun.Run(cl, headless, AdsSdkFactory, Console.Out, Console.Error);
 
         try
         {
@@ -121,12 +124,14 @@ public static class Program
             Content = settings.Content,
         };
 
-    private static Scene BuildScene(CommandLine cl, GameLaunch launch, Log log, out AutoplayLevelTracker? tracker)
+    private static Scene BuildScene(CommandLine cl, GameLaunch launch, Log log, out AutoplayLevelTracker? tracker, out GameScene? game)
     {
         tracker = null;
+        game = null;
         if (cl.Demo || cl.BenchCharacters is not null) return DemoScene.Build(launch);
-        if (!cl.Autoplay) return SceneFactory(launch);
-        var game = GameApp.Build(launch);
+        if (!cl.Autoplay && cl.Record is null) return SceneFactory(launch);
+        game = GameApp.Build(launch);
+        if (!cl.Autoplay) return game.Scene;
         (var bot, tracker) = game.AddAutoplay(cl.Seed ?? 0, cl.Levels ?? 0, result =>
         {
             string line = result.ToString();
@@ -146,8 +151,10 @@ public static class Program
             Console.Error.WriteLine("edgebrawl: --bench-render needs a window.");
             return 2;
         }
-        var scene = BuildScene(cl, Launch(cl, data, log, null, headless: true, settings), log, out var tracker);
+        var header = RecordingHeader(cl, data, log);
+        var scene = BuildScene(cl, Launch(cl, data, log, null, headless: true, settings), log, out var tracker, out var game);
         scene.Screen.Resize(cl.WindowWidth, cl.WindowHeight);
+        using var recorder = StartRecording(cl, header, game);
         var driver = new SceneDriver(scene);
         if (tracker is not null && cl.Levels is int levels)
         {
@@ -161,6 +168,33 @@ public static class Program
             driver.Step(cl.Frames ?? DefaultHeadlessFrames);
         }
         log.Info($"Headless run of {scene.Time.FrameCount} frames done.");
+        return EndRun(cl, scene, recorder);
+    }
+
+    private static ReplayScript? RecordingHeader(CommandLine cl, DataFolder data, Log log)
+    {
+        if (cl.Record is null) return null;
+        string? configText = cl.TestConfig is null ? null : File.ReadAllText(cl.TestConfig);
+        return ReplayRun.Header(cl, data, log, configText, cl.Autoplay ? (cl.Levels ?? 0, AutoplayLevelTimeLimit) : null);
+    }
+
+    private static ReplayRecorder? StartRecording(CommandLine cl, ReplayScript? header, GameScene? game)
+    {
+        if (header is null || game is null || cl.Record is null) return null;
+        var recorder = new ReplayRecorder(cl.Record, header, () => GameStateHash.Of(game));
+        game.Scene.InputObserver = recorder;
+        return recorder;
+    }
+
+    private static int EndRun(CommandLine cl, Scene scene, ReplayRecorder? recorder)
+    {
+        if (recorder is not null)
+        {
+            scene.InputObserver = null;
+            recorder.Finish(scene.Time.FrameCount);
+            Console.WriteLine($"replay: {scene.Time.FrameCount} frames recorded to {cl.Record}.");
+        }
+        if (cl.DumpUi) Console.Out.WriteLine(UiDump.Write(scene));
         return 0;
     }
 
@@ -181,7 +215,9 @@ public static class Program
         };
         using var host = new RaylibHost(options, log);
         host.Open();
-        var scene = BuildScene(cl, Launch(cl, data, log, host.Audio, headless: false, settings), log, out _);
+        var header = RecordingHeader(cl, data, log);
+        var scene = BuildScene(cl, Launch(cl, data, log, host.Audio, headless: false, settings), log, out _, out var game);
+        using var recorder = StartRecording(cl, header, game);
         host.Run(scene);
         const int warmUpFrames = RaylibHost.WarmUpFrames;
         var summary = host.FrameTimes?.Summarize(warmUpFrames);
@@ -200,6 +236,6 @@ public static class Program
             Console.WriteLine(line);
             log.Info(line);
         }
-        return 0;
+        return EndRun(cl, scene, recorder);
     }
 }

@@ -57,6 +57,10 @@ public sealed class RaylibHostOptions
 
     /// <summary>Makes the sound output once the window is open, or null for none.</summary>
     public Func<IAudioOutput>? audioFactory;
+
+    /// <summary>Where frames come from instead of the window (a replay): their input and frame
+    /// times; the run ends when it has no more. Null takes the window's input and real time.</summary>
+    public IFrameFeed? frameFeed;
 }
 
 /// <summary>
@@ -184,7 +188,8 @@ public sealed class RaylibHost : IDisposable
         if (_renderer is null) Open();
         var renderer = _renderer!;
         scene.Renderer = renderer;
-        scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        // A feed brings its own screen size (a replay plays at the size it was recorded at).
+        if (_options.frameFeed is null) scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         var clock = Stopwatch.StartNew();
         int frames = 0;
         var profile = new ProfileSums();
@@ -204,11 +209,20 @@ public sealed class RaylibHost : IDisposable
                 bool shootNow = last && _options.screenshotPath is not null;
                 if (shootNow && stepper is null) RequestScreenshot(_options.screenshotPath!);
                 // The scene is idle here: input, screen size and sound are fed to it now.
-                ReadInput(scene);
-                if (Raylib_cs.Raylib.IsWindowResized()) scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+                var feed = _options.frameFeed;
+                ReadInput(scene, postToScene: feed is null);
+                float delta;
+                if (feed is null)
+                {
+                    if (Raylib_cs.Raylib.IsWindowResized()) scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+                    delta = Raylib_cs.Raylib.GetFrameTime();
+                }
+                else if (!feed.NextFrame(scene, out delta))
+                {
+                    break;
+                }
                 // Looping voices are re-triggered here; raylib has no looping sounds of its own.
                 if (Audio is RaylibAudioOutput music) music.Update();
-                float delta = Raylib_cs.Raylib.GetFrameTime();
                 long stepStart = Stopwatch.GetTimestamp();
                 double stepSeconds, waitSeconds = 0;
                 if (stepper is not null)
@@ -258,8 +272,13 @@ public sealed class RaylibHost : IDisposable
         else _renderer.RequestScreenshot(path);
     }
 
-    private void ReadInput(Scene scene)
+    private void ReadInput(Scene scene, bool postToScene)
     {
+        if (!postToScene)
+        {
+            ReadWindowKeys();
+            return;
+        }
         int h = Raylib_cs.Raylib.GetScreenHeight();
         var m = Raylib_cs.Raylib.GetMousePosition();
         var p = new Vector2(m.X, h - m.Y);
@@ -291,7 +310,12 @@ public sealed class RaylibHost : IDisposable
             int n = new System.Text.Rune(c).EncodeToUtf16(_charBuffer);
             scene.Keyboard.PostText(new string(_charBuffer, 0, n));
         }
+        ReadWindowKeys();
+    }
 
+    // The window's own keys: full screen and screenshots.
+    private void ReadWindowKeys()
+    {
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12) && _options.dataFolder is not null)
         {

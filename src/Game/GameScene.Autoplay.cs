@@ -13,22 +13,7 @@ public sealed partial class GameScene
     {
         var obj = Scene.CreateObject("Autoplay");
         var simulated = AdsSdk as SimulatedAdsSdk;
-        Func<int>? rewarded = AdsSdk switch
-        {
-            SimulatedAdsSdk s => () => s.RewardedShownCount,
-            ScriptedAdsSdk s => () => s.RewardedShownCount,
-            _ => null,
-        };
-        var tracker = obj.AddComponent(new AutoplayLevelTracker
-        {
-            gameDirector = GameDirector,
-            levelManager = LevelManager,
-            enemyManager = EnemyManager,
-            coinManager = CoinManager,
-            rewardedShownCount = rewarded,
-            levelsToPlay = levels,
-            levelFinished = levelFinished,
-        });
+        var tracker = AddAutoplayTracker(obj, levels, levelFinished);
         var bot = obj.AddComponent(new AutoplayBot
         {
             player = Player,
@@ -41,5 +26,28 @@ public sealed partial class GameScene
             seed = seed,
         });
         return (bot, tracker);
+    }
+
+    /// <summary>Puts the autoplay level tracker alone on <paramref name="obj"/> (a replay of an
+    /// autoplay run has it: it restarts a level that runs past its time limit).</summary>
+    public AutoplayLevelTracker AddAutoplayTracker(SceneObject obj, int levels, Action<AutoplayLevelResult>? levelFinished = null)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        Func<int>? rewarded = AdsSdk switch
+        {
+            SimulatedAdsSdk s => () => s.RewardedShownCount,
+            ScriptedAdsSdk s => () => s.RewardedShownCount,
+            _ => null,
+        };
+        return obj.AddComponent(new AutoplayLevelTracker
+        {
+            gameDirector = GameDirector,
+            levelManager = LevelManager,
+            enemyManager = EnemyManager,
+            coinManager = CoinManager,
+            rewardedShownCount = rewarded,
+            levelsToPlay = levels,
+            levelFinished = levelFinished,
+        });
     }
 }

@@ -45,7 +45,7 @@ public sealed class Pointer
 
     public void PostScroll(float amount) => _rawScroll += amount;
 
-    internal void Latch()
+    internal void Latch(IInputObserver? observer = null)
     {
         var before = Position;
         WentDown = false;
@@ -53,6 +53,12 @@ public sealed class Pointer
         while (_events.Count > 0)
         {
             var (down, pos) = _events.Dequeue();
+            if (observer is not null)
+            {
+                if (down == true) observer.PointerDown(pos);
+                else if (down == false) observer.PointerUp(pos);
+                else observer.PointerMove(pos);
+            }
             _rawPosition = pos;
             if (down == true && !_rawDown)
             {
@@ -71,5 +77,6 @@ public sealed class Pointer
         Delta = Position - before;
         Scroll = _rawScroll;
         _rawScroll = 0;
+        if (observer is not null && Scroll != 0f) observer.PointerScroll(Scroll);
     }
 }
