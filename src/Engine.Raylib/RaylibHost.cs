@@ -86,6 +86,7 @@ public sealed class RaylibHost : IDisposable
     private RaylibFrameRenderer? _renderer;
     private Vector2 _lastMouse = new(float.NaN);
     private bool _mouseDown;
+    private PointerCursor _cursor;
     private string? _screenshotTarget;
     private readonly char[] _charBuffer = new char[2];
 
@@ -274,6 +275,13 @@ public sealed class RaylibHost : IDisposable
 
     private void ReadInput(Scene scene, bool postToScene)
     {
+        // The cursor the last step asked for (a hand over buttons).
+        var cursor = scene.Pointer.RequestedCursor;
+        if (cursor != _cursor)
+        {
+            _cursor = cursor;
+            Raylib_cs.Raylib.SetMouseCursor(cursor == PointerCursor.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
         if (!postToScene)
         {
             ReadWindowKeys();
