@@ -84,7 +84,6 @@ public static class ReplayRun
             data.EnsureExists();
             using var log = new Log();
             log.AttachFile(data.File("log.txt"));
-            Seed(script, data, log);
             return Play(cl, script, headless, data, log, content, configuration, adsSdkFactory, output);
         }
         finally
@@ -98,6 +97,31 @@ public static class ReplayRun
                 errors.WriteLine($"edgebrawl: the replay's temporary folder {folder} could not be removed: {e.Message}");
             }
         }
+    }
+
+    /// <summary>The game a replay plays into: <paramref name="data"/> (a fresh folder) is seeded
+    /// with the recorded preferences, the scene is built from the header (seed, adverts, test
+    /// configuration, the autoplay tracker when the run had one) at the recorded window size.</summary>
+    public static GameScene BuildGame(ReplayScript script, DataFolder data, Log log, GameContent? content, TestConfiguration? configuration,
+        Func<Scene, IAdsSdk>? adsSdkFactory, Action<AutoplayLevelResult>? levelFinished)
+    {
+        ArgumentNullException.ThrowIfNull(script);
+        Seed(script, data, log);
+        var launch = new GameLaunch(data, log, null, script.Seed, headless: true)
+        {
+            Ads = script.AdsAvailable ? AdAvailability.Available : AdAvailability.Unavailable,
+            AdsSdkFactory = adsSdkFactory,
+            TestConfiguration = configuration,
+            Content = content,
+        };
+        var game = GameApp.Build(launch);
+        if (script.Autoplay is var (levels, limit))
+        {
+            var tracker = game.AddAutoplayTracker(game.Scene.CreateObject("Autoplay"), levels, levelFinished);
+            tracker.levelTimeLimit = limit;
+        }
+        game.Scene.Screen.Resize(script.WindowWidth, script.WindowHeight);
+        return game;
     }
 
     private static void Seed(ReplayScript script, DataFolder data, Log log)
@@ -126,21 +150,8 @@ public static class ReplayRun
     private static int Play(CommandLine cl, ReplayScript script, bool headless, DataFolder data, Log log, GameContent content,
         TestConfiguration? configuration, Func<Scene, IAdsSdk>? adsSdkFactory, TextWriter output)
     {
-        var launch = new GameLaunch(data, log, null, script.Seed, headless)
-        {
-            Ads = script.AdsAvailable ? AdAvailability.Available : AdAvailability.Unavailable,
-            AdsSdkFactory = adsSdkFactory,
-            TestConfiguration = configuration,
-            Content = content,
-        };
-        var game = GameApp.Build(launch);
-        if (script.Autoplay is var (levels, limit))
-        {
-            var tracker = game.AddAutoplayTracker(game.Scene.CreateObject("Autoplay"), levels, r => output.WriteLine(r.ToString()));
-            tracker.levelTimeLimit = limit;
-        }
+        var game = BuildGame(script, data, log, content, configuration, adsSdkFactory, r => output.WriteLine(r.ToString()));
         var scene = game.Scene;
-        scene.Screen.Resize(script.WindowWidth, script.WindowHeight);
         var player = new ReplayPlayer(script, () => GameStateHash.Of(game));
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         if (headless)
