@@ -39,6 +39,9 @@ public static class Program
             return 0;
         }
 
+        // A replay keeps to a temporary folder of its own: the player's data folder is not touched.
+        if (cl.Replay is not null) return ReplayRun.Run(cl, cl.Headless || !RaylibHost.DisplayAvailable(), AdsSdkFactory, Console.Out, Console.Error);
+
         DataFolder data;
         try
         {
@@ -95,7 +98,6 @@ public static class Program
             headless = true;
         }
         if (cl.BalanceReport is not null) return BalanceReportRun.Run(cl, data, log, Console.Out, Console.Error);
-        if (cl.Replay is not null) return ReplayRun.Run(cl, headless, AdsSdkFactory, Console.Out, Console.Error);
 
         try
         {
