@@ -98,6 +98,7 @@ public static class Program
             headless = true;
         }
         if (cl.BalanceReport is not null) return BalanceReportRun.Run(cl, data, log, Console.Out, Console.Error);
+        if (cl.Record is not null && !CanWrite(cl.Record)) return 2;
 
         try
         {
@@ -178,6 +179,22 @@ public static class Program
         if (cl.Record is null) return null;
         string? configText = cl.TestConfig is null ? null : File.ReadAllText(cl.TestConfig);
         return ReplayRun.Header(cl, data, log, configText, cl.Autoplay ? (cl.Levels ?? 0, AutoplayLevelTimeLimit) : null);
+    }
+
+    // The recording's file is made before the run, so that a bad path is told at once.
+    private static bool CanWrite(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path)) throw new IOException("it is a folder");
+            using (new FileStream(path, FileMode.Create, FileAccess.Write)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"edgebrawl: cannot write the replay '{path}': {e.Message}");
+            return false;
+        }
     }
 
     private static ReplayRecorder? StartRecording(CommandLine cl, ReplayScript? header, GameScene? game)

@@ -52,6 +52,15 @@ public class ReplayProgramTests
     }
 
     [Fact]
+    public void A_recording_that_cannot_be_written_exits_2_before_the_run()
+    {
+        using var store = new TempStore();
+        var (code, _, err) = Run("--headless", "--frames", "5", "--data-dir", store.Path, "--record", Path.Combine(store.Path, "no", "such", "folder", "r.replay"));
+        Assert.Equal(2, code);
+        Assert.Contains("cannot write the replay", err);
+    }
+
+    [Fact]
     public void A_corrupted_replay_exits_2_naming_the_file_and_line()
     {
         using var store = new TempStore();
