@@ -54,10 +54,10 @@ public class ReplayBench
         var game = Build(folder);
         var header = new ReplayScript();
         var (_, tracker) = game.AddAutoplay(0, 0);
-        header.Autoplay = (0, tracker.levelTimeLimit);
         using (var recorder = new ReplayRecorder(path, header, () => GameStateHash.Of(game)))
         {
             game.Scene.InputObserver = recorder;
+            tracker.levelRestarted = recorder.LevelRestarted;
             new SceneDriver(game.Scene).Step(ReplayFrames);
             recorder.Finish(game.Scene.Time.FrameCount);
         }
@@ -84,8 +84,7 @@ public class ReplayBench
         try
         {
             var game = Build(folder);
-            game.AddAutoplayTracker(game.Scene.CreateObject("Autoplay"), 0).levelTimeLimit = script.Autoplay!.Value.timeLimit;
-            var player = new ReplayPlayer(script, () => GameStateHash.Of(game));
+            var player = new ReplayPlayer(script, () => GameStateHash.Of(game), ReplayLevelActions.AddTo(game));
             while (player.NextFrame(game.Scene, out float delta)) game.Scene.Step(delta);
             return player.Finish();
         }

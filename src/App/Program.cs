@@ -157,7 +157,7 @@ public static class Program
         var header = RecordingHeader(cl, data, log);
         var scene = BuildScene(cl, Launch(cl, data, log, null, headless: true, settings), log, out var tracker, out var game);
         scene.Screen.Resize(cl.WindowWidth, cl.WindowHeight);
-        using var recorder = StartRecording(cl, header, game);
+        using var recorder = StartRecording(cl, header, game, tracker);
         var driver = new SceneDriver(scene);
         if (tracker is not null && cl.Levels is int levels)
         {
@@ -178,7 +178,7 @@ public static class Program
     {
         if (cl.Record is null) return null;
         string? configText = cl.TestConfig is null ? null : File.ReadAllText(cl.TestConfig);
-        return ReplayRun.Header(cl, data, log, configText, cl.Autoplay ? (cl.Levels ?? 0, AutoplayLevelTimeLimit) : null);
+        return ReplayRun.Header(cl, data, log, configText);
     }
 
     // The recording's file is made before the run, so that a bad path is told at once.
@@ -197,11 +197,13 @@ public static class Program
         }
     }
 
-    private static ReplayRecorder? StartRecording(CommandLine cl, ReplayScript? header, GameScene? game)
+    private static ReplayRecorder? StartRecording(CommandLine cl, ReplayScript? header, GameScene? game, AutoplayLevelTracker? tracker)
     {
         if (header is null || game is null || cl.Record is null) return null;
         var recorder = new ReplayRecorder(cl.Record, header, () => GameStateHash.Of(game));
         game.Scene.InputObserver = recorder;
+        // The tracker's restart of a stuck level is not input; the file says where it happened.
+        if (tracker is not null) tracker.levelRestarted = recorder.LevelRestarted;
         return recorder;
     }
 
@@ -235,8 +237,8 @@ public static class Program
         using var host = new RaylibHost(options, log);
         host.Open();
         var header = RecordingHeader(cl, data, log);
-        var scene = BuildScene(cl, Launch(cl, data, log, host.Audio, headless: false, settings), log, out _, out var game);
-        using var recorder = StartRecording(cl, header, game);
+        var scene = BuildScene(cl, Launch(cl, data, log, host.Audio, headless: false, settings), log, out var tracker, out var game);
+        using var recorder = StartRecording(cl, header, game, tracker);
         host.Run(scene);
         const int warmUpFrames = RaylibHost.WarmUpFrames;
         var summary = host.FrameTimes?.Summarize(warmUpFrames);

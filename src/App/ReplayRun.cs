@@ -19,7 +19,7 @@ public static class ReplayRun
 
     /// <summary>The header of a recording: read before the scene is built, so that the stored
     /// preferences are those the run starts from.</summary>
-    public static ReplayScript Header(CommandLine cl, DataFolder data, Log log, string? testConfigurationText, (int levels, float limit)? autoplay)
+    public static ReplayScript Header(CommandLine cl, DataFolder data, Log log, string? testConfigurationText)
     {
         ArgumentNullException.ThrowIfNull(cl);
         var header = new ReplayScript
@@ -30,7 +30,6 @@ public static class ReplayRun
             WindowWidth = cl.WindowWidth,
             WindowHeight = cl.WindowHeight,
             AdsAvailable = cl.Ads == AdAvailability.Available,
-            Autoplay = autoplay,
             TestConfiguration = testConfigurationText,
         };
         var prefs = new Preferences(data, log);
@@ -101,9 +100,9 @@ public static class ReplayRun
 
     /// <summary>The game a replay plays into: <paramref name="data"/> (a fresh folder) is seeded
     /// with the recorded preferences, the scene is built from the header (seed, adverts, test
-    /// configuration, the autoplay tracker when the run had one) at the recorded window size.</summary>
-    public static GameScene BuildGame(ReplayScript script, DataFolder data, Log log, GameContent? content, TestConfiguration? configuration,
-        Func<Scene, IAdsSdk>? adsSdkFactory, Action<AutoplayLevelResult>? levelFinished)
+    /// configuration) at the recorded window size, with the component that does its level actions.</summary>
+    public static (GameScene game, ReplayLevelActions levelActions) BuildGame(ReplayScript script, DataFolder data, Log log, GameContent? content,
+        TestConfiguration? configuration, Func<Scene, IAdsSdk>? adsSdkFactory)
     {
         ArgumentNullException.ThrowIfNull(script);
         Seed(script, data, log);
@@ -115,13 +114,9 @@ public static class ReplayRun
             Content = content,
         };
         var game = GameApp.Build(launch);
-        if (script.Autoplay is var (levels, limit))
-        {
-            var tracker = game.AddAutoplayTracker(game.Scene.CreateObject("Autoplay"), levels, levelFinished);
-            tracker.levelTimeLimit = limit;
-        }
+        var actions = ReplayLevelActions.AddTo(game);
         game.Scene.Screen.Resize(script.WindowWidth, script.WindowHeight);
-        return game;
+        return (game, actions);
     }
 
     private static void Seed(ReplayScript script, DataFolder data, Log log)
@@ -150,9 +145,9 @@ public static class ReplayRun
     private static int Play(CommandLine cl, ReplayScript script, bool headless, DataFolder data, Log log, GameContent content,
         TestConfiguration? configuration, Func<Scene, IAdsSdk>? adsSdkFactory, TextWriter output)
     {
-        var game = BuildGame(script, data, log, content, configuration, adsSdkFactory, r => output.WriteLine(r.ToString()));
+        var (game, actions) = BuildGame(script, data, log, content, configuration, adsSdkFactory);
         var scene = game.Scene;
-        var player = new ReplayPlayer(script, () => GameStateHash.Of(game));
+        var player = new ReplayPlayer(script, () => GameStateHash.Of(game), actions);
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         if (headless)
         {

@@ -13,33 +13,27 @@ public sealed partial class GameScene
     {
         var obj = Scene.CreateObject("Autoplay");
         var simulated = AdsSdk as SimulatedAdsSdk;
-        var tracker = AddAutoplayTracker(obj, levels, levelFinished);
-        var bot = obj.AddComponent(new AutoplayBot
-        {
-            player = Player,
-            enemyManager = EnemyManager,
-            dragInputController = DragInputController,
-            reviveUI = ReviveUI,
-            chargeController = GameDirector.chargeController,
-            sectorManager = SectorManager,
-            simulatedAds = simulated,
-            seed = seed,
-        });
-        return (bot, tracker);
-    }
-
-    /// <summary>Puts the autoplay level tracker alone on <paramref name="obj"/> (a replay of an
-    /// autoplay run has it: it restarts a level that runs past its time limit).</summary>
-    public AutoplayLevelTracker AddAutoplayTracker(SceneObject obj, int levels, Action<AutoplayLevelResult>? levelFinished = null)
-    {
-        ArgumentNullException.ThrowIfNull(obj);
         Func<int>? rewarded = AdsSdk switch
         {
             SimulatedAdsSdk s => () => s.RewardedShownCount,
             ScriptedAdsSdk s => () => s.RewardedShownCount,
             _ => null,
         };
-        return obj.AddComponent(new AutoplayLevelTracker
+        var bot = new AutoplayBot
+        {
+            player = Player,
+            enemyManager = EnemyManager,
+            dragInputController = DragInputController,
+            reviveUI = ReviveUI,
+            homeUI = HomeUI,
+            adsSdk = AdsSdk,
+            canvas = Canvas,
+            chargeController = GameDirector.chargeController,
+            sectorManager = SectorManager,
+            simulatedAds = simulated,
+            seed = seed,
+        };
+        var tracker = obj.AddComponent(new AutoplayLevelTracker
         {
             gameDirector = GameDirector,
             levelManager = LevelManager,
@@ -48,6 +42,9 @@ public sealed partial class GameScene
             rewardedShownCount = rewarded,
             levelsToPlay = levels,
             levelFinished = levelFinished,
+            bot = bot,
         });
+        obj.AddComponent(bot);
+        return (bot, tracker);
     }
 }

@@ -108,6 +108,15 @@ public sealed class Canvas : Component, IDrawable2D, IPointerBlocker
         return HitTop(PointerToPixel(position)) is not null;
     }
 
+    /// <summary>The topmost widget or modal group under a pointer position (pixels, origin
+    /// bottom-left, y up), or null: what a press there would land on.</summary>
+    public Component? WidgetAt(Vector2 position)
+    {
+        if (!IsActiveAndEnabled) return null;
+        Layout();
+        return HitTop(PointerToPixel(position));
+    }
+
     /// <summary>Recomputes scale and every rectangle below the canvas (done before each input
     /// pass, hit test and draw; call it after changing layout to read fresh <see cref="UiRect.PixelRect"/>s).</summary>
     public void Layout()

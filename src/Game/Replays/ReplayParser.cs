@@ -148,7 +148,7 @@ public static class ReplayParser
             return line[..end];
         }
 
-        private static bool IsHeader(string word) => word is "seed" or "level" or "window" or "ads" or "autoplay" or "pref";
+        private static bool IsHeader(string word) => word is "seed" or "level" or "window" or "ads" or "pref";
 
         private void Header(Tokens t)
         {
@@ -172,12 +172,6 @@ public static class ReplayParser
                         "unavailable" => false,
                         _ => throw Fail($"'ads' is 'available' or 'unavailable', not '{a}'."),
                     };
-                    break;
-                case "autoplay":
-                    int levels = t.Int("the number of levels", min: 0);
-                    float limit = t.Float("the time limit");
-                    if (!(limit > 0f)) throw Fail("the autoplay time limit must be more than 0 seconds.");
-                    Script.Autoplay = (levels, limit);
                     break;
                 default:
                     Preference(t);
@@ -288,6 +282,11 @@ public static class ReplayParser
                         Input(new(ReplayInputKind.Resize, Width: w, Height: h));
                         break;
                     }
+                case "advance":
+                case "restart":
+                    t.Expect("level");
+                    Input(new(word == "advance" ? ReplayInputKind.AdvanceLevel : ReplayInputKind.RestartLevel));
+                    break;
                 case "check":
                     {
                         long frame = t.Long("the frame number");

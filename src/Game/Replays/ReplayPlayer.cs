@@ -6,21 +6,27 @@ namespace Edgebrawl.Game.Replays;
 /// <summary>
 /// Plays a replay into a scene through the input path a player's frames take: before each frame
 /// it posts the frame's events (pointer positions flipped to the pointer's bottom-left origin at
-/// the screen's current height) and gives the recorded frame time. Between frames it compares
+/// the screen's current height) and gives the recorded frame time; level actions are handed to
+/// <see cref="ReplayLevelActions"/>, which does them in the frame's hooks. Between frames it compares
 /// the state with the recorded checksums and keeps the first that differs.
 /// </summary>
 public sealed class ReplayPlayer : IFrameFeed
 {
     private readonly ReplayScript _script;
     private readonly Func<ulong> _stateHash;
+    private readonly ReplayLevelActions? _levelActions;
     private int _run;
     private int _inRun;
 
-    public ReplayPlayer(ReplayScript script, Func<ulong> stateHash)
+    /// <param name="levelActions">Does the replay's level actions; a replay that has some needs it.</param>
+    public ReplayPlayer(ReplayScript script, Func<ulong> stateHash, ReplayLevelActions? levelActions)
     {
         ArgumentNullException.ThrowIfNull(script);
         _script = script;
         _stateHash = stateHash;
+        _levelActions = levelActions;
+        if (levelActions is null && script.Inputs.Exists(i => i.Kind is ReplayInputKind.AdvanceLevel or ReplayInputKind.RestartLevel))
+            throw new ArgumentException("The replay has level actions, so it needs the component that does them.", nameof(levelActions));
     }
 
     /// <summary>Frames handed out so far.</summary>
@@ -87,6 +93,10 @@ public sealed class ReplayPlayer : IFrameFeed
                     break;
                 case ReplayInputKind.Resize:
                     scene.Screen.Resize(input.Width, input.Height);
+                    break;
+                case ReplayInputKind.AdvanceLevel:
+                case ReplayInputKind.RestartLevel:
+                    _levelActions!.Queue(input.Kind);
                     break;
             }
         }

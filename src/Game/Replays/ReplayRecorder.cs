@@ -10,14 +10,19 @@ namespace Edgebrawl.Game.Replays;
 /// frame's events and time (idle frames of the usual 1/60 s folded into 'wait N frames'), a state
 /// checksum every <see cref="ReplayScript.CheckInterval"/> frames and, from <see cref="Finish"/>,
 /// the frame count and the final state's hash. Attach it as the scene's
-/// <see cref="Scene.InputObserver"/>. In the steady state it allocates nothing per frame; the
+/// <see cref="Scene.InputObserver"/>. A frame is written when the next one starts, so that what
+/// happened to the game during it that was not input (<see cref="LevelRestarted"/>) goes with it. In the steady state it allocates nothing per frame; the
 /// file is written on a thread of its own (<see cref="BackgroundTextFile"/>).
 /// </summary>
 public sealed class ReplayRecorder : IInputObserver, IDisposable
 {
     private readonly BackgroundTextFile _file;
     private readonly Func<ulong> _stateHash;
-    private readonly List<ReplayInput> _frameInputs = new(16);
+    // Events latched for the frame starting now, and those of the frame before, still to be written.
+    private List<ReplayInput> _latching = new(16), _pending = new(16);
+    private bool _hasPending;
+    private float _pendingDelta;
+    private int _pendingHeight;
     private int _width, _height;
     private long _idle;
     private bool _finished;
@@ -43,7 +48,6 @@ public sealed class ReplayRecorder : IInputObserver, IDisposable
         if (h.StartLevel is int level) Line(string.Create(CultureInfo.InvariantCulture, $"level {level}"));
         Line(string.Create(CultureInfo.InvariantCulture, $"window {h.WindowWidth}x{h.WindowHeight}"));
         Line(h.AdsAvailable ? "ads available" : "ads unavailable");
-        if (h.Autoplay is var (levels, limit)) Line(string.Create(CultureInfo.InvariantCulture, $"autoplay {levels} {limit}"));
         foreach (var p in h.Preferences)
         {
             string key = Quoted(p.Key);
@@ -76,23 +80,33 @@ public sealed class ReplayRecorder : IInputObserver, IDisposable
         _file.Write("\n");
     }
 
-    public void PointerDown(Vector2 position) => _frameInputs.Add(new(ReplayInputKind.PointerDown, position.X, position.Y));
+    public void PointerDown(Vector2 position) => _latching.Add(new(ReplayInputKind.PointerDown, position.X, position.Y));
 
-    public void PointerMove(Vector2 position) => _frameInputs.Add(new(ReplayInputKind.PointerMove, position.X, position.Y));
+    public void PointerMove(Vector2 position) => _latching.Add(new(ReplayInputKind.PointerMove, position.X, position.Y));
 
-    public void PointerUp(Vector2 position) => _frameInputs.Add(new(ReplayInputKind.PointerUp, position.X, position.Y));
+    public void PointerUp(Vector2 position) => _latching.Add(new(ReplayInputKind.PointerUp, position.X, position.Y));
 
-    public void PointerScroll(float amount) => _frameInputs.Add(new(ReplayInputKind.Scroll, Amount: amount));
+    public void PointerScroll(float amount) => _latching.Add(new(ReplayInputKind.Scroll, Amount: amount));
 
-    public void KeyDown(Key key) => _frameInputs.Add(new(ReplayInputKind.KeyDown, Key: key));
+    public void KeyDown(Key key) => _latching.Add(new(ReplayInputKind.KeyDown, Key: key));
 
-    public void KeyUp(Key key) => _frameInputs.Add(new(ReplayInputKind.KeyUp, Key: key));
+    public void KeyUp(Key key) => _latching.Add(new(ReplayInputKind.KeyUp, Key: key));
 
-    public void TextTyped(string text) => _frameInputs.Add(new(ReplayInputKind.Text, Text: text));
+    public void TextTyped(string text) => _latching.Add(new(ReplayInputKind.Text, Text: text));
+
+    /// <summary>The autoplay tracker gave up on the frame's level and restarted it, after moving
+    /// the level counter on when <paramref name="advanced"/>.</summary>
+    public void LevelRestarted(bool advanced)
+    {
+        if (!_hasPending) return;
+        if (advanced) _pending.Add(new(ReplayInputKind.AdvanceLevel));
+        _pending.Add(new(ReplayInputKind.RestartLevel));
+    }
 
     public void FrameLatched(long frame, float realDelta, int screenWidth, int screenHeight)
     {
         if (_finished) return;
+        WritePending();
         // The state between frames: what the frames so far have made of it.
         if (frame > 0 && frame % ReplayScript.CheckInterval == 0)
         {
@@ -114,20 +128,30 @@ public sealed class ReplayRecorder : IInputObserver, IDisposable
             Number(screenHeight);
             EndLine();
         }
-        bool plain = _frameInputs.Count == 0 && realDelta == ReplayScript.DefaultFrameTime;
-        if (plain)
+        (_pending, _latching) = (_latching, _pending);
+        _latching.Clear();
+        _hasPending = true;
+        _pendingDelta = realDelta;
+        _pendingHeight = screenHeight;
+    }
+
+    private void WritePending()
+    {
+        if (!_hasPending) return;
+        _hasPending = false;
+        if (_pending.Count == 0 && _pendingDelta == ReplayScript.DefaultFrameTime)
         {
             _idle++;
             return;
         }
         FlushIdle();
-        foreach (var input in _frameInputs) WriteInput(input, screenHeight);
-        _frameInputs.Clear();
+        foreach (var input in _pending) WriteInput(input, _pendingHeight);
+        _pending.Clear();
         Begin("frame");
-        if (realDelta != ReplayScript.DefaultFrameTime)
+        if (_pendingDelta != ReplayScript.DefaultFrameTime)
         {
             Word(" ");
-            Number(realDelta);
+            Number(_pendingDelta);
         }
         EndLine();
     }
@@ -159,6 +183,12 @@ public sealed class ReplayRecorder : IInputObserver, IDisposable
             case ReplayInputKind.KeyUp:
                 Begin("key up ");
                 Word(KeyName(input.Key));
+                break;
+            case ReplayInputKind.AdvanceLevel:
+                Begin("advance level");
+                break;
+            case ReplayInputKind.RestartLevel:
+                Begin("restart level");
                 break;
             default:
                 // Typing is rare; the quoting may allocate.
@@ -244,8 +274,9 @@ public sealed class ReplayRecorder : IInputObserver, IDisposable
     {
         if (_finished) return;
         _finished = true;
+        WritePending();
         // Events posted after the last frame never reached the game, so they are not written.
-        _frameInputs.Clear();
+        _latching.Clear();
         FlushIdle();
         Begin("end ");
         Number(frames);

@@ -29,10 +29,6 @@ public sealed class ReplayScript
     /// <summary>Whether the simulated rewarded adverts load.</summary>
     public bool AdsAvailable { get; set; } = true;
 
-    /// <summary>The autoplay level tracker's settings when the run had one (it restarts a level
-    /// that runs past its time limit, which changes the game); null without.</summary>
-    public (int levels, float timeLimit)? Autoplay { get; set; }
-
     /// <summary>The test configuration's JSON text, or null.</summary>
     public string? TestConfiguration { get; set; }
 

@@ -22,19 +22,19 @@ public static class HomeScreen
         var root = group.Transform;
         HomeUI? ui = null;
 
-        var attack = Upgrade(scene, root, "Attack Upgrade Button", new Vector2(-250f, 320f), "HOME_ATTACK", UiArt.SwordSprite,
+        var attack = Upgrade(scene, root, "Attack Upgrade Button", new Vector2(-250f, 262f), "HOME_ATTACK", UiArt.SwordSprite,
             ScreenKit.Orange, ScreenKit.OrangeDark, localize, () => ui!.PressAttackUpgradeButton());
-        var defense = Upgrade(scene, root, "Defense Upgrade Button", new Vector2(250f, 320f), "HOME_DEFENSE", UiArt.ShieldSprite,
+        var defense = Upgrade(scene, root, "Defense Upgrade Button", new Vector2(250f, 262f), "HOME_DEFENSE", UiArt.ShieldSprite,
             ScreenKit.Blue, ScreenKit.BlueDark, localize, () => ui!.PressDefenseUpgradeButton());
 
         var weapons = ListButton(scene, root, "Weapons Button", new Vector2(0f, 0.62f), new Vector2(130f, 0f), "HOME_WEAPONS", UiArt.SwordSprite,
             ScreenKit.Green, ScreenKit.GreenDark, () => ui!.PressWeaponsButton());
         var skins = ListButton(scene, root, "Skins Button", new Vector2(1f, 0.62f), new Vector2(-130f, 0f), "HOME_SKINS", UiArt.ShirtSprite,
             ScreenKit.Green, ScreenKit.GreenDark, () => ui!.PressSkinsButton());
-        var (skinBadge, skinCount) = ScreenKit.Badge(scene, skins.Face.Transform, new Vector2(-4f, -4f));
+        var (skinBadge, skinCount) = ScreenKit.Badge(scene, skins.Face.Transform, new Vector2(28f, 28f));
         var quests = ListButton(scene, root, "Quests Button", new Vector2(1f, 0.62f), new Vector2(-130f, -260f), "HOME_QUESTS", UiArt.ArrowUpSprite,
             ScreenKit.Gold, ScreenKit.GoldDark, () => ui!.PressQuestsButton());
-        var (questBadge, questCount) = ScreenKit.Badge(scene, quests.Face.Transform, new Vector2(-4f, -4f));
+        var (questBadge, questCount) = ScreenKit.Badge(scene, quests.Face.Transform, new Vector2(28f, 28f));
         quests.Object.SetActive(false);
 
         var notice = ScreenKit.Node(scene, "Check Point Text", root, new Vector2(0.5f, 1f), new Vector2(900f, 140f), new Vector2(0f, -470f));
@@ -65,21 +65,21 @@ public static class HomeScreen
     {
         var b = ScreenKit.Button(scene, name, root, Bottom, new Vector2(420f, 250f), position, color, dark, "", onClick: onClick);
         var face = b.Face.Transform;
-        ScreenKit.Image(scene, "Icon", face, new Vector2(0f, 1f), new Vector2(96f, 96f), new Vector2(70f, -62f), Color.White, sprite: icon);
-        var title = ScreenKit.Label(scene, "Title", face, new Vector2(0.5f, 1f), new Vector2(250f, 70f), new Vector2(50f, -50f), 54f, Color.White);
+        ScreenKit.Image(scene, "Icon", face, new Vector2(0f, 1f), new Vector2(92f, 92f), new Vector2(22f, -20f), Color.White, sprite: icon);
+        var title = ScreenKit.Label(scene, "Title", face, new Vector2(0f, 1f), new Vector2(270f, 62f), new Vector2(128f, -18f), 54f, Color.White);
         title.localizationKey = titleKey;
         title.horizontalAlignment = UiHorizontalAlignment.Left;
-        var level = ScreenKit.Label(scene, "Level Text", face, new Vector2(0.5f, 1f), new Vector2(250f, 56f), new Vector2(50f, -104f), 42f, Color.White.WithAlpha(0.9f));
+        var level = ScreenKit.Label(scene, "Level Text", face, new Vector2(0f, 1f), new Vector2(270f, 48f), new Vector2(128f, -78f), 40f, Color.White.WithAlpha(0.9f));
         level.horizontalAlignment = UiHorizontalAlignment.Left;
 
-        var costRow = ScreenKit.Image(scene, "Cost", face, Bottom, new Vector2(340f, 84f), new Vector2(0f, 58f), new Color(0f, 0f, 0f, 0.22f), 30f);
-        ScreenKit.Image(scene, "Coin", costRow.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(52f, 0f), ScreenKit.Gold, sprite: UiArt.CircleSprite);
+        var costRow = ScreenKit.Image(scene, "Cost", face, Bottom, new Vector2(360f, 84f), new Vector2(0f, 18f), new Color(0f, 0f, 0f, 0.22f), 30f);
+        ScreenKit.Image(scene, "Coin", costRow.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(14f, 0f), ScreenKit.Gold, sprite: UiArt.CircleSprite);
         var cost = ScreenKit.Label(scene, "Cost Text", costRow.Transform, ScreenKit.Centre, new Vector2(220f, 70f), new Vector2(30f, 0f), 52f, Color.White);
 
-        var overlay = ScreenKit.Image(scene, "Watch Video Overlay", face, Bottom, new Vector2(340f, 84f), new Vector2(0f, 58f), ScreenKit.Green, 30f);
+        var overlay = ScreenKit.Image(scene, "Watch Video Overlay", face, Bottom, new Vector2(360f, 84f), new Vector2(0f, 18f), ScreenKit.Green, 30f);
         overlay.outlineWidth = 4f;
         overlay.outlineColor = Color.White;
-        ScreenKit.Image(scene, "Watch Video Mark", overlay.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(52f, 0f), Color.White, sprite: UiArt.PlaySprite);
+        ScreenKit.Image(scene, "Watch Video Mark", overlay.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(14f, 0f), Color.White, sprite: UiArt.PlaySprite);
         var free = ScreenKit.Label(scene, "Text", overlay.Transform, ScreenKit.Centre, new Vector2(220f, 70f), new Vector2(30f, 0f), 50f, Color.White);
         free.localizationKey = "HOME_FREE";
         overlay.SceneObject.SetActive(false);
@@ -101,7 +101,7 @@ public static class HomeScreen
         var b = ScreenKit.Button(scene, name, root, anchor, new Vector2(200f, 200f), position, color, dark, "", onClick: onClick);
         b.Face.cornerRadius = 60f;
         ScreenKit.Image(scene, "Icon", b.Face.Transform, ScreenKit.Centre, new Vector2(110f, 110f), new Vector2(0f, 18f), Color.White, sprite: icon);
-        var caption = ScreenKit.Label(scene, "Text", b.Face.Transform, new Vector2(0.5f, 0f), new Vector2(190f, 50f), new Vector2(0f, 34f), 38f, Color.White);
+        var caption = ScreenKit.Label(scene, "Text", b.Face.Transform, new Vector2(0.5f, 0f), new Vector2(190f, 50f), new Vector2(0f, 14f), 38f, Color.White);
         caption.localizationKey = captionKey;
         return b;
     }

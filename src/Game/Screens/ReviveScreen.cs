@@ -62,7 +62,7 @@ public static class ReviveScreen
         var heart = ScreenKit.Image(scene, "Heart", heartSection.Transform, centre, new Vector2(250f, 250f), Vector2.Zero, HeartRed, sprite: UiArt.HeartSprite);
 
         ReviveUI? ui = null;
-        var continueButton = ScreenKit.Button(scene, "Continue Button", card.Transform, new Vector2(0.5f, 0f), new Vector2(660f, 180f), new Vector2(0f, 170f),
+        var continueButton = ScreenKit.Button(scene, "Continue Button", card.Transform, new Vector2(0.5f, 0f), new Vector2(660f, 180f), new Vector2(0f, 110f),
             ScreenKit.Green, ScreenKit.GreenDark, "", onClick: () => ui!.PressContinueButton());
         var caption = ScreenKit.Label(scene, "Text", continueButton.Face.Transform, centre, new Vector2(420f, 120f), new Vector2(50f, 0f), 74f, Color.White);
         caption.localizationKey = "REVIVE_CONTINUE";

@@ -35,7 +35,9 @@ public static class ScreenKit
 
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    /// <summary>An object under <paramref name="parent"/> placed by anchor, size and position.</summary>
+    /// <summary>An object under <paramref name="parent"/> placed by anchor, size and position: the
+    /// point of the rectangle at the anchor's fractions (its centre for a centre anchor, its top-left
+    /// corner for a top-left one) sits <paramref name="position"/> (y up) from the anchor.</summary>
     public static SceneObject Node(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position = default)
     {
         var obj = scene.CreateObject(name, parent);
@@ -118,8 +120,8 @@ public static class ScreenKit
         var obj = Node(scene, name, parent, anchor, size, position);
         var group = obj.AddComponent(new CanvasGroup());
         float radius = MathF.Min(size.X, size.Y) * 0.3f;
-        var lip = Image(scene, "Lip", obj.Transform, new Vector2(0.5f, 0f), new Vector2(size.X, size.Y), new Vector2(0f, size.Y * 0.5f - 12f), dark, radius);
-        _ = lip;
+        // Rectangles are placed by the point matching their anchor: a centre anchor places centres.
+        Image(scene, "Lip", obj.Transform, Centre, new Vector2(size.X, size.Y - 12f), new Vector2(0f, -6f), dark, radius);
         var face = Image(scene, "Face", obj.Transform, Centre, new Vector2(size.X, size.Y - 12f), new Vector2(0f, 6f), color, radius);
         face.outlineWidth = 4f;
         face.outlineColor = Color.White.WithAlpha(0.55f);

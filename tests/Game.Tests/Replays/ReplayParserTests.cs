@@ -38,7 +38,6 @@ public class ReplayParserTests
             level 12
             window 1080x1920
             ads unavailable
-            autoplay 3 240
             pref int KEY_INT_CoinCount 500
             pref float "a key with spaces" 0.25
             pref string KEY_STRING_SkinID "Ninja \"2\""
@@ -51,9 +50,10 @@ public class ReplayParserTests
             scroll -1.5
             resize 800x600
             frame
+            advance level
+            restart level
             """, "t.replay");
         Assert.Equal(("1.2.3", -7, 12, 1080, 1920, false), (s.GameVersion, s.Seed, s.StartLevel, s.WindowWidth, s.WindowHeight, s.AdsAvailable));
-        Assert.Equal((3, 240f), s.Autoplay);
         Assert.Equal(new ReplayStoredPreference[]
         {
             new(ReplayPreferenceKind.Int, "KEY_INT_CoinCount", IntValue: 500),
@@ -61,9 +61,9 @@ public class ReplayParserTests
             new(ReplayPreferenceKind.String, "KEY_STRING_SkinID", StringValue: "Ninja \"2\""),
         }, s.Preferences);
         Assert.Equal("{\n  \"isInTestMode\": true\n}", s.TestConfiguration);
-        Assert.Equal(11, s.TestConfigurationLine);
+        Assert.Equal(10, s.TestConfigurationLine);
         Assert.Equal(0.02f, s.Frames[0].FrameTime);
-        Assert.Equal(new[] { ReplayInputKind.KeyDown, ReplayInputKind.KeyUp, ReplayInputKind.Text, ReplayInputKind.Scroll, ReplayInputKind.Resize },
+        Assert.Equal(new[] { ReplayInputKind.KeyDown, ReplayInputKind.KeyUp, ReplayInputKind.Text, ReplayInputKind.Scroll, ReplayInputKind.Resize, ReplayInputKind.AdvanceLevel, ReplayInputKind.RestartLevel },
             s.Inputs.Select(i => i.Kind));
         Assert.Equal(Key.Escape, s.Inputs[0].Key);
         Assert.Equal("é", s.Inputs[2].Text);

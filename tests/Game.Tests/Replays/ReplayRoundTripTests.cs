@@ -17,11 +17,11 @@ public class ReplayRoundTripTests
         return header;
     }
 
-    private static GameScene Build(ReplayScript script, TempStore store) =>
-        ReplayRun.BuildGame(script, store.Folder, new Log { ToConsole = false }, null, null, _ => new ScriptedAdsSdk(), null);
+    private static (GameScene game, ReplayLevelActions actions) Build(ReplayScript script, TempStore store) =>
+        ReplayRun.BuildGame(script, store.Folder, new Log { ToConsole = false }, null, null, _ => new ScriptedAdsSdk());
 
     // Odd frame times, a drag, a key, the wheel and a resize: every kind of line a window records.
-    private static void Play(SceneDriver d)
+    private static void Play(SceneDriver d, Action restart)
     {
         d.Step(90);
         d.FrameTime = 0.021f;
@@ -33,20 +33,40 @@ public class ReplayRoundTripTests
         d.Step();
         d.Scene.Screen.Resize(800, 1200);
         d.Step(30);
+        restart();
+        d.Step(20);
         d.FrameTime = 1f / 60f;
         d.Drag(new Vector2(400f, 300f), new Vector2(420f, 650f), 8);
         d.Step(100);
     }
 
+    private sealed class InFrame : Component
+    {
+        public Action? once;
+
+        protected override void Update()
+        {
+            var a = once;
+            once = null;
+            a?.Invoke();
+        }
+    }
+
     private static (string file, ulong hash, long frames) Record(TempStore store)
     {
         var header = Header();
-        var game = Build(header, store);
+        var (game, _) = Build(header, store);
+        // Does what the autoplay tracker does to a level it gives up on, in a frame's hooks.
+        var tracker = game.Scene.CreateObject("Tracker").AddComponent(new InFrame());
         string file = Path.Combine(store.Path, "run.replay");
         using (var recorder = new ReplayRecorder(file, header, () => GameStateHash.Of(game)))
         {
             game.Scene.InputObserver = recorder;
-            Play(new SceneDriver(game.Scene));
+            Play(new SceneDriver(game.Scene), restart: () => tracker.once = () =>
+            {
+                game.GameDirector.ResetLevel();
+                recorder.LevelRestarted(false);
+            });
             recorder.Finish(game.Scene.Time.FrameCount);
         }
         return (file, GameStateHash.Of(game), game.Scene.Time.FrameCount);
@@ -55,8 +75,8 @@ public class ReplayRoundTripTests
     private static (GameScene game, ReplayPlayer player, ulong hash, bool? matches) Replay(ReplayScript script)
     {
         using var store = new TempStore();
-        var game = Build(script, store);
-        var player = new ReplayPlayer(script, () => GameStateHash.Of(game));
+        var (game, actions) = Build(script, store);
+        var player = new ReplayPlayer(script, () => GameStateHash.Of(game), actions);
         while (player.NextFrame(game.Scene, out float delta)) game.Scene.Step(delta);
         var (hash, matches) = player.Finish();
         return (game, player, hash, matches);
@@ -68,7 +88,7 @@ public class ReplayRoundTripTests
         using var store = new TempStore();
         var (file, hash, frames) = Record(store);
         string text = File.ReadAllText(file);
-        foreach (var line in new[] { "level 2", "pref int KEY_INT_CoinCount 400", "frame 0.021", "key down Space", "key up Space", "scroll 1.25", "resize 800x1200", "check 60 ", $"end {frames} {hash:x16}" })
+        foreach (var line in new[] { "level 2", "pref int KEY_INT_CoinCount 400", "frame 0.021", "key down Space", "key up Space", "scroll 1.25", "resize 800x1200", "restart level\nframe", "check 60 ", $"end {frames} {hash:x16}" })
             Assert.Contains(line, text);
 
         var script = ReplayParser.Load(file);
@@ -86,7 +106,8 @@ public class ReplayRoundTripTests
         using var store = new TempStore();
         var (file, hash, _) = Record(store);
         var lines = File.ReadAllLines(file).ToList();
-        int move = lines.FindIndex(l => l.StartsWith("move to ", StringComparison.Ordinal));
+        // A move of the last drag, after the level restart (which would undo an earlier change).
+        int move = lines.FindLastIndex(l => l.StartsWith("move to ", StringComparison.Ordinal)) - 2;
         lines[move] = "move to (100, 100)";
         int changedFrame = lines.Take(move).Sum(FramesOf);
         var script = ReplayParser.Parse(string.Join('\n', lines), "edited.replay");

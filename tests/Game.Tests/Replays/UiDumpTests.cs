@@ -29,7 +29,7 @@ public class UiDumpTests
     {
         // The home screen shows on the home zone, which levels from 2 on start in.
         using var store = new TempStore();
-        var game = ReplayRun.BuildGame(new ReplayScript { StartLevel = 2 }, store.Folder, new Log { ToConsole = false }, null, null, _ => new ScriptedAdsSdk(), null);
+        var (game, _) = ReplayRun.BuildGame(new ReplayScript { StartLevel = 2 }, store.Folder, new Log { ToConsole = false }, null, null, _ => new ScriptedAdsSdk());
         new SceneDriver(game.Scene).Step(120);
         var widgets = Dump(game.Scene);
         var buttons = widgets.Where(w => w.Kind == "button" && w.Path.StartsWith("Canvas/Home UI/", StringComparison.Ordinal)).ToList();
