@@ -75,7 +75,7 @@ public static class BalanceReportWriter
         {
             // The last attempt of each seed is how the level ended for it.
             var finals = g.GroupBy(r => r.Seed).Select(s => s.OrderBy(r => r.Attempt).Last()).ToList();
-            list.Add(new LevelSummary(g.Key, finals.Count, finals.Count(r => r.Passed), finals.Count(r => r.Result == AutoplayOutcome.TimedOut),
+            list.Add(new LevelSummary(g.Key, finals.Count, finals.Count(r => r.Passed), finals.Count(r => r.Result is AutoplayOutcome.TimedOut or AutoplayOutcome.Stalled),
                 g.Count(r => r.Result == AutoplayOutcome.GameOver), finals.Count(r => r.Result == AutoplayOutcome.Revived),
                 g.GroupBy(r => r.Seed).Average(s => s.Sum(r => r.GameSeconds)),
                 g.GroupBy(r => r.Seed).Average(s => s.Sum(r => r.CoinsEarned)),
@@ -91,7 +91,7 @@ public static class BalanceReportWriter
         double[] levels = s.Select(l => (double)l.Level).ToArray();
         Plot(Path.Combine(dir, PlotNames[0]), "Completion rate by level", "share of seeds that got through (%)", levels,
             ("completed or revived", s.Select(l => 100 * l.CompletionRate).ToArray()),
-            ("timed out", s.Select(l => l.Seeds == 0 ? 0 : 100.0 * l.TimedOut / l.Seeds).ToArray()));
+            ("timed out or stalled", s.Select(l => l.Seeds == 0 ? 0 : 100.0 * l.TimedOut / l.Seeds).ToArray()));
         Plot(Path.Combine(dir, PlotNames[1]), "Game seconds by level", "game seconds (mean over seeds, all attempts)", levels,
             ("game seconds", s.Select(l => l.MeanSeconds).ToArray()));
         Plot(Path.Combine(dir, PlotNames[2]), "Coins by level", "coins (mean over seeds)", levels,
@@ -134,7 +134,7 @@ public static class BalanceReportWriter
         h.Append("</head>\n<body>\n<h1>Balance report</h1>\n");
         h.Append(inv, $"<p>The autoplay bot played levels 1 to {levels} on {seeds} seeds ({rows.Count} attempts; the raw figures are in <a href=\"levels.csv\">levels.csv</a>). ");
         h.Append(inv, $"A level counts as got through when the bot completed it, with or without a revive; an attempt is cut off after {BalanceReportRun.LevelTimeLimit:F0} game seconds.</p>\n");
-        h.Append("<table>\n<tr><th>level</th><th>seeds</th><th>got through</th><th>timed out</th><th>game overs</th><th>revived</th><th>game s</th><th>coins earned</th><th>coins held</th><th>attack</th><th>defence</th><th>enemy tier</th><th>enemy attack</th><th>knock-outs</th></tr>\n");
+        h.Append("<table>\n<tr><th>level</th><th>seeds</th><th>got through</th><th>timed out or stalled</th><th>game overs</th><th>revived</th><th>game s</th><th>coins earned</th><th>coins held</th><th>attack</th><th>defence</th><th>enemy tier</th><th>enemy attack</th><th>knock-outs</th></tr>\n");
         foreach (var l in summary)
         {
             h.Append(inv, $"<tr><td>{l.Level}</td><td>{l.Seeds}</td><td>{100 * l.CompletionRate:F0}%</td><td>{l.TimedOut}</td><td>{l.GameOvers}</td><td>{l.Revived}</td><td>{l.MeanSeconds:F1}</td><td>{l.MeanCoinsEarned:F0}</td><td>{l.MeanCoinsHeld:F0}</td><td>{l.MeanAttack:F1}</td><td>{l.MeanDefence:F1}</td><td>{l.EnemyTier}</td><td>{l.EnemyAttack:F1}</td><td>{l.MeanKnockOuts:F1}</td></tr>\n");

@@ -45,11 +45,12 @@ public sealed record BalanceRow(
             "revived" => AutoplayOutcome.Revived,
             "game over" => AutoplayOutcome.GameOver,
             "timed out" => AutoplayOutcome.TimedOut,
+            "stalled" => AutoplayOutcome.Stalled,
             _ => null,
         };
         if (result is null)
         {
-            problem = $"'{f[3]}' is not a result (completed, revived, game over, timed out).";
+            problem = $"'{f[3]}' is not a result (completed, revived, game over, timed out, stalled).";
             return null;
         }
         var ints = new int[15];

@@ -67,10 +67,15 @@ public class BalanceReportTests
         Assert.Contains("seed 4 is in both", err);
     }
 
-    [Fact]
-    public void A_row_reads_back_as_written()
+    [Theory]
+    [InlineData(AutoplayOutcome.Completed)]
+    [InlineData(AutoplayOutcome.Revived)]
+    [InlineData(AutoplayOutcome.GameOver)]
+    [InlineData(AutoplayOutcome.TimedOut)]
+    [InlineData(AutoplayOutcome.Stalled)]
+    public void A_row_reads_back_as_written(AutoplayOutcome outcome)
     {
-        var row = new BalanceRow(2, 11, 3, AutoplayOutcome.TimedOut, 240.1f, 17, 55, 320, 2, 4, 3, 2, 1.25f, 0.5f, 1);
+        var row = new BalanceRow(2, 11, 3, outcome, 240.1f, 17, 55, 320, 2, 4, 3, 2, 1.25f, 0.5f, 1);
         Assert.Equal(row, BalanceRow.Parse(row.ToCsv(), out _));
     }
 
