@@ -19,7 +19,7 @@ public static class ReplayRun
 
     /// <summary>The header of a recording: read before the scene is built, so that the stored
     /// preferences are those the run starts from.</summary>
-    public static ReplayScript Header(CommandLine cl, DataFolder data, Log log, string? testConfigurationText)
+    public static ReplayScript Header(CommandLine cl, Preferences prefs, string? testConfigurationText)
     {
         ArgumentNullException.ThrowIfNull(cl);
         var header = new ReplayScript
@@ -32,7 +32,7 @@ public static class ReplayRun
             AdsAvailable = cl.Ads == AdAvailability.Available,
             TestConfiguration = testConfigurationText,
         };
-        var prefs = new Preferences(data, log);
+        ArgumentNullException.ThrowIfNull(prefs);
         // Sorted, so that two recordings of one start read alike.
         foreach (var (k, v) in prefs.Ints.OrderBy(p => p.Key, StringComparer.Ordinal)) header.Preferences.Add(new(ReplayPreferenceKind.Int, k, IntValue: v));
         foreach (var (k, v) in prefs.Floats.OrderBy(p => p.Key, StringComparer.Ordinal)) header.Preferences.Add(new(ReplayPreferenceKind.Float, k, FloatValue: v));

@@ -1,4 +1,5 @@
 using Edgebrawl.Engine;
+using Edgebrawl.Game.Screens;
 
 namespace Edgebrawl.Game;
 
@@ -7,7 +8,7 @@ namespace Edgebrawl.Game;
 public sealed partial class GameScene
 {
     private static readonly string[] LayerNames =
-        ["Default", "Player", "Ground", "Enemy", "EnemySense", "EnemyAttack", "EnemyProjectile", "PlayerProjectile", "Explosion", "AlertSignal", "EnemyWorldSense", "EnemyPlayerSense"];
+        ["Default", "Player", "Ground", "Enemy", "EnemySense", "EnemyAttack", "EnemyProjectile", "PlayerProjectile", "Explosion", "AlertSignal", "EnemyWorldSense", "EnemyPlayerSense", PortraitStage.LayerName];
 
     private void ConfigureLayers()
     {

@@ -137,6 +137,8 @@ public sealed partial class GameScene
         home.coinsUI = CoinsUI;
         home.adsSdk = AdsSdk;
         home.unseenSkinCount = () => SkinManager.UnseenSkinCount;
+        home.showWeapons = WeaponsUI.Show;
+        home.showSkins = SkinsUI.Show;
     }
 
     private void WireDirector()

@@ -95,6 +95,9 @@ public sealed partial class GameScene
     public CoinsUI CoinsUI { get; private set; } = null!;
     public CoinMultiplierUI CoinMultiplierUI { get; private set; } = null!;
     public WeaponProgressUI WeaponProgressUI { get; private set; } = null!;
+    public WeaponsUI WeaponsUI { get; private set; } = null!;
+    public SkinsUI SkinsUI { get; private set; } = null!;
+    public WeaponIconStudio WeaponIconStudio { get; private set; } = null!;
     public InputHintManager InputHintManager { get; private set; } = null!;
 
     private SceneObject _firstSectorHolder = null!;
@@ -126,7 +129,7 @@ public sealed partial class GameScene
     private void BuildAll()
     {
         Random = new GameRandom(Options.Seed);
-        Preferences = new Preferences(Options.Data, Options.Log);
+        Preferences = Options.Preferences ?? new Preferences(Options.Data, Options.Log);
         Persistence = new Persistence(Preferences);
         Localization = new Localization(Options.Log);
         global::Edgebrawl.Game.Content.Strings.Install(Localization);
@@ -147,6 +150,7 @@ public sealed partial class GameScene
         WireManagers();
         WireFeedback();
         WireDirector();
+        WireQuests();
 
         // Set-up runs now, each component already holding its references.
         foreach (var (obj, component) in _pending) obj.AddComponent(component);
@@ -257,7 +261,7 @@ public sealed partial class GameScene
         var camObj = Scene.CreateObject("Main Camera", distance.Transform);
         camObj.tag = "MainCamera";
         camObj.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        Camera = Add(camObj, new Camera { fieldOfView = CameraFieldOfView, backgroundColor = SkyColor });
+        Camera = Add(camObj, new Camera { fieldOfView = CameraFieldOfView, backgroundColor = SkyColor, cullingMask = ~(1 << Scene.Layers.GetOrDefine(PortraitStage.LayerName)) });
         CameraController = Add(camObj, new CameraController());
         CameraRotate = Add(camObj, new SmoothRotate());
     }
@@ -270,9 +274,14 @@ public sealed partial class GameScene
 
         HomeUI = HomeScreen.Build(Scene, canvasObj.Transform, key => LocalizationHelper.GetString(Localization, key));
         BuildHud(canvasObj);
-        WeaponProgressUI = Add(Scene.CreateObject("Weapon Progress UI", canvasObj.Transform), new WeaponProgressUI());
+        WeaponProgressUI = ProgressionScreens.BuildWeaponProgress(Scene, canvasObj.Transform, WeaponManager, FXManager);
         InputHintManager = Add(Scene.CreateObject("Input Hint Manager", canvasObj.Transform), new InputHintManager());
         MakeReviveScreen(canvasObj);
+        // The lists open over the home screen, so they come after it on the canvas.
+        var lists = ProgressionScreens.BuildLists(Scene, canvasObj.Transform, WeaponManager, SkinManager, Content.Weapons,
+            Persistence, Localization, AudioManager, HomeUI);
+        (WeaponsUI, SkinsUI, WeaponIconStudio) = (lists.Weapons, lists.Skins, lists.IconStudio);
+        MakeQuestScreens(canvasObj);
 
         // The cover sits above every other panel; it never takes the pointer, so a drag that
         // starts during a fade still reaches the drag controller once the level runs.

@@ -110,6 +110,7 @@ public static partial class TestConfigurationJson
         ["minZoomOutMultiplier"] = new(Kind.Float, (c, v) => c.minZoomOutMultiplier = (float)v!),
         ["maxZoomOutMultiplier"] = new(Kind.Float, (c, v) => c.maxZoomOutMultiplier = (float)v!),
         ["skipThroughQuests"] = new(Kind.Bool, (c, v) => c.skipThroughQuests = (bool)v!),
+        ["enableQuests"] = new(Kind.Bool, (c, v) => c.enableQuests = (bool)v!),
         ["overrideTimeScale"] = new(Kind.Bool, (c, v) => c.overrideTimeScale = (bool)v!),
         ["timeScale"] = new(Kind.Float, (c, v) => c.timeScale = (float)v!),
     };

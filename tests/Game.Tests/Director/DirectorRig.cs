@@ -120,7 +120,7 @@ internal sealed class DirectorRig : IDisposable
             scoreUI = managers.AddComponent<ScoreUI>(),
             homeUI = Home,
             reviveUI = Revive,
-            weaponProgressUI = managers.AddComponent<WeaponProgressUI>(),
+            weaponProgressUI = ProgressionScreens.BuildWeaponProgress(Scene, Scene.CreateObject("Screens").Transform, Weapons, null),
             player = Player,
             chargeController = Charge,
             homeZone = HomeZone,

@@ -115,7 +115,7 @@ public sealed class EnemyFixture : IDisposable
             scoreUI = managers.AddComponent<ScoreUI>(),
             homeUI = home,
             reviveUI = ReviveScreen.Build(scene, canvas.Transform, null),
-            weaponProgressUI = managers.AddComponent<WeaponProgressUI>(),
+            weaponProgressUI = ProgressionScreens.BuildWeaponProgress(scene, canvas.Transform, weapons, null),
             player = player,
             chargeController = managers.AddComponent<ChargeController>(),
             homeZone = homeZone,
