@@ -158,7 +158,7 @@ public static class Program
             Console.Error.WriteLine("edgebrawl: --bench-render needs a window.");
             return 2;
         }
-        var header = RecordingHeader(cl, settings.Preferences);
+        var header = RecordingHeader(cl, settings.Preferences, data);
         var scene = BuildScene(cl, Launch(cl, data, log, null, headless: true, settings), log, out var tracker, out var game);
         scene.Screen.Resize(cl.WindowWidth, cl.WindowHeight);
         using var recorder = StartRecording(cl, header, game, tracker);
@@ -186,11 +186,11 @@ public static class Program
         return EndRun(cl, scene, recorder);
     }
 
-    private static ReplayScript? RecordingHeader(CommandLine cl, Preferences preferences)
+    private static ReplayScript? RecordingHeader(CommandLine cl, Preferences preferences, DataFolder data)
     {
         if (cl.Record is null) return null;
         string? configText = cl.TestConfig is null ? null : File.ReadAllText(cl.TestConfig);
-        return ReplayRun.Header(cl, preferences, configText);
+        return ReplayRun.Header(cl, preferences, data, configText);
     }
 
     // The recording's file is made before the run, so that a bad path is told at once.
@@ -274,7 +274,7 @@ public static class Program
         };
         using var host = new RaylibHost(options, log);
         host.Open();
-        var header = RecordingHeader(cl, settings.Preferences);
+        var header = RecordingHeader(cl, settings.Preferences, data);
         var scene = BuildScene(cl, Launch(cl, data, log, host.Audio, headless: false, settings), log, out var tracker, out var game);
         using var recorder = StartRecording(cl, header, game, tracker);
         host.Run(scene);

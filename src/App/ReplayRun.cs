@@ -4,6 +4,7 @@ using Edgebrawl.Engine;
 using Edgebrawl.Engine.Raylib;
 using Edgebrawl.Game;
 using Edgebrawl.Game.Core;
+using Edgebrawl.Game.Progression;
 using Edgebrawl.Game.Replays;
 using Edgebrawl.Game.TestMode;
 
@@ -19,8 +20,9 @@ public static class ReplayRun
 
     /// <summary>The header of a recording: read before the scene is built, so that the stored
     /// preferences are those the run starts from.</summary>
-    public static ReplayScript Header(CommandLine cl, Preferences prefs, string? testConfigurationText)
+    public static ReplayScript Header(CommandLine cl, Preferences prefs, DataFolder data, string? testConfigurationText)
     {
+        ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(cl);
         var header = new ReplayScript
         {
@@ -33,6 +35,10 @@ public static class ReplayRun
             TestConfiguration = testConfigurationText,
         };
         ArgumentNullException.ThrowIfNull(prefs);
+        // The quest list is stored progress too (when quests are on); an unreadable file is left
+        // out, as the game would start without it.
+        string questPath = data.File(QuestFile.FileName);
+        if (File.Exists(questPath) && QuestFile.ReadCapped(questPath).bytes is byte[] quests) header.QuestFile = quests;
         // Sorted, so that two recordings of one start read alike.
         foreach (var (k, v) in prefs.Ints.OrderBy(p => p.Key, StringComparer.Ordinal)) header.Preferences.Add(new(ReplayPreferenceKind.Int, k, IntValue: v));
         foreach (var (k, v) in prefs.Floats.OrderBy(p => p.Key, StringComparer.Ordinal)) header.Preferences.Add(new(ReplayPreferenceKind.Float, k, FloatValue: v));
@@ -140,6 +146,7 @@ public static class ReplayRun
         // As --level does: the game starts on the stored level reached.
         if (script.StartLevel is int level) new Persistence(prefs).SetInt(KeyForInt.HighestLevelReached, level);
         prefs.Save();
+        if (script.QuestFile is not null) data.WriteAllBytesAtomic(QuestFile.FileName, script.QuestFile);
     }
 
     private static int Play(CommandLine cl, ReplayScript script, bool headless, DataFolder data, Log log, GameContent content,

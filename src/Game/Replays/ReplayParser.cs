@@ -110,6 +110,19 @@ public static class ReplayParser
                 _config.Append(line.Length > 6 ? line[7..] : "");
                 return;
             }
+            if (word == "quest-file")
+            {
+                if (_inBody) throw Fail("'quest-file' belongs to the header, before the first frame or input line.");
+                try
+                {
+                    Script.QuestFile = Convert.FromBase64String(line[word.Length..].Trim());
+                }
+                catch (FormatException)
+                {
+                    throw Fail("'quest-file' is followed by the file's bytes in base 64.");
+                }
+                return;
+            }
             if (word == "game-version")
             {
                 if (_inBody) throw Fail("'game-version' belongs to the header, before the first frame or input line.");

@@ -58,6 +58,7 @@ public sealed class ReplayRecorder : IInputObserver, IDisposable
                 _ => $"pref string {key} {JsonSerializer.Serialize(p.StringValue ?? "")}",
             });
         }
+        if (h.QuestFile is not null) Line("quest-file " + Convert.ToBase64String(h.QuestFile));
         if (h.TestConfiguration is not null)
         {
             foreach (var line in h.TestConfiguration.Split('\n')) Line("config " + line.TrimEnd('\r'));

@@ -37,6 +37,9 @@ public sealed class ReplayScript
 
     public List<ReplayStoredPreference> Preferences { get; } = new();
 
+    /// <summary>The quest file's bytes at the start, or null when there was none.</summary>
+    public byte[]? QuestFile { get; set; }
+
     public List<ReplayInput> Inputs { get; } = new();
 
     public List<ReplayFrameRun> Frames { get; } = new();

@@ -94,6 +94,7 @@ public class ReplayParserTests
     [InlineData(Head + "window 0x100\n", 2, "720x1280")]
     [InlineData(Head + "pref bool X 1\n", 2, "'int', 'float' or 'string'")]
     [InlineData(Head + "press at (1, 2) now\n", 2, "unexpected 'now'")]
+    [InlineData(Head + "quest-file not*base64\n", 2, "base 64")]
     [InlineData(Head + "frame\ncheck 1 0000000000000000\ncheck 1 0000000000000001\n", 4, "has a checksum already")]
     public void A_malformed_line_is_named_with_its_number_and_what_is_wrong(string text, int line, string fragment)
     {
@@ -101,6 +102,17 @@ public class ReplayParserTests
         Assert.Equal(line, e.LineNumber);
         Assert.Contains(fragment, e.Problem);
         Assert.StartsWith(line > 0 ? $"bad.replay:{line}: " : "bad.replay: ", e.Message);
+    }
+
+    [Fact]
+    public void The_quest_file_travels_in_the_header_byte_for_byte()
+    {
+        using var store = new TempStore();
+        Directory.CreateDirectory(store.Path);
+        string path = Path.Combine(store.Path, "q.replay");
+        var header = new ReplayScript { QuestFile = [0, 1, 2, 250, 255, 10, 13] };
+        using (var recorder = new ReplayRecorder(path, header, () => 0UL)) recorder.Finish(0);
+        Assert.Equal(header.QuestFile, ReplayParser.Load(path).QuestFile);
     }
 
     [Fact]
