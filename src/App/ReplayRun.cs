@@ -204,7 +204,7 @@ public static class ReplayRun
         if (player.FirstMismatch is var (frame, recorded, replayed))
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"replay: the state first differed at the checksum after frame {frame} (recorded {recorded:x16}, replayed {replayed:x16}); the frames before it matched."));
+                $"replay: the state first differed at the checksum after frame {frame} (second {frame / ReplayScript.CheckInterval} at 60 frames a second; recorded {recorded:x16}, replayed {replayed:x16}); the checksums before it matched."));
         }
         else
         {

@@ -49,6 +49,14 @@ public class ReplayProgramTests
         Assert.Equal(1, code);
         Assert.Contains("does not match the recording's 0123456789abcdef", output);
         Assert.Contains("every checksum matched (the last after frame 360)", output);
+
+        // A checksum that differs is named, with the second it was taken at.
+        int check = Array.FindIndex(lines, l => l.StartsWith("check 120 ", StringComparison.Ordinal));
+        lines[check] = "check 120 0000000000000000";
+        File.WriteAllLines(file, lines);
+        (code, output, _) = Run("--headless", "--replay", file);
+        Assert.Equal(1, code);
+        Assert.Contains("first differed at the checksum after frame 120 (second 2 at 60 frames a second;", output);
     }
 
     [Fact]
