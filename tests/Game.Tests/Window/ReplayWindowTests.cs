@@ -3,6 +3,7 @@ namespace Edgebrawl.Game.Tests.Window;
 /// <summary>The proof that the game is deterministic given its inputs: a window run, with its
 /// real and uneven frame times and its frames stepped on their own thread, replays headless into
 /// the same state.</summary>
+[Collection("Real window")]
 public class ReplayWindowTests
 {
     [DisplayFact]
