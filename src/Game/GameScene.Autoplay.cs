@@ -28,6 +28,8 @@ public sealed partial class GameScene
             homeUI = HomeUI,
             adsSdk = AdsSdk,
             canvas = Canvas,
+            weaponsUI = WeaponsUI,
+            weaponManager = WeaponManager,
             chargeController = GameDirector.chargeController,
             sectorManager = SectorManager,
             simulatedAds = simulated,

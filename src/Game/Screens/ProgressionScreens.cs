@@ -44,7 +44,7 @@ public static class ProgressionScreens
             cellSection = weaponsContent,
             weaponCellPrefab = WeaponCellTemplate(),
         });
-        ScreenKit.CloseButton(scene, weaponsCard, weaponsUI.PressCloseButton);
+        weaponsUI.closeButton = ScreenKit.CloseButton(scene, weaponsCard, weaponsUI.PressCloseButton).Button;
 
         var (skinsGroup, skinsContent, skinsCard) = ListPanel(scene, "Skins UI", parent, "SKIN_LIST_TITLE", ScreenKit.Orange);
         var skinsUI = skinsGroup.SceneObject.AddComponent(new SkinsUI
@@ -60,7 +60,7 @@ public static class ProgressionScreens
             skinModelAnimatorController = HumanoidControllers.Portrait(),
             portraitLayer = layer,
         });
-        ScreenKit.CloseButton(scene, skinsCard, skinsUI.PressCloseButton);
+        skinsUI.closeButton = ScreenKit.CloseButton(scene, skinsCard, skinsUI.PressCloseButton).Button;
 
         return new ProgressionScreenParts(weaponsUI, skinsUI, studio);
     }

@@ -26,6 +26,9 @@ public sealed partial class SkinsUI : Component
     public Localization? localization;
     public CanvasGroup canvasGroup = null!;
 
+    /// <summary>The list's close button, bound to <see cref="PressCloseButton"/>.</summary>
+    public UiButton? closeButton;
+
     /// <summary>The scrolling content rectangle the cells are placed in.</summary>
     public UiRect cellSection = null!;
 

@@ -31,6 +31,9 @@ public sealed partial class WeaponsUI : Component
     public Color selectedCellColor = ScreenKit.Green;
     public Color unselectedCellColor = ScreenKit.CardEdge;
     public Color availableWeaponColor = Color.White;
+
+    /// <summary>The list's close button, bound to <see cref="PressCloseButton"/>.</summary>
+    public UiButton? closeButton;
     public Color unavailableWeaponColor = Color.Black;
 
     private readonly List<WeaponCell> _weaponCells = new();

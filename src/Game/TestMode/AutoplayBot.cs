@@ -6,6 +6,7 @@ using Edgebrawl.Game.Core;
 using Edgebrawl.Game.Enemies;
 using Edgebrawl.Game.Level;
 using Edgebrawl.Game.Pelto;
+using Edgebrawl.Game.Progression;
 using Edgebrawl.Game.Screens;
 using PlayerCharacter = Edgebrawl.Game.Player.Player;
 
@@ -101,6 +102,11 @@ public sealed partial class AutoplayBot : Component
 
     /// <summary>The SDK asked whether a rewarded advert is there (as the offer's own button would tell).</summary>
     public IAdsSdk? adsSdk;
+
+    /// <summary>The weapon list the bot opens after an unlock, and what tells it of unlocks.</summary>
+    public WeaponsUI? weaponsUI;
+
+    public WeaponManager? weaponManager;
 
     /// <summary>The canvas whose screens may cover the play area.</summary>
     public Canvas? canvas;
