@@ -174,12 +174,13 @@ public static class Program
         {
             // Every level ends within its time limit, so this cap is only a guard.
             int cap = cl.Frames ?? (int)(levels * (AutoplayLevelTimeLimit + 60f) / driver.FrameTime);
-            driver.StepUntil(() => tracker.Finished || Volatile.Read(ref terminated), cap);
+            driver.StepUntil(() => tracker.Finished || scene.Window.QuitRequested || Volatile.Read(ref terminated), cap);
             if (!tracker.Finished) Console.WriteLine($"autoplay: stopped after {scene.Time.FrameCount} frames with {tracker.Results.Count} of {levels} levels played.");
         }
         else
         {
-            driver.StepUntil(() => Volatile.Read(ref terminated), cl.Frames ?? DefaultHeadlessFrames);
+            // The game's Quit ends a headless run as it closes a window.
+            driver.StepUntil(() => scene.Window.QuitRequested || Volatile.Read(ref terminated), cl.Frames ?? DefaultHeadlessFrames);
         }
         scene.Lifecycle.Raise(AppNotice.Quitting);
         log.Info($"Headless run of {scene.Time.FrameCount} frames done.");

@@ -74,7 +74,8 @@ public sealed class RaylibHostOptions
 /// The desktop window: opens it, then each frame reads raylib's input into the scene (pointer
 /// in pixels from the bottom-left, mouse — raylib reports the first touch as the mouse — and
 /// keys), follows window resizes, and steps the scene with the real frame time; the scene draws
-/// itself through <see cref="RaylibFrameRenderer"/> at its draw point. F11 toggles full screen,
+/// itself through <see cref="RaylibFrameRenderer"/> at its draw point. F11 toggles full screen (so do
+/// the game's requests through <see cref="Scene.Window"/>, which can also end the run),
 /// F12 saves a screenshot into the data folder.
 /// </summary>
 public sealed class RaylibHost : IDisposable
@@ -236,6 +237,8 @@ public sealed class RaylibHost : IDisposable
         scene.Renderer = renderer;
         // A feed brings its own screen size (a replay plays at the size it was recorded at).
         if (_options.frameFeed is null) scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        scene.Window.HasWindow = true;
+        scene.Window.ReportFullScreen(IsFullScreen());
         var clock = Stopwatch.StartNew();
         int frames = 0;
         var profile = new ProfileSums();
@@ -250,7 +253,8 @@ public sealed class RaylibHost : IDisposable
         bool focused = true;
         try
         {
-            while (!Raylib_cs.Raylib.WindowShouldClose() && !_terminateRequested)
+            // The game's own Quit ends the run like closing the window.
+            while (!Raylib_cs.Raylib.WindowShouldClose() && !_terminateRequested && !scene.Window.QuitRequested)
             {
                 // The scene is idle here, so the notice may save from its listeners.
                 bool nowFocused = Raylib_cs.Raylib.IsWindowFocused();
@@ -346,7 +350,7 @@ public sealed class RaylibHost : IDisposable
         }
         if (!postToScene)
         {
-            ReadWindowKeys();
+            ReadWindowKeys(scene);
             return;
         }
         int h = Raylib_cs.Raylib.GetScreenHeight();
@@ -380,18 +384,28 @@ public sealed class RaylibHost : IDisposable
             int n = new System.Text.Rune(c).EncodeToUtf16(_charBuffer);
             scene.Keyboard.PostText(new string(_charBuffer, 0, n));
         }
-        ReadWindowKeys();
+        ReadWindowKeys(scene);
     }
 
-    // The window's own keys: full screen and screenshots.
-    private void ReadWindowKeys()
+    // The window's own keys and requests: full screen and screenshots.
+    private void ReadWindowKeys(Scene scene)
     {
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        // F11 and the settings screen's switch both go through here, on the window's thread.
+        bool wanted = scene.Window.TryTakeFullScreenRequest(out bool on);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            wanted = true;
+            on = !IsFullScreen();
+        }
+        if (wanted && on != IsFullScreen()) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        scene.Window.ReportFullScreen(IsFullScreen());
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12) && _options.dataFolder is not null)
         {
             RequestScreenshot(_options.dataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
         }
     }
+
+    private static bool IsFullScreen() => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Frames at the start of a run left out of its figures: start-up, the first level
     /// build and code still being compiled would otherwise drag them down.</summary>

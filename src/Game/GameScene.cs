@@ -147,10 +147,12 @@ public sealed partial class GameScene
         MakePlayer();
         MakeCameraRig();
         MakeScreens();
+        MakeMenuScreens();
         WireManagers();
         WireFeedback();
         WireDirector();
         WireQuests();
+        WireMenuScreens();
 
         // Set-up runs now, each component already holding its references.
         foreach (var (obj, component) in _pending) obj.AddComponent(component);

@@ -76,6 +76,9 @@ public sealed partial class Scene
     /// <summary>The window or screen size in pixels.</summary>
     public Screen Screen { get; } = new();
 
+    /// <summary>The desktop window's full-screen state and the game's requests to it.</summary>
+    public GameWindow Window { get; } = new();
+
     /// <summary>Names of the object layers.</summary>
     public LayerNames Layers { get; } = new();
 

@@ -89,8 +89,8 @@ public sealed partial class AutoplayBot
         if (_phase == Phase.Idle && homeUI is not null)
         {
             // The home screen comes up once the level's cover has faded: wait for it (two
-            // seconds at most; a level may start without a home zone).
-            if (_settle > 0 && homeUI.IsOpen) _settle = 0;
+            // seconds at most) where the level starts in a home zone.
+            if (_settle > 0 && (homeUI.IsOpen || (homeZone is not null && !homeZone.SceneObject.ActiveInHierarchy))) _settle = 0;
             if (_settle > 0)
             {
                 _settle--;
