@@ -69,9 +69,22 @@ public static class Program
         }
 
         var content = GameContent.Default();
+        TestConfiguration? testConfiguration = null;
+        if (cl.TestConfig is not null)
+        {
+            testConfiguration = GameApp.LoadTestConfiguration(cl.TestConfig, content, Console.Error);
+            if (testConfiguration is null) return 2;
+        }
+
         if (cl.DumpLevel is int dumpLevel)
         {
-            var dumpLaunch = new GameLaunch(data, log, null, cl.Seed, headless: true) { Content = content, AdsSdkFactory = AdsSdkFactory };
+            // The layout the game would build under the same configuration and stored switches.
+            var dumpLaunch = new GameLaunch(data, log, null, cl.Seed, headless: true)
+            {
+                Content = content,
+                AdsSdkFactory = AdsSdkFactory,
+                TestConfiguration = testConfiguration,
+            };
             try
             {
                 Console.Out.Write(GameApp.DumpLevel(dumpLaunch, dumpLevel));
@@ -86,12 +99,6 @@ public static class Program
             }
         }
 
-        TestConfiguration? testConfiguration = null;
-        if (cl.TestConfig is not null)
-        {
-            testConfiguration = GameApp.LoadTestConfiguration(cl.TestConfig, content, Console.Error);
-            if (testConfiguration is null) return 2;
-        }
         var settings = new LaunchSettings(content, testConfiguration, preferences);
 
         bool headless = cl.Headless;

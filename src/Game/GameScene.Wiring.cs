@@ -89,7 +89,6 @@ public sealed partial class GameScene
         enemies.enemyPrefab = Content.EnemyTemplate ?? GameContent.Placeholder("Enemy");
         enemies.dummyModelPrefab = Content.DummyModelTemplate;
         if (Content.EnemyTheme is not null) enemies.enemyTheme = Content.EnemyTheme;
-        enemies.persistence = Persistence;
         enemies.random = Random;
 
         var sectors = SectorManager;

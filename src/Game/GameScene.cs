@@ -141,7 +141,7 @@ public sealed partial class GameScene
         var missing = Content.MissingTemplates();
         if (missing.Count > 0) Scene.Log.Info("Scene content not authored yet: " + string.Join(", ", missing));
 
-        ConfigureLayers();
+        ConfigureLayers(Scene);
         MakeManagers();
         MakeWorld();
         MakePlayer();
@@ -216,8 +216,10 @@ public sealed partial class GameScene
     {
         Scene.RenderSettings.Fog.enabled = true;
         Scene.RenderSettings.Fog.color = SkyColor;
-        Scene.RenderSettings.Fog.start = 14f;
-        Scene.RenderSettings.Fog.end = 60f;
+        // Clear up to a little beyond the player (the camera stands 14 from it), so the player's
+        // surroundings and the scenery beside the path keep their colours; the far path fades.
+        Scene.RenderSettings.Fog.start = 20f;
+        Scene.RenderSettings.Fog.end = 70f;
         Scene.RenderSettings.Fog.downwardShade = 0.3f;
 
         var sunObj = Scene.CreateObject("Directional Light");

@@ -131,7 +131,7 @@ public sealed partial class Player : Component, IPlayerEquipment, ITriggerListen
         currentAttack = attack;
         other?.EndAttack();
         currentAttack.StartAttack(Transform.Position, direction, attackMagnitude, isHeavyAttack, _hitID);
-        _hitID += currentAttack.meleeHitCount + currentAttack.rangedHitCount;
+        _hitID += currentAttack.HitNumbersPerAttack;
         StartAttackEndCheck(currentAttack.attackDuration);
     }
 

@@ -145,7 +145,6 @@ public sealed class EnemyFixture : IDisposable
             dummyModelPrefab = EnemyTemplates.DummyModel,
             enemyTheme = EnemyTemplates.DefaultTheme(),
             random = random,
-            persistence = persistence,
         };
         managers.AddComponent(manager);
         director.enemyManager = manager;

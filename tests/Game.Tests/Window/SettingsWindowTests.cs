@@ -21,6 +21,7 @@ public sealed class XdotoolFactAttribute : FactAttribute
 }
 
 /// <summary>The built executable in a real window, played with real key presses and mouse clicks.</summary>
+[Collection("Real window")]
 public class SettingsWindowTests
 {
     private const int Width = 720, Height = 1280;
