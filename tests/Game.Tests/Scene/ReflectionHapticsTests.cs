@@ -14,6 +14,8 @@ public class ReflectionHapticsTests
         using var f = new GameFixture();
         f.Driver.StepSeconds(1f);
         var game = f.Game;
+        // The shipped settings switch haptics off at every start; a phone build would have them on.
+        game.HapticFeedback.On = true;
         Projectile? projectile = null;
         if (thrownByThePlayer)
         {
