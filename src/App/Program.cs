@@ -3,6 +3,7 @@ using Edgebrawl.Engine;
 using Edgebrawl.Engine.Raylib;
 using Edgebrawl.Game;
 using Edgebrawl.Game.Core;
+using Edgebrawl.Game.Replays;
 using Edgebrawl.Game.TestMode;
 
 namespace Edgebrawl.App;
@@ -38,6 +39,9 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+
+        // A replay keeps to a temporary folder of its own: the player's data folder is not touched.
+        if (cl.Replay is not null) return ReplayRun.Run(cl, cl.Headless || !RaylibHost.DisplayAvailable(), AdsSdkFactory, Console.Out, Console.Error);
 
         DataFolder data;
         try
@@ -103,6 +107,8 @@ public static class Program
             Console.Error.WriteLine("edgebrawl: no display found (DISPLAY and WAYLAND_DISPLAY are unset); running headless.");
             headless = true;
         }
+        if (cl.BalanceReport is not null) return BalanceReportRun.Run(cl, data, log, Console.Out, Console.Error);
+        if (cl.Record is not null && !CanWrite(cl.Record)) return 2;
 
         try
         {
@@ -134,12 +140,14 @@ public static class Program
             Preferences = settings.Preferences,
         };
 
-    private static Scene BuildScene(CommandLine cl, GameLaunch launch, Log log, out AutoplayLevelTracker? tracker)
+    private static Scene BuildScene(CommandLine cl, GameLaunch launch, Log log, out AutoplayLevelTracker? tracker, out GameScene? game)
     {
         tracker = null;
+        game = null;
         if (cl.Demo || cl.BenchCharacters is not null) return DemoScene.Build(launch);
-        if (!cl.Autoplay) return SceneFactory(launch);
-        var game = GameApp.Build(launch);
+        if (!cl.Autoplay && cl.Record is null) return SceneFactory(launch);
+        game = GameApp.Build(launch);
+        if (!cl.Autoplay) return game.Scene;
         (var bot, tracker) = game.AddAutoplay(cl.Seed ?? 0, cl.Levels ?? 0, result =>
         {
             string line = result.ToString();
@@ -159,8 +167,10 @@ public static class Program
             Console.Error.WriteLine("edgebrawl: --bench-render needs a window.");
             return 2;
         }
-        var scene = BuildScene(cl, Launch(cl, data, log, null, headless: true, settings), log, out var tracker);
+        var header = RecordingHeader(cl, settings.Preferences, data);
+        var scene = BuildScene(cl, Launch(cl, data, log, null, headless: true, settings), log, out var tracker, out var game);
         scene.Screen.Resize(cl.WindowWidth, cl.WindowHeight);
+        using var recorder = StartRecording(cl, header, game, tracker);
         var driver = new SceneDriver(scene);
         warmUp.Join();
         // A termination signal ends the run after the current frame, with the quitting notice.
@@ -184,6 +194,54 @@ public static class Program
         }
         scene.Lifecycle.Raise(AppNotice.Quitting);
         log.Info($"Headless run of {scene.Time.FrameCount} frames done.");
+        return EndRun(cl, scene, recorder);
+    }
+
+    private static ReplayScript? RecordingHeader(CommandLine cl, Preferences preferences, DataFolder data)
+    {
+        if (cl.Record is null) return null;
+        string? configText = cl.TestConfig is null ? null : File.ReadAllText(cl.TestConfig);
+        return ReplayRun.Header(cl, preferences, data, configText);
+    }
+
+    // The recording's file is made before the run, so that a bad path is told at once.
+    private static bool CanWrite(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path)) throw new IOException("it is a folder");
+            using (new FileStream(path, FileMode.Create, FileAccess.Write)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"edgebrawl: cannot write the replay '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    private static ReplayRecorder? StartRecording(CommandLine cl, ReplayScript? header, GameScene? game, AutoplayLevelTracker? tracker)
+    {
+        if (header is null || game is null || cl.Record is null) return null;
+        var recorder = new ReplayRecorder(cl.Record, header, () => GameStateHash.Of(game));
+        game.Scene.InputObserver = recorder;
+        // The tracker's restart of a stuck level is not input; the file says where it happened.
+        if (tracker is not null) tracker.levelRestarted = recorder.LevelRestarted;
+        return recorder;
+    }
+
+    private static void FinishRecording(CommandLine cl, Scene scene, ReplayRecorder? recorder)
+    {
+        if (recorder is null || scene.InputObserver != recorder) return;
+        scene.InputObserver = null;
+        recorder.Finish(scene.Time.FrameCount);
+        Console.WriteLine($"replay: {scene.Time.FrameCount} frames recorded to {cl.Record}.");
+    }
+
+    private static int EndRun(CommandLine cl, Scene scene, ReplayRecorder? recorder)
+    {
+        FinishRecording(cl, scene, recorder);
+        if (cl.DumpUi) Console.Out.WriteLine(UiDump.Write(scene));
         return 0;
     }
 
@@ -229,9 +287,13 @@ public static class Program
         };
         using var host = new RaylibHost(options, log);
         host.Open();
-        var scene = BuildScene(cl, Launch(cl, data, log, host.Audio, headless: false, settings), log, out _);
+        var header = RecordingHeader(cl, settings.Preferences, data);
+        var scene = BuildScene(cl, Launch(cl, data, log, host.Audio, headless: false, settings), log, out var tracker, out var game);
+        using var recorder = StartRecording(cl, header, game, tracker);
         warmUp.Join();
         host.Run(scene);
+        // The recording ends with the game's state, before the window's placement is stored.
+        FinishRecording(cl, scene, recorder);
         if (host.CurrentPlacement is { } placement) StorePlacement(settings.Preferences, placement);
         const int warmUpFrames = RaylibHost.WarmUpFrames;
         var summary = host.FrameTimes?.Summarize(warmUpFrames);
@@ -261,6 +323,6 @@ public static class Program
             Console.WriteLine(rawLine);
             log.Info(rawLine);
         }
-        return 0;
+        return EndRun(cl, scene, recorder);
     }
 }

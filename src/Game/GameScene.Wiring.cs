@@ -135,9 +135,8 @@ public sealed partial class GameScene
         home.questManager = QuestManager;
         home.coinsUI = CoinsUI;
         home.adsSdk = AdsSdk;
-        home.unseenSkinCount = () => SkinManager.UnseenSkinCount;
-        home.showWeapons = WeaponsUI.Show;
-        home.showSkins = SkinsUI.Show;
+        home.weaponsUI = WeaponsUI;
+        home.skinsUI = SkinsUI;
     }
 
     private void WireDirector()

@@ -171,6 +171,9 @@ public sealed partial class Scene
 
     private readonly List<Component> _pendingComponentDestroy = new(8);
 
+    /// <summary>Hears each frame's input as it is latched (a replay recorder); null in play.</summary>
+    public IInputObserver? InputObserver { get; set; }
+
     /// <summary>Told where each frame's time goes (profiling tools); null in play.</summary>
     public IStepProfiler? Profiler { get; set; }
 
@@ -179,8 +182,10 @@ public sealed partial class Scene
     {
         var profiler = Profiler;
         profiler?.FrameBegins();
-        Pointer.Latch();
-        Keyboard.Latch();
+        var observer = InputObserver;
+        Pointer.Latch(observer);
+        Keyboard.Latch(observer);
+        observer?.FrameLatched(Time.FrameCount, realDelta, Screen.Width, Screen.Height);
         Time.BeginFrame(realDelta);
         profiler?.PhaseEnds(StepPhase.Input);
         RunStarts();

@@ -201,7 +201,7 @@ internal sealed class DirectorRig : IDisposable
     public void Press(UiWidget? widget) => Driver.Press(widget ?? throw new InvalidOperationException("The screen has no such button."));
 
     /// <summary>Waits (at most two seconds) until the button can be pressed, then presses it.</summary>
-    public void PressWhenReady(UiControl? control)
+    public void TapWhenReady(UiControl? control)
     {
         ArgumentNullException.ThrowIfNull(control);
         Assert.True(Driver.StepUntil(() => control.CanBePressed, 200), $"'{control.SceneObject.name}' never became pressable");
