@@ -23,6 +23,8 @@ public class HomeScreenWindowTests
             // exactly one purchase can happen.
             stored.SetInt(KeyForInt.HighestLevelReached, 2);
             stored.SetInt(KeyForInt.CoinCount, 120);
+            // Nothing else on screen: the tutorial's hints are done with.
+            stored.SetBool(KeyForBool.HasCompletedInputTutorial, true);
 
             // Where the button is at this window size: the same screen built headless.
             var (x, y) = AttackButtonCentre(540, 960);
@@ -64,7 +66,9 @@ public class HomeScreenWindowTests
             }
 
             var after = Reread(folder);
-            Assert.True(after.GetInt(KeyForInt.PlayerAttackLevel) == 2, $"no purchase after clicking at ({x}, {y}): " + File.ReadAllText(Path.Combine(data, "prefs.json")));
+            Assert.True(after.GetInt(KeyForInt.PlayerAttackLevel) == 2,
+                $"no purchase after clicking at ({x}, {y}){(after.GetInt(KeyForInt.CoinCount) != 120 ? " (coins changed: a press was taken as a drag and the player walked)" : "")}: "
+                + File.ReadAllText(Path.Combine(data, "prefs.json")));
             Assert.Equal(20, after.GetInt(KeyForInt.CoinCount));
         }
         finally
