@@ -175,8 +175,27 @@ public sealed class RaylibHost : IDisposable
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (_options.vsync && _options.targetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(_options.width, _options.height, _options.title);
+        // The window library has its own F12 capture, with no switch to turn it off, writing
+        // "screenshotNNN.png" under the working folder it sees when the window opens. It is shown
+        // a folder where no file can be made, so only our F12 (into the data folder) writes.
+        string? workingFolder = null;
+        if (OperatingSystem.IsLinux() && Directory.Exists(UncreatableFolder))
+        {
+            workingFolder = Environment.CurrentDirectory;
+            Environment.CurrentDirectory = UncreatableFolder;
+        }
+        try
+        {
+            Raylib_cs.Raylib.InitWindow(_options.width, _options.height, _options.title);
+        }
+        finally
+        {
+            if (workingFolder is not null) Environment.CurrentDirectory = workingFolder;
+        }
     }
+
+    // The kernel's process view: nobody, not even root, can create a file in it.
+    private const string UncreatableFolder = "/proc";
 
     /// <summary>Runs the scene until the window closes or <see cref="RaylibHostOptions.maxFrames"/> have run.</summary>
     public void Run(Scene scene)
@@ -251,6 +270,9 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
+    /// <summary>Whether the last screenshot asked for was written (null before any).</summary>
+    public bool? LastScreenshotWritten => _renderer?.LastScreenshotWritten;
+
     /// <summary>Writes a PNG of the next frame to <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path)
     {
@@ -293,9 +315,9 @@ public sealed class RaylibHost : IDisposable
         }
 
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12) && _options.dataFolder is not null)
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12) && _options.dataFolder is not null && _renderer is not null)
         {
-            RequestScreenshot(_options.dataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            _renderer.RequestScreenshot($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png", _options.dataFolder);
         }
     }
 

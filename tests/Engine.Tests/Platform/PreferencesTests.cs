@@ -140,41 +140,52 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void AFailedWriteKeepsTheOldFileAndTheValuesInMemory()
+    public void AStaleTemporaryAtTheOldNameNoLongerBlocksASave()
+    {
+        using var tmp = new TempFolder();
+        var prefs = new Preferences(tmp.Folder, QuietLog());
+        Directory.CreateDirectory(tmp.FilePath("prefs.json.tmp"));
+        File.WriteAllText(tmp.FilePath("decoy"), "decoy");
+        File.CreateSymbolicLink(tmp.FilePath("prefs.json.x.tmp"), tmp.FilePath("decoy"));
+
+        prefs.SetInt("coins", 2);
+        Assert.True(prefs.TrySave());
+        Assert.Null(prefs.SaveProblem);
+        Assert.Equal(2, new Preferences(tmp.Folder, QuietLog()).GetInt("coins"));
+        Assert.Equal("decoy", File.ReadAllText(tmp.FilePath("decoy")));
+        // Only the store and what was planted: no temporary is left behind.
+        Assert.DoesNotContain(Directory.GetFiles(tmp.Path, "prefs.json.*.tmp"), f => !f.EndsWith("prefs.json.x.tmp", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFailedWriteKeepsTheValuesInMemoryAndTheNextSaveThatCanWritesThemAll()
     {
         using var tmp = new TempFolder();
         var log = QuietLog();
         var prefs = new Preferences(tmp.Folder, log);
         prefs.SetInt("coins", 1);
         prefs.Save();
-        byte[] before = File.ReadAllBytes(tmp.FilePath("prefs.json"));
 
-        // A directory where the temporary file must go makes the write fail as a full disk would.
-        Directory.CreateDirectory(tmp.FilePath("prefs.json.tmp"));
-        prefs.SetInt("coins", 2);
-        Assert.False(prefs.TrySave());
-
-        Assert.Equal(before, File.ReadAllBytes(tmp.FilePath("prefs.json")));
-        Assert.Equal(2, prefs.GetInt("coins"));
-        Assert.Contains(log.Entries, e => e.level == LogLevel.Error && e.message.Contains("could not be saved"));
-
-        Directory.Delete(tmp.FilePath("prefs.json.tmp"));
-        Assert.True(prefs.TrySave());
-        Assert.Equal(2, new Preferences(tmp.Folder, QuietLog()).GetInt("coins"));
-    }
-
-    [Fact]
-    public void AFailedRenameLeavesNoTemporaryFileBehind()
-    {
-        using var tmp = new TempFolder();
-        var log = QuietLog();
+        // A directory at the store's name makes every write fail, as a full disk would.
+        File.Delete(tmp.FilePath("prefs.json"));
         Directory.CreateDirectory(tmp.FilePath("prefs.json"));
-        var prefs = new Preferences(tmp.Folder, log);
-        prefs.SetString("k", "v");
+        for (int coins = 2; coins <= 4; coins++)
+        {
+            prefs.SetInt("coins", coins);
+            Assert.False(prefs.TrySave());
+        }
 
-        Assert.False(prefs.TrySave());
-        Assert.False(File.Exists(tmp.FilePath("prefs.json.tmp")));
-        Assert.Equal("v", prefs.GetString("k"));
+        Assert.Equal(4, prefs.GetInt("coins"));
+        Assert.NotNull(prefs.SaveProblem);
+        // Reported once when it starts, not once per change.
+        Assert.Single(log.Entries, e => e.level == LogLevel.Error && e.message.Contains("could not be saved"));
+        Assert.Empty(Directory.GetFiles(tmp.Path, "*.tmp"));
+
+        Directory.Delete(tmp.FilePath("prefs.json"));
+        Assert.True(prefs.TrySave());
+        Assert.Null(prefs.SaveProblem);
+        Assert.Contains(log.Entries, e => e.level == LogLevel.Info && e.message.Contains("saved to") && e.message.Contains("again"));
+        Assert.Equal(4, new Preferences(tmp.Folder, QuietLog()).GetInt("coins"));
     }
 
     [Fact]
