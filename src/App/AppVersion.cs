@@ -9,7 +9,8 @@ public static class AppVersion
     /// <summary>"1.0.0 (commit 3f2a1b9c)" or just "1.0.0".</summary>
     public static string Text { get; } = Describe(typeof(AppVersion).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion);
 
-    internal static string Describe(string? informational)
+    /// <summary>The version text for an informational version ("1.0.0+3f2a…" gives "1.0.0 (commit 3f2a…)").</summary>
+    public static string Describe(string? informational)
     {
         if (string.IsNullOrWhiteSpace(informational)) return "unknown version";
         int plus = informational.IndexOf('+', StringComparison.Ordinal);

@@ -216,6 +216,13 @@ public class PreferencesTests
     [InlineData("unknown section", null, "{\"bools\": {\"a\": true}}")]
     [InlineData("key in two sections", null, "{\"ints\": {\"a\": 1}, \"strings\": {\"a\": \"x\"}}")]
     [InlineData("bad entry after good ones", null, "{\"ints\": {\"good\": 1}, \"floats\": {\"bad\": \"soon\"}}")]
+    [InlineData("invalid UTF-8 in a text", new byte[] { 0x7B, 0x22, 0x73, 0x74, 0x72, 0x69, 0x6E, 0x67, 0x73, 0x22, 0x3A, 0x7B, 0x22, 0x61, 0x22, 0x3A, 0x22, 0xED, 0xA0, 0x80, 0x22, 0x7D, 0x7D })]
+    [InlineData("lone surrogate escape", null, "{\"strings\": {\"a\": \"\\ud800\"}}")]
+    [InlineData("lone surrogate in a key", null, "{\"ints\": {\"\\udc00\": 1}}")]
+    [InlineData("version as text", null, "{\"version\": \"1\", \"ints\": {\"a\": 1}}")]
+    [InlineData("version as object", null, "{\"version\": {}, \"ints\": {\"a\": 1}}")]
+    [InlineData("huge int", null, "{\"ints\": {\"a\": 99999999999999999999}}")]
+    [InlineData("deep nesting", null, "{\"ints\": {\"a\": [[[[[[[[[[[[[[[[[[[[1]]]]]]]]]]]]]]]]]]]]}}")]
     public void AnUnusableFileIsMovedAsideAndTheStoreStartsEmpty(string label, byte[]? bytes, string? text = null)
     {
         using var tmp = new TempFolder();
@@ -237,6 +244,58 @@ public class PreferencesTests
         prefs.SetInt("a", 3);
         Assert.True(prefs.TrySave());
         Assert.Equal(3, new Preferences(tmp.Folder, QuietLog()).GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("byte-order mark", "\uFEFF{\"ints\": {\"a\": 4}}")]
+    [InlineData("comment", "{\"ints\": {\"a\": 4 /* edited by hand */}} // done")]
+    [InlineData("trailing commas", "{\"ints\": {\"a\": 4,},}")]
+    public void AHandEditedFileWithHarmlessExtrasLoadsAndStaysPut(string label, string text)
+    {
+        using var tmp = new TempFolder();
+        tmp.Folder.EnsureExists();
+        File.WriteAllText(tmp.FilePath("prefs.json"), text, new UTF8Encoding(false));
+        var prefs = new Preferences(tmp.Folder, QuietLog());
+        Assert.Equal(4, prefs.GetInt("a"));
+        Assert.Empty(Directory.GetFiles(tmp.Path, "prefs.json.corrupt-*"));
+        Assert.True(File.Exists(tmp.FilePath("prefs.json")), label);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    [InlineData("directory")]
+    [InlineData("too large")]
+    public void ASpecialOrHugeFileAtTheNameIsMovedAsideWithoutBlockingAndSavesWorkAgain(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var tmp = new TempFolder();
+        tmp.Folder.EnsureExists();
+        string path = tmp.FilePath("prefs.json");
+        switch (kind)
+        {
+            case "fifo":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", [path])!) p.WaitForExit();
+                break;
+            case "device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "directory":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                using (var fs = File.Create(path)) fs.SetLength(17 << 20);
+                break;
+        }
+        var log = QuietLog();
+
+        var prefs = new Preferences(tmp.Folder, log);
+
+        Assert.Contains(log.Entries, e => e.level == LogLevel.Warning && e.message.Contains("unusable"));
+        Assert.Single(Directory.GetFileSystemEntries(tmp.Path, "prefs.json.corrupt-*"));
+        prefs.SetInt("a", 1);
+        Assert.True(prefs.TrySave());
+        Assert.Equal(1, new Preferences(tmp.Folder, QuietLog()).GetInt("a"));
     }
 
     [Fact]
