@@ -117,10 +117,15 @@ public sealed class RaylibHost : IDisposable
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
+    // The log the window library's own messages go to (one window per process).
+    private static Log? s_libraryLog;
+
     /// <summary>Opens the window and the sound output.</summary>
-    public void Open()
+    public unsafe void Open()
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        s_libraryLog = _log;
+        Raylib_cs.Raylib.SetTraceLogCallback(&OnLibraryMessage);
         // Open without multisampling first: raylib adds window flags up and never takes one back,
         // so a window reopened to drop multisampling would keep it.
         OpenWindow(msaa: false);
@@ -196,6 +201,28 @@ public sealed class RaylibHost : IDisposable
 
     // The kernel's process view: nobody, not even root, can create a file in it.
     private const string UncreatableFolder = "/proc";
+
+    // The window library's warnings reach our log (so log.txt has them too) instead of the
+    // standard output; the failures of its own F12 capture, which we turned off, are dropped.
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static unsafe void OnLibraryMessage(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            if (message.Contains(UncreatableFolder + "/screenshot", StringComparison.Ordinal)) return;
+            var log = s_libraryLog;
+            if (log is null) return;
+            if (NativeOutputMute.Active) log.Info("raylib: " + message);
+            else if (level >= (int)TraceLogLevel.Error) log.Error("raylib: " + message);
+            else if (level >= (int)TraceLogLevel.Warning) log.Warning("raylib: " + message);
+            else log.Info("raylib: " + message);
+        }
+        catch (Exception)
+        {
+            // Nothing may leave a callback from native code.
+        }
+    }
 
     /// <summary>Runs the scene until the window closes or <see cref="RaylibHostOptions.maxFrames"/> have run.</summary>
     public void Run(Scene scene)

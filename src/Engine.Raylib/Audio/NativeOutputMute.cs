@@ -9,7 +9,24 @@ namespace Edgebrawl.Engine;
 /// </summary>
 internal static partial class NativeOutputMute
 {
+    /// <summary>Whether a muted call is running (the window library's messages then go to the
+    /// log file only).</summary>
+    public static bool Active { get; private set; }
+
     public static void Run(Action action)
+    {
+        Active = true;
+        try
+        {
+            RunMuted(action);
+        }
+        finally
+        {
+            Active = false;
+        }
+    }
+
+    private static void RunMuted(Action action)
     {
         if (!OperatingSystem.IsLinux())
         {
