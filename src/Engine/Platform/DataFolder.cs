@@ -97,6 +97,26 @@ public sealed class DataFolder
         if (UnixFile.Available) UnixFile.FlushFolder(Path);
     }
 
+    /// <summary>Removes the temporaries of <see cref="WriteAllBytesAtomic"/> for
+    /// <paramref name="fileName"/> that a killed process left behind (the old file is intact
+    /// beside them). Only safe while the folder is locked against other copies of the game.
+    /// Never throws.</summary>
+    public void RemoveStaleTemporaries(string fileName)
+    {
+        try
+        {
+            File(fileName);
+            foreach (var stale in Directory.EnumerateFileSystemEntries(Path, fileName + ".*.tmp"))
+            {
+                // Deleting a link removes the link itself; a directory at such a name is left alone.
+                if (!Directory.Exists(stale) || new FileInfo(stale).LinkTarget is not null) System.IO.File.Delete(stale);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+        }
+    }
+
     /// <summary>Opens a file of the folder for appending, creating it when missing. A link at the
     /// name, or anything but a regular file, is refused with an <see cref="IOException"/>, so
     /// appends never land outside the folder.</summary>

@@ -121,8 +121,9 @@ public sealed class Preferences
         {
             // Every stored change saves, so a lasting fault would repeat this line for each coin:
             // it is logged when it starts or changes, and the notice on screen stays meanwhile.
-            if (SaveProblem != e.Message) Log?.Error($"Preferences could not be saved to {SafePath()}: {e.Message}");
-            SaveProblem = e.Message;
+            string reason = Reason(e);
+            if (SaveProblem != reason) Log?.Error($"Preferences could not be saved to {SafePath()}: {reason}");
+            SaveProblem = reason;
             return false;
         }
     }
@@ -184,6 +185,7 @@ public sealed class Preferences
     private void Load()
     {
         if (Folder is null) return;
+        Folder.RemoveStaleTemporaries(FileName);
         var read = Folder.ReadFile(FileName, MaxFileBytes);
         switch (read.Failure)
         {
@@ -347,6 +349,14 @@ public sealed class Preferences
     }
 
     private string SafePath() => System.IO.Path.Combine(Folder!.Path, FileName);
+
+    // The system's reason without the path of the temporary file, which differs every time.
+    private static string Reason(Exception e)
+    {
+        string message = e.Message;
+        int path = message.IndexOf(" : '", StringComparison.Ordinal);
+        return path > 0 ? message[..path] : message;
+    }
 
     private static bool IsFileSystemError(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException;
