@@ -34,7 +34,8 @@ internal static class InProcessGame
             {
                 escaped = e;
             }
-        }, 16 * 1024 * 1024) { IsBackground = true, Name = "game run" };
+        }, 16 * 1024 * 1024)
+        { IsBackground = true, Name = "game run" };
         Console.SetOut(TextWriter.Synchronized(stdout));
         Console.SetError(TextWriter.Synchronized(stderr));
         bool finished;
