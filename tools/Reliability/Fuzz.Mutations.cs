@@ -31,7 +31,10 @@ internal sealed partial class Fuzz
         var bytes = new List<byte>(seed);
         var names = new List<string>();
         bool harmless = true;
-        int count = 1 + _random.Next(3);
+        // Mostly one mutation, so that each kind reaches the reader on its own instead of
+        // behind a truncation that any parser rejects.
+        int roll = _random.Next(10);
+        int count = roll < 6 ? 1 : roll < 9 ? 2 : 3;
         for (int m = 0; m < count; m++)
         {
             int kind = _random.Next(configuration ? 16 : 14);
@@ -159,12 +162,24 @@ internal sealed partial class Fuzz
         }
     }
 
-    // A position just after an opening quote, so an insertion lands inside a name or text.
+    // A position just after an opening quote, so an insertion lands inside a name or text and
+    // the file stays well-formed JSON around it.
     private int InsideAString(List<byte> b)
     {
-        var quotes = new List<int>();
-        for (int i = 0; i < b.Count; i++) if (b[i] == (byte)'"') quotes.Add(i + 1);
-        return quotes.Count == 0 ? b.Count : quotes[_random.Next(quotes.Count)];
+        var openings = new List<int>();
+        bool inside = false;
+        for (int i = 0; i < b.Count; i++)
+        {
+            if (b[i] == (byte)'\\' && inside)
+            {
+                i++;
+                continue;
+            }
+            if (b[i] != (byte)'"') continue;
+            if (!inside) openings.Add(i + 1);
+            inside = !inside;
+        }
+        return openings.Count == 0 ? b.Count : openings[_random.Next(openings.Count)];
     }
 
     private bool ReplaceANumber(List<byte> b, string with)
