@@ -15,7 +15,8 @@ public sealed class CommandLine
           --headless           run without a window (no display needed)
           --frames N           run N frames, then exit (headless frames are 1/60 s each)
           --screenshot FILE    write a PNG of the last frame to FILE (needs a window and --frames)
-          --window WxH         window size in pixels (default 720x1280)
+          --window WxH         window size in pixels (default: where and how big it was last
+                               left, else 9:16 at up to 90 % of the monitor's height, 1280 at most)
           --seed N             seed the game's random source with N
           --bench-render N     draw the demo with N walking characters as fast as possible
                                and print the frames per second (default 600 frames)
@@ -52,6 +53,9 @@ public sealed class CommandLine
     public int WindowWidth { get; private set; } = 720;
 
     public int WindowHeight { get; private set; } = 1280;
+
+    /// <summary>Whether --window gave the size (then it is kept as given).</summary>
+    public bool WindowSizeGiven { get; private set; }
 
     public int? Seed { get; private set; }
 
@@ -241,6 +245,7 @@ public sealed class CommandLine
         {
             WindowWidth = w;
             WindowHeight = h;
+            WindowSizeGiven = true;
             return;
         }
         Error = $"--window needs a size like 720x1280 (each side 64 to 16384 pixels), not '{v}'.";

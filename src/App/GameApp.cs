@@ -15,6 +15,7 @@ public static class GameApp
         ArgumentNullException.ThrowIfNull(launch);
         var options = new GameSceneOptions(launch.Data, launch.Log)
         {
+            Preferences = launch.Preferences,
             AdsSdkFactory = launch.AdsSdkFactory,
             SimulatedAdsSettings = new SimulatedAdsSettings { rewardedAvailability = launch.Ads },
             TestConfiguration = launch.TestConfiguration,

@@ -41,6 +41,9 @@ public sealed class GameLaunch
     /// <summary>The --test-config file's configuration, if given.</summary>
     public TestConfiguration? TestConfiguration { get; init; }
 
+    /// <summary>The preference store the game saves progress in; null opens one on <see cref="Data"/>.</summary>
+    public Preferences? Preferences { get; init; }
+
     /// <summary>The game's content; null takes the default.</summary>
     public GameContent? Content { get; init; }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Edgebrawl.Engine;
 using Edgebrawl.Engine.Raylib;
 using Edgebrawl.Game;
@@ -74,10 +75,12 @@ public static class Program
         log.AttachFile(data, $"edgebrawl {AppVersion.Text} starting: {string.Join(' ', args)}");
         if (folderLock is null) log.Warning($"The data folder {data.Path} could not be locked; another copy of the game on it would not be noticed.");
 
+        // One store for the whole run: the game's progress and the window's placement.
+        var preferences = new Preferences(data, log);
         if (cl.Level is int startLevel)
         {
             // The game starts on the stored level reached, as it would after playing up to it.
-            new Persistence(new Preferences(data, log)).SetInt(KeyForInt.HighestLevelReached, startLevel);
+            new Persistence(preferences).SetInt(KeyForInt.HighestLevelReached, startLevel);
             log.Info($"Starting on level {startLevel}.");
         }
 
@@ -104,9 +107,9 @@ public static class Program
         {
             testConfiguration = GameApp.LoadTestConfiguration(cl.TestConfig, content, Console.Error);
             if (testConfiguration is null) return 2;
-            if (!GameApp.CheckStoredTestLevel(testConfiguration, new Persistence(new Preferences(data, log)), Path.Combine(data.Path, Preferences.FileName), Console.Error)) return 2;
+            if (!GameApp.CheckStoredTestLevel(testConfiguration, new Persistence(preferences), Path.Combine(data.Path, Preferences.FileName), Console.Error)) return 2;
         }
-        var settings = new LaunchSettings(content, testConfiguration);
+        var settings = new LaunchSettings(content, testConfiguration, preferences);
 
         try
         {
@@ -152,7 +155,7 @@ public static class Program
         }
     }
 
-    private sealed record LaunchSettings(GameContent Content, TestConfiguration? TestConfiguration);
+    private sealed record LaunchSettings(GameContent Content, TestConfiguration? TestConfiguration, Preferences Preferences);
 
     private static GameLaunch Launch(CommandLine cl, DataFolder data, Log log, IAudioOutput? audio, bool headless, LaunchSettings settings) =>
         new(data, log, audio, cl.Seed, headless)
@@ -162,6 +165,7 @@ public static class Program
             AdsSdkFactory = AdsSdkFactory,
             TestConfiguration = settings.TestConfiguration,
             Content = settings.Content,
+            Preferences = settings.Preferences,
         };
 
     private static Scene BuildScene(CommandLine cl, GameLaunch launch, Log log, out AutoplayLevelTracker? tracker)
@@ -192,19 +196,46 @@ public static class Program
         var scene = BuildScene(cl, Launch(cl, data, log, null, headless: true, settings), log, out var tracker);
         scene.Screen.Resize(cl.WindowWidth, cl.WindowHeight);
         var driver = new SceneDriver(scene);
+        // A termination signal ends the run after the current frame, with the quitting notice.
+        bool terminated = false;
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            Volatile.Write(ref terminated, true);
+        });
         if (tracker is not null && cl.Levels is int levels)
         {
             // Every level ends within its time limit, so this cap is only a guard.
             int cap = cl.Frames ?? (int)(levels * (AutoplayLevelTimeLimit + 60f) / driver.FrameTime);
-            driver.StepUntil(() => tracker.Finished, cap);
+            driver.StepUntil(() => tracker.Finished || Volatile.Read(ref terminated), cap);
             if (!tracker.Finished) Console.WriteLine($"autoplay: stopped after {scene.Time.FrameCount} frames with {tracker.Results.Count} of {levels} levels played.");
         }
         else
         {
-            driver.Step(cl.Frames ?? DefaultHeadlessFrames);
+            driver.StepUntil(() => Volatile.Read(ref terminated), cl.Frames ?? DefaultHeadlessFrames);
         }
+        scene.Lifecycle.Raise(AppNotice.Quitting);
         log.Info($"Headless run of {scene.Time.FrameCount} frames done.");
         return 0;
+    }
+
+    // The window's last placement, in the preferences beside the game's progress.
+    private const string WindowXKey = "WindowX", WindowYKey = "WindowY", WindowWidthKey = "WindowWidth", WindowHeightKey = "WindowHeight";
+
+    private static WindowPlacement? StoredPlacement(Preferences preferences)
+    {
+        if (!preferences.HasKey(WindowWidthKey) || !preferences.HasKey(WindowHeightKey)) return null;
+        return new WindowPlacement(preferences.GetInt(WindowXKey), preferences.GetInt(WindowYKey),
+            preferences.GetInt(WindowWidthKey), preferences.GetInt(WindowHeightKey));
+    }
+
+    private static void StorePlacement(Preferences preferences, WindowPlacement placement)
+    {
+        preferences.SetInt(WindowXKey, placement.X);
+        preferences.SetInt(WindowYKey, placement.Y);
+        preferences.SetInt(WindowWidthKey, placement.Width);
+        preferences.SetInt(WindowHeightKey, placement.Height);
+        preferences.Save();
     }
 
     private static int RunWindow(CommandLine cl, DataFolder data, Log log, LaunchSettings settings)
@@ -221,11 +252,16 @@ public static class Program
             vsync = !bench && !cl.Uncapped,
             renderScale = cl.RenderScale ?? 0f,
             audioFactory = AudioFactory ?? (() => new RaylibAudioOutput(log)),
+            // A size asked for on the command line is kept; otherwise the window fits the monitor
+            // and comes back where the player last left it.
+            fitToMonitor = !cl.WindowSizeGiven && !bench,
+            placement = cl.WindowSizeGiven || bench ? null : StoredPlacement(settings.Preferences),
         };
         using var host = new RaylibHost(options, log);
         host.Open();
         var scene = BuildScene(cl, Launch(cl, data, log, host.Audio, headless: false, settings), log, out _);
         host.Run(scene);
+        if (host.CurrentPlacement is { } placement) StorePlacement(settings.Preferences, placement);
         if (cl.Screenshot is not null && host.LastScreenshotWritten != true)
         {
             Console.Error.WriteLine($"edgebrawl: the screenshot '{cl.Screenshot}' could not be written.");
@@ -233,7 +269,8 @@ public static class Program
         }
         const int warmUpFrames = RaylibHost.WarmUpFrames;
         var summary = host.FrameTimes?.Summarize(warmUpFrames);
-        string rate = $"window: {cl.WindowWidth}x{cl.WindowHeight}, after the first {warmUpFrames} frames {summary}";
+        var size = host.CurrentPlacement;
+        string rate = $"window: {size?.Width ?? cl.WindowWidth}x{size?.Height ?? cl.WindowHeight}, after the first {warmUpFrames} frames {summary}";
         log.Info(rate);
         if (host.FrameProfile is not null) log.Info("frame profile: " + host.FrameProfile);
         if (cl.Fps || bench)

@@ -50,7 +50,13 @@ internal sealed class Draw2DExecutor
                     {
                         var col = ToColor(c.color);
                         for (int v = c.vertexStart; v + 2 < c.vertexStart + c.vertexCount; v += 3)
-                            Raylib_cs.Raylib.DrawTriangle(vertices[v], vertices[v + 1], vertices[v + 2], col);
+                        {
+                            Vector2 a = vertices[v], b = vertices[v + 1], d = vertices[v + 2];
+                            // raylib culls one winding; fills that sweep either way must both show.
+                            float cross = (b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X);
+                            if (cross < 0f) (b, d) = (d, b);
+                            Raylib_cs.Raylib.DrawTriangle(a, b, d, col);
+                        }
                         break;
                     }
                 case DrawCommandKind.ClipPush:

@@ -142,7 +142,7 @@ internal sealed class FrameCapturer
         for (int s = 0; s < systems.Count; s++)
         {
             var ps = systems[s];
-            if (ps.ParticleCount == 0 || !cam.SeesLayer(ps.SceneObject.Layer)) continue;
+            if (ps.ParticleCount == 0 || ps.renderMode == ParticleRenderMode.Canvas || !cam.SeesLayer(ps.SceneObject.Layer)) continue;
             var toWorld = ps.SimulationToWorld;
             bool local = ps.simulationSpace == ParticleSimulationSpace.Local;
             int start = f.particleVertexCount;

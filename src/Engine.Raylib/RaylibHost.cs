@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Edgebrawl.Engine.Raylib;
@@ -57,6 +58,13 @@ public sealed class RaylibHostOptions
 
     /// <summary>Makes the sound output once the window is open, or null for none.</summary>
     public Func<IAudioOutput>? audioFactory;
+
+    /// <summary>Size the window to fit the monitor it opens on (9:16, at most 90 % of its height,
+    /// <see cref="height"/> at most) instead of opening at <see cref="width"/> × <see cref="height"/>.</summary>
+    public bool fitToMonitor;
+
+    /// <summary>Where the player last left the window: used again when it still fits the desktop.</summary>
+    public WindowPlacement? placement;
 }
 
 /// <summary>
@@ -82,6 +90,7 @@ public sealed class RaylibHost : IDisposable
     private RaylibFrameRenderer? _renderer;
     private Vector2 _lastMouse = new(float.NaN);
     private bool _mouseDown;
+    private PointerCursor _cursor;
     private string? _screenshotTarget;
     private readonly char[] _charBuffer = new char[2];
 
@@ -141,6 +150,7 @@ public sealed class RaylibHost : IDisposable
                 OpenWindow(msaa: true);
             }
         }
+        PlaceWindow();
         int samples = GlInfo.Samples();
         _log.Info(samples > 1 ? $"Multisampling: {samples} samples per pixel." : "Multisampling: none.");
         // Frames are paced by our own cadence (see FramePacer), not by raylib's wait.
@@ -163,6 +173,43 @@ public sealed class RaylibHost : IDisposable
                 _log.Warning($"No sound: {e.Message}");
             }
         }
+    }
+
+    /// <summary>Where and how big the window is now; null while full screen (the size to
+    /// remember is the windowed one) or before the window opens.</summary>
+    public WindowPlacement? CurrentPlacement
+    {
+        get
+        {
+            if (_renderer is null || Raylib_cs.Raylib.IsWindowFullscreen() || Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return null;
+            var p = Raylib_cs.Raylib.GetWindowPosition();
+            return new WindowPlacement((int)p.X, (int)p.Y, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        }
+    }
+
+    /// <summary>The remembered placement when it still fits the desktop, else a fit to the monitor
+    /// when asked for; otherwise the window stays as opened.</summary>
+    private void PlaceWindow()
+    {
+        int count = Raylib_cs.Raylib.GetMonitorCount();
+        var monitors = new List<(int x, int y, int width, int height)>(count);
+        for (int m = 0; m < count; m++)
+        {
+            var at = Raylib_cs.Raylib.GetMonitorPosition(m);
+            monitors.Add(((int)at.X, (int)at.Y, Raylib_cs.Raylib.GetMonitorWidth(m), Raylib_cs.Raylib.GetMonitorHeight(m)));
+        }
+        WindowPlacement? target = null;
+        if (_options.placement is { } remembered && remembered.FitsOn(monitors)) target = remembered;
+        else if (_options.fitToMonitor && monitors.Count > 0)
+        {
+            int current = Math.Clamp(Raylib_cs.Raylib.GetCurrentMonitor(), 0, monitors.Count - 1);
+            var (x, y, w, h) = monitors[current];
+            if (w > 0 && h > 0) target = WindowPlacement.FitPortrait(_options.height, x, y, w, h);
+        }
+        if (target is not { } t) return;
+        Raylib_cs.Raylib.SetWindowSize(t.Width, t.Height);
+        Raylib_cs.Raylib.SetWindowPosition(t.X, t.Y);
+        _log.Info($"Window placed at {t.X},{t.Y}, {t.Width}x{t.Height}.");
     }
 
     private float ChooseRenderScale()
@@ -240,10 +287,17 @@ public sealed class RaylibHost : IDisposable
         using var stepper = _options.stepWhileDrawing ? new SceneStepThread(scene) : null;
         renderer.DrawsLater = stepper is not null;
         long frameStart = Stopwatch.GetTimestamp();
+        // A termination signal ends the loop like a closed window, so the quitting notice still runs.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnTerminate);
+        bool focused = true;
         try
         {
-            while (!Raylib_cs.Raylib.WindowShouldClose())
+            while (!Raylib_cs.Raylib.WindowShouldClose() && !_terminateRequested)
             {
+                // The scene is idle here, so the notice may save from its listeners.
+                bool nowFocused = Raylib_cs.Raylib.IsWindowFocused();
+                if (focused && !nowFocused) scene.Lifecycle.Raise(AppNotice.GoingToBackground);
+                focused = nowFocused;
                 bool last = _options.maxFrames > 0 && frames == _options.maxFrames - 1;
                 // A screenshot is of the next frame drawn: the last one here, which is drawn
                 // after the loop when frames step ahead of their drawing.
@@ -286,6 +340,7 @@ public sealed class RaylibHost : IDisposable
             // The last frame stepped is still to be drawn and shown (and its screenshot written).
             if (renderer.TakeCaptured() is { } lastFrame) renderer.Draw(lastFrame);
             renderer.PresentPending();
+            scene.Lifecycle.Raise(AppNotice.Quitting);
         }
         finally
         {
@@ -300,6 +355,15 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Whether the last screenshot asked for was written (null before any).</summary>
     public bool? LastScreenshotWritten => _renderer?.LastScreenshotWritten;
 
+    private volatile bool _terminateRequested;
+
+    private void OnTerminate(PosixSignalContext context)
+    {
+        // Handled here: the loop ends at the next frame and the process exits normally.
+        context.Cancel = true;
+        _terminateRequested = true;
+    }
+
     /// <summary>Writes a PNG of the next frame to <paramref name="path"/>.</summary>
     public void RequestScreenshot(string path)
     {
@@ -309,6 +373,13 @@ public sealed class RaylibHost : IDisposable
 
     private void ReadInput(Scene scene)
     {
+        // The cursor the last step asked for (a hand over buttons).
+        var cursor = scene.Pointer.RequestedCursor;
+        if (cursor != _cursor)
+        {
+            _cursor = cursor;
+            Raylib_cs.Raylib.SetMouseCursor(cursor == PointerCursor.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
         int h = Raylib_cs.Raylib.GetScreenHeight();
         var m = Raylib_cs.Raylib.GetMousePosition();
         var p = new Vector2(m.X, h - m.Y);

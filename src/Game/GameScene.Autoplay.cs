@@ -19,6 +19,20 @@ public sealed partial class GameScene
             ScriptedAdsSdk s => () => s.RewardedShownCount,
             _ => null,
         };
+        var bot = new AutoplayBot
+        {
+            player = Player,
+            enemyManager = EnemyManager,
+            dragInputController = DragInputController,
+            reviveUI = ReviveUI,
+            homeUI = HomeUI,
+            adsSdk = AdsSdk,
+            canvas = Canvas,
+            chargeController = GameDirector.chargeController,
+            sectorManager = SectorManager,
+            simulatedAds = simulated,
+            seed = seed,
+        };
         var tracker = obj.AddComponent(new AutoplayLevelTracker
         {
             gameDirector = GameDirector,
@@ -28,18 +42,9 @@ public sealed partial class GameScene
             rewardedShownCount = rewarded,
             levelsToPlay = levels,
             levelFinished = levelFinished,
+            bot = bot,
         });
-        var bot = obj.AddComponent(new AutoplayBot
-        {
-            player = Player,
-            enemyManager = EnemyManager,
-            dragInputController = DragInputController,
-            reviveUI = ReviveUI,
-            chargeController = GameDirector.chargeController,
-            sectorManager = SectorManager,
-            simulatedAds = simulated,
-            seed = seed,
-        });
+        obj.AddComponent(bot);
         return (bot, tracker);
     }
 }

@@ -127,6 +127,16 @@ public sealed partial class GameScene
         CameraController.camera = Camera;
 
         ReviveUI.gameDirector = GameDirector;
+
+        var home = HomeUI;
+        home.upgradeManager = UpgradeManager;
+        home.testManager = testManager;
+        home.fxManager = FXManager;
+        home.optionsManager = OptionsManager;
+        home.questManager = QuestManager;
+        home.coinsUI = CoinsUI;
+        home.adsSdk = AdsSdk;
+        home.unseenSkinCount = () => SkinManager.UnseenSkinCount;
     }
 
     private void WireDirector()

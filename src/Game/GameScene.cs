@@ -126,7 +126,7 @@ public sealed partial class GameScene
     private void BuildAll()
     {
         Random = new GameRandom(Options.Seed);
-        Preferences = new Preferences(Options.Data, Options.Log);
+        Preferences = Options.Preferences ?? new Preferences(Options.Data, Options.Log);
         Persistence = new Persistence(Preferences);
         Localization = new Localization(Options.Log);
         global::Edgebrawl.Game.Content.Strings.Install(Localization);
@@ -147,6 +147,7 @@ public sealed partial class GameScene
         WireManagers();
         WireFeedback();
         WireDirector();
+        WireQuests();
 
         // Set-up runs now, each component already holding its references.
         foreach (var (obj, component) in _pending) obj.AddComponent(component);
@@ -268,11 +269,12 @@ public sealed partial class GameScene
         // The display builds its widgets on the canvas, so the canvas is set up at once.
         Canvas = canvasObj.AddComponent(new Canvas { sortOrder = 10, Localize = key => LocalizationHelper.GetString(Localization, key) });
 
-        HomeUI = Add(Scene.CreateObject("Home UI", canvasObj.Transform), new HomeUI());
+        HomeUI = HomeScreen.Build(Scene, canvasObj.Transform, key => LocalizationHelper.GetString(Localization, key));
         BuildHud(canvasObj);
         WeaponProgressUI = Add(Scene.CreateObject("Weapon Progress UI", canvasObj.Transform), new WeaponProgressUI());
         InputHintManager = Add(Scene.CreateObject("Input Hint Manager", canvasObj.Transform), new InputHintManager());
         MakeReviveScreen(canvasObj);
+        MakeQuestScreens(canvasObj);
 
         // The cover sits above every other panel; it never takes the pointer, so a drag that
         // starts during a fade still reaches the drag controller once the level runs.
@@ -284,29 +286,5 @@ public sealed partial class GameScene
         CoverImage = Add(cover, new UiImage { color = SkyColor });
     }
 
-    private void MakeReviveScreen(SceneObject canvasObj)
-    {
-        var root = Scene.CreateObject("Revive UI", canvasObj.Transform);
-        Add(root, new UiRect()).Stretch();
-        var group = Add(root, new CanvasGroup { alpha = 0f, blocksInput = false, interactable = false });
-        var heart = Scene.CreateObject("Heart Section", root.Transform);
-        var heartGroup = Add(heart, new CanvasGroup());
-        var timer = Scene.CreateObject("Timer Circle", heart.Transform);
-        var timerImage = Add(timer, new UiImage());
-        var heartIcon = Scene.CreateObject("Heart", heart.Transform);
-        var continueButton = Scene.CreateObject("Continue Button", root.Transform);
-        var continueGroup = Add(continueButton, new CanvasGroup());
-        var refuseButton = Scene.CreateObject("Refuse Button", root.Transform);
-        var refuseGroup = Add(refuseButton, new CanvasGroup());
-        ReviveUI = Add(root, new ReviveUI
-        {
-            canvasGroup = group,
-            timerCircle = timerImage,
-            heartTransform = heartIcon.Transform,
-            heartSectionCanvasGroup = heartGroup,
-            continueButtonCanvasGroup = continueGroup,
-            refuseButtonCanvasGroup = refuseGroup,
-            adsSdk = AdsSdk,
-        });
-    }
+    private void MakeReviveScreen(SceneObject canvasObj) => ReviveUI = ReviveScreen.Build(Scene, canvasObj.Transform, AdsSdk);
 }

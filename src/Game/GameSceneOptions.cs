@@ -20,6 +20,10 @@ public sealed class GameSceneOptions
 
     public Log Log { get; }
 
+    /// <summary>The preference store on <see cref="Data"/> to use (the executable keeps its window's
+    /// placement in it too, so there is one store saving the file); null opens one.</summary>
+    public Preferences? Preferences { get; init; }
+
     /// <summary>Makes the advertising SDK for the scene; null gives the simulated one on the data folder.</summary>
     public Func<Scene, IAdsSdk>? AdsSdkFactory { get; init; }
 

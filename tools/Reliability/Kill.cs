@@ -38,7 +38,9 @@ internal static partial class Kill
             string? problem = progress.Problem;
             if (problem is null && progress.Level < bestLevel) problem = $"the level reached went back from {bestLevel} to {progress.Level}";
             if (problem is null && progress.Coins < 0) problem = $"the coin balance is {progress.Coins}";
-            if (problem is null && Directory.GetFiles(dir, "*.tmp").Length > 2) problem = "temporary files pile up";
+            // A kill during a save leaves its temporary; the next start removes it once it is stale.
+            var cutoff = DateTime.UtcNow - Edgebrawl.Engine.DataFolder.StaleTemporaryAge - TimeSpan.FromSeconds(30);
+            if (problem is null && Directory.GetFiles(dir, "*.tmp").Any(f => File.GetLastWriteTimeUtc(f) < cutoff)) problem = "stale temporary files are not removed";
             if (problem is null && Directory.GetFileSystemEntries(dir, "prefs.json.corrupt-*").Length > 0) problem = "the store was found unusable after a kill";
             bestLevel = Math.Max(bestLevel, progress.Level);
             tally.Record($"kill #{i} after {delayMs} ms (level {progress.Level}, {progress.Coins} coins)", problem);

@@ -37,6 +37,11 @@ public sealed class Pointer
 
     private float _rawScroll;
 
+    /// <summary>The cursor shape this frame asks for: back to <see cref="PointerCursor.Default"/>
+    /// at each latch, set by canvases while the pointer rests over a control that reacts. The
+    /// window backend applies it after the step.</summary>
+    public PointerCursor RequestedCursor { get; set; }
+
     public void PostDown(Vector2 position) => _events.Enqueue((true, position));
 
     public void PostUp(Vector2 position) => _events.Enqueue((false, position));
@@ -48,6 +53,7 @@ public sealed class Pointer
     internal void Latch()
     {
         var before = Position;
+        RequestedCursor = PointerCursor.Default;
         WentDown = false;
         WentUp = false;
         while (_events.Count > 0)

@@ -169,4 +169,7 @@ public enum ParticleRenderMode
     Billboard,
     /// <summary>Small copies of <see cref="ParticleSystem.mesh"/>, lit by the scene light.</summary>
     Mesh,
+    /// <summary>Flat round dots drawn by a <see cref="UiParticles"/> widget on the same object, one
+    /// simulation unit to one reference unit of the canvas; no 3D view draws them.</summary>
+    Canvas,
 }

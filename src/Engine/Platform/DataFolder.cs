@@ -99,23 +99,29 @@ public sealed class DataFolder
 
     /// <summary>Removes the temporaries of <see cref="WriteAllBytesAtomic"/> for
     /// <paramref name="fileName"/> that a killed process left behind (the old file is intact
-    /// beside them). Only safe while the folder is locked against other copies of the game.
-    /// Never throws.</summary>
+    /// beside them). Only those older than <see cref="StaleTemporaryAge"/> go: a younger one may
+    /// be a save in flight of a process reading the same folder. Never throws.</summary>
     public void RemoveStaleTemporaries(string fileName)
     {
         try
         {
             File(fileName);
+            var before = DateTime.UtcNow - StaleTemporaryAge;
             foreach (var stale in Directory.EnumerateFileSystemEntries(Path, fileName + ".*.tmp"))
             {
+                var info = new FileInfo(stale);
+                if (info.LastWriteTimeUtc > before) continue;
                 // Deleting a link removes the link itself; a directory at such a name is left alone.
-                if (!Directory.Exists(stale) || new FileInfo(stale).LinkTarget is not null) System.IO.File.Delete(stale);
+                if (!Directory.Exists(stale) || info.LinkTarget is not null) System.IO.File.Delete(stale);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
         }
     }
+
+    /// <summary>How old a temporary must be to count as left behind by a killed save.</summary>
+    public static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(1);
 
     /// <summary>Opens a file of the folder for appending, creating it when missing. A link at the
     /// name, or anything but a regular file, is refused with an <see cref="IOException"/>, so

@@ -51,6 +51,7 @@ public sealed partial class Scene
     public Scene(Log? log = null)
     {
         Log = log ?? new Log();
+        Lifecycle = new AppLifecycle(Log);
         Time = new GameTime();
         Routines = new RoutineScheduler();
         Tweens = new TweenManager(this);
@@ -62,6 +63,9 @@ public sealed partial class Scene
 
     /// <summary>The engine log.</summary>
     public Log Log { get; }
+
+    /// <summary>The host's "going to background / quitting" notices.</summary>
+    public AppLifecycle Lifecycle { get; }
 
     /// <summary>The primary pointer (mouse or first touch).</summary>
     public Pointer Pointer { get; } = new();

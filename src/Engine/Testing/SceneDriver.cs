@@ -78,4 +78,19 @@ public sealed class SceneDriver
         PointerUp(x, y);
         Step();
     }
+
+    /// <summary>Presses and releases at the centre of <paramref name="widget"/>'s on-screen
+    /// rectangle, as a finger would; whatever is on top there takes the press. Throws when the
+    /// widget was never laid out on a canvas (it was never on screen to be pressed).</summary>
+    public void Press(UiWidget widget)
+    {
+        ArgumentNullException.ThrowIfNull(widget);
+        if (widget.Canvas is null) throw new InvalidOperationException($"'{widget.SceneObject.name}' was never laid out on a canvas, so it cannot be pressed.");
+        widget.Canvas.Layout();
+        var p = widget.PointerCentre;
+        PointerDown(p.X, p.Y);
+        Step();
+        PointerUp(p.X, p.Y);
+        Step();
+    }
 }

@@ -35,6 +35,7 @@ public sealed class Canvas : Component, IDrawable2D, IPointerBlocker
 
     private Func<string, string>? _localize;
     private UiControl? _pressed;
+    private UiControl? _hovered;
     private UiScrollList? _dragCandidate;
     private bool _dragging;
     private Vector2 _lastPointer;
@@ -85,6 +86,8 @@ public sealed class Canvas : Component, IDrawable2D, IPointerBlocker
         Scene.RemoveDrawable2D(this);
         Scene.RemovePointerBlocker(this);
         CancelPointer();
+        if (_hovered is not null) _hovered.IsHovered = false;
+        _hovered = null;
         SetFocus(null);
         CloseDropdown();
     }
@@ -103,6 +106,15 @@ public sealed class Canvas : Component, IDrawable2D, IPointerBlocker
         if (_openDropdown is not null) return true;
         Layout();
         return HitTop(PointerToPixel(position)) is not null;
+    }
+
+    /// <summary>The topmost widget or modal group under a pointer position (pixels, origin
+    /// bottom-left, y up), or null: what a press there would land on.</summary>
+    public Component? WidgetAt(Vector2 position)
+    {
+        if (!IsActiveAndEnabled) return null;
+        Layout();
+        return HitTop(PointerToPixel(position));
     }
 
     /// <summary>Recomputes scale and every rectangle below the canvas (done before each input
@@ -267,6 +279,7 @@ public sealed class Canvas : Component, IDrawable2D, IPointerBlocker
             if (pointer.WentUp) PointerUp(now);
         }
         _lastPointer = now;
+        UpdateHover(now, pointer);
         if (pointer.Scroll != 0f && _openDropdown is null)
         {
             var list = FindUp<UiScrollList>(HitTop(now));
@@ -338,6 +351,26 @@ public sealed class Canvas : Component, IDrawable2D, IPointerBlocker
         CancelPointer();
         if (pressed is null) return;
         if (FindUp<UiControl>(HitTop(pixel)) == pressed && pressed.IsInteractable) pressed.Click();
+    }
+
+    /// <summary>Marks the control under the pointer as hovered: with no button held any control
+    /// that reacts, while held only the one the press began on, so a drag that began elsewhere
+    /// lights nothing up on its way.</summary>
+    private void UpdateHover(Vector2 pixel, Pointer pointer)
+    {
+        UiControl? over = null;
+        if (_openDropdown is null)
+        {
+            var control = FindUp<UiControl>(HitTop(pixel));
+            if (control is not null && control.IsInteractable && (!pointer.IsHeld || control == _pressed)) over = control;
+        }
+        if (over != _hovered)
+        {
+            if (_hovered is not null) _hovered.IsHovered = false;
+            _hovered = over;
+            if (over is not null) over.IsHovered = true;
+        }
+        if (over is not null || _openDropdown is not null) pointer.RequestedCursor = PointerCursor.Hand;
     }
 
     private void CancelPointer()

@@ -55,6 +55,11 @@ public sealed class UiImage : UiGraphic
     /// <summary>Filled fraction 0..1 (values outside are clamped). A tween target.</summary>
     public float fillAmount = 1f;
 
+    /// <summary>When above 0, the image is a flat ring of this thickness (reference units)
+    /// inscribed in its rectangle instead of the rectangle itself, and a radial fill sweeps along
+    /// the ring: countdown rings. Sprites and horizontal fills ignore it.</summary>
+    public float ringWidth;
+
     public UiImage() => raycastTarget = true;
 
     internal override void Draw(DrawList2D list, Canvas canvas, float alpha)
@@ -63,6 +68,13 @@ public sealed class UiImage : UiGraphic
         var c = DrawColor(alpha);
         float radius = cornerRadius * canvas.Scale;
         float fill = Math.Clamp(fillAmount, 0f, 1f);
+        if (ringWidth > 0f && sprite is null && fillMethod != UiFillMethod.Horizontal)
+        {
+            float sweep = fillMethod == UiFillMethod.Radial360 ? fill : 1f;
+            int count = RingFan(rect, ringWidth * canvas.Scale, sweep, fillOrigin, fillClockwise, ref _fan);
+            if (count > 0) list.Triangles(_fan.AsSpan(0, count), c);
+            return;
+        }
         switch (fillMethod)
         {
             case UiFillMethod.Horizontal:
@@ -147,6 +159,45 @@ public sealed class UiImage : UiGraphic
             points[w++] = prev;
             points[w++] = next;
             prev = next;
+        }
+        return w;
+    }
+
+    /// <summary>Triangles (pixels) of the ring of thickness <paramref name="width"/> inscribed in
+    /// <paramref name="rect"/>, swept from the middle of the <paramref name="origin"/> edge by
+    /// <paramref name="fill"/> × 360°. Returns the number of points written.</summary>
+    public static int RingFan(RectF rect, float width, float fill, UiFillOrigin origin, bool clockwise, ref Vector2[] points)
+    {
+        fill = Math.Clamp(fill, 0f, 1f);
+        float outer = MathF.Min(rect.width, rect.height) * 0.5f;
+        float inner = MathF.Max(0f, outer - width);
+        if (fill <= 0f || outer <= 0f) return 0;
+        float start = origin switch
+        {
+            UiFillOrigin.Right => 0f,
+            UiFillOrigin.Bottom => MathF.PI * 0.5f,
+            UiFillOrigin.Left => MathF.PI,
+            _ => MathF.PI * 1.5f,
+        };
+        float sweep = fill * MathF.Tau * (clockwise ? 1f : -1f);
+        int segments = Math.Max(1, (int)MathF.Ceiling(64f * fill));
+        int needed = segments * 6;
+        if (points.Length < needed) points = new Vector2[needed];
+        var centre = rect.Center;
+        int w = 0;
+        var a0 = new Vector2(MathF.Cos(start), MathF.Sin(start));
+        for (int i = 1; i <= segments; i++)
+        {
+            float angle = start + sweep * i / segments;
+            var a1 = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            Vector2 o0 = centre + a0 * outer, o1 = centre + a1 * outer, i0 = centre + a0 * inner, i1 = centre + a1 * inner;
+            points[w++] = i0;
+            points[w++] = o0;
+            points[w++] = o1;
+            points[w++] = i0;
+            points[w++] = o1;
+            points[w++] = i1;
+            a0 = a1;
         }
         return w;
     }

@@ -25,6 +25,21 @@ public abstract class UiWidget : Component
 
     protected override void SetUp() => _ = Rect;
 
+    /// <summary>Whether the widget is on screen now: laid out by an active canvas, active, and
+    /// not faded out by the groups above.</summary>
+    public bool IsShown => Canvas is { IsActiveAndEnabled: true } && SceneObject.ActiveInHierarchy && InheritedAlpha > 0f;
+
+    /// <summary>The centre of the widget's rectangle as a pointer position (pixels, origin
+    /// bottom-left, y up), as of the last layout: where a finger presses it.</summary>
+    public Vector2 PointerCentre
+    {
+        get
+        {
+            var c = Rect.PixelRect.Center;
+            return new Vector2(c.X, (Canvas?.Scene.Screen.Height ?? 0) - c.Y);
+        }
+    }
+
     /// <summary>Whether a pointer at <paramref name="pixel"/> (top-left origin) hits this widget.</summary>
     internal virtual bool HitTest(Vector2 pixel) => false;
 
@@ -68,14 +83,24 @@ public abstract class UiControl : UiWidget
     /// <summary>Whether the control reacts now.</summary>
     public bool IsInteractable => interactable && GroupsAllowInteraction && IsActiveAndEnabled;
 
+    /// <summary>On screen and reacting, as of the last layout: a press on it now would work.</summary>
+    public bool CanBePressed => IsShown && IsInteractable;
+
     /// <summary>The pointer went down on this control and is still held.</summary>
     public bool IsPressed { get; internal set; }
+
+    /// <summary>The pointer rests over this control (a mouse with no button held, or held after
+    /// a press that began on it), as of the canvas's last input pass.</summary>
+    public bool IsHovered { get; internal set; }
 
     /// <summary>The graphic tinted to show the control's state; when null the first graphic on
     /// the control's own object is used.</summary>
     public UiGraphic? targetGraphic;
 
     public Color normalColor = Color.White;
+
+    /// <summary>Tint while the pointer rests over the control.</summary>
+    public Color highlightedColor = new(1.08f, 1.08f, 1.08f, 1f);
 
     /// <summary>Tint while the pointer is held down on the control.</summary>
     public Color pressedColor = new(0.78f, 0.78f, 0.78f, 1f);
@@ -95,7 +120,10 @@ public abstract class UiControl : UiWidget
             targetGraphic = GetComponent<UiGraphic>();
         }
         if (targetGraphic is null) return;
-        targetGraphic.stateTint = !IsInteractable ? disabledColor : IsPressed ? pressedColor : normalColor;
+        targetGraphic.stateTint = !IsInteractable ? disabledColor
+            : IsPressed ? pressedColor
+            : IsHovered ? highlightedColor
+            : normalColor;
     }
 
     /// <summary>Whether the control tints a graphic of its own object when none is given.</summary>

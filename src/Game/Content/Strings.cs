@@ -10,6 +10,16 @@ public static class Strings
         new("Level", "Level"),
         new("TUTORIAL_LIGHT_ATTACK", "Swipe to dash and strike"),
         new("TUTORIAL_HEAVY_ATTACK", "Hold to charge, release for a heavy attack"),
+        new("REVIVE_TITLE", "Continue?"),
+        new("REVIVE_CONTINUE", "Continue"),
+        new("REVIVE_REFUSE", "No, thanks"),
+        new("HOME_ATTACK", "Attack"),
+        new("HOME_DEFENSE", "Defence"),
+        new("HOME_WEAPONS", "Weapons"),
+        new("HOME_SKINS", "Skins"),
+        new("HOME_QUESTS", "Quests"),
+        new("HOME_FREE", "Free"),
+        new("HOME_CHECKPOINT", "Checkpoint reached!"),
     };
 
     public static void Install(Localization localization)

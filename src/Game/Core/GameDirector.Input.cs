@@ -29,7 +29,9 @@ public sealed partial class GameDirector : IDragListener
 
     void IDragListener.Dragged(Vector2 dragVector)
     {
-        if (_gameState != GameState.Ongoing || player.IsBusy || PointerBlockedByControl()) return;
+        // A drag that passes over a control on its way keeps steering (a desktop player moves the
+        // mouse across the screen freely); only where it is let go counts.
+        if (_gameState != GameState.Ongoing || player.IsBusy) return;
 
         if (player.IsStunned)
         {

@@ -40,7 +40,8 @@ public sealed partial class OptionsManager : Component
     public readonly bool dummyTutorial = false;
     public readonly bool enableDetailedEnvironments = false;
     public readonly bool selectWhiteTexturedEnvironments = false;
-    public readonly bool enableQuests = false;
+    /// <summary>Off in the shipped game; the test configuration's <c>enableQuests</c> turns it on for a run.</summary>
+    public bool enableQuests;
     public readonly bool disablePushDivergence = false;
     public readonly float costMultiplier = 1f;
     public readonly bool reducedEnemyCount = false;
@@ -76,6 +77,8 @@ public sealed partial class OptionsManager : Component
             maxDynamicRotationAngle = 5f;
             dynamicCameraRotationSmoothFollowTime = 1.5f;
         }
+
+        enableQuests = testManager is not null && testManager.EnableQuests;
 
         reducedParticleFX = true;
         reducedCoinFX = true;

@@ -5,7 +5,8 @@ namespace Edgebrawl.Game.Pelto;
 
 /// <summary>
 /// Turns the primary pointer into drag vectors for its listeners. A press over a user-interface
-/// control starts no drag, so buttons never steer or attack.
+/// control above the bottom eighth of the screen starts no drag, so buttons never steer or attack;
+/// what lies in the bottom eighth (the advert banner's strip) does not keep a drag from starting.
 /// </summary>
 public sealed partial class DragInputController : Component
 {
@@ -56,7 +57,7 @@ public sealed partial class DragInputController : Component
             if (_tracking) Release(DragVector(pointer.DownPosition));
 
             _initialPosition = new Vector3(pointer.DownPosition, 0f);
-            _tracking = !Scene.IsPointerBlocked(pointer.DownPosition);
+            _tracking = !Scene.IsPointerBlocked(pointer.DownPosition) || !Screens.UIHelper.IsOverTheBottom(Scene, pointer.DownPosition);
 
             // Pressed and released within this one frame: still a release, as it would have been
             // one frame later, so a quick tap is not lost.

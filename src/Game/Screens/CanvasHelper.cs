@@ -4,8 +4,9 @@ using Edgebrawl.Engine;
 namespace Edgebrawl.Game.Screens;
 
 /// <summary>Shows, hides and pops panels the same way everywhere; fades run on real time, so slow
-/// motion and the admin pause do not hold a panel back. None of these stops tweens already running
-/// on the group.</summary>
+/// motion and the admin pause do not hold a panel back. Show, Hide, DOShow and DOHide first stop
+/// the fades still running on the group: a show during a hide's fade (leaving a zone and stepping
+/// straight back in) would otherwise end with the hide deactivating a panel meant to be open.</summary>
 public static partial class CanvasHelper
 {
     private const float PopHeight = 100f;
@@ -15,6 +16,7 @@ public static partial class CanvasHelper
     /// <summary>At once: active, interactable, blocks input, fully opaque.</summary>
     public static void Show(CanvasGroup canvasGroup)
     {
+        StopFades(canvasGroup);
         canvasGroup.SceneObject.SetActive(true);
         SetUsable(canvasGroup, true);
         canvasGroup.alpha = 1f;
@@ -23,6 +25,7 @@ public static partial class CanvasHelper
     /// <summary>At once: inactive, not interactable, lets input through, transparent.</summary>
     public static void Hide(CanvasGroup canvasGroup)
     {
+        StopFades(canvasGroup);
         canvasGroup.SceneObject.SetActive(false);
         SetUsable(canvasGroup, false);
         canvasGroup.alpha = 0f;
@@ -39,18 +42,28 @@ public static partial class CanvasHelper
     /// seconds, and takes touches only when the fade has ended.</summary>
     public static void DOShow(CanvasGroup canvasGroup, float duration, float delay)
     {
+        StopFades(canvasGroup);
         canvasGroup.SceneObject.SetActive(true);
         Fade(canvasGroup, 1f, duration, delay).OnComplete(() => SetUsable(canvasGroup, true));
     }
 
     /// <summary>Fades out after <paramref name="delay"/> real seconds, and only at the end stops
     /// taking touches and becomes inactive.</summary>
-    public static void DOHide(CanvasGroup canvasGroup, float duration, float delay) =>
+    public static void DOHide(CanvasGroup canvasGroup, float duration, float delay)
+    {
+        StopFades(canvasGroup);
         Fade(canvasGroup, 0f, duration, delay).OnComplete(() =>
         {
             SetUsable(canvasGroup, false);
             canvasGroup.SceneObject.SetActive(false);
         });
+    }
+
+    /// <summary>Stops the tweens on the group without running their ends.</summary>
+    private static void StopFades(CanvasGroup canvasGroup)
+    {
+        canvasGroup.Scene.Tweens.Kill(canvasGroup);
+    }
 
     /// <summary>Jumps to the start alpha, fades to the end alpha after <paramref name="delay"/>;
     /// a show also punches the panel up and back. Usable at once when showing.</summary>

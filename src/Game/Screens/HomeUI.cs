@@ -1,22 +1,210 @@
 using Edgebrawl.Engine;
+using Edgebrawl.Game.Core;
+using Edgebrawl.Game.Feedback;
+using Edgebrawl.Game.Progression;
+using Edgebrawl.Game.TestMode;
 
 namespace Edgebrawl.Game.Screens;
 
-/// <summary>The home screen.</summary>
+/// <summary>
+/// The menu shown while the player stands in a home zone: the attack and defence upgrades, the
+/// buttons that open the weapon, skin and quest lists with badges for what is new, and a short
+/// notice when a checkpoint is reached.
+/// </summary>
 public sealed partial class HomeUI : Component
 {
+    private const float FadeDuration = 0.2f;
+
+    public UpgradeManager upgradeManager = null!;
+    public TestManager? testManager;
+    public FXManager? fxManager;
+    public OptionsManager optionsManager = null!;
+    public QuestManager? questManager;
+    public CoinsUI? coinsUI;
+
+    /// <summary>Scene reference: the advertising SDK that may pay for an upgrade with a video.</summary>
+    public IAdsSdk? adsSdk;
+
+    public CanvasGroup canvasGroup = null!;
+    public UpgradeButton attackUpgradeButton = null!;
+    public UpgradeButton defenseUpgradeButton = null!;
+    public CanvasGroup checkPointTextCanvasGroup = null!;
+    public UiImage unseenSkinBadge = null!;
+    public UiLabel unseenSkinCountText = null!;
+    public SceneObject questsButton = null!;
+    public UiImage completedQuestBadge = null!;
+    public UiLabel completedQuestCountText = null!;
+
+    /// <summary>The buttons that open the lists (pressed by players and the autoplay bot alike).</summary>
+    public UiButton weaponsButton = null!;
+    public UiButton skinsButton = null!;
+
+    private UpgradeState _attackUpgradeState;
+    private UpgradeState _defenseUpgradeState;
+    private bool _listeningForAdvert;
+    private Action<bool>? _onAdvertLoaded;
+    private Action<bool>? _onAttackAdvert;
+    private Action<bool>? _onDefenseAdvert;
+
+    /// <summary>Opens the weapon list (bound at build time).</summary>
+    public Action? showWeapons;
+
+    /// <summary>Opens the skin list.</summary>
+    public Action? showSkins;
+
+    /// <summary>Opens the quest list.</summary>
+    public Action? showQuests;
+
+    /// <summary>Skins unlocked but not yet seen in their list.</summary>
+    public Func<int>? unseenSkinCount;
+
+    /// <summary>The upgrade states last shown.</summary>
+    public UpgradeState AttackState => _attackUpgradeState;
+
+    public UpgradeState DefenseState => _defenseUpgradeState;
+
+    /// <summary>Whether the panel is open and takes presses.</summary>
+    public bool IsOpen => canvasGroup.SceneObject.ActiveSelf && canvasGroup.interactable;
+
+    protected override void SetUp()
+    {
+        CanvasHelper.Hide(canvasGroup);
+        checkPointTextCanvasGroup.alpha = 0f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_listeningForAdvert && adsSdk is not null) adsSdk.RewardedLoaded -= _onAdvertLoaded;
+        _listeningForAdvert = false;
+    }
+
     public void Show()
     {
-        // TODO
+        UpdateUpgradeButtons();
+        CanvasHelper.DOShow(canvasGroup, FadeDuration, 0f);
+        adsSdk?.ShowCrossPromotion();
+        questsButton.SetActive(optionsManager.enableQuests);
+        UpdateUnseenSkinBadge();
+        if (optionsManager.enableQuests) UpdateCompletedQuestsBadge();
     }
 
     public void Hide()
     {
-        // TODO
+        CanvasHelper.DOHide(canvasGroup, FadeDuration, 0f);
+        adsSdk?.HideCrossPromotion();
+        Scene.Tweens.Kill(unseenSkinBadge.Transform);
+        Scene.Tweens.Kill(completedQuestBadge.Transform);
     }
 
     public void ShowCheckPointText()
     {
-        // TODO
+        var group = checkPointTextCanvasGroup;
+        Scene.Tweens.Kill(group);
+        group.alpha = 0f;
+        Scene.Tweens.CreateSequence()
+            .Append(Scene.Tweens.To(() => group.alpha, a => group.alpha = a, 1f, 0.1f))
+            .AppendInterval(3f)
+            .Append(Scene.Tweens.To(() => group.alpha, a => group.alpha = a, 0f, 2f))
+            .SetTarget(group);
+    }
+
+    private bool RewardedTestSwitchOff => testManager is null || !testManager.DisableRewardedAds;
+
+    private bool RewardedAvailable => adsSdk is not null && adsSdk.IsRewardedAvailable && RewardedTestSwitchOff;
+
+    public void UpdateUpgradeButtons()
+    {
+        bool rewardedVideoAvailable = RewardedAvailable;
+        _attackUpgradeState = upgradeManager.AttackUpgradeState();
+        attackUpgradeButton.UpdateUpgradeState(_attackUpgradeState, rewardedVideoAvailable);
+        _defenseUpgradeState = upgradeManager.DefenseUpgradeState();
+        defenseUpgradeButton.UpdateUpgradeState(_defenseUpgradeState, rewardedVideoAvailable);
+
+        // Refresh once an advert has loaded; one subscription, however often the screen opens.
+        if (!rewardedVideoAvailable && RewardedTestSwitchOff && adsSdk is not null && !_listeningForAdvert)
+        {
+            _listeningForAdvert = true;
+            adsSdk.RewardedLoaded += _onAdvertLoaded ??= OnAdvertLoaded;
+        }
+    }
+
+    private void OnAdvertLoaded(bool available)
+    {
+        if (!available || IsDestroyed) return;
+        UpdateUpgradeButtons();
+    }
+
+    public void PressAttackUpgradeButton()
+    {
+        if (_attackUpgradeState.canBeAfforded)
+        {
+            upgradeManager.BuyAttackUpgrade();
+            UpgradeButtonPressed();
+        }
+        else if (RewardedAvailable)
+        {
+            adsSdk!.ShowRewarded(_onAttackAdvert ??= earned =>
+            {
+                if (!earned) return;
+                upgradeManager.RewardAttackUpgrade();
+                UpgradeButtonPressed();
+            });
+        }
+    }
+
+    public void PressDefenseUpgradeButton()
+    {
+        if (_defenseUpgradeState.canBeAfforded)
+        {
+            upgradeManager.BuyDefenseUpgrade();
+            UpgradeButtonPressed();
+        }
+        // Like the attack side: an advert is asked for only when one is there and allowed.
+        else if (RewardedAvailable)
+        {
+            adsSdk!.ShowRewarded(_onDefenseAdvert ??= earned =>
+            {
+                if (!earned) return;
+                upgradeManager.RewardDefenseUpgrade();
+                UpgradeButtonPressed();
+            });
+        }
+    }
+
+    private void UpgradeButtonPressed()
+    {
+        UpdateUpgradeButtons();
+        coinsUI?.UpdateCoinText();
+        fxManager?.PlayUpgradeFX();
+    }
+
+    public void PressWeaponsButton() => showWeapons?.Invoke();
+
+    public void PressSkinsButton() => showSkins?.Invoke();
+
+    public void PressQuestsButton() => showQuests?.Invoke();
+
+    public void UpdateUnseenSkinBadge() => UpdateBadge(unseenSkinBadge, unseenSkinCountText, unseenSkinCount?.Invoke() ?? 0);
+
+    public void UpdateCompletedQuestsBadge() => UpdateBadge(completedQuestBadge, completedQuestCountText, CompletedQuestCount());
+
+    /// <summary>Quests finished and not yet claimed; reported by the quest list once it is there.</summary>
+    public Func<int>? completedQuestCount;
+
+    private int CompletedQuestCount() => completedQuestCount?.Invoke() ?? 0;
+
+    private void UpdateBadge(UiImage badge, UiLabel countText, int n)
+    {
+        var t = badge.Transform;
+        Scene.Tweens.Kill(t);
+        if (n <= 0)
+        {
+            badge.SceneObject.SetActive(false);
+            return;
+        }
+        t.LocalScale = System.Numerics.Vector3.One;
+        t.TweenScale(1.2f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        badge.SceneObject.SetActive(true);
+        countText.text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -22,6 +22,11 @@ public sealed partial class ReviveUI : Component
     public CanvasGroup refuseButtonCanvasGroup = null!;
     public ParticleSystem? fireParticles;
 
+    /// <summary>The buttons bound to <see cref="PressContinueButton"/> and <see cref="PressRefuseButton"/>.</summary>
+    public UiButton? continueButton;
+
+    public UiButton? refuseButton;
+
     private Sequence? _heartScaleSeq;
     private Sequence? _continueScaleSeq;
 

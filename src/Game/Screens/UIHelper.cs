@@ -14,5 +14,8 @@ public static partial class UIHelper
     public static bool IsPointerOverUIObject(Scene scene) => UiInput.IsPointerOverControl(scene);
 
     /// <summary>The pointer is above the bottom eighth of the screen (pointer y is 0 at the bottom edge).</summary>
-    public static bool IsPointerOverTheBottom(Scene scene) => scene.Pointer.Position.Y > BottomShare * scene.Screen.Height;
+    public static bool IsPointerOverTheBottom(Scene scene) => IsOverTheBottom(scene, scene.Pointer.Position);
+
+    /// <summary>Whether a pointer position (pixels, y up from the bottom edge) lies above the bottom eighth.</summary>
+    public static bool IsOverTheBottom(Scene scene, System.Numerics.Vector2 position) => position.Y > BottomShare * scene.Screen.Height;
 }

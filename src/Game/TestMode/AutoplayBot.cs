@@ -22,9 +22,11 @@ namespace Edgebrawl.Game.TestMode;
 /// keeping clear of enemies meanwhile (one that comes too close is struck at once, since an
 /// attacking player cannot be hit), then lets go at the goal for a heavy attack; the ball is
 /// struck from below, since only a strike up the path counts. When several drags in a row leave
-/// the player in place it drags back towards the middle of its sector to get loose. It accepts
-/// the revive offer and closes full-screen adverts by tapping the simulated overlay's close
-/// button. Its choices come from its own random source, so a seed gives the same game, and the
+/// the player in place it drags back towards the middle of its sector to get loose. It answers
+/// the screens as a player does, by tapping their buttons: it takes the revive offer (refuses it
+/// when no advert is there), buys the cheaper upgrade it can afford on the home screen, and closes
+/// full-screen adverts with the simulated overlay's close button; a screen it cannot answer within
+/// ten seconds is reported and Esc is pressed. Its choices come from its own random source, so a seed gives the same game, and the
 /// game's global random sequence is left alone.
 /// </summary>
 public sealed partial class AutoplayBot : Component
@@ -94,6 +96,15 @@ public sealed partial class AutoplayBot : Component
     public DragInputController dragInputController = null!;
     public ReviveUI? reviveUI;
 
+    /// <summary>The home screen whose upgrades the bot buys; null plays without it.</summary>
+    public HomeUI? homeUI;
+
+    /// <summary>The SDK asked whether a rewarded advert is there (as the offer's own button would tell).</summary>
+    public IAdsSdk? adsSdk;
+
+    /// <summary>The canvas whose screens may cover the play area.</summary>
+    public Canvas? canvas;
+
     /// <summary>Read to tell when a held drag has charged a heavy attack; without it the bot counts frames.</summary>
     public ChargeController? chargeController;
 
@@ -137,7 +148,6 @@ public sealed partial class AutoplayBot : Component
     private Transform? _ball;
     private Transform? _exit;
     private Transform? _chest;
-    private int _reviveWait;
     private Vector3 _anchor;
     private int _dragsInPlace;
 
@@ -152,6 +162,8 @@ public sealed partial class AutoplayBot : Component
     protected override void Update()
     {
         var pointer = Scene.Pointer;
+        // The second half of a tap: the press went down last frame.
+        if (FinishTap(pointer)) return;
         if (simulatedAds is not null && simulatedAds.IsShowingOverlay)
         {
             CancelDrag(pointer);
@@ -167,18 +179,9 @@ public sealed partial class AutoplayBot : Component
             return;
         }
 
-        if (reviveUI is not null && reviveUI.canvasGroup is not null && reviveUI.canvasGroup.alpha > 0.5f)
-        {
-            CancelDrag(pointer);
-            // Give the screen a moment to settle, then take the offer.
-            if (++_reviveWait == 30)
-            {
-                trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={Time.Time:F1} revive offer taken at {Show(player.Transform.Position)}"));
-                reviveUI.PressContinueButton();
-            }
-            return;
-        }
-        _reviveWait = 0;
+        // Screens come first: the revive offer, the home screen's upgrades and lists, anything
+        // else that covers the play area. Each is answered by pressing its buttons.
+        if (AnswerScreens(pointer)) return;
 
         if (++_sinceScan >= ScanInterval) ScanLevel();
         if (trace is not null && Time.FrameCount % traceInterval == 0) Trace();

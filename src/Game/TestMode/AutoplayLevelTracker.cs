@@ -11,7 +11,8 @@ namespace Edgebrawl.Game.TestMode;
 /// same level is built again, revived when a rewarded advert was watched on the way. The defeated
 /// count leaves out the groups behind a checkpoint, which a restart counts as defeated at build. A
 /// level that runs past the time limit is recorded as timed out and skipped the way the admin
-/// panel restarts a level, so a stuck level never stops the run.
+/// panel restarts a level, so a stuck level never stops the run; so is a level on which the bot
+/// gave up on a screen it could not answer.
 /// </summary>
 public sealed partial class AutoplayLevelTracker : Component
 {
@@ -19,6 +20,9 @@ public sealed partial class AutoplayLevelTracker : Component
     public LevelManager levelManager = null!;
     public EnemyManager enemyManager = null!;
     public CoinManager coinManager = null!;
+
+    /// <summary>The bot whose revives, purchases and stalls go into each level's result.</summary>
+    public AutoplayBot? bot;
 
     /// <summary>Rewarded adverts shown so far by the SDK; null when it cannot tell.</summary>
     public Func<int>? rewardedShownCount;
@@ -40,6 +44,7 @@ public sealed partial class AutoplayLevelTracker : Component
     private int _startRewarded;
     private int _defeatedAtBuild;
     private int _defeated;
+    private int _startRevives;
     private bool _started;
 
     public IReadOnlyList<AutoplayLevelResult> Results => _results;
@@ -67,9 +72,10 @@ public sealed partial class AutoplayLevelTracker : Component
 
         // The count is reset and refilled by each build; only its rise during play is the player's.
         _defeated = Math.Max(_defeated, enemyManager.defeatedEnemyCount - _defeatedAtBuild);
-        if (Time.Time - _startTime > levelTimeLimit)
+        bool stalled = bot?.StalledScreen is not null;
+        if (stalled || Time.Time - _startTime > levelTimeLimit)
         {
-            Record(AutoplayOutcome.TimedOut);
+            Record(stalled ? AutoplayOutcome.Stalled : AutoplayOutcome.TimedOut);
             // Stuck after the reward game the counter has already moved on.
             if (levelManager.levelNo == _levelNo) levelManager.IncrementLevel();
             // As the admin panel does: a game over's rebuild or a revive offer still pending is
@@ -91,11 +97,16 @@ public sealed partial class AutoplayLevelTracker : Component
         _startRewarded = rewardedShownCount?.Invoke() ?? 0;
         _defeatedAtBuild = enemyManager.defeatedEnemyCount;
         _defeated = 0;
+        _startRevives = bot?.RevivesTaken ?? 0;
+        bot?.ClearPurchases();
     }
 
     private void Record(AutoplayOutcome outcome)
     {
-        var result = new AutoplayLevelResult(_levelNo, outcome, Time.Time - _startTime, _defeated, coinManager.GetCoinCount() - _startCoins);
+        string? stalledOn = bot?.StalledScreen;
+        if (bot is not null) bot.StalledScreen = null;
+        var result = new AutoplayLevelResult(_levelNo, outcome, Time.Time - _startTime, _defeated, coinManager.GetCoinCount() - _startCoins,
+            (bot?.RevivesTaken ?? 0) - _startRevives, bot is null ? "" : string.Join(", ", bot.Purchases), stalledOn);
         _results.Add(result);
         levelFinished?.Invoke(result);
     }

@@ -82,6 +82,7 @@ public sealed partial class TestConfiguration
     public float minZoomOutMultiplier = 1.1f;
     public float maxZoomOutMultiplier = 1.5f;
     public bool skipThroughQuests;
+    public bool enableQuests;
     public bool overrideTimeScale;
     public float timeScale = 0.5f;
 }

@@ -131,6 +131,7 @@ public static partial class TestConfigurationJson
         ["minZoomOutMultiplier"] = new(Kind.Float, (c, v) => c.minZoomOutMultiplier = (float)v!, 0.1, 10),
         ["maxZoomOutMultiplier"] = new(Kind.Float, (c, v) => c.maxZoomOutMultiplier = (float)v!, 0.1, 10),
         ["skipThroughQuests"] = new(Kind.Bool, (c, v) => c.skipThroughQuests = (bool)v!),
+        ["enableQuests"] = new(Kind.Bool, (c, v) => c.enableQuests = (bool)v!),
         ["overrideTimeScale"] = new(Kind.Bool, (c, v) => c.overrideTimeScale = (bool)v!),
         ["timeScale"] = new(Kind.Float, (c, v) => c.timeScale = (float)v!, 0.01, 10),
     };

@@ -168,6 +168,10 @@ public sealed partial class TestManager : Component
 
     public bool SkipThroughQuests => testConfiguration.isInTestMode && testConfiguration.skipThroughQuests;
 
+    /// <summary>Turns the quest feature on for the run. Not gated by test mode: a tester switches
+    /// quests on without the other test-mode behaviour.</summary>
+    public bool EnableQuests => testConfiguration.enableQuests;
+
     public bool OverrideTimeScale => testConfiguration.isInTestMode && testConfiguration.overrideTimeScale;
 
     public float TimeScale => testConfiguration.timeScale;

@@ -71,6 +71,24 @@ public class DataFolderTests
     }
 
     [Fact]
+    public void OnlyStaleTemporariesOfAKilledSaveAreRemoved()
+    {
+        using var tmp = new TempFolder();
+        tmp.Folder.EnsureExists();
+        string stale = tmp.FilePath("prefs.json.0123.tmp"), young = tmp.FilePath("prefs.json.4567.tmp"), other = tmp.FilePath("other.0123.tmp");
+        foreach (var f in new[] { stale, young, other }) File.WriteAllText(f, "partial");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow - DataFolder.StaleTemporaryAge - TimeSpan.FromMinutes(1));
+        File.SetLastWriteTimeUtc(other, DateTime.UtcNow - DataFolder.StaleTemporaryAge - TimeSpan.FromMinutes(1));
+
+        tmp.Folder.RemoveStaleTemporaries("prefs.json");
+
+        Assert.False(File.Exists(stale));
+        // A younger one may be another reader's save in flight; another file's are not ours to touch.
+        Assert.True(File.Exists(young));
+        Assert.True(File.Exists(other));
+    }
+
+    [Fact]
     public void AppendsRefuseALinkAndAnythingButARegularFile()
     {
         if (!OperatingSystem.IsLinux()) return;

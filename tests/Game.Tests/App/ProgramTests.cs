@@ -75,7 +75,7 @@ public class ProgramTests
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, lines.Count);
-        Assert.All(lines, l => Assert.Matches(@"^level \d+: (completed|game over|revived|timed out), \d+\.\d s, \d+ enemies defeated, -?\d+ coins earned$", l));
+        Assert.All(lines, l => Assert.Matches(@"^level \d+: (completed|game over|revived|timed out|stalled on '[^']+'), \d+\.\d s, \d+ enemies defeated, -?\d+ coins earned, revived \d+ times?, bought (nothing|((attack|defence) \d+(, )?)+)$", l));
         Assert.All(Directory.EnumerateFiles(store.Path, "*", SearchOption.AllDirectories),
             p => Assert.StartsWith(store.Path, Path.GetFullPath(p)));
     }

@@ -75,18 +75,14 @@ internal sealed class DirectorRig : IDisposable
         Cover = cover.AddComponent(new CanvasGroup { alpha = 0f });
         CoverImage = cover.AddComponent<UiImage>();
 
-        var revive = Scene.CreateObject("Revive");
-        var heart = Scene.CreateObject("Heart Section", revive.Transform);
-        Revive = revive.AddComponent(new ReviveUI
-        {
-            adsSdk = Ads,
-            canvasGroup = revive.AddComponent<CanvasGroup>(),
-            timerCircle = revive.AddComponent<UiImage>(),
-            heartTransform = Scene.CreateObject("Heart", heart.Transform).Transform,
-            heartSectionCanvasGroup = heart.AddComponent<CanvasGroup>(),
-            continueButtonCanvasGroup = Scene.CreateObject("Continue", revive.Transform).AddComponent<CanvasGroup>(),
-            refuseButtonCanvasGroup = Scene.CreateObject("Refuse", revive.Transform).AddComponent<CanvasGroup>(),
-        });
+        var canvas = Scene.CreateObject("Canvas");
+        Canvas = canvas.AddComponent<Canvas>();
+        Revive = ReviveScreen.Build(Scene, canvas.Transform, Ads);
+        Home = HomeScreen.Build(Scene, canvas.Transform, null);
+        Home.upgradeManager = Upgrades;
+        Home.optionsManager = options;
+        Home.coinsUI = null;
+        Home.adsSdk = Ads;
 
         ExplosionTemplate = Template.From("Explosion", s =>
         {
@@ -122,7 +118,7 @@ internal sealed class DirectorRig : IDisposable
             questManager = managers.AddComponent<QuestManager>(),
             progressBarUI = managers.AddComponent<ProgressBarUI>(),
             scoreUI = managers.AddComponent<ScoreUI>(),
-            homeUI = managers.AddComponent<HomeUI>(),
+            homeUI = Home,
             reviveUI = Revive,
             weaponProgressUI = managers.AddComponent<WeaponProgressUI>(),
             player = Player,
@@ -196,6 +192,21 @@ internal sealed class DirectorRig : IDisposable
     public UiImage CoverImage { get; }
 
     public ReviveUI Revive { get; }
+
+    public Canvas Canvas { get; }
+
+    public HomeUI Home { get; }
+
+    /// <summary>Presses a button of a screen at its on-screen rectangle, as a player would.</summary>
+    public void Press(UiWidget? widget) => Driver.Press(widget ?? throw new InvalidOperationException("The screen has no such button."));
+
+    /// <summary>Waits (at most two seconds) until the button can be pressed, then presses it.</summary>
+    public void PressWhenReady(UiControl? control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        Assert.True(Driver.StepUntil(() => control.CanBePressed, 200), $"'{control.SceneObject.name}' never became pressable");
+        Press(control);
+    }
 
     public Template ExplosionTemplate { get; }
 

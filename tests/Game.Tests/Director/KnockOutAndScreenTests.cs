@@ -42,7 +42,7 @@ public class KnockOutAndScreenTests
         r.Seconds(0.1f);
         Assert.True(r.Revive.canvasGroup.SceneObject.ActiveSelf);
 
-        r.Revive.PressContinueButton();
+        r.PressWhenReady(r.Revive.continueButton);
         Assert.False(r.Revive.canvasGroup.SceneObject.ActiveSelf);
         Assert.Equal(1, r.CountRoots("Explosion"));
         Assert.True(r.Director.HasReviveInvulnerable);
@@ -67,7 +67,7 @@ public class KnockOutAndScreenTests
         var fallen = r.Player.Transform.Position;
         r.Player.Transform.Position = new Vector3(fallen.X, -40f, fallen.Z);
 
-        r.Revive.PressContinueButton();
+        r.PressWhenReady(r.Revive.continueButton);
 
         Assert.Equal(0f, r.Player.Transform.Position.Y, 3);
     }
@@ -85,11 +85,11 @@ public class KnockOutAndScreenTests
         {
             r.Seconds(2f);
             Assert.True(r.Revive.refuseButtonCanvasGroup.SceneObject.ActiveSelf);
-            r.Revive.PressRefuseButton();
+            r.Press(r.Revive.refuseButton);
         }
         else
         {
-            r.Revive.PressContinueButton();
+            r.PressWhenReady(r.Revive.continueButton);
         }
 
         Assert.Single(r.Ads.GameEnds);
@@ -119,7 +119,7 @@ public class KnockOutAndScreenTests
         r.Ads.RewardedResult = null;
         r.Revive.Show();
         r.Seconds(1f);
-        r.Revive.PressContinueButton();
+        r.Press(r.Revive.continueButton);
         r.Seconds(5f);
         Assert.False(r.Revive.refuseButtonCanvasGroup.SceneObject.ActiveSelf);
         // TimeOut would have taken the continue button away.
@@ -131,7 +131,9 @@ public class KnockOutAndScreenTests
     public void WhenTheRingRunsOutOnlyTheRefuseButtonRemains()
     {
         using var r = new DirectorRig();
-        r.Revive.Show();
+        r.Director.EnemyAttackKnocksPlayer(Vector3.UnitX);
+        r.Seconds(0.8f);
+        Assert.True(r.Revive.continueButton!.IsShown);
         r.Seconds(2.6f);
         Assert.Equal(1f, r.Revive.refuseButtonCanvasGroup.alpha, 3);
         r.Seconds(2.7f);
@@ -139,7 +141,18 @@ public class KnockOutAndScreenTests
         Assert.Equal(0f, r.Revive.heartSectionCanvasGroup.alpha);
         Assert.False(r.Revive.continueButtonCanvasGroup.SceneObject.ActiveSelf);
         Assert.True(r.Revive.canvasGroup.SceneObject.ActiveSelf);
-        Assert.True(r.Revive.refuseButtonCanvasGroup.SceneObject.ActiveSelf);
+        Assert.True(r.Revive.refuseButton!.IsShown);
+
+        // Where the continue button was, a press does nothing; the game waits for the player.
+        r.Press(r.Revive.continueButton);
+        r.Seconds(3f);
+        Assert.Equal(0, r.Ads.RewardedShownCount);
+        Assert.Empty(r.Ads.GameEnds);
+        Assert.True(r.Revive.refuseButton.IsShown);
+
+        r.Press(r.Revive.refuseButton);
+        Assert.Single(r.Ads.GameEnds);
+        Assert.False(r.Revive.canvasGroup.SceneObject.ActiveSelf);
     }
 
     private static (Engine.Scene scene, SceneDriver driver, CanvasGroup group) Panel()
@@ -178,6 +191,19 @@ public class KnockOutAndScreenTests
         driver.StepSeconds(0.15f);
         Assert.False(group.interactable || group.blocksInput || group.SceneObject.ActiveSelf);
         Assert.Equal(0f, group.alpha);
+    }
+
+    [Fact]
+    public void AShowDuringAHideFadeLeavesThePanelOpen()
+    {
+        var (_, driver, group) = Panel();
+        CanvasHelper.Show(group);
+        CanvasHelper.DOHide(group, 0.2f, 0f);
+        driver.StepSeconds(0.1f);
+        CanvasHelper.DOShow(group, 0.2f, 0f);
+        driver.StepSeconds(0.5f);
+        Assert.True(group.SceneObject.ActiveSelf && group.interactable && group.blocksInput);
+        Assert.Equal(1f, group.alpha);
     }
 
     [Fact]

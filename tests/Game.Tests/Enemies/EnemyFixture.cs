@@ -85,8 +85,11 @@ public sealed class EnemyFixture : IDisposable
         var rigCamera = rig.AddComponent(new Camera { cullingMask = 0, depth = 1f });
         var homeZone = scene.CreateObject("Home Zone").AddComponent<HomeZone>();
         var cover = scene.CreateObject("Cover");
-        var revive = scene.CreateObject("Revive");
-        var heart = scene.CreateObject("Heart Section", revive.Transform);
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var home = HomeScreen.Build(scene, canvas.Transform, null);
+        home.upgradeManager = upgrades;
+        home.optionsManager = options;
 
         director = new GameDirector
         {
@@ -110,16 +113,8 @@ public sealed class EnemyFixture : IDisposable
             questManager = managers.AddComponent<QuestManager>(),
             progressBarUI = managers.AddComponent<ProgressBarUI>(),
             scoreUI = managers.AddComponent<ScoreUI>(),
-            homeUI = managers.AddComponent<HomeUI>(),
-            reviveUI = revive.AddComponent(new ReviveUI
-            {
-                canvasGroup = revive.AddComponent<CanvasGroup>(),
-                timerCircle = revive.AddComponent<UiImage>(),
-                heartTransform = scene.CreateObject("Heart", heart.Transform).Transform,
-                heartSectionCanvasGroup = heart.AddComponent<CanvasGroup>(),
-                continueButtonCanvasGroup = scene.CreateObject("Continue", revive.Transform).AddComponent<CanvasGroup>(),
-                refuseButtonCanvasGroup = scene.CreateObject("Refuse", revive.Transform).AddComponent<CanvasGroup>(),
-            }),
+            homeUI = home,
+            reviveUI = ReviveScreen.Build(scene, canvas.Transform, null),
             weaponProgressUI = managers.AddComponent<WeaponProgressUI>(),
             player = player,
             chargeController = managers.AddComponent<ChargeController>(),

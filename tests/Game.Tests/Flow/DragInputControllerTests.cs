@@ -122,16 +122,22 @@ public class DragInputControllerTests
         Assert.Equal(("drag", new Vector2(1, 0)), rec.calls[^1]);
     }
 
-    [Fact]
-    public void PressOnABlockedPositionStartsNoDrag()
+    [Theory]
+    // The bottom eighth of a 1280-pixel screen is the lowest 160 pixels: controls there (the
+    // banner's strip) do not keep a drag from starting.
+    [InlineData(300f, false)]
+    [InlineData(161f, false)]
+    [InlineData(150f, true)]
+    public void PressOnABlockedPositionStartsNoDragAboveTheBottomEighth(float pressY, bool drags)
     {
         var (driver, _, rec) = Build();
-        driver.Scene.AddPointerBlocker(new Blocker(belowY: 200));
-        driver.Drag(new Vector2(100, 150), new Vector2(100, 900), frames: 5);
-        driver.Tap(100, 150);
-        Assert.Empty(rec.calls);
+        driver.Scene.AddPointerBlocker(new Blocker(belowY: 400));
+        driver.Drag(new Vector2(100, pressY), new Vector2(100, 900), frames: 5);
+        driver.Tap(100, pressY);
+        Assert.Equal(drags, rec.calls.Count > 0);
+        rec.calls.Clear();
         // A press elsewhere still drags, even when it moves over the control.
-        driver.Drag(new Vector2(100, 600), new Vector2(100, 120), frames: 2);
+        driver.Drag(new Vector2(100, 600), new Vector2(100, 220), frames: 2);
         Assert.Equal(3, rec.calls.Count);
     }
 

@@ -10,8 +10,14 @@ public sealed class GameFixture : IDisposable
 {
     private readonly TempStore _folder = new();
 
-    public GameFixture(TestConfiguration? testConfiguration = null, int seed = 0)
+    /// <param name="stored">Writes stored progress before the game starts (coins, level reached...).</param>
+    public GameFixture(TestConfiguration? testConfiguration = null, int seed = 0, Action<Edgebrawl.Game.Core.Persistence>? stored = null)
     {
+        if (stored is not null)
+        {
+            stored(_folder.Persistence);
+            _folder.Preferences.Save();
+        }
         Log = new Log { ToConsole = false };
         Ads = new ScriptedAdsSdk();
         Game = GameScene.Build(new GameSceneOptions(_folder.Folder, Log)
@@ -33,6 +39,9 @@ public sealed class GameFixture : IDisposable
     public SceneDriver Driver { get; }
 
     public string DataPath => _folder.Path;
+
+    /// <summary>The progress stored on disk now, read back as a restart would.</summary>
+    public Edgebrawl.Game.Core.Persistence Reopen() => _folder.Reopen();
 
     public IEnumerable<string> Errors => Log.Entries.Where(e => e.level == LogLevel.Error).Select(e => e.message);
 

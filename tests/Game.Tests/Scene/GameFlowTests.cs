@@ -128,8 +128,8 @@ public class GameFlowTests
         int builds = f.Game.GameDirector.LevelSetUpCount;
         f.Game.GameDirector.EnemyAttackKnocksPlayer(Vector3.UnitX);
         // Let the offer come up, take it, and let the outcome play out.
-        f.Driver.StepUntil(() => f.Game.ReviveUI.canvasGroup!.alpha > 0.5f, 60 * 3);
-        if (rewardedAvailable) f.Game.ReviveUI.PressContinueButton();
+        f.Driver.StepUntil(() => f.Game.ReviveUI.continueButton!.CanBePressed, 60 * 3);
+        if (rewardedAvailable) f.Driver.Press(f.Game.ReviveUI.continueButton!);
         f.Driver.Step(60 * 4);
         Assert.Equal(rewardedAvailable ? 1 : 0, f.Ads.RewardedShownCount);
         Assert.Equal(rewardedAvailable ? builds : builds + 1, f.Game.GameDirector.LevelSetUpCount);

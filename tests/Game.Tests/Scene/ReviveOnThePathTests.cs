@@ -24,7 +24,7 @@ public class ReviveOnThePathTests
         game.Player.Transform.Position = new Vector3(x, y, z);
         f.Driver.Step(5);
 
-        game.ReviveUI.PressContinueButton();
+        f.Driver.Press(game.ReviveUI.continueButton!);
         f.Driver.StepSeconds(2.5f);
         var p = game.Player.Transform.Position;
         Assert.Equal(0f, p.Y, 3);

@@ -2,6 +2,7 @@ namespace Edgebrawl.Game.Tests.Window;
 
 /// <summary>The built executable playing the game in a real window: the picture it takes must
 /// show the game, not a blank or half-drawn frame.</summary>
+[Collection("Real window")]
 public class AutoplayWindowTests
 {
     // Lit colours of level one, as the default window draws them: the snowy platform floor, the
@@ -18,7 +19,7 @@ public class AutoplayWindowTests
             string shot = Path.Combine(dir, "shot.png");
             string data = Path.Combine(dir, "data");
             var (code, stdout, stderr) = AppRunner.RunApp(
-                new[] { "--autoplay", "--frames", "300", "--screenshot", shot, "--data-dir", data },
+                new[] { "--autoplay", "--frames", "300", "--screenshot", shot, "--data-dir", data, "--window", "720x1280" },
                 keepDisplay: true);
             Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
             Assert.True(File.Exists(shot), "no screenshot written");

@@ -50,6 +50,20 @@ internal static class AppRunner
         return Run("dotnet", all, Path.GetTempPath(), timeout ?? TimeSpan.FromMinutes(2), env);
     }
 
+    /// <summary>Starts the executable with <paramref name="args"/> on the current display and returns
+    /// at once; the caller waits for it (and kills it when it overstays).</summary>
+    public static Process StartApp(string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetTempPath(), UseShellExecute = false };
+        psi.ArgumentList.Add(s_app.Value);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        return Process.Start(psi)!;
+    }
+
+    /// <summary>Runs a helper program to its end; its exit code and standard output.</summary>
+    public static (int exitCode, string stdout, string stderr) RunTool(string file, params string[] args) =>
+        Run(file, args, Path.GetTempPath(), TimeSpan.FromSeconds(30), null);
+
     private static (int, string, string) Run(string file, IEnumerable<string> args, string workDir, TimeSpan timeout, string[]? removeEnv)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workDir, UseShellExecute = false };

@@ -123,6 +123,9 @@ public sealed class ScriptedAdsSdk : IAdsSdk
     /// <summary>Raises <see cref="RewardedLoaded"/>, as the service does when a load ends.</summary>
     public void RaiseRewardedLoaded(bool available) => RewardedLoaded?.Invoke(available);
 
+    /// <summary>How many handlers listen to <see cref="RewardedLoaded"/>.</summary>
+    public int RewardedLoadedListenerCount => RewardedLoaded?.GetInvocationList().Length ?? 0;
+
     public void ReportGameStart(string level, IReadOnlyDictionary<string, string>? properties = null)
     {
         _calls.Add($"ReportGameStart({level})");
