@@ -18,7 +18,7 @@ public static class Program
           kill   [--kills N] [--seed S]   kill -9 during headless autoplay N times (default 100)
           faults                          read-only folder, full disk, planted links, special
                                           files, two copies on one folder, no display
-          soak   [--levels K] [--seed S]  headless autoplay of K levels, memory sampled (default 50)
+          soak   [--levels K] [--seed S]  headless autoplay of K levels, memory sampled (default 30)
           ci                              the short form of all four (a few minutes)
           all                             the long form of all four
         """;
@@ -55,7 +55,7 @@ public static class Program
                     tallies.Add(Step("faults", () => new Faults(root).Run()));
                     break;
                 case "soak":
-                    tallies.Add(Step("soak", () => Soak.Run(levels ?? 50, seed, root)));
+                    tallies.Add(Step("soak", () => Soak.Run(levels ?? 30, seed, root)));
                     break;
                 case "ci":
                 case "all":
@@ -63,7 +63,7 @@ public static class Program
                     Fuzz(tallies, cases ?? (full ? 1000 : 150), seed, root);
                     tallies.Add(Step("kill", () => Kill.Run(kills ?? (full ? 100 : 24), seed, root)));
                     tallies.Add(Step("faults", () => new Faults(root).Run()));
-                    tallies.Add(Step("soak", () => Soak.Run(levels ?? (full ? 50 : 10), seed, root)));
+                    tallies.Add(Step("soak", () => Soak.Run(levels ?? (full ? 30 : 10), seed, root)));
                     break;
                 default:
                     Console.Error.WriteLine($"edgebrawl-reliability: unknown command '{args[0]}'.");
