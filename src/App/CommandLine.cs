@@ -36,6 +36,19 @@ public sealed class CommandLine
           --render-scale F     draw the 3D scene at F (0.25 to 1) of the window's size and
                                stretch it, fixed; by default 0.7 on a software renderer
                                (0.55 while it falls behind), else 1
+          --record FILE        write a replay of the run to FILE (windowed or --headless)
+          --replay FILE        play FILE again (windowed or --headless) in a fresh temporary
+                               data folder; exits 0 when the final state matches the recording,
+                               1 when it does not, 2 when the file is malformed
+          --dump-ui            when the run ends, print the visible widgets as JSON (path, kind,
+                               text, rectangle in window pixels from the top-left, interactable)
+          --balance-report DIR let the bot play levels 1..N (--levels, default 30) on K seeds
+                               (--seeds, default 8) headless in parallel, and write levels.csv,
+                               plots and index.html to DIR
+          --seeds K            with --balance-report: how many seeds (1..K)
+          --shard I/N          with --balance-report: play only slice I of N of the seeds
+          --merge DIR...       with --balance-report: combine the levels.csv of these report
+                               folders (shards) into the report, playing nothing
         """;
 
     public bool Help { get; private set; }
@@ -83,6 +96,25 @@ public sealed class CommandLine
 
     /// <summary>The --render-scale value; null lets the window choose.</summary>
     public float? RenderScale { get; private set; }
+
+    /// <summary>The --record file, or null.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>The --replay file, or null.</summary>
+    public string? Replay { get; private set; }
+
+    public bool DumpUi { get; private set; }
+
+    /// <summary>The --balance-report folder, or null.</summary>
+    public string? BalanceReport { get; private set; }
+
+    public int? Seeds { get; private set; }
+
+    /// <summary>The --shard slice: index (1-based) and count.</summary>
+    public (int index, int count)? Shard { get; private set; }
+
+    /// <summary>The --merge folders (empty without --merge).</summary>
+    public List<string> Merge { get; } = new();
 
     /// <summary>What was wrong with the command line, or null.</summary>
     public string? Error { get; private set; }
@@ -161,6 +193,28 @@ public sealed class CommandLine
                 case "--render-scale":
                     c.ParseRenderScale(c.Value(args, ref i, a));
                     break;
+                case "--record":
+                    c.Record = c.Value(args, ref i, a);
+                    break;
+                case "--replay":
+                    c.Replay = c.Value(args, ref i, a);
+                    break;
+                case "--dump-ui":
+                    c.DumpUi = true;
+                    break;
+                case "--balance-report":
+                    c.BalanceReport = c.Value(args, ref i, a);
+                    break;
+                case "--seeds":
+                    c.Seeds = c.Positive(c.Value(args, ref i, a), a);
+                    break;
+                case "--shard":
+                    c.ParseShard(c.Value(args, ref i, a));
+                    break;
+                case "--merge":
+                    if (c.Value(args, ref i, a) is string first) c.Merge.Add(first);
+                    while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) c.Merge.Add(args[++i]);
+                    break;
                 default:
                     c.Error = a.StartsWith('-') ? $"Unknown option '{a}'." : $"Unexpected argument '{a}'.";
                     break;
@@ -170,8 +224,8 @@ public sealed class CommandLine
             c.Error = "--screenshot needs --frames N (the picture is taken after the last frame).";
         if (c.Error is null && c.Headless && c.BenchCharacters is not null)
             c.Error = "--bench-render draws in a window; it cannot be combined with --headless.";
-        if (c.Error is null && c.Levels is not null && !c.Autoplay)
-            c.Error = "--levels counts the levels the bot plays; it needs --autoplay.";
+        if (c.Error is null && c.Levels is not null && !c.Autoplay && c.BalanceReport is null)
+            c.Error = "--levels counts the levels the bot plays; it needs --autoplay or --balance-report.";
         if (c.Error is null && c.AutoplayTrace && !c.Autoplay)
             c.Error = "--autoplay-trace traces the bot; it needs --autoplay.";
         if (c.Error is null && c.Demo && (c.Autoplay || c.TestConfig is not null || c.DumpLevel is not null))
@@ -182,7 +236,43 @@ public sealed class CommandLine
             c.Error = "--level starts the game on a level; --demo, --bench-render and --dump-level do not play it.";
         if (c.Error is null && c.Headless && (c.Fps || c.Uncapped || c.RenderScale is not null))
             c.Error = "--fps, --uncapped and --render-scale are about the window; they cannot be combined with --headless.";
+        c.CheckToolFlags();
         return c;
+    }
+
+    private void CheckToolFlags()
+    {
+        if (Error is not null) return;
+        bool game = !Demo && BenchCharacters is null && DumpLevel is null;
+        if (Record is not null && Replay is not null)
+            Error = "--record and --replay cannot be combined (a replay is checked, not recorded again).";
+        else if ((Record is not null || Replay is not null || DumpUi) && !game)
+            Error = "--record, --replay and --dump-ui need the game; --demo, --bench-render and --dump-level do not play it.";
+        else if (Replay is not null && (Autoplay || TestConfig is not null || Seed is not null || Level is not null || Ads != AdAvailability.Available || DataDir is not null))
+            Error = "--replay takes the seed, level, test configuration, adverts and preferences from the file's header; --autoplay, --test-config, --seed, --level, --ads and --data-dir cannot be added.";
+        else if (BalanceReport is not null && (Autoplay || Record is not null || Replay is not null || DumpUi || !game || Frames is not null || Screenshot is not null || TestConfig is not null || Level is not null || Seed is not null))
+            Error = "--balance-report runs its own headless games; it cannot be combined with other run options (only --levels, --seeds, --shard, --merge, --data-dir, --ads).";
+        else if ((Seeds is not null || Shard is not null || Merge.Count > 0) && BalanceReport is null)
+            Error = "--seeds, --shard and --merge belong to --balance-report DIR.";
+        else if (Merge.Count > 0 && (Shard is not null || Seeds is not null || Levels is not null))
+            Error = "--merge combines finished report folders; it plays nothing, so --levels, --seeds and --shard do not apply.";
+        else if (Shard is var (index, count) && count > (Seeds ?? 8))
+            Error = $"--shard {index}/{count} has more slices than there are seeds ({Seeds ?? 8}).";
+    }
+
+    private void ParseShard(string? v)
+    {
+        if (v is null) return;
+        var parts = v.Split('/');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int i)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n)
+            && n >= 1 && i >= 1 && i <= n)
+        {
+            Shard = (i, n);
+            return;
+        }
+        Error = $"--shard needs a slice like 2/4 (slice 1 to N of N), not '{v}'.";
     }
 
     private void ParseAds(string? v)

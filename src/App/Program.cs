@@ -3,6 +3,7 @@ using Edgebrawl.Engine;
 using Edgebrawl.Engine.Raylib;
 using Edgebrawl.Game;
 using Edgebrawl.Game.Core;
+using Edgebrawl.Game.Replays;
 using Edgebrawl.Game.TestMode;
 
 namespace Edgebrawl.App;
@@ -39,6 +40,9 @@ public static class Program
             return 0;
         }
 
+        // A replay keeps to a temporary folder of its own: the player's data folder is not touched.
+        if (cl.Replay is not null) return ReplayRun.Run(cl, cl.Headless || !RaylibHost.DisplayAvailable(), AdsSdkFactory, Console.Out, Console.Error);
+
         if (cl.Version)
         {
             Console.WriteLine($"edgebrawl {AppVersion.Text}");
@@ -46,7 +50,7 @@ public static class Program
         }
 
         bool headless = cl.Headless;
-        if (!headless && cl.DumpLevel is null && !RaylibHost.DisplayAvailable())
+        if (!headless && cl.DumpLevel is null && cl.BalanceReport is null && !RaylibHost.DisplayAvailable())
         {
             // Playing on invisibly would look like a hang and report success for nothing shown.
             Console.Error.WriteLine("edgebrawl: no display found (DISPLAY and WAYLAND_DISPLAY are unset), so no window can open.");
@@ -85,9 +89,23 @@ public static class Program
         }
 
         var content = GameContent.Default();
+        TestConfiguration? testConfiguration = null;
+        if (cl.TestConfig is not null)
+        {
+            testConfiguration = GameApp.LoadTestConfiguration(cl.TestConfig, content, Console.Error);
+            if (testConfiguration is null) return 2;
+            if (!GameApp.CheckStoredTestLevel(testConfiguration, new Persistence(preferences), Path.Combine(data.Path, Preferences.FileName), Console.Error)) return 2;
+        }
+
         if (cl.DumpLevel is int dumpLevel)
         {
-            var dumpLaunch = new GameLaunch(data, log, null, cl.Seed, headless: true) { Content = content, AdsSdkFactory = AdsSdkFactory };
+            // The layout the game would build under the same configuration and stored switches.
+            var dumpLaunch = new GameLaunch(data, log, null, cl.Seed, headless: true)
+            {
+                Content = content,
+                AdsSdkFactory = AdsSdkFactory,
+                TestConfiguration = testConfiguration,
+            };
             try
             {
                 Console.Out.Write(GameApp.DumpLevel(dumpLaunch, dumpLevel));
@@ -102,14 +120,10 @@ public static class Program
             }
         }
 
-        TestConfiguration? testConfiguration = null;
-        if (cl.TestConfig is not null)
-        {
-            testConfiguration = GameApp.LoadTestConfiguration(cl.TestConfig, content, Console.Error);
-            if (testConfiguration is null) return 2;
-            if (!GameApp.CheckStoredTestLevel(testConfiguration, new Persistence(preferences), Path.Combine(data.Path, Preferences.FileName), Console.Error)) return 2;
-        }
         var settings = new LaunchSettings(content, testConfiguration, preferences);
+
+        if (cl.BalanceReport is not null) return BalanceReportRun.Run(cl, data, log, Console.Out, Console.Error);
+        if (cl.Record is not null && !CanWrite(cl.Record)) return 2;
 
         try
         {
@@ -168,12 +182,14 @@ public static class Program
             Preferences = settings.Preferences,
         };
 
-    private static Scene BuildScene(CommandLine cl, GameLaunch launch, Log log, out AutoplayLevelTracker? tracker)
+    private static Scene BuildScene(CommandLine cl, GameLaunch launch, Log log, out AutoplayLevelTracker? tracker, out GameScene? game)
     {
         tracker = null;
+        game = null;
         if (cl.Demo || cl.BenchCharacters is not null) return DemoScene.Build(launch);
-        if (!cl.Autoplay) return SceneFactory(launch);
-        var game = GameApp.Build(launch);
+        if (!cl.Autoplay && cl.Record is null) return SceneFactory(launch);
+        game = GameApp.Build(launch);
+        if (!cl.Autoplay) return game.Scene;
         (var bot, tracker) = game.AddAutoplay(cl.Seed ?? 0, cl.Levels ?? 0, result =>
         {
             string line = result.ToString();
@@ -193,8 +209,10 @@ public static class Program
             Console.Error.WriteLine("edgebrawl: --bench-render needs a window.");
             return 2;
         }
-        var scene = BuildScene(cl, Launch(cl, data, log, null, headless: true, settings), log, out var tracker);
+        var header = RecordingHeader(cl, settings.Preferences, data);
+        var scene = BuildScene(cl, Launch(cl, data, log, null, headless: true, settings), log, out var tracker, out var game);
         scene.Screen.Resize(cl.WindowWidth, cl.WindowHeight);
+        using var recorder = StartRecording(cl, header, game, tracker);
         var driver = new SceneDriver(scene);
         // A termination signal ends the run after the current frame, with the quitting notice.
         bool terminated = false;
@@ -207,15 +225,64 @@ public static class Program
         {
             // Every level ends within its time limit, so this cap is only a guard.
             int cap = cl.Frames ?? (int)(levels * (AutoplayLevelTimeLimit + 60f) / driver.FrameTime);
-            driver.StepUntil(() => tracker.Finished || Volatile.Read(ref terminated), cap);
+            driver.StepUntil(() => tracker.Finished || scene.Window.QuitRequested || Volatile.Read(ref terminated), cap);
             if (!tracker.Finished) Console.WriteLine($"autoplay: stopped after {scene.Time.FrameCount} frames with {tracker.Results.Count} of {levels} levels played.");
         }
         else
         {
-            driver.StepUntil(() => Volatile.Read(ref terminated), cl.Frames ?? DefaultHeadlessFrames);
+            // The game's Quit ends a headless run as it closes a window.
+            driver.StepUntil(() => scene.Window.QuitRequested || Volatile.Read(ref terminated), cl.Frames ?? DefaultHeadlessFrames);
         }
         scene.Lifecycle.Raise(AppNotice.Quitting);
         log.Info($"Headless run of {scene.Time.FrameCount} frames done.");
+        return EndRun(cl, scene, recorder);
+    }
+
+    private static ReplayScript? RecordingHeader(CommandLine cl, Preferences preferences, DataFolder data)
+    {
+        if (cl.Record is null) return null;
+        string? configText = cl.TestConfig is null ? null : File.ReadAllText(cl.TestConfig);
+        return ReplayRun.Header(cl, preferences, data, configText);
+    }
+
+    // The recording's file is made before the run, so that a bad path is told at once.
+    private static bool CanWrite(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path)) throw new IOException("it is a folder");
+            using (new FileStream(path, FileMode.Create, FileAccess.Write)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"edgebrawl: cannot write the replay '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    private static ReplayRecorder? StartRecording(CommandLine cl, ReplayScript? header, GameScene? game, AutoplayLevelTracker? tracker)
+    {
+        if (header is null || game is null || cl.Record is null) return null;
+        var recorder = new ReplayRecorder(cl.Record, header, () => GameStateHash.Of(game));
+        game.Scene.InputObserver = recorder;
+        // The tracker's restart of a stuck level is not input; the file says where it happened.
+        if (tracker is not null) tracker.levelRestarted = recorder.LevelRestarted;
+        return recorder;
+    }
+
+    private static void FinishRecording(CommandLine cl, Scene scene, ReplayRecorder? recorder)
+    {
+        if (recorder is null || scene.InputObserver != recorder) return;
+        scene.InputObserver = null;
+        recorder.Finish(scene.Time.FrameCount);
+        Console.WriteLine($"replay: {scene.Time.FrameCount} frames recorded to {cl.Record}.");
+    }
+
+    private static int EndRun(CommandLine cl, Scene scene, ReplayRecorder? recorder)
+    {
+        FinishRecording(cl, scene, recorder);
+        if (cl.DumpUi) Console.Out.WriteLine(UiDump.Write(scene));
         return 0;
     }
 
@@ -259,8 +326,12 @@ public static class Program
         };
         using var host = new RaylibHost(options, log);
         host.Open();
-        var scene = BuildScene(cl, Launch(cl, data, log, host.Audio, headless: false, settings), log, out _);
+        var header = RecordingHeader(cl, settings.Preferences, data);
+        var scene = BuildScene(cl, Launch(cl, data, log, host.Audio, headless: false, settings), log, out var tracker, out var game);
+        using var recorder = StartRecording(cl, header, game, tracker);
         host.Run(scene);
+        // The recording ends with the game's state, before the window's placement is stored.
+        FinishRecording(cl, scene, recorder);
         if (host.CurrentPlacement is { } placement) StorePlacement(settings.Preferences, placement);
         if (cl.Screenshot is not null && host.LastScreenshotWritten != true)
         {
@@ -285,6 +356,6 @@ public static class Program
             Console.WriteLine(line);
             log.Info(line);
         }
-        return 0;
+        return EndRun(cl, scene, recorder);
     }
 }

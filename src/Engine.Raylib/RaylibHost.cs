@@ -59,6 +59,9 @@ public sealed class RaylibHostOptions
     /// <summary>Makes the sound output once the window is open, or null for none.</summary>
     public Func<IAudioOutput>? audioFactory;
 
+    /// <summary>Where frames come from instead of the window (a replay): their input and frame
+    /// times; the run ends when it has no more. Null takes the window's input and real time.</summary>
+    public IFrameFeed? frameFeed;
     /// <summary>Size the window to fit the monitor it opens on (9:16, at most 90 % of its height,
     /// <see cref="height"/> at most) instead of opening at <see cref="width"/> × <see cref="height"/>.</summary>
     public bool fitToMonitor;
@@ -71,7 +74,8 @@ public sealed class RaylibHostOptions
 /// The desktop window: opens it, then each frame reads raylib's input into the scene (pointer
 /// in pixels from the bottom-left, mouse — raylib reports the first touch as the mouse — and
 /// keys), follows window resizes, and steps the scene with the real frame time; the scene draws
-/// itself through <see cref="RaylibFrameRenderer"/> at its draw point. F11 toggles full screen,
+/// itself through <see cref="RaylibFrameRenderer"/> at its draw point. F11 toggles full screen (so do
+/// the game's requests through <see cref="Scene.Window"/>, which can also end the run),
 /// F12 saves a screenshot into the data folder.
 /// </summary>
 public sealed class RaylibHost : IDisposable
@@ -277,7 +281,10 @@ public sealed class RaylibHost : IDisposable
         if (_renderer is null) Open();
         var renderer = _renderer!;
         scene.Renderer = renderer;
-        scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        // A feed brings its own screen size (a replay plays at the size it was recorded at).
+        if (_options.frameFeed is null) scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        scene.Window.HasWindow = true;
+        scene.Window.ReportFullScreen(IsFullScreen());
         var clock = Stopwatch.StartNew();
         int frames = 0;
         var profile = new ProfileSums();
@@ -292,7 +299,8 @@ public sealed class RaylibHost : IDisposable
         bool focused = true;
         try
         {
-            while (!Raylib_cs.Raylib.WindowShouldClose() && !_terminateRequested)
+            // The game's own Quit ends the run like closing the window.
+            while (!Raylib_cs.Raylib.WindowShouldClose() && !_terminateRequested && !scene.Window.QuitRequested)
             {
                 // The scene is idle here, so the notice may save from its listeners.
                 bool nowFocused = Raylib_cs.Raylib.IsWindowFocused();
@@ -304,11 +312,20 @@ public sealed class RaylibHost : IDisposable
                 bool shootNow = last && _options.screenshotPath is not null;
                 if (shootNow && stepper is null) RequestScreenshot(_options.screenshotPath!);
                 // The scene is idle here: input, screen size and sound are fed to it now.
-                ReadInput(scene);
-                if (Raylib_cs.Raylib.IsWindowResized()) scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+                var feed = _options.frameFeed;
+                ReadInput(scene, postToScene: feed is null);
+                float delta;
+                if (feed is null)
+                {
+                    if (Raylib_cs.Raylib.IsWindowResized()) scene.Screen.Resize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+                    delta = Raylib_cs.Raylib.GetFrameTime();
+                }
+                else if (!feed.NextFrame(scene, out delta))
+                {
+                    break;
+                }
                 // Looping voices are re-triggered here; raylib has no looping sounds of its own.
                 if (Audio is RaylibAudioOutput music) music.Update();
-                float delta = Raylib_cs.Raylib.GetFrameTime();
                 long stepStart = Stopwatch.GetTimestamp();
                 double stepSeconds, waitSeconds = 0;
                 if (stepper is not null)
@@ -371,7 +388,7 @@ public sealed class RaylibHost : IDisposable
         else _renderer.RequestScreenshot(path);
     }
 
-    private void ReadInput(Scene scene)
+    private void ReadInput(Scene scene, bool postToScene)
     {
         // The cursor the last step asked for (a hand over buttons).
         var cursor = scene.Pointer.RequestedCursor;
@@ -379,6 +396,11 @@ public sealed class RaylibHost : IDisposable
         {
             _cursor = cursor;
             Raylib_cs.Raylib.SetMouseCursor(cursor == PointerCursor.Hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
+        if (!postToScene)
+        {
+            ReadWindowKeys(scene);
+            return;
         }
         int h = Raylib_cs.Raylib.GetScreenHeight();
         var m = Raylib_cs.Raylib.GetMousePosition();
@@ -411,13 +433,28 @@ public sealed class RaylibHost : IDisposable
             int n = new System.Text.Rune(c).EncodeToUtf16(_charBuffer);
             scene.Keyboard.PostText(new string(_charBuffer, 0, n));
         }
+        ReadWindowKeys(scene);
+    }
 
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+    // The window's own keys and requests: full screen and screenshots.
+    private void ReadWindowKeys(Scene scene)
+    {
+        // F11 and the settings screen's switch both go through here, on the window's thread.
+        bool wanted = scene.Window.TryTakeFullScreenRequest(out bool on);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            wanted = true;
+            on = !IsFullScreen();
+        }
+        if (wanted && on != IsFullScreen()) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        scene.Window.ReportFullScreen(IsFullScreen());
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12) && _options.dataFolder is not null && _renderer is not null)
         {
             _renderer.RequestScreenshot($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png", _options.dataFolder);
         }
     }
+
+    private static bool IsFullScreen() => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>Frames at the start of a run left out of its figures: start-up, the first level
     /// build and code still being compiled would otherwise drag them down.</summary>

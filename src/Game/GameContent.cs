@@ -2,13 +2,14 @@ using Edgebrawl.Engine;
 using Edgebrawl.Game.Enemies;
 using Edgebrawl.Game.Level;
 using Edgebrawl.Game.Progression;
+using Edgebrawl.Game.TestMode;
 
 namespace Edgebrawl.Game;
 
 /// <summary>
 /// The scene data the builder hands to the managers: object templates and data assets. The
 /// authored content fills it in <see cref="AddAuthoredContent"/> (a partial method implemented
-/// under content/); until a template exists its slot stays null and the builder substitutes an
+/// in GameContent.Authored.cs); until a template exists its slot stays null and the builder substitutes an
 /// empty, clearly named object so the scene still runs.
 /// </summary>
 public sealed partial class GameContent
@@ -36,6 +37,9 @@ public sealed partial class GameContent
     public Template? RewardBallStandTemplate { get; set; }
     public Color[] RewardTargetColors { get; set; } = [];
     public SectorAccessorySetTemplate[] SectorAccessorySets { get; set; } = [];
+
+    /// <summary>Hand-made levels a test configuration can name in place of the generated path.</summary>
+    public Dictionary<string, Template> CustomLevels { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Makes the ground far below the path, coloured by the theme.</summary>
     public Func<Scene, ThemeManager, Ground>? MakeGround { get; set; }
@@ -97,4 +101,19 @@ public sealed partial class GameContent
 
     /// <summary>An empty object standing in for a template that is not authored yet.</summary>
     internal static Template Placeholder(string name) => Template.From(name + " (no content)", scene => scene.CreateObject(name + " (no content)"));
+
+    /// <summary>The names a test configuration file may use for this content's assets.</summary>
+    public TestConfigurationCatalog Catalog()
+    {
+        var c = new TestConfigurationCatalog();
+        foreach (var w in Weapons) c.weapons.TryAdd(w.weaponID, w);
+        foreach (var s in Skins) c.skins.TryAdd(s.skinID, s);
+        foreach (var e in Environments) c.environments.TryAdd(e.name, e);
+        foreach (var e in TexturedEnvironments) c.environments.TryAdd(e.name, e);
+        foreach (var e in WhiteTexturedEnvironments) c.environments.TryAdd(e.name, e);
+        if (EnemyTheme is not null) c.enemyThemes.TryAdd(EnemyTheme.name, EnemyTheme);
+        foreach (var a in SectorAccessorySets) c.accessorySets.TryAdd(a.name, a);
+        foreach (var (name, level) in CustomLevels) c.customLevels.TryAdd(name, level);
+        return c;
+    }
 }

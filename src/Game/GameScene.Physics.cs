@@ -1,4 +1,6 @@
 using Edgebrawl.Engine;
+using Edgebrawl.Game.Content.Level;
+using Edgebrawl.Game.Screens;
 
 namespace Edgebrawl.Game;
 
@@ -7,11 +9,13 @@ namespace Edgebrawl.Game;
 public sealed partial class GameScene
 {
     private static readonly string[] LayerNames =
-        ["Default", "Player", "Ground", "Enemy", "EnemySense", "EnemyAttack", "EnemyProjectile", "PlayerProjectile", "Explosion", "AlertSignal", "EnemyWorldSense", "EnemyPlayerSense"];
+        ["Default", "Player", "Ground", "Enemy", "EnemySense", "EnemyAttack", "EnemyProjectile", "PlayerProjectile", "Explosion", "AlertSignal", "EnemyWorldSense", "EnemyPlayerSense", PortraitStage.LayerName, AccessoryProps.ButtonLayer];
 
-    private void ConfigureLayers()
+    /// <summary>Defines the game's layers on <paramref name="scene"/> and which of them meet.</summary>
+    public static void ConfigureLayers(Scene scene)
     {
-        var layers = Scene.Layers;
+        ArgumentNullException.ThrowIfNull(scene);
+        var layers = scene.Layers;
         foreach (var name in LayerNames) layers.GetOrDefine(name);
         int ground = layers.GetOrDefine("Ground");
         int enemy = layers.GetOrDefine("Enemy");
@@ -24,14 +28,15 @@ public sealed partial class GameScene
         int explosion = layers.GetOrDefine("Explosion");
         int signal = layers.GetOrDefine("AlertSignal");
         int player = layers.GetOrDefine("Player");
-        var physics = Scene.Physics;
+        int button = layers.GetOrDefine(AccessoryProps.ButtonLayer);
+        var physics = scene.Physics;
 
         // Senses: the player, other enemies, edge volumes, props and chests, all outside these layers.
-        foreach (int other in new[] { sense, ground, enemyAttack, enemyProjectile, playerProjectile, explosion, signal })
+        foreach (int other in new[] { sense, ground, enemyAttack, enemyProjectile, playerProjectile, explosion, signal, button })
             physics.SetLayerCollision(sense, other, false);
         // Senses for anything but other enemies skip the crowd's bodies: in a crowd those pairs
         // outnumber all others and every one of them is ignored by its tag.
-        foreach (int other in new[] { worldSense, sense, enemy, ground, enemyAttack, enemyProjectile, playerProjectile, explosion, signal })
+        foreach (int other in new[] { worldSense, sense, enemy, ground, enemyAttack, enemyProjectile, playerProjectile, explosion, signal, button })
             physics.SetLayerCollision(worldSense, other, false);
         // The attack range looks for the player alone; a ranged enemy's reaches far over edge volumes.
         foreach (var name in LayerNames)
@@ -52,5 +57,10 @@ public sealed partial class GameScene
         physics.SetLayerCollision(playerProjectile, playerProjectile, false);
         // The player's own throws leave from inside its collider.
         physics.SetLayerCollision(playerProjectile, player, false);
+        // A floor button is pressed by whatever steps on it or strikes it: bodies, blows, props,
+        // projectiles and blasts. Senses and alerts are no touch, and the floor it stands on, or
+        // a platform gliding past at floor height, is no press.
+        foreach (int other in new[] { ground, button })
+            physics.SetLayerCollision(button, other, false);
     }
 }

@@ -39,7 +39,6 @@ public sealed partial class GameScene
         list.homeUI = HomeUI;
 
         // The home screen's quests button opens the list; its badge counts the finished quests.
-        HomeUI.showQuests = list.Show;
-        HomeUI.completedQuestCount = () => quests.CompletedQuestCount;
+        HomeUI.questsUI = list;
     }
 }

@@ -89,7 +89,6 @@ public sealed partial class GameScene
         enemies.enemyPrefab = Content.EnemyTemplate ?? GameContent.Placeholder("Enemy");
         enemies.dummyModelPrefab = Content.DummyModelTemplate;
         if (Content.EnemyTheme is not null) enemies.enemyTheme = Content.EnemyTheme;
-        enemies.persistence = Persistence;
         enemies.random = Random;
 
         var sectors = SectorManager;
@@ -136,7 +135,8 @@ public sealed partial class GameScene
         home.questManager = QuestManager;
         home.coinsUI = CoinsUI;
         home.adsSdk = AdsSdk;
-        home.unseenSkinCount = () => SkinManager.UnseenSkinCount;
+        home.weaponsUI = WeaponsUI;
+        home.skinsUI = SkinsUI;
     }
 
     private void WireDirector()

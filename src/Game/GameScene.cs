@@ -95,6 +95,9 @@ public sealed partial class GameScene
     public CoinsUI CoinsUI { get; private set; } = null!;
     public CoinMultiplierUI CoinMultiplierUI { get; private set; } = null!;
     public WeaponProgressUI WeaponProgressUI { get; private set; } = null!;
+    public WeaponsUI WeaponsUI { get; private set; } = null!;
+    public SkinsUI SkinsUI { get; private set; } = null!;
+    public WeaponIconStudio WeaponIconStudio { get; private set; } = null!;
     public InputHintManager InputHintManager { get; private set; } = null!;
 
     private SceneObject _firstSectorHolder = null!;
@@ -138,16 +141,18 @@ public sealed partial class GameScene
         var missing = Content.MissingTemplates();
         if (missing.Count > 0) Scene.Log.Info("Scene content not authored yet: " + string.Join(", ", missing));
 
-        ConfigureLayers();
+        ConfigureLayers(Scene);
         MakeManagers();
         MakeWorld();
         MakePlayer();
         MakeCameraRig();
         MakeScreens();
+        MakeMenuScreens();
         WireManagers();
         WireFeedback();
         WireDirector();
         WireQuests();
+        WireMenuScreens();
 
         // Set-up runs now, each component already holding its references.
         foreach (var (obj, component) in _pending) obj.AddComponent(component);
@@ -211,8 +216,10 @@ public sealed partial class GameScene
     {
         Scene.RenderSettings.Fog.enabled = true;
         Scene.RenderSettings.Fog.color = SkyColor;
-        Scene.RenderSettings.Fog.start = 14f;
-        Scene.RenderSettings.Fog.end = 60f;
+        // Clear up to a little beyond the player (the camera stands 14 from it), so the player's
+        // surroundings and the scenery beside the path keep their colours; the far path fades.
+        Scene.RenderSettings.Fog.start = 20f;
+        Scene.RenderSettings.Fog.end = 70f;
         Scene.RenderSettings.Fog.downwardShade = 0.3f;
 
         var sunObj = Scene.CreateObject("Directional Light");
@@ -258,7 +265,7 @@ public sealed partial class GameScene
         var camObj = Scene.CreateObject("Main Camera", distance.Transform);
         camObj.tag = "MainCamera";
         camObj.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        Camera = Add(camObj, new Camera { fieldOfView = CameraFieldOfView, backgroundColor = SkyColor });
+        Camera = Add(camObj, new Camera { fieldOfView = CameraFieldOfView, backgroundColor = SkyColor, cullingMask = ~(1 << Scene.Layers.GetOrDefine(PortraitStage.LayerName)) });
         CameraController = Add(camObj, new CameraController());
         CameraRotate = Add(camObj, new SmoothRotate());
     }
@@ -271,9 +278,13 @@ public sealed partial class GameScene
 
         HomeUI = HomeScreen.Build(Scene, canvasObj.Transform, key => LocalizationHelper.GetString(Localization, key));
         BuildHud(canvasObj);
-        WeaponProgressUI = Add(Scene.CreateObject("Weapon Progress UI", canvasObj.Transform), new WeaponProgressUI());
+        WeaponProgressUI = ProgressionScreens.BuildWeaponProgress(Scene, canvasObj.Transform, WeaponManager, FXManager);
         InputHintManager = Add(Scene.CreateObject("Input Hint Manager", canvasObj.Transform), new InputHintManager());
         MakeReviveScreen(canvasObj);
+        // The lists open over the home screen, so they come after it on the canvas.
+        var lists = ProgressionScreens.BuildLists(Scene, canvasObj.Transform, WeaponManager, SkinManager, Content.Weapons,
+            Persistence, Localization, AudioManager, HomeUI);
+        (WeaponsUI, SkinsUI, WeaponIconStudio) = (lists.Weapons, lists.Skins, lists.IconStudio);
         MakeQuestScreens(canvasObj);
 
         // The cover sits above every other panel; it never takes the pointer, so a drag that

@@ -16,6 +16,9 @@ public sealed class Keyboard
     private readonly HashSet<Key> _pressed = new();
     private readonly StringBuilder _typedRaw = new();
 
+    // Downs and ups in the order posted since the last frame, for an input observer.
+    private readonly List<(Key key, bool down)> _posted = new();
+
     /// <summary>Characters typed during the last frame.</summary>
     public string Typed { get; private set; } = "";
 
@@ -28,18 +31,33 @@ public sealed class Keyboard
     {
         _held.Add(key);
         _pressedRaw.Add(key);
+        _posted.Add((key, true));
     }
 
-    public void PostKeyUp(Key key) => _held.Remove(key);
+    public void PostKeyUp(Key key)
+    {
+        _held.Remove(key);
+        _posted.Add((key, false));
+    }
 
     public void PostText(string text) => _typedRaw.Append(text);
 
-    internal void Latch()
+    internal void Latch(IInputObserver? observer = null)
     {
+        if (observer is not null)
+        {
+            foreach (var (key, down) in _posted)
+            {
+                if (down) observer.KeyDown(key);
+                else observer.KeyUp(key);
+            }
+        }
+        _posted.Clear();
         _pressed.Clear();
         foreach (var k in _pressedRaw) _pressed.Add(k);
         _pressedRaw.Clear();
         Typed = _typedRaw.Length == 0 ? "" : _typedRaw.ToString();
         _typedRaw.Clear();
+        if (observer is not null && Typed.Length > 0) observer.TextTyped(Typed);
     }
 }

@@ -50,7 +50,7 @@ public sealed class Pointer
 
     public void PostScroll(float amount) => _rawScroll += amount;
 
-    internal void Latch()
+    internal void Latch(IInputObserver? observer = null)
     {
         var before = Position;
         RequestedCursor = PointerCursor.Default;
@@ -59,6 +59,12 @@ public sealed class Pointer
         while (_events.Count > 0)
         {
             var (down, pos) = _events.Dequeue();
+            if (observer is not null)
+            {
+                if (down == true) observer.PointerDown(pos);
+                else if (down == false) observer.PointerUp(pos);
+                else observer.PointerMove(pos);
+            }
             _rawPosition = pos;
             if (down == true && !_rawDown)
             {
@@ -77,5 +83,6 @@ public sealed class Pointer
         Delta = Position - before;
         Scroll = _rawScroll;
         _rawScroll = 0;
+        if (observer is not null && Scroll != 0f) observer.PointerScroll(Scroll);
     }
 }

@@ -84,6 +84,48 @@ public sealed class Preferences
         _strings[key] = value;
     }
 
+    /// <summary>The stored whole numbers by key (in no particular order).</summary>
+    public IReadOnlyDictionary<string, int> Ints => _ints;
+
+    /// <summary>The stored floats by key (in no particular order).</summary>
+    public IReadOnlyDictionary<string, float> Floats => _floats;
+
+    /// <summary>The stored texts by key (in no particular order).</summary>
+    public IReadOnlyDictionary<string, string> Strings => _strings;
+
+    /// <summary>A hash of every key, kind and value, whatever order they were stored in; it
+    /// allocates nothing (state checksums take it every second).</summary>
+    public ulong ContentHash()
+    {
+        // Entries are hashed one by one and summed, so the order of the dictionaries is irrelevant.
+        ulong sum = 0;
+        foreach (var (key, v) in _ints)
+        {
+            var h = new StateHash();
+            h.Add(1);
+            h.Add(key);
+            h.Add(v);
+            sum += h.Value;
+        }
+        foreach (var (key, v) in _floats)
+        {
+            var h = new StateHash();
+            h.Add(2);
+            h.Add(key);
+            h.Add(v);
+            sum += h.Value;
+        }
+        foreach (var (key, v) in _strings)
+        {
+            var h = new StateHash();
+            h.Add(3);
+            h.Add(key);
+            h.Add(v);
+            sum += h.Value;
+        }
+        return sum;
+    }
+
     public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
 
     public void DeleteKey(string key)

@@ -76,6 +76,9 @@ public sealed partial class Scene
     /// <summary>The window or screen size in pixels.</summary>
     public Screen Screen { get; } = new();
 
+    /// <summary>The desktop window's full-screen state and the game's requests to it.</summary>
+    public GameWindow Window { get; } = new();
+
     /// <summary>Names of the object layers.</summary>
     public LayerNames Layers { get; } = new();
 
@@ -168,6 +171,9 @@ public sealed partial class Scene
 
     private readonly List<Component> _pendingComponentDestroy = new(8);
 
+    /// <summary>Hears each frame's input as it is latched (a replay recorder); null in play.</summary>
+    public IInputObserver? InputObserver { get; set; }
+
     /// <summary>Told where each frame's time goes (profiling tools); null in play.</summary>
     public IStepProfiler? Profiler { get; set; }
 
@@ -176,8 +182,10 @@ public sealed partial class Scene
     {
         var profiler = Profiler;
         profiler?.FrameBegins();
-        Pointer.Latch();
-        Keyboard.Latch();
+        var observer = InputObserver;
+        Pointer.Latch(observer);
+        Keyboard.Latch(observer);
+        observer?.FrameLatched(Time.FrameCount, realDelta, Screen.Width, Screen.Height);
         Time.BeginFrame(realDelta);
         profiler?.PhaseEnds(StepPhase.Input);
         RunStarts();

@@ -20,6 +20,8 @@ public static class Strings
         new("HOME_QUESTS", "Quests"),
         new("HOME_FREE", "Free"),
         new("HOME_CHECKPOINT", "Checkpoint reached!"),
+        new("WEAPON_LIST_TITLE", "Weapons"),
+        new("SKIN_LIST_TITLE", "Skins"),
     };
 
     public static void Install(Localization localization)

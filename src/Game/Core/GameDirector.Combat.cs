@@ -191,6 +191,7 @@ public sealed partial class GameDirector
         projectile.eventManager = eventManager;
         projectile.fxManager = fxManager;
         projectile.audioManager = audioManager;
+        projectile.hapticFeedback = fxManager.hapticFeedback;
         projectile.direction = direction;
         // Twice an enemy's melee blow, which is halved on the player.
         projectile.damage = upgradeManager.EnemyDamageMultiplier(enemy.attackLevel);

@@ -234,6 +234,8 @@ public sealed partial class GameDirector : Component
             themeManager.UpdateThemeWithColor(environment.environmentColor, (levelNo - 1) % 5, environment.colorIncrementMultiplier);
         environmentManager.UpdateEnvironmentLevel(themeManager.currentTheme.positiveColor);
 
+        // A rebuild (next level, game over, restart) ends the last level's weapon progress.
+        weaponProgressUI.Hide();
         PlacePlayer();
         chargeController.ReleaseCharge();
 

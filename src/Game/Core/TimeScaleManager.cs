@@ -93,8 +93,18 @@ public sealed partial class TimeScaleManager : Component
         lastCoroutine = StartRoutine(Glide(Time.TimeScale, timeScale, duration));
     }
 
-    /// <summary>Back to the default scale. A running dip is not stopped: it sets its own scale on its next step.</summary>
-    public void RestoreTimeScale() => SetTimeScale(defaultTimeScale);
+    /// <summary>Back to the default scale. A running dip is not stopped: it sets its own scale on its next step.
+    /// While paused the scale stays 0 and the default becomes the scale <see cref="Resume"/> returns to,
+    /// so nothing (an attack released under an open menu) can start the game again behind a pause.</summary>
+    public void RestoreTimeScale()
+    {
+        if (paused)
+        {
+            timeScaleAtPause = defaultTimeScale;
+            return;
+        }
+        SetTimeScale(defaultTimeScale);
+    }
 
     /// <summary>Stops the last dip or glide; the scale stays where it is.</summary>
     public void StopTimeAnimation()
@@ -103,15 +113,20 @@ public sealed partial class TimeScaleManager : Component
         lastCoroutine = null;
     }
 
+    /// <summary>Freezes the game at scale 0 until <see cref="Resume"/>; a second pause keeps the scale
+    /// remembered by the first.</summary>
     public void Pause()
     {
+        if (paused) return;
         paused = true;
         timeScaleAtPause = Time.TimeScale;
         SetTimeScale(0f);
     }
 
+    /// <summary>Back to the scale remembered at the pause; a running dip carries on from where it stood.</summary>
     public void Resume()
     {
+        if (!paused) return;
         paused = false;
         SetTimeScale(timeScaleAtPause);
     }

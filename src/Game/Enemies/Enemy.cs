@@ -243,11 +243,12 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
     }
 
     /// <summary>The environment's own enemy colour index, when the current environment overrides
-    /// the colours. Environments carry no such override yet; this is where it will be read.</summary>
+    /// the colours, so its enemies match its fixed palette instead of the tier's.</summary>
     private bool EnvironmentEnemyColorIndex(out int index)
     {
-        index = gameDirector.environmentManager?.enemyColorIndex ?? 0;
-        return false;
+        var environments = gameDirector.environmentManager;
+        index = environments?.enemyColorIndex ?? 0;
+        return environments is not null && environments.CurrentEnvironment.overrideEnvironmentColor;
     }
 
     protected override void Start()
@@ -581,12 +582,17 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
             // A throw always takes the same 1.5 s to recover from, whatever the cooldown.
             _currentRecoveryTime = 1.5f;
             PlayAnimation(ThrowProperty, false);
-            var p = _throwingHandTransform is not null ? _throwingHandTransform.Position : position + Vector3.UnitY;
-            gameDirector.ThrowEnemyProjectile(this, p, u, _rangedAttackSpeedMultiplier);
-            if (_tripleShot)
+            // A model without a throwing hand goes through the motion but throws nothing: a shot
+            // from the middle of its body would leave from inside its own collider.
+            if (_throwingHandTransform is not null)
             {
-                gameDirector.ThrowEnemyProjectile(this, p, Vector3.Transform(u, MathUtil.AngleAxis(-10f, Vector3.UnitY)), _rangedAttackSpeedMultiplier);
-                gameDirector.ThrowEnemyProjectile(this, p, Vector3.Transform(u, MathUtil.AngleAxis(10f, Vector3.UnitY)), _rangedAttackSpeedMultiplier);
+                var p = _throwingHandTransform.Position;
+                gameDirector.ThrowEnemyProjectile(this, p, u, _rangedAttackSpeedMultiplier);
+                if (_tripleShot)
+                {
+                    gameDirector.ThrowEnemyProjectile(this, p, Vector3.Transform(u, MathUtil.AngleAxis(-10f, Vector3.UnitY)), _rangedAttackSpeedMultiplier);
+                    gameDirector.ThrowEnemyProjectile(this, p, Vector3.Transform(u, MathUtil.AngleAxis(10f, Vector3.UnitY)), _rangedAttackSpeedMultiplier);
+                }
             }
         }
         else

@@ -35,19 +35,13 @@ public sealed partial class EnemyManager : Component
     /// <summary>Enemies defeated or counted as defeated.</summary>
     public int defeatedEnemyCount;
 
-    /// <summary>Index into the test composition lists.</summary>
-    private int _enemyGroupIndex;
-
     /// <summary>The physics layer "Ground".</summary>
     private int _groundCheckLayerMask;
 
     public Dictionary<AttackerRegistryKey, List<Enemy>> registeredAttackersListDictionary = new();
     public Dictionary<AttackerRegistryKey, int> registeredAttackerQuotaDictionary = new();
 
-    /// <summary>Scene reference: stored progress (the crowd switch).</summary>
-    public Persistence? persistence;
-
-    /// <summary>Scene reference: the global random source, seeded per level while building.</summary>
+    /// <summary>Scene reference: the global random source its enemies draw from.</summary>
     public GameRandom random = null!;
 
     // The stages' colour values, by damage stage 0 to 3 (stage 4 is a dark grey).
@@ -73,7 +67,6 @@ public sealed partial class EnemyManager : Component
     public void Reset()
     {
         enemies.Clear();
-        _enemyGroupIndex = 0;
     }
 
     public void InitializeAttackerRegistry(int levelNo)
@@ -89,64 +82,6 @@ public sealed partial class EnemyManager : Component
             [AttackerRegistryKey.MainMelee] = quota,
             [AttackerRegistryKey.MainRanged] = quota,
         };
-    }
-
-    /// <summary>
-    /// Spawns one enemy group in a sector: draws its kind, count and formation for the current
-    /// level (always, so that the level's random sequence does not depend on the checkpoint),
-    /// then either counts it as already defeated or creates its enemies around
-    /// <paramref name="position"/> (local to the sector, x and z).
-    /// </summary>
-    public void CreateEnemyGroup(Sector sector, Vector2 position, bool alreadyDefeated, bool isBoss)
-    {
-        var test = testManager;
-        if (test is not null && test.IsInTestMode && test.SkipThroughLevels)
-        {
-            CreateEnemy(sector, 0f, 0f, 1, EnemyType.BasicMelee, 0, false, true);
-            return;
-        }
-
-        var levels = gameDirector.levelManager;
-        int levelNo = levels.levelNo;
-        int tier = levels.TierNo;
-        var c = DetermineEnemyComposition(levelNo, isBoss);
-        var kind = c.enemyType;
-        int count = c.enemyCount;
-        if (optionsManager.reducedEnemyCount) count = EnemyRoster.ReducedCount(count);
-
-        var config = test?.testConfiguration;
-        if (config is not null && config.isInTestMode)
-        {
-            if (config.overrideEnemyComposition)
-            {
-                if (config.overridingEnemyTypes.Length == 0)
-                {
-                    kind = EnemyType.BasicMelee;
-                    count = 10;
-                }
-                else
-                {
-                    kind = config.overridingEnemyTypes[_enemyGroupIndex % config.overridingEnemyTypes.Length];
-                    count = config.overridingEnemyCounts[_enemyGroupIndex % config.overridingEnemyCounts.Length];
-                }
-                _enemyGroupIndex++;
-            }
-            else if (persistence is not null && persistence.GetBool(KeyForBool.EnableCrowds) && EnemyRoster.IsBasicKind(kind))
-            {
-                count = 16;
-            }
-        }
-
-        float gap = EnemyRoster.GapFor(c.formationType, count);
-        var offsets = SectorManager.PositionsForFormation(c.formationType, count, gap);
-
-        if (alreadyDefeated)
-        {
-            defeatedEnemyCount += count;
-            return;
-        }
-        for (int i = 0; i < offsets.Length; i++)
-            CreateEnemy(sector, position.X + offsets[i].X, position.Y + offsets[i].Y, i, kind, tier, c.isElite, isBoss);
     }
 
     /// <summary>Creates one enemy from <see cref="enemyPrefab"/> under the sector, at local
@@ -168,8 +103,6 @@ public sealed partial class EnemyManager : Component
         return enemy;
     }
 
-    public EnemyComposition DetermineEnemyComposition(int levelNo, bool isBoss) =>
-        EnemyRoster.DetermineEnemyComposition(levelNo, isBoss, random);
 
     public Template ModelPrefabForEnemy(Enemy enemy)
     {

@@ -166,9 +166,9 @@ public sealed partial class Projectile : Component, IContactListener, ITriggerLi
         }
         fxManager.PlayBlowParticles(Transform.Position, direction, FXStrength.Low);
         fxManager.PlayDefaultSlowMotionEffect();
-        // Without a haptics reference the effects manager's light tap stands in.
-        if (hapticFeedback is not null) hapticFeedback.ImpactLight();
-        else fxManager.PlayHapticFeedback(FXStrength.Low);
+        // A reflection is a light impact; the effects manager's haptics stand in for a projectile
+        // made without its own reference (its low-strength request would be a selection tap).
+        (hapticFeedback ?? fxManager.hapticFeedback)?.ImpactLight();
         ResetAndStartExpiration();
     }
 

@@ -16,8 +16,12 @@ public sealed partial class AudioManager : Component, IBattlecryPlayer
     /// <summary>Preference key of the sound switch (1 = off).</summary>
     public const string SoundOffKey = "SoundOff";
 
-    /// <summary>The mixer's exposed master volume.</summary>
+    /// <summary>The mixer's exposed master volume; the player's volume share (0..1) is stored under
+    /// the same name.</summary>
     public const string MasterVolumeParameter = "MasterVol";
+
+    /// <summary>Preference key of the player's master volume, a share of full level from 0 to 1.</summary>
+    public const string MasterVolumeKey = MasterVolumeParameter;
 
     // One live manager per scene, so that scenes built side by side (tests) do not see each other's.
     private static readonly ConditionalWeakTable<Scene, AudioManager> Instances = new();
@@ -83,6 +87,29 @@ public sealed partial class AudioManager : Component, IBattlecryPlayer
     }
 #pragma warning restore IDE1006
 
+    /// <summary>Read: the stored master volume, 0..1 (1 when none is stored; a damaged value is
+    /// read as the nearest sane one). Write: clamps, stores at once and applies it while sound is on.</summary>
+#pragma warning disable IDE1006
+    public float masterVolume
+    {
+        get
+        {
+            float v = preferences?.GetFloat(MasterVolumeKey, 1f) ?? 1f;
+            return float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
+        }
+        set
+        {
+            float v = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+            if (preferences is not null)
+            {
+                preferences.SetFloat(MasterVolumeKey, v);
+                preferences.Save();
+            }
+            SetMixerFXVol(soundOn);
+        }
+    }
+#pragma warning restore IDE1006
+
     protected override void SetUp()
     {
         var live = InstanceFor(Scene);
@@ -107,12 +134,20 @@ public sealed partial class AudioManager : Component, IBattlecryPlayer
         if (instance == this) instance = null;
     }
 
-    /// <summary>On: the mixer's authored master level; off: −80 dB (silence).</summary>
+    /// <summary>On: the mixer's authored master level lowered by the player's master volume; off:
+    /// −80 dB (silence).</summary>
     public void SetMixerFXVol(bool on)
     {
         if (mixer is null) return;
-        if (on) mixer.ClearFloat(MasterVolumeParameter);
-        else mixer.SetFloat(MasterVolumeParameter, AudioMixer.SilenceDecibels);
+        if (!on)
+        {
+            mixer.SetFloat(MasterVolumeParameter, AudioMixer.SilenceDecibels);
+            return;
+        }
+        mixer.ClearFloat(MasterVolumeParameter);
+        float volume = masterVolume;
+        if (volume >= 1f || !mixer.GetFloat(MasterVolumeParameter, out float authored)) return;
+        mixer.SetFloat(MasterVolumeParameter, Math.Max(AudioMixer.SilenceDecibels, authored + AudioMixer.GainToDecibels(volume)));
     }
 
     /// <summary>The battle cries of the selected skin, dealt without immediate repeats.</summary>

@@ -22,11 +22,31 @@ public sealed partial class CameraController : Component
         initialCameraPosition = camera.Transform.LocalPosition;
     }
 
+    /// <summary>Screen size the field of view was last worked out for.</summary>
+    private int _fittedWidth, _fittedHeight;
+
+    /// <summary>The 9:16 phone screen the view is authored for.</summary>
+    public const float AuthoredAspect = 9f / 16f;
+
     public void ResizeCamera()
     {
-        float aspect = Scene.Screen.Width / (float)Math.Max(1, Scene.Screen.Height);
-        // The view is authored for 9:16; narrower screens widen it so the platform's sides stay in view.
-        camera.fieldOfView = aspect < 0.5f ? defaultFov * 0.0625f * 9f / aspect : defaultFov;
+        _fittedWidth = Scene.Screen.Width;
+        _fittedHeight = Scene.Screen.Height;
+        camera.fieldOfView = FieldOfViewFor(defaultFov, _fittedWidth / (float)Math.Max(1, _fittedHeight));
+    }
+
+    /// <summary>
+    /// The view is authored for 9:16; narrower screens widen it in proportion so the platform's
+    /// sides stay in view. The widening starts at 9:16 itself, so it grows smoothly as the screen
+    /// narrows instead of jumping at 1:2.
+    /// </summary>
+    public static float FieldOfViewFor(float authoredFov, float aspect) =>
+        aspect < AuthoredAspect && aspect > 0f ? authoredFov * AuthoredAspect / aspect : authoredFov;
+
+    // A desktop window can be resized at any time; the view follows its new shape.
+    protected override void LateUpdate()
+    {
+        if (camera is not null && (Scene.Screen.Width != _fittedWidth || Scene.Screen.Height != _fittedHeight)) ResizeCamera();
     }
 
     public void UpdateInitialCameraPosition() => initialCameraPosition = camera.Transform.LocalPosition;

@@ -62,20 +62,29 @@ public sealed partial class EnvironmentManager : Component
         if (testManager is not null && testManager.OverrideEnvironment && testManager.Environment is not null)
         {
             _currentEnvironment = testManager.Environment;
+        }
+        else if (optionsManager.enableDetailedEnvironments && DetailedList.Length > 0)
+        {
+            var list = DetailedList;
+            _currentEnvironment = list[tier % list.Length];
+            enemyColorIndex = EnemyColorIndexOf(_currentEnvironment);
             return;
         }
-        if (optionsManager.enableDetailedEnvironments)
+        else if (environments.Length > 0)
         {
-            var list = optionsManager.selectWhiteTexturedEnvironments ? whiteTexturedEnvironments : texturedEnvironments;
-            if (list.Length > 0)
-            {
-                _currentEnvironment = list[tier % list.Length];
-                float hue = ColorHelper.HSV(_currentEnvironment.environmentColor).hue;
-                enemyColorIndex = MathUtil.RoundToInt((hue + 0.5f) / optionsManager.hueIncreasePerIndexIncrement);
-                return;
-            }
+            _currentEnvironment = environments[tier % environments.Length];
         }
-        if (environments.Length > 0) _currentEnvironment = environments[tier % environments.Length];
+        // Any environment with its own colour gives its enemies a matching index, however it was
+        // picked; otherwise they would take the index of whichever detailed environment came last.
+        if (_currentEnvironment.overrideEnvironmentColor) enemyColorIndex = EnemyColorIndexOf(_currentEnvironment);
+    }
+
+    private LevelEnvironment[] DetailedList => optionsManager.selectWhiteTexturedEnvironments ? whiteTexturedEnvironments : texturedEnvironments;
+
+    private int EnemyColorIndexOf(LevelEnvironment environment)
+    {
+        float hue = ColorHelper.HSV(environment.environmentColor).hue;
+        return MathUtil.RoundToInt((hue + 0.5f) / optionsManager.hueIncreasePerIndexIncrement);
     }
 
     public void UpdateEnvironmentLevel(Color themeColor)

@@ -63,12 +63,36 @@ public sealed partial class SectorManager
         sectorHolder = Instantiate(testManager!.CustomLevel!);
         var found = new List<Sector>();
         sectorHolder.GetComponentsInChildren(found, includeInactive: true);
-        var layouts = new List<SectorLayout>(found.Count);
         foreach (var sector in found)
         {
             sector.random = random;
             if (hasPlatformMaterial && platformMaterial is not null) sector.UpdatePlatformMaterial(platformMaterial);
             _sectors.Add(sector);
+        }
+        return LayoutsOf(found);
+    }
+
+    /// <summary>Whether level building takes the test configuration's custom level: asked for by
+    /// the configuration, or by the stored thick-level switch in test mode.</summary>
+    public bool UsesCustomLevel => testManager is not null && testManager.CustomLevel is not null &&
+        (testManager.OverrideLevel || (testManager.IsInTestMode && persistence is not null && persistence.GetBool(KeyForBool.EnableThickLevel)));
+
+    /// <summary>The sector layouts of the custom level, read from a copy built in a scene of its
+    /// own, so nothing of it enters the game's scene (for printing the layout).</summary>
+    public List<SectorLayout> CustomLevelLayouts()
+    {
+        var scratch = new Scene();
+        var root = scratch.Instantiate(testManager!.CustomLevel!);
+        var found = new List<Sector>();
+        root.GetComponentsInChildren(found, includeInactive: true);
+        return LayoutsOf(found);
+    }
+
+    private static List<SectorLayout> LayoutsOf(List<Sector> found)
+    {
+        var layouts = new List<SectorLayout>(found.Count);
+        foreach (var sector in found)
+        {
             var p = sector.Transform.Position;
             var layout = new SectorLayout(sector.sectorIndex,
                 new GridCoordinate(MathUtil.RoundToInt(p.X / GridCoordinate.SectorSize), MathUtil.RoundToInt(p.Z / GridCoordinate.SectorSize)))

@@ -114,8 +114,7 @@ public sealed partial class SectorManager : Component
         var platformMaterial = hasPlatformMaterial ? environment.platformMaterial : null;
 
         var settings = LayoutSettings();
-        bool customLevel = testManager is not null && testManager.CustomLevel is not null &&
-            (testManager.OverrideLevel || (testManager.IsInTestMode && persistence is not null && persistence.GetBool(KeyForBool.EnableThickLevel)));
+        bool customLevel = UsesCustomLevel;
         if (customLevel) settings.customSectors = InstantiateCustomLevel(hasPlatformMaterial, platformMaterial);
 
         var layout = LevelLayoutBuilder.Build(levelNo, settings, random);

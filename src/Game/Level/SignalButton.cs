@@ -26,13 +26,11 @@ public sealed partial class SignalButton : Component, ITriggerListener
     /// <summary>Pressed already (a one-time button reacts to its first touch only).</summary>
     private bool _used;
 
-    // Only the player's feet press it: enemies, their senses, props and projectiles reach the floor
-    // volume too, and would switch the level's props behind the player's back.
-    private static bool IsPlayer(Collider other) => other.SceneObject is { tag: "Player" };
-
+    // Anything that steps on it or strikes it presses it; the button's physics layer keeps
+    // senses, alerts and the floor itself from reaching it.
     public void OnTriggerEnter(Collider other)
     {
-        if (_used || !IsPlayer(other)) return;
+        if (_used) return;
         if (coreTransform.Exists())
         {
             var t = coreTransform.Transform;

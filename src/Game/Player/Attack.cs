@@ -174,6 +174,24 @@ public sealed partial class Attack : Component, ITriggerListener
         }
     }
 
+    /// <summary>
+    /// How many hit numbers one run of this attack hands out: one per hit pulse and two per thrown
+    /// projectile (a burst throws one per spread angle every pulse). The player reserves this many,
+    /// so the next attack's pulses never repeat a number a projectile of this one still carries.
+    /// </summary>
+    public int HitNumbersPerAttack
+    {
+        get
+        {
+            int melee = attackTimings is null || attackTimings.Count == 0 ? 1 : attackTimings.Count;
+            if (!hasRangedAttack) return melee;
+            int pulses = projectileTimings is null || projectileTimings.Count == 0 ? 1 : projectileTimings.Count;
+            bool burst = projectileSpreadAngles is not null && projectileSpreadAngles.Count > 0 && projectileSpreadMethod == ProjectileSpreadMethod.Burst;
+            int projectiles = burst ? pulses * projectileSpreadAngles!.Count : pulses;
+            return melee + (2 * projectiles);
+        }
+    }
+
     public void StartAttack(Vector3 attackOriginOfImpact, Vector3 direction, float magnitude, bool isHeavyAttack, int attackHitID)
     {
         hitID = attackHitID;
@@ -316,6 +334,7 @@ public sealed partial class Attack : Component, ITriggerListener
         projectile.eventManager = gameDirector?.eventManager!;
         projectile.fxManager = gameDirector?.fxManager!;
         projectile.audioManager = gameDirector?.audioManager!;
+        projectile.hapticFeedback = gameDirector?.fxManager?.hapticFeedback;
         projectile.direction = direction;
         projectile.damage = damage;
         projectile.minDamageMultiplier = projectileMinDamageMultiplier;

@@ -131,7 +131,7 @@ public sealed partial class Player : Component, IPlayerEquipment, ITriggerListen
         currentAttack = attack;
         other?.EndAttack();
         currentAttack.StartAttack(Transform.Position, direction, attackMagnitude, isHeavyAttack, _hitID);
-        _hitID += currentAttack.meleeHitCount + currentAttack.rangedHitCount;
+        _hitID += currentAttack.HitNumbersPerAttack;
         StartAttackEndCheck(currentAttack.attackDuration);
     }
 
@@ -343,6 +343,9 @@ public sealed partial class Player : Component, IPlayerEquipment, ITriggerListen
         var weapon = weaponManager?.currentWeapon;
         if (weapon is null) return;
         if (_characterAnimator is not null) _characterAnimator.Controller = weapon.PlayerController;
+        // The attack under way ends here; its animation keys belong to the old controller, so its
+        // recover must not be asked of the new one.
+        _currentAttackAnimKey = "";
 
         if (_weaponObject is not null) Destroy(_weaponObject);
         _weaponObject = null;

@@ -39,8 +39,6 @@ public sealed partial class SkinManager : Component
         }
     }
 
-    /// <summary>Skins unlocked since the skin list was last opened (the home screen's badge).</summary>
-    public int UnseenSkinCount => UnlockedSkinCount - persistence.GetInt(KeyForInt.AlreadySeenSkinCount);
 
     public void UpdateSkinState()
     {

@@ -100,6 +100,7 @@ public static class HomeScreen
     {
         var b = ScreenKit.Button(scene, name, root, anchor, new Vector2(200f, 200f), position, color, dark, "", onClick: onClick);
         b.Face.cornerRadius = 60f;
+        b.Lip.cornerRadius = 60f;
         ScreenKit.Image(scene, "Icon", b.Face.Transform, ScreenKit.Centre, new Vector2(110f, 110f), new Vector2(0f, 18f), Color.White, sprite: icon);
         var caption = ScreenKit.Label(scene, "Text", b.Face.Transform, new Vector2(0.5f, 0f), new Vector2(190f, 50f), new Vector2(0f, 14f), 38f, Color.White);
         caption.localizationKey = captionKey;

@@ -22,6 +22,11 @@ public sealed partial class HomeUI : Component
     public QuestManager? questManager;
     public CoinsUI? coinsUI;
 
+    /// <summary>The list screens the buttons open; a screen built without them opens nothing.</summary>
+    public WeaponsUI? weaponsUI;
+    public SkinsUI? skinsUI;
+    public QuestsUI? questsUI;
+
     /// <summary>Scene reference: the advertising SDK that may pay for an upgrade with a video.</summary>
     public IAdsSdk? adsSdk;
 
@@ -45,18 +50,6 @@ public sealed partial class HomeUI : Component
     private Action<bool>? _onAdvertLoaded;
     private Action<bool>? _onAttackAdvert;
     private Action<bool>? _onDefenseAdvert;
-
-    /// <summary>Opens the weapon list (bound at build time).</summary>
-    public Action? showWeapons;
-
-    /// <summary>Opens the skin list.</summary>
-    public Action? showSkins;
-
-    /// <summary>Opens the quest list.</summary>
-    public Action? showQuests;
-
-    /// <summary>Skins unlocked but not yet seen in their list.</summary>
-    public Func<int>? unseenSkinCount;
 
     /// <summary>The upgrade states last shown.</summary>
     public UpgradeState AttackState => _attackUpgradeState;
@@ -178,20 +171,15 @@ public sealed partial class HomeUI : Component
         fxManager?.PlayUpgradeFX();
     }
 
-    public void PressWeaponsButton() => showWeapons?.Invoke();
+    public void PressWeaponsButton() => weaponsUI?.Show();
 
-    public void PressSkinsButton() => showSkins?.Invoke();
+    public void PressSkinsButton() => skinsUI?.Show();
 
-    public void PressQuestsButton() => showQuests?.Invoke();
+    public void PressQuestsButton() => questsUI?.Show();
 
-    public void UpdateUnseenSkinBadge() => UpdateBadge(unseenSkinBadge, unseenSkinCountText, unseenSkinCount?.Invoke() ?? 0);
+    public void UpdateUnseenSkinBadge() => UpdateBadge(unseenSkinBadge, unseenSkinCountText, skinsUI?.UnseenSkinCount() ?? 0);
 
-    public void UpdateCompletedQuestsBadge() => UpdateBadge(completedQuestBadge, completedQuestCountText, CompletedQuestCount());
-
-    /// <summary>Quests finished and not yet claimed; reported by the quest list once it is there.</summary>
-    public Func<int>? completedQuestCount;
-
-    private int CompletedQuestCount() => completedQuestCount?.Invoke() ?? 0;
+    public void UpdateCompletedQuestsBadge() => UpdateBadge(completedQuestBadge, completedQuestCountText, questManager?.CompletedQuestCount ?? 0);
 
     private void UpdateBadge(UiImage badge, UiLabel countText, int n)
     {

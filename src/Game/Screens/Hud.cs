@@ -174,10 +174,14 @@ public static class Hud
         var tag = scene.CreateObject("Coin Multiplier", parent);
         var rect = tag.AddComponent<UiRect>().Place(new Vector2(1f, 1f), new Vector2(170f, 76f), new Vector2(-44f, -400f));
         var group = tag.AddComponent(new CanvasGroup { interactable = false, blocksInput = false });
+        // Made before the pill, so the sparks rise from behind its outline.
+        var highlight = scene.CreateObject("Highlight Particles", tag.Transform);
+        highlight.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(170f, 76f));
+        var sparkle = highlight.AddComponent(new UiSparkleEffect { color = Gold });
         var pill = Image(scene, "Tag", tag.Transform, new Vector2(0.5f, 0.5f), new Vector2(170f, 76f), Vector2.Zero, Fever, 38f);
         pill.outlineWidth = 5f;
         pill.outlineColor = Color.White;
         var text = Label(scene, "Multiplier Text", tag.Transform, new Vector2(0.5f, 0.5f), new Vector2(150f, 70f), new Vector2(0f, 2f), 54f, Color.White);
-        return tag.AddComponent(new CoinMultiplierUI { canvasGroup = group, coinMultiplierText = text, rectTransform = rect });
+        return tag.AddComponent(new CoinMultiplierUI { canvasGroup = group, coinMultiplierText = text, rectTransform = rect, highlightParticles = sparkle });
     }
 }

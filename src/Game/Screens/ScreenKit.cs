@@ -4,7 +4,7 @@ using Edgebrawl.Engine;
 namespace Edgebrawl.Game.Screens;
 
 /// <summary>A button as the screens build it: the control, its face and its caption.</summary>
-public readonly record struct KitButton(UiButton Button, UiImage Face, UiLabel? Caption, CanvasGroup Group)
+public readonly record struct KitButton(UiButton Button, UiImage Face, UiImage Lip, UiLabel? Caption, CanvasGroup Group)
 {
     public SceneObject Object => Button.SceneObject;
 }
@@ -121,7 +121,7 @@ public static class ScreenKit
         var group = obj.AddComponent(new CanvasGroup());
         float radius = MathF.Min(size.X, size.Y) * 0.3f;
         // Rectangles are placed by the point matching their anchor: a centre anchor places centres.
-        Image(scene, "Lip", obj.Transform, Centre, new Vector2(size.X, size.Y - 12f), new Vector2(0f, -6f), dark, radius);
+        var lip = Image(scene, "Lip", obj.Transform, Centre, new Vector2(size.X, size.Y - 12f), new Vector2(0f, -6f), dark, radius);
         var face = Image(scene, "Face", obj.Transform, Centre, new Vector2(size.X, size.Y - 12f), new Vector2(0f, 6f), color, radius);
         face.outlineWidth = 4f;
         face.outlineColor = Color.White.WithAlpha(0.55f);
@@ -132,7 +132,7 @@ public static class ScreenKit
         }
         var button = obj.AddComponent(new UiButton { targetGraphic = face });
         if (onClick is not null) button.onClick.AddListener(onClick);
-        return new KitButton(button, face, label, group);
+        return new KitButton(button, face, lip, label, group);
     }
 
     /// <summary>A round close button with an ×, at the top right of <paramref name="parent"/>.</summary>
@@ -141,6 +141,7 @@ public static class ScreenKit
         var b = Button(scene, "Close Button", parent, new Vector2(1f, 1f), new Vector2(120f, 120f), position ?? new Vector2(-30f, -30f),
             Red, RedDark, "", onClick: onClick);
         b.Face.cornerRadius = 54f;
+        b.Lip.cornerRadius = 54f;
         Image(scene, "Cross", b.Face.Transform, Centre, new Vector2(64f, 64f), Vector2.Zero, Color.White, sprite: UiArt.CrossSprite);
         return b;
     }

@@ -11,6 +11,9 @@ public sealed partial class AutoplayBot
     /// <summary>Frames a new screen is left to settle before the bot presses on it (half a second).</summary>
     private const int SettleFrames = 30;
 
+    /// <summary>Frames the bot waits at a level's start for the home screen to come up.</summary>
+    private const int HomeWaitFrames = 120;
+
     /// <summary>Frames between two presses on one screen, so that each press is seen before the next.</summary>
     private const int PressGap = 8;
 
@@ -24,6 +27,8 @@ public sealed partial class AutoplayBot
     private int _pressGap;
     private int _blockedFrames;
     private readonly List<string> _purchases = new();
+    private int _weaponsSeen = -1;
+    private bool _closingList;
 
     /// <summary>Revive offers taken by pressing continue.</summary>
     public int RevivesTaken { get; private set; }
@@ -64,16 +69,28 @@ public sealed partial class AutoplayBot
         }
         _reviveWait = 0;
 
-        // A new level: look at the screen for a moment before the first drag, as the home
-        // screen comes up when the player stands in the starting zone.
+        // The weapon list covers the home screen while it is open.
+        if (weaponsUI is not null && weaponsUI.canvasGroup.SceneObject.ActiveSelf)
+        {
+            CancelDrag(pointer);
+            if (_pressGap == 0 && weaponsUI.canvasGroup.interactable) PickNewestWeapon(pointer);
+            return true;
+        }
+        _closingList = false;
+
+        // A new level: look at the screen before the first drag, as the home screen comes up
+        // when the player stands in the starting zone.
         var holder = sectorManager?.sectorHolder;
         if (holder != _lastHolder)
         {
             _lastHolder = holder;
-            _settle = SettleFrames;
+            _settle = HomeWaitFrames;
         }
         if (_phase == Phase.Idle && homeUI is not null)
         {
+            // The home screen comes up once the level's cover has faded: wait for it (two
+            // seconds at most) where the level starts in a home zone.
+            if (_settle > 0 && (homeUI.IsOpen || (homeZone is not null && !homeZone.SceneObject.ActiveInHierarchy))) _settle = 0;
             if (_settle > 0)
             {
                 _settle--;
@@ -84,6 +101,13 @@ public sealed partial class AutoplayBot
             // Upgrades are bought between drags, so no press lands in the middle of a steer; after
             // a purchase the bot looks again before walking on.
             if (homeUI.IsOpen && (_pressGap > 0 || BuyUpgrade(pointer))) return true;
+            // A weapon unlocked since the list was last looked at: open it.
+            if (homeUI.IsOpen && NewWeaponToLookAt() && homeUI.weaponsButton.CanBePressed)
+            {
+                trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={Time.Time:F1} opening the weapon list"));
+                Tap(pointer, homeUI.weaponsButton);
+                return true;
+            }
         }
 
         return WatchForStall(pointer);
@@ -106,6 +130,48 @@ public sealed partial class AutoplayBot
         {
             trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={Time.Time:F1} revive offer refused"));
             Tap(pointer, refuseButton);
+        }
+    }
+
+    /// <summary>More weapons are unlocked than when the bot last closed the weapon list. The
+    /// first look only counts them: the one a new game starts with is nothing new.</summary>
+    private bool NewWeaponToLookAt()
+    {
+        if (weaponManager is null || weaponsUI is null) return false;
+        int available = weaponManager.AvailableWeaponCount;
+        if (_weaponsSeen < 0) _weaponsSeen = available;
+        return available > _weaponsSeen;
+    }
+
+    /// <summary>On the open weapon list: taps the newest unlocked weapon unless it is already the
+    /// one equipped, then the close button.</summary>
+    private void PickNewestWeapon(Pointer pointer)
+    {
+        var list = weaponsUI!;
+        WeaponCell? newest = null;
+        var cells = list.Cells;
+        for (int i = cells.Count - 1; i >= 0; i--)
+        {
+            if (cells[i].isAvailable)
+            {
+                newest = cells[i];
+                break;
+            }
+        }
+        if (newest is not null && list.SelectedCell != newest && newest.button.CanBePressed)
+        {
+            _purchases.Add("weapon " + newest.weapon.weaponID);
+            Tap(pointer, newest.button);
+            return;
+        }
+        if (weaponManager is not null) _weaponsSeen = weaponManager.AvailableWeaponCount;
+        // Closed once: the list fades out by itself (another press would start the fade again).
+        if (_closingList) return;
+        if (list.closeButton is { } close && close.CanBePressed)
+        {
+            trace?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={Time.Time:F1} weapon list closed with {list.SelectedCell?.weapon.weaponID ?? "none"} equipped"));
+            _closingList = true;
+            Tap(pointer, close);
         }
     }
 

@@ -6,6 +6,7 @@ using Edgebrawl.Game.Core;
 using Edgebrawl.Game.Enemies;
 using Edgebrawl.Game.Level;
 using Edgebrawl.Game.Pelto;
+using Edgebrawl.Game.Progression;
 using Edgebrawl.Game.Screens;
 using PlayerCharacter = Edgebrawl.Game.Player.Player;
 
@@ -102,6 +103,14 @@ public sealed partial class AutoplayBot : Component
     /// <summary>The SDK asked whether a rewarded advert is there (as the offer's own button would tell).</summary>
     public IAdsSdk? adsSdk;
 
+    /// <summary>The level's starting zone: where it is in use, the bot waits for the home screen.</summary>
+    public HomeZone? homeZone;
+
+    /// <summary>The weapon list the bot opens after an unlock, and what tells it of unlocks.</summary>
+    public WeaponsUI? weaponsUI;
+
+    public WeaponManager? weaponManager;
+
     /// <summary>The canvas whose screens may cover the play area.</summary>
     public Canvas? canvas;
 
@@ -114,6 +123,10 @@ public sealed partial class AutoplayBot : Component
 
     /// <summary>A fixed holder to scan when there is no sector manager (hand-built rigs).</summary>
     public SceneObject? sectorHolder;
+
+    /// <summary>The input tutorial's hints, read as a player reads them: while the quick-attack hint
+    /// is up every drag is let go as a flick. Null plays without looking.</summary>
+    public InputHintUI? inputHintUI;
 
     /// <summary>The simulated SDK, whose close button the bot taps; null with any other SDK.</summary>
     public SimulatedAdsSdk? simulatedAds;
@@ -295,6 +308,9 @@ public sealed partial class AutoplayBot : Component
             release = _heldFrames >= _travelFrames;
         }
 
+        // The tutorial asks for a quick flick: a few frames of drag, far below a charged strike.
+        if (FlickHintShown) release = _heldFrames >= FlickFrames;
+
         _to = _from + d * (length * _unit);
         if (release)
         {
@@ -308,6 +324,11 @@ public sealed partial class AutoplayBot : Component
             pointer.PostMove(_to);
         }
     }
+
+    private const int FlickFrames = 3;
+
+    private bool FlickHintShown => inputHintUI is { } hints && hints.SceneObject.ActiveInHierarchy
+        && hints.attackHintCanvasGroup.alpha > 0.5f && hints.AttackHintKey == "TUTORIAL_LIGHT_ATTACK";
 
     /// <summary>The way out from the enemies around <paramref name="here"/>; <paramref name="toTarget"/>
     /// reversed when they stand all round.</summary>

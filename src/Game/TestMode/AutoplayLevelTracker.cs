@@ -21,6 +21,10 @@ public sealed partial class AutoplayLevelTracker : Component
     public EnemyManager enemyManager = null!;
     public CoinManager coinManager = null!;
 
+    /// <summary>Told when the tracker gave up on a level and restarted the game's level (true when
+    /// it moved the level counter on first): a recording writes it down, since it is not input.</summary>
+    public Action<bool>? levelRestarted;
+
     /// <summary>The bot whose revives, purchases and stalls go into each level's result.</summary>
     public AutoplayBot? bot;
 
@@ -77,10 +81,12 @@ public sealed partial class AutoplayLevelTracker : Component
         {
             Record(stalled ? AutoplayOutcome.Stalled : AutoplayOutcome.TimedOut);
             // Stuck after the reward game the counter has already moved on.
-            if (levelManager.levelNo == _levelNo) levelManager.IncrementLevel();
+            bool advance = levelManager.levelNo == _levelNo;
+            if (advance) levelManager.IncrementLevel();
             // As the admin panel does: a game over's rebuild or a revive offer still pending is
             // dropped, and the level starts from its beginning.
             gameDirector.ResetLevel();
+            levelRestarted?.Invoke(advance);
             BeginLevel();
         }
     }

@@ -201,10 +201,10 @@ public sealed partial class TestManager : Component
             loadSpecificLevel = persistence.GetBool(KeyForBool.LoadSpecificLevel);
             keepLoadingSpecificLevel = persistence.GetBool(KeyForBool.KeepLoadingSpecificLevel);
             specificLevel = persistence.GetInt(KeyForInt.SpecificLevel);
-            if (specificLevel < MinSpecificLevel)
+            if (loadSpecificLevel && specificLevel < MinSpecificLevel)
             {
                 // The admin panel never stores less than level 1; a hand-edited store could, and
-                // a level below 1 has no layout to build.
+                // a level below 1 has no layout to build. (Unused, the value stays as stored.)
                 Scene.Log.Warning($"The stored specific level {specificLevel} is below {MinSpecificLevel}; level {MinSpecificLevel} is used.");
                 specificLevel = MinSpecificLevel;
             }

@@ -241,6 +241,27 @@ public class SimulatedAdsSdkTests
         Assert.Equal(0, f.sdk.Analytics.WrittenCount);
     }
 
+    /// <summary>The banner is a phone banner against the widgets' scale: 100 px on the default
+    /// phone window, and never more than 150/1920 of the height on a wide desktop window.</summary>
+    [Theory]
+    [InlineData(720, 1280, 100f)]
+    [InlineData(1080, 1920, 150f)]
+    [InlineData(1000, 700, 55f)]
+    [InlineData(1280, 720, 56f)]
+    [InlineData(1920, 1080, 84f)]
+    [InlineData(1440, 3200, 200f)]
+    [InlineData(360, 1600, 50f)]
+    public void TheBannerIsSizedLikeAPhoneBannerAgainstTheCanvasScale(int width, int height, float expected)
+    {
+        var f = new Fixture();
+        f.scene.Screen.Resize(width, height);
+        f.sdk.ShowBanner();
+        Assert.Equal(expected, f.sdk.BannerHeight);
+        Assert.True(f.sdk.BannerHeight <= 0.08f * height, $"{f.sdk.BannerHeight} of {height}");
+        Assert.True(f.scene.IsPointerBlocked(new Vector2(width / 2f, expected - 1f)));
+        Assert.False(f.scene.IsPointerBlocked(new Vector2(width / 2f, expected + 1f)));
+    }
+
     [Fact]
     public void BannerCrossPromotionAndSdkScreens()
     {

@@ -42,6 +42,32 @@ public class ProgramTests
         Assert.Equal(LevelLayoutJson.Write(f.Game.LayoutFor(4)), output.TrimEnd('\n', '\r'));
     }
 
+    [Theory]
+    [InlineData("{ \"isInTestMode\": true, \"overrideLevel\": true, \"customLevel\": \"Thick\" }", 16)]
+    [InlineData("{ \"isInTestMode\": true, \"overrideLevel\": true, \"customLevel\": \"Winding\" }", 14)]
+    [InlineData("{ \"isInTestMode\": true, \"overrideSlotCount\": true, \"slotCount\": 3, \"noZeroSlots\": true }", 0)]
+    public void Dump_level_prints_the_layout_the_game_builds_under_the_test_configuration(string json, int customSectors)
+    {
+        using var store = new TempStore();
+        Directory.CreateDirectory(store.Path);
+        string file = Path.Combine(store.Path, "test.json");
+        File.WriteAllText(file, json);
+        var (code, output, err) = Run("--dump-level", "4", "--test-config", file, "--data-dir", store.Path);
+        Assert.True(code == 0, err);
+
+        var content = GameContent.Default();
+        var configuration = GameApp.LoadTestConfiguration(file, content, TextWriter.Null)!;
+        using var f = new EndToEnd.GameFixture(configuration);
+        var layout = f.Game.LayoutFor(4);
+        Assert.Equal(LevelLayoutJson.Write(layout), output.TrimEnd('\n', '\r'));
+        Assert.Equal(customSectors > 0, layout.usesCustomLevel);
+        if (customSectors > 0) Assert.Equal(customSectors, layout.sectors.Count);
+        // The dump is what the scene really built for that level.
+        f.Game.LevelManager.levelNo = 4;
+        f.Game.GameDirector.SetUpLevel();
+        Assert.Equal(LevelLayoutJson.Write(layout), LevelLayoutJson.Write(f.Game.SectorManager.CurrentLayout!));
+    }
+
     [Fact]
     public void A_malformed_test_configuration_is_reported_with_file_line_and_field()
     {

@@ -120,7 +120,7 @@ internal sealed class DirectorRig : IDisposable
             scoreUI = managers.AddComponent<ScoreUI>(),
             homeUI = Home,
             reviveUI = Revive,
-            weaponProgressUI = managers.AddComponent<WeaponProgressUI>(),
+            weaponProgressUI = ProgressionScreens.BuildWeaponProgress(Scene, Scene.CreateObject("Screens").Transform, Weapons, null),
             player = Player,
             chargeController = Charge,
             homeZone = HomeZone,
@@ -201,7 +201,7 @@ internal sealed class DirectorRig : IDisposable
     public void Press(UiWidget? widget) => Driver.Press(widget ?? throw new InvalidOperationException("The screen has no such button."));
 
     /// <summary>Waits (at most two seconds) until the button can be pressed, then presses it.</summary>
-    public void PressWhenReady(UiControl? control)
+    public void TapWhenReady(UiControl? control)
     {
         ArgumentNullException.ThrowIfNull(control);
         Assert.True(Driver.StepUntil(() => control.CanBePressed, 200), $"'{control.SceneObject.name}' never became pressable");

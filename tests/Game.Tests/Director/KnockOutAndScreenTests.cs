@@ -42,7 +42,7 @@ public class KnockOutAndScreenTests
         r.Seconds(0.1f);
         Assert.True(r.Revive.canvasGroup.SceneObject.ActiveSelf);
 
-        r.PressWhenReady(r.Revive.continueButton);
+        r.TapWhenReady(r.Revive.continueButton);
         Assert.False(r.Revive.canvasGroup.SceneObject.ActiveSelf);
         Assert.Equal(1, r.CountRoots("Explosion"));
         Assert.True(r.Director.HasReviveInvulnerable);
@@ -67,7 +67,7 @@ public class KnockOutAndScreenTests
         var fallen = r.Player.Transform.Position;
         r.Player.Transform.Position = new Vector3(fallen.X, -40f, fallen.Z);
 
-        r.PressWhenReady(r.Revive.continueButton);
+        r.TapWhenReady(r.Revive.continueButton);
 
         Assert.Equal(0f, r.Player.Transform.Position.Y, 3);
     }
@@ -89,7 +89,7 @@ public class KnockOutAndScreenTests
         }
         else
         {
-            r.PressWhenReady(r.Revive.continueButton);
+            r.TapWhenReady(r.Revive.continueButton);
         }
 
         Assert.Single(r.Ads.GameEnds);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Enemies;
+using Edgebrawl.Game.Level;
 
 namespace Edgebrawl.Game.Tests.Enemies;
 
@@ -138,12 +139,23 @@ public class EnemyDamageTests
         Assert.Empty(f.manager.enemies);
     }
 
-    [Fact]
-    public void AGroupBehindTheCheckpointIsCountedAndNotCreated()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AGroupBehindTheCheckpointIsCountedAndNotCreated(bool alreadyDefeated)
     {
         using var f = new EnemyFixture(levelNo: 1);
-        f.manager.CreateEnemyGroup(f.sector, Vector2.Zero, alreadyDefeated: true, isBoss: false);
-        Assert.InRange(f.manager.defeatedEnemyCount, 5, 10);
-        Assert.Empty(f.manager.enemies);
+        // A rectangle of six fills its shape with eight.
+        var group = new EnemyGroupLayout
+        {
+            enemyType = EnemyType.BasicMelee,
+            enemyCount = 6,
+            formationType = FormationType.Rectangle,
+            alreadyDefeated = alreadyDefeated,
+            offsets = SectorGeometry.PositionsForFormation(FormationType.Rectangle, 6, 1.5f, f.random),
+        };
+        f.manager.CreateEnemyGroup(f.sector, group);
+        Assert.Equal(alreadyDefeated ? group.HeadCount : 0, f.manager.defeatedEnemyCount);
+        Assert.Equal(alreadyDefeated ? 0 : group.HeadCount, f.manager.enemies.Count);
     }
 }

@@ -115,7 +115,7 @@ public sealed class EnemyFixture : IDisposable
             scoreUI = managers.AddComponent<ScoreUI>(),
             homeUI = home,
             reviveUI = ReviveScreen.Build(scene, canvas.Transform, null),
-            weaponProgressUI = managers.AddComponent<WeaponProgressUI>(),
+            weaponProgressUI = ProgressionScreens.BuildWeaponProgress(scene, canvas.Transform, weapons, null),
             player = player,
             chargeController = managers.AddComponent<ChargeController>(),
             homeZone = homeZone,
@@ -145,7 +145,6 @@ public sealed class EnemyFixture : IDisposable
             dummyModelPrefab = EnemyTemplates.DummyModel,
             enemyTheme = EnemyTemplates.DefaultTheme(),
             random = random,
-            persistence = persistence,
         };
         managers.AddComponent(manager);
         director.enemyManager = manager;

@@ -146,6 +146,41 @@ public sealed class HudTests : IDisposable
     }
 
     [Fact]
+    public void TheMultiplierTagSparklesWhileShownAndTheSparksDieOutWhenItHides()
+    {
+        var tag = _hud.CoinMultiplier;
+        var sparkle = Assert.IsType<UiSparkleEffect>(tag.highlightParticles);
+        Assert.False(sparkle.IsPlaying);
+        Assert.Equal(0, sparkle.VisibleCount);
+
+        tag.UpdateCoinMultiplierText(2);
+        _driver.StepSeconds(0.5f);
+        Assert.True(sparkle.IsPlaying);
+        Assert.InRange(sparkle.VisibleCount, 6, sparkle.sparkCount);
+        // Each spark starts on the tag's outline and drifts outwards from there.
+        var sparks = new List<UiImage>();
+        sparkle.SceneObject.GetComponentsInChildren(sparks);
+        Assert.All(sparks.Where(i => i.SceneObject.ActiveSelf), i =>
+        {
+            var p = i.Rect.anchoredPosition;
+            float onEllipse = ((p.X / 85f) * (p.X / 85f)) + ((p.Y / 38f) * (p.Y / 38f));
+            Assert.True(onEllipse >= 0.99f, $"spark inside the tag at {p}");
+        });
+
+        tag.Hide();
+        Assert.False(sparkle.IsPlaying);
+        _driver.Step();
+        Assert.Equal(0, sparkle.VisibleCount);
+        // Stopped while still shown, the sparks out finish their lives and no new ones come.
+        tag.UpdateCoinMultiplierText(2);
+        _driver.StepSeconds(0.3f);
+        sparkle.Stop();
+        Assert.True(sparkle.VisibleCount > 0);
+        _driver.StepSeconds(sparkle.lifetime + 0.05f);
+        Assert.Equal(0, sparkle.VisibleCount);
+    }
+
+    [Fact]
     public void CoinBalanceFollowsTheStoreAndTheIconHopsBack()
     {
         var coins = _hud.Coins;

@@ -176,6 +176,27 @@ public class TimeScaleManagerTests
     }
 
     [Fact]
+    public void ARestoreWhilePausedHoldsThePauseAndIsWhereResumeReturns()
+    {
+        var (driver, m) = Build();
+        m.PlaySlowMotionEffect(0.2f, 0.5f, 0.1f, 0.1f);
+        driver.Step(20);
+        AssertScale(m, 0.2f);
+        m.Pause();
+        // A second pause (a menu over a menu) keeps the scale the first one remembered.
+        m.Pause();
+        Assert.Equal(0.2f, m.timeScaleAtPause, 4);
+        m.StopTimeAnimation();
+        m.RestoreTimeScale();
+        driver.Step(5);
+        AssertScale(m, 0f);
+        m.Resume();
+        AssertScale(m, 1f);
+        m.Resume();
+        AssertScale(m, 1f);
+    }
+
+    [Fact]
     public void ASecondManagerInTheSceneRemovesItself()
     {
         var (_, m) = Build();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Edgebrawl.Engine;
+using Edgebrawl.Game.Content.Enemies;
 using Edgebrawl.Game.Content.Level;
 using Edgebrawl.Game.Content.Models;
 using Edgebrawl.Game.Content.Player;
@@ -10,37 +11,51 @@ using Edgebrawl.Game.Tests.Enemies;
 
 namespace Edgebrawl.Game.Tests.Level;
 
-/// <summary>Who presses a floor button and who leaves a level through the exit zone.</summary>
+/// <summary>What presses a floor button and who leaves a level through the exit zone.</summary>
 public class FloorButtonTests
 {
     private static readonly Vector3 ButtonAt = new(5f, 0f, 0f);
 
     public enum Presser
     {
+        Nothing,
         Player,
         EnemyBody,
         EnemySenses,
         Crate,
+        PlayerProjectile,
+        EnemyProjectile,
+        PlayerAttack,
     }
 
+    /// <summary>Whatever steps on a floor button or strikes it presses it, once; an enemy's senses
+    /// reaching over it, and the floor it stands on, do not.</summary>
     [Theory]
+    [InlineData(Presser.Nothing, false)]
     [InlineData(Presser.Player, true)]
-    [InlineData(Presser.EnemyBody, false)]
+    [InlineData(Presser.EnemyBody, true)]
     [InlineData(Presser.EnemySenses, false)]
-    [InlineData(Presser.Crate, false)]
-    public void OnlyThePlayerPressesAFloorButton(Presser presser, bool switches)
+    [InlineData(Presser.Crate, true)]
+    [InlineData(Presser.PlayerProjectile, true)]
+    [InlineData(Presser.EnemyProjectile, true)]
+    [InlineData(Presser.PlayerAttack, true)]
+    public void WhateverStepsOnOrStrikesAFloorButtonPressesIt(Presser presser, bool switches)
     {
         using var f = new EnemyFixture();
+        // The game's own layer rules decide what reaches the button.
+        GameScene.ConfigureLayers(f.scene);
         f.player.ResetPlayer(new Vector3(-8f, 0f, -8f));
         var set = f.scene.CreateObject("Set");
         var mover = AccessoryProps.Mover(f.scene, set.Transform, new Vector3(0f, 0f, 6f), new Vector3(4f, 0f, 6f), 1f, on: false);
         var rotator = AccessoryProps.Rotator(f.scene, set.Transform, new Vector3(-4f, 0f, 6f), 2f, on: true);
-        // Counts presses: two volumes of one enemy entering together would toggle the props twice
+        // Counts presses: two volumes of one thing entering together would toggle the props twice
         // and hide the fault.
         var counter = set.AddComponent<CountingReceiver>();
         AccessoryProps.Button(f.scene, set.Transform, ButtonAt, oneTimeUse: false, mover, rotator, counter);
         f.driver.Step(5);
+        Assert.Equal(0, counter.count);
 
+        int steps = 6;
         switch (presser)
         {
             case Presser.Player:
@@ -58,8 +73,33 @@ public class FloorButtonTests
             case Presser.Crate:
                 AccessoryProps.Crate(f.scene, f.scene.CreateObject("Props").Transform, CrateSize.Small, ButtonAt + new Vector3(0f, 0.3f, 0f));
                 break;
+            case Presser.PlayerProjectile:
+            case Presser.EnemyProjectile:
+                // Skimming low across the button from the side.
+                bool enemy = presser == Presser.EnemyProjectile;
+                var template = enemy ? EnemyTemplates.EnemyProjectile : PlayerProjectileTemplate.Star;
+                var p = f.scene.Instantiate(template, ButtonAt + new Vector3(-3f, 0.4f, 0f), Quaternion.Identity).GetComponent<Projectile>()!;
+                p.gameDirector = f.director;
+                p.eventManager = f.director.eventManager;
+                p.fxManager = f.director.fxManager;
+                p.audioManager = f.director.audioManager;
+                p.enemyProjectile = enemy;
+                p.ignoreGravity = true;
+                p.direction = Vector3.UnitX;
+                p.speed = 12f;
+                steps = 40;
+                break;
+            case Presser.PlayerAttack:
+                // The player stands beside the button and swings across it.
+                f.player.UpdateSkin(PlayerSkins.All()[0]);
+                f.director.weaponManager.SelectWeapon(PlayerWeapons.Greatsword());
+                f.player.ResetPlayer(ButtonAt - new Vector3(1.4f, 0f, 0f));
+                f.driver.Step();
+                f.player.Attack(Vector3.UnitX, 0.5f, isHeavyAttack: false);
+                steps = 3;
+                break;
         }
-        f.driver.Step(6);
+        f.driver.Step(steps);
 
         Assert.Equal(switches ? 1 : 0, counter.count);
         Assert.Equal(switches, mover.on);
@@ -68,22 +108,25 @@ public class FloorButtonTests
     }
 
     [Fact]
-    public void AOneTimeButtonTakesThePlayersFirstPressOnly()
+    public void AOneTimeButtonTakesItsFirstPressOnlyWhoeverGivesIt()
     {
         using var f = new EnemyFixture();
+        GameScene.ConfigureLayers(f.scene);
         f.player.ResetPlayer(new Vector3(-8f, 0f, -8f));
         var set = f.scene.CreateObject("Set");
         var mover = AccessoryProps.Mover(f.scene, set.Transform, Vector3.Zero, new Vector3(0f, 0f, 4f), 1f, on: false);
         var button = AccessoryProps.Button(f.scene, set.Transform, ButtonAt, oneTimeUse: true, mover);
-        // An enemy standing on it first does not use it up.
-        var enemy = f.Spawn(EnemyType.Big, ButtonAt.X, ButtonAt.Z);
         f.driver.Step(3);
         Assert.False(button.IsDestroyed);
+        // An enemy walking onto it uses it up.
+        var enemy = f.Spawn(EnemyType.Big, ButtonAt.X, ButtonAt.Z);
+        f.driver.Step(3);
+        Assert.True(mover.on);
+        Assert.True(button.IsDestroyed);
         f.scene.DestroyImmediate(enemy.SceneObject);
         f.player.ResetPlayer(ButtonAt);
         f.driver.Step(3);
         Assert.True(mover.on);
-        Assert.True(button.IsDestroyed);
     }
 
     [Fact]

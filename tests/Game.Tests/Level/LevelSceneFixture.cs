@@ -22,7 +22,7 @@ public sealed class LevelSceneFixture : IDisposable
         Options = managers.AddComponent<OptionsManager>();
         Coins = managers.AddComponent(new CoinManager { persistence = _store.Persistence });
         Director = managers.AddComponent(new GameDirector { optionsManager = Options, coinManager = Coins, timeScaleManager = managers.AddComponent<TimeScaleManager>(), random = Random, persistence = _store.Persistence });
-        Enemies = managers.AddComponent(new EnemyManager { enemyPrefab = Edgebrawl.Game.Content.Enemies.EnemyTemplates.Enemy, gameDirector = Director, optionsManager = Options, random = Random, persistence = _store.Persistence });
+        Enemies = managers.AddComponent(new EnemyManager { enemyPrefab = Edgebrawl.Game.Content.Enemies.EnemyTemplates.Enemy, gameDirector = Director, optionsManager = Options, random = Random });
         Environment = managers.AddComponent(new EnvironmentManager { optionsManager = Options, environments = LevelEnvironments.All() });
         Themes = managers.AddComponent(new ThemeManager { optionsManager = Options, random = Random });
         Sectors = managers.AddComponent(new SectorManager

@@ -156,10 +156,23 @@ public class AttackTests
             var attack = heavy ? f.player.HeavyAttack! : f.player.LightAttack!;
             Assert.Contains(manager.PickAttackAnimKey(heavy), attack.animationKeys);
             var thrown = new List<Projectile>();
-            attack.thrown = thrown.Add;
+            var thrownNumbers = new List<int>();
+            attack.thrown = p =>
+            {
+                thrown.Add(p);
+                thrownNumbers.Add(p.hitID);
+            };
+            int firstFree = f.player.NextHitID;
             f.player.Attack(Vector3.UnitZ, heavy ? 1f : 0.6f, heavy);
             Assert.Same(attack, f.player.currentAttack);
             f.driver.StepSeconds(1.2f);
+
+            // Numbers only grow within an attack, so its last one bounds all it handed out: each
+            // lies in its own reserved run, and the next attack's pulses never meet an enemy whose
+            // last hit was one of this attack's projectiles.
+            Assert.Equal(thrownNumbers.Count, thrownNumbers.Distinct().Count());
+            Assert.All(thrownNumbers, n => Assert.InRange(n, firstFree + 1, attack.hitID));
+            Assert.InRange(attack.hitID, firstFree + 1, f.player.NextHitID);
 
             Assert.True(enemy.hitPoints < 1f, $"{weaponID} {(heavy ? "heavy" : "light")} missed");
             Assert.False(f.player.IsAttacking);

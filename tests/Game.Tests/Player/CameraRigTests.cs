@@ -10,7 +10,10 @@ public class CameraRigTests
     [InlineData(720, 1280, 60f)]
     [InlineData(900, 2000, 75f)]
     [InlineData(1280, 720, 60f)]
-    public void TheFieldOfViewWidensOnlyOnScreensNarrowerThanOneToTwo(int width, int height, float expected)
+    [InlineData(1000, 2000, 67.5f)]
+    [InlineData(720, 1440, 67.5f)]
+    [InlineData(720, 1360, 63.75f)]
+    public void TheFieldOfViewWidensOnScreensNarrowerThanNineToSixteen(int width, int height, float expected)
     {
         var scene = new Engine.Scene();
         scene.Screen.Resize(width, height);
@@ -18,6 +21,29 @@ public class CameraRigTests
         var controller = scene.CreateObject("Rig").AddComponent(new CameraController { camera = cam });
         Assert.Equal(expected, cam.fieldOfView, 3);
         Assert.Equal(60f, controller.defaultFov);
+    }
+
+    [Fact]
+    public void TheWideningGrowsSmoothlyAsTheScreenNarrowsAndFollowsAResize()
+    {
+        float previous = CameraController.FieldOfViewFor(60f, 0.6f);
+        for (float aspect = 0.6f; aspect > 0.3f; aspect -= 0.001f)
+        {
+            float fov = CameraController.FieldOfViewFor(60f, aspect);
+            // No step larger than the aspect's own change would make: 0.001 of ~0.5 is 0.2 %.
+            Assert.InRange(fov - previous, 0f, previous * 0.01f);
+            previous = fov;
+        }
+
+        var scene = new Engine.Scene();
+        var driver = new SceneDriver(scene);
+        scene.Screen.Resize(720, 1280);
+        var cam = scene.CreateObject("Camera").AddComponent(new Camera { fieldOfView = 60f });
+        scene.CreateObject("Rig").AddComponent(new CameraController { camera = cam });
+        driver.Step();
+        scene.Screen.Resize(900, 2000);
+        driver.Step();
+        Assert.Equal(75f, cam.fieldOfView, 3);
     }
 
     [Theory]

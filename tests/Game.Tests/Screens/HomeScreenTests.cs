@@ -109,6 +109,20 @@ public class HomeScreenTests
     }
 
     [Fact]
+    public void TheCheckpointNoticeShowsForThreeSecondsAndFadesOverTwo()
+    {
+        using var f = AtHome(0, advert: true);
+        var notice = f.Game.HomeUI.checkPointTextCanvasGroup;
+        f.Game.HomeUI.ShowCheckPointText();
+        f.Driver.StepSeconds(0.2f);
+        Assert.Equal(1f, notice.alpha);
+        f.Driver.StepSeconds(3.5f);
+        Assert.InRange(notice.alpha, 0.2f, 0.9f);
+        f.Driver.StepSeconds(2f);
+        Assert.Equal(0f, notice.alpha);
+    }
+
+    [Fact]
     public void QuestsStayHiddenWhileTheFeatureIsOff()
     {
         using var f = AtHome(0, advert: true);

@@ -39,9 +39,13 @@ public class HomeScreenWindowTests
                 var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(40);
                 while (!app.HasExited && DateTime.UtcNow < deadline && !(File.Exists(log) && File.ReadAllText(log).Contains("cross-promotion shown", StringComparison.Ordinal)))
                     Thread.Sleep(100);
-                Thread.Sleep(500);
+                // The screen takes presses once its fade-in ends; a loaded machine may be slow to
+                // get there, and until the player walks the screen stays, so waiting is safe.
+                Thread.Sleep(2000);
                 while (!app.HasExited && DateTime.UtcNow < deadline && Math.Max(1, Reread(folder).GetInt(KeyForInt.PlayerAttackLevel)) < 2)
                 {
+                    // Another test's window may open on the same display: ours goes on top first.
+                    AppRunner.RunTool("xdotool", "windowraise", window);
                     AppRunner.RunTool("xdotool", "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
                     Thread.Sleep(150);
                     // Held for a few frames, as a finger or a mouse button is: the window library

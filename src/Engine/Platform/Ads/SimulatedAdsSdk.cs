@@ -134,10 +134,23 @@ public sealed class SimulatedAdsSdk : IAdsSdk
     public bool IsBannerVisible { get; private set; }
 
     /// <inheritdoc/>
-    /// <remarks>A standard 50-unit strip on a 360-unit-wide phone, scaled to the window width.</remarks>
+    /// <remarks>A standard 50-unit strip of a 360-unit-wide phone, sized against the widgets'
+    /// canvas scale: <see cref="BannerReferenceHeight"/> reference units, so a wide window gets
+    /// the banner of a phone of its height, never more than 150/1920 (7.8 %) of the window's
+    /// height.</remarks>
     public float BannerHeight => IsBannerVisible ? StripHeight : 0f;
 
-    private float StripHeight => Math.Clamp(MathF.Round(Width * 50f / 360f), 32f, 180f);
+    /// <summary>The banner's height in canvas reference units: 50/360 of the reference width.</summary>
+    public const float BannerReferenceHeight = Canvas.ReferenceWidth * 50f / 360f;
+
+    /// <summary>The banner's height in pixels for a window of the given size.</summary>
+    public static float StripHeightFor(float width, float height)
+    {
+        float scale = MathF.Min(width / Canvas.ReferenceWidth, height / Canvas.ReferenceHeight);
+        return MathF.Max(1f, MathF.Round(BannerReferenceHeight * scale));
+    }
+
+    private float StripHeight => StripHeightFor(Width, Height);
 
     public void ShowBanner()
     {
@@ -391,7 +404,8 @@ public sealed class SimulatedAdsSdk : IAdsSdk
             var strip = new RectF(0, h - bh, w, bh);
             list.Rect(strip, _bannerColor);
             list.RectOutline(strip, _dimTextColor, 1f);
-            list.Text("Advertisement", new Vector2(16f, h - bh + (bh - small) * 0.5f), font, small, _dimTextColor);
+            int label = (int)Math.Clamp(bh * 0.42f, 10f, 40f);
+            list.Text("Advertisement", new Vector2(16f, h - bh + (bh - label) * 0.5f), font, label, _dimTextColor);
         }
 
         if (IsCrossPromotionVisible && !IsShowingOverlay)

@@ -42,9 +42,13 @@ public static class AccessoryProps
         return root.AddComponent(new Explosive { explosionPoint = point.Transform });
     }
 
+    /// <summary>The layer whose collision rules say what can press a floor button.</summary>
+    public const string ButtonLayer = "FloorButton";
+
     public static SignalButton Button(Scene scene, Transform parent, Vector3 position, bool oneTimeUse, params SignalReceiver[] receivers)
     {
         var root = PropModels.FloorButton(scene, parent, PropColor);
+        root.Layer = scene.Layers.GetOrDefine(ButtonLayer);
         root.Transform.LocalPosition = position;
         root.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(1.2f, 0.6f, 1.2f), center = new Vector3(0f, 0.3f, 0f) });
         return root.AddComponent(new SignalButton

@@ -88,7 +88,12 @@ public static class LevelEnvironments
                 posZDeviance = gap * 0.3f,
                 random = random,
             });
-            root.AddComponent<SceneryClearance>();
+            // Mountains are the far backdrop; every other kind also stands close beside the path.
+            root.AddComponent(new SceneryClearance
+            {
+                edgePiece = kind == SceneryKind.Mountains ? null : piece,
+                edgeSeed = ((int)kind + 1) * 104729,
+            });
             return root;
         });
     }

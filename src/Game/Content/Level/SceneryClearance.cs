@@ -10,6 +10,12 @@ namespace Edgebrawl.Game.Content.Level;
 /// depth) every piece is checked against the sector squares, the entrance and exit runways and
 /// the reward area: pieces under the path are hidden, pieces beside it are sunk so their tops
 /// stay below the platform tops close in and rise gently further out, keeping the view clear.
+/// <para>The field alone lies too deep and too far out to be seen from the camera above the
+/// player, which sees little beyond the platform's sides; so, for every kind but the distant
+/// mountains, a few more pieces of the same kind stand just outside each closed edge of the path,
+/// their tops under the same height limit, and mark the environment at the edges of the screen.
+/// They are placed anew for each layout, from a source seeded with the level number (the game's
+/// own random sequence is not touched), reusing the pieces made for earlier levels.</para>
 /// </summary>
 public sealed class SceneryClearance : Component
 {
@@ -29,6 +35,36 @@ public sealed class SceneryClearance : Component
     private const float RewardReach = 16f;
 
     private const int SearchInterval = 30;
+
+    /// <summary>Template of the pieces that stand beside the path; none when null.</summary>
+    public Template? edgePiece;
+
+    /// <summary>Pieces tried beside each closed edge of a sector.</summary>
+    public int edgePiecesPerSide = 3;
+
+    /// <summary>Nearest and farthest gap, in world units, between a piece and the edge it stands by.</summary>
+    public float edgeNearGap = 0.2f, edgeFarGap = 2f;
+
+    /// <summary>Mixed into the level number to seed the placement, so kinds do not stand alike.</summary>
+    public int edgeSeed;
+
+    /// <summary>Height of the highest edge-piece tops: under the platforms' top (0), so no line
+    /// of sight from above to the walking surface can meet them.</summary>
+    public const float EdgeTop = -0.1f;
+
+    /// <summary>Footprint radius, in world units, the pieces beside the path are scaled to (the
+    /// field's pieces are made to be seen from far off).</summary>
+    public float edgeRadius = 2.8f;
+
+    private readonly List<SceneObject> _edgePieces = new();
+    private readonly HashSet<SceneObject> _edgeSet = new();
+    private float _edgeRadius = -1f, _edgeTop;
+
+    /// <summary>Pieces now standing beside the path.</summary>
+    public int EdgePieceCount { get; private set; }
+
+    /// <summary>The pieces made to stand beside the path (some may be hidden).</summary>
+    public IReadOnlyList<SceneObject> EdgePieces => _edgePieces;
 
     private readonly Dictionary<SceneObject, Piece> _pieces = new();
     private SectorManager? _sectors;
@@ -54,8 +90,90 @@ public sealed class SceneryClearance : Component
         var centres = new List<Vector3>(layout.sectors.Count);
         foreach (var s in layout.sectors) centres.Add(s.WorldPosition);
         Apply(centres);
+        PlaceEdgePieces(layout);
         _appliedLayout = layout;
         _appliedY = y;
+    }
+
+    /// <summary>Stands pieces just outside the closed edges of <paramref name="layout"/>'s sectors.</summary>
+    public void PlaceEdgePieces(LevelLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        EdgePieceCount = 0;
+        if (edgePiece is null)
+        {
+            return;
+        }
+        var centres = new List<Vector3>(layout.sectors.Count);
+        foreach (var s in layout.sectors) centres.Add(s.WorldPosition);
+        var areas = PathAreas(centres);
+        var random = new GameRandom((layout.levelNo * 7919) + edgeSeed);
+        var toLocal = Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+        foreach (var sector in layout.sectors)
+        {
+            var c = sector.WorldPosition;
+            foreach (var direction in Pelto.DirectionMethods.AllDirections)
+            {
+                if (sector.IsOpen(direction)) continue;
+                var normal = direction switch
+                {
+                    Pelto.Direction.Up => Vector2.UnitY,
+                    Pelto.Direction.Down => -Vector2.UnitY,
+                    Pelto.Direction.Left => -Vector2.UnitX,
+                    _ => Vector2.UnitX,
+                };
+                var along = new Vector2(normal.Y, -normal.X);
+                for (int k = 0; k < edgePiecesPerSide; k++)
+                {
+                    // Drawn in full for every try, so one skipped piece does not move the others.
+                    float offset = random.Range(-3.5f, 3.5f);
+                    float gap = random.Range(edgeNearGap, edgeFarGap);
+                    float yaw = random.Range(0f, 360f);
+                    float lower = random.Range(0f, 0.3f);
+                    float size = random.Range(0.7f, 1.2f);
+                    var piece = EdgePiece(EdgePieceCount);
+                    float scale = edgeRadius * size / _edgeRadius;
+                    float r = _edgeRadius * scale;
+                    var spot = new Vector2(c.X, c.Z) + (normal * (HalfSquare + gap + r)) + (along * offset);
+                    float d = DistanceToAreas(areas, spot, new Vector2(r, r));
+                    // Another stretch of the path, a runway or the reward area lies too close.
+                    if (d < edgeNearGap * 0.9f) continue;
+                    // Just under the platform's top close in: seen beside the rim from above,
+                    // and lower than any line of sight to the walking surface.
+                    float top = EdgeTop - lower;
+                    var world = new Vector3(spot.X, top - (_edgeTop * scale), spot.Y);
+                    piece.Transform.LocalPosition = Vector3.Transform(world, toLocal);
+                    piece.Transform.LocalRotation = MathUtil.Euler(0f, yaw, 0f);
+                    piece.Transform.LocalScale = new Vector3(scale);
+                    piece.SetActive(true);
+                    EdgePieceCount++;
+                }
+            }
+        }
+        for (int i = EdgePieceCount; i < _edgePieces.Count; i++) _edgePieces[i].SetActive(false);
+    }
+
+    /// <summary>The index-th piece beside the path, made on first use; the first one made gives
+    /// the footprint radius (any turn about the vertical) and the top above its origin.</summary>
+    private SceneObject EdgePiece(int index)
+    {
+        while (_edgePieces.Count <= index)
+        {
+            var obj = Instantiate(edgePiece!, Transform, worldPositionStays: false);
+            obj.name = "Edge " + obj.name;
+            _edgePieces.Add(obj);
+            _edgeSet.Add(obj);
+            if (_edgeRadius < 0f)
+            {
+                var origin = obj.Transform.Position;
+                var bounds = Models.ModelKit.RendererBounds(obj);
+                float hx = MathF.Max(bounds.Max.X - origin.X, origin.X - bounds.Min.X);
+                float hz = MathF.Max(bounds.Max.Z - origin.Z, origin.Z - bounds.Min.Z);
+                _edgeRadius = MathF.Sqrt((hx * hx) + (hz * hz));
+                _edgeTop = bounds.Max.Y - origin.Y;
+            }
+        }
+        return _edgePieces[index];
     }
 
     /// <summary>Clears the field for a path through these sector centres (in path order).</summary>
@@ -66,6 +184,7 @@ public sealed class SceneryClearance : Component
         foreach (var child in Transform.Children)
         {
             var obj = child.SceneObject;
+            if (_edgeSet.Contains(obj)) continue;
             var piece = Measure(obj);
             var p = Transform.LocalToWorldMatrix;
             var world = Vector3.Transform(piece.LocalPosition, p);

@@ -42,6 +42,7 @@ public sealed partial class GameContent
         var accent = ModelColors.PlayerBody;
         var inactive = ModelColors.Stone;
         content.SectorTemplate = LevelTemplates.Sector(ModelColors.White, ModelColors.Stone);
+        foreach (var (name, level) in Content.Level.CustomLevels.All(content.SectorTemplate)) content.CustomLevels[name] = level;
         content.LevelEntranceTemplate = LevelTemplates.LevelEntrance(ModelColors.White, ModelColors.Stone);
         content.LevelExitTemplate = LevelTemplates.LevelExit(ModelColors.White, ModelColors.Stone, ModelColors.Gold);
         content.HomeZoneTemplate = LevelTemplates.HomeZone(accent, inactive, checkpoint: false);
