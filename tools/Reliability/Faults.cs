@@ -26,6 +26,7 @@ internal sealed class Faults
         foreach (var kind in new[] { "fifo", "device", "directory" }) SpecialStore(kind);
         SpecialWrittenFiles();
         foreach (var kind in new[] { "fifo", "device", "directory", "missing" }) SpecialConfiguration(kind);
+        foreach (var kind in new[] { "fifo", "device" }) SpecialReplay(kind);
         NoDisplay();
         UncreatableFolder();
         return _tally;
@@ -197,6 +198,22 @@ internal sealed class Faults
         var run = GameRun.Run(["--headless", "--frames", "3", "--data-dir", Path.Combine(dir, "data"), "--test-config", path], TimeSpan.FromSeconds(60));
         string? problem = run.Trouble(2);
         if (problem is null && !run.Stderr.StartsWith($"edgebrawl: {path}:0: ", StringComparison.Ordinal)) problem = "no FILE:LINE: message: " + GameRun.FirstLines(run.Stderr);
+        _tally.Record(label, problem);
+    }
+
+    private void SpecialReplay(string kind)
+    {
+        string label = $"--replay is a {kind}";
+        string dir = NewFolder("replay");
+        string path = Path.Combine(dir, "run.replay");
+        if (!MakeSpecial(path, kind))
+        {
+            _tally.Skip(label, "needs Linux");
+            return;
+        }
+        var run = GameRun.Run(["--headless", "--replay", path], TimeSpan.FromSeconds(60));
+        string? problem = run.Trouble(2);
+        if (problem is null && !run.Stderr.Contains("not a regular file", StringComparison.Ordinal)) problem = "no clear message: " + GameRun.FirstLines(run.Stderr);
         _tally.Record(label, problem);
     }
 
