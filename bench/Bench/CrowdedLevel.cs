@@ -25,6 +25,9 @@ public sealed class CrowdedLevel : IDisposable
 
     public int EnemyCount => Game.EnemyManager.enemies.Count;
 
+    /// <summary>Times the level was built again (after a knock-out) since this was made.</summary>
+    public int Rebuilds { get; private set; }
+
     /// <summary>Every enemy of the level thinking and moving, as after the alert signals reach them all.</summary>
     public void WakeAll()
     {
@@ -38,7 +41,9 @@ public sealed class CrowdedLevel : IDisposable
     public void Frame()
     {
         Game.Scene.Step(1f / 60f);
-        if (Game.GameDirector.LevelSetUpCount != _wokenBuild) WakeAll();
+        if (Game.GameDirector.LevelSetUpCount == _wokenBuild) return;
+        Rebuilds++;
+        WakeAll();
     }
 
     public void Dispose() => _scene.Dispose();

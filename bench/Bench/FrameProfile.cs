@@ -8,7 +8,7 @@ namespace Edgebrawl.Bench;
 /// A stopwatch profile of the crowded level (not a benchmark): runs it for a few thousand frames
 /// and says where a frame's time goes, phase by phase and component kind by component kind, and
 /// which frames allocated. Run with
-/// <c>dotnet run -c Release --project bench/Bench -- --profile [frames] [--no-hooks]</c>;
+/// <c>dotnet run -c Release --project bench/Bench -- --profile [frames] [--no-hooks] [--alloc-sites]</c>;
 /// timing each hook costs a little, so <c>--no-hooks</c> gives the truer frame total.
 /// </summary>
 public static class FrameProfile
@@ -17,23 +17,45 @@ public static class FrameProfile
     {
         int frames = 3000;
         bool timeHooks = true;
+        bool warmUpBeside = false;
+        bool allocSites = false;
+        bool bot = false;
         foreach (var a in args)
         {
             if (a == "--no-hooks") timeHooks = false;
+            else if (a == "--warm-up-beside") warmUpBeside = true;
+            else if (a == "--alloc-sites") allocSites = true;
+            else if (a == "--bot") bot = true;
             else if (int.TryParse(a, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0) frames = n;
         }
 
+        // As the executable starts: the code warm-up's throwaway scene runs on another thread
+        // while the level is built (their physics ids interleave; the pose hash must not move).
+        var warmUp = warmUpBeside ? new CodeWarmUpThread(new Log { ToConsole = false, Capture = false }) : null;
         using var crowd = new CrowdedLevel();
+        warmUp?.Join();
+        // The autoplay bot plays through the pointer, as in a real run: the player fights,
+        // collects coins and is knocked out now and then (the level is then built again).
+        if (bot) crowd.Game.AddAutoplay(seed: 1, levels: 0);
         var scene = crowd.Game.Scene;
         Console.WriteLine($"crowded level {CrowdedLevel.LevelNo}: {crowd.EnemyCount} enemies, {scene.Physics.BodyCount} bodies, {scene.Physics.ColliderCount} colliders");
 
         // Warm-up: tiered compilation settles and pools fill before anything is counted.
         for (int i = 0; i < 600; i++) crowd.Frame();
 
-        var profiler = new Recorder(frames, timeHooks);
+        var profiler = new Recorder(frames, timeHooks, allocSites);
         scene.Profiler = profiler;
+        int rebuildsBefore = crowd.Rebuilds;
+        double cpuBefore = ThreadCpuMilliseconds();
+        long wallBefore = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) crowd.Frame();
+        double cpuMs = ThreadCpuMilliseconds() - cpuBefore;
+        double wallMs = Stopwatch.GetElapsedTime(wallBefore).TotalMilliseconds;
         scene.Profiler = null;
+        // The thread's own processor time leaves out the time other programs took the core from
+        // it, so on a shared machine it is the steadier figure to compare builds by.
+        if (cpuMs >= 0) Console.WriteLine($"stepping thread: {cpuMs / frames:0.000} ms of processor time per frame ({wallMs / frames:0.000} ms of wall time)");
+        Console.WriteLine($"level rebuilt {crowd.Rebuilds - rebuildsBefore} times while timed (a knock-out builds it again)");
 
         profiler.Print(frames, timeHooks);
         Console.WriteLine($"pose hash after the run: {PoseHash(crowd):X16} (the same build and frame count must give the same hash)");
@@ -66,6 +88,31 @@ public static class FrameProfile
         return h;
     }
 
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>Processor time of the calling thread in ms, or -1 where it cannot be read.</summary>
+    private static double ThreadCpuMilliseconds()
+    {
+        const int ThreadCpuTimeClock = 3; // CLOCK_THREAD_CPUTIME_ID
+        if (!OperatingSystem.IsLinux()) return -1;
+        try
+        {
+            return ClockGetTime(ThreadCpuTimeClock, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : -1;
+        }
+        catch (DllNotFoundException)
+        {
+            return -1;
+        }
+    }
+
     private static string LoadAverage()
     {
         try
@@ -78,11 +125,12 @@ public static class FrameProfile
         }
     }
 
-    private sealed class Recorder(int frames, bool timeHooks) : IStepProfiler
+    private sealed class Recorder(int frames, bool timeHooks, bool allocSites) : IStepProfiler
     {
         private static readonly StepPhase[] Phases = Enum.GetValues<StepPhase>();
         private readonly long[][] _phaseTicks = NewTable(frames);
         private readonly long[] _phaseBytes = new long[Phases.Length];
+        private readonly long[][] _phaseFrameBytes = NewTable(frames);
         private readonly long[] _frameTicks = new long[frames];
         private readonly long[] _frameBytes = new long[frames];
         private readonly int[] _fixedSteps = new int[frames];
@@ -91,6 +139,17 @@ public static class FrameProfile
         private long _frameStart, _last, _bytesAtStart, _lastBytes;
 
         public bool TimesHooks => timeHooks;
+
+        public bool AttributesAllocations => allocSites;
+
+        private readonly Dictionary<(string, StepPhase), (long bytes, long times)> _sites = new();
+
+        public void Allocated(object source, StepPhase phase, long bytes)
+        {
+            var key = (source.GetType().FullName ?? source.GetType().Name, phase);
+            _sites.TryGetValue(key, out var v);
+            _sites[key] = (v.bytes + bytes, v.times + 1);
+        }
 
         private static long[][] NewTable(int frames)
         {
@@ -110,9 +169,10 @@ public static class FrameProfile
         {
             long now = Stopwatch.GetTimestamp();
             _phaseTicks[(int)phase][_frame] += now - _last;
-            if (phase == StepPhase.PhysicsStep) _fixedSteps[_frame]++;
+            if (phase == StepPhase.PhysicsReports) _fixedSteps[_frame]++;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             _phaseBytes[(int)phase] += bytes - _lastBytes;
+            _phaseFrameBytes[(int)phase][_frame] += bytes - _lastBytes;
             _lastBytes = bytes;
             _last = Stopwatch.GetTimestamp();
         }
@@ -161,8 +221,23 @@ public static class FrameProfile
             Console.WriteLine();
             int allocating = _frameBytes.Count(b => b > 0);
             Console.WriteLine($"allocations: {allocating} of {frames} frames allocated; mean {Mean(_frameBytes):0} B, median {Median(_frameBytes)} B, max {_frameBytes.Max()} B per frame");
-            var worst = Enumerable.Range(0, frames).Where(i => _frameBytes[i] > 0).OrderByDescending(i => _frameBytes[i]).Take(8);
-            foreach (int i in worst) Console.WriteLine($"  frame {i}: {_frameBytes[i]} B");
+            var worst = Enumerable.Range(0, frames).Where(i => _frameBytes[i] > 0).OrderByDescending(i => _frameBytes[i]).Take(12);
+            foreach (int i in worst)
+            {
+                var by = string.Join(", ", Phases.Where(p => _phaseFrameBytes[(int)p][i] > 0).Select(p => $"{p} {_phaseFrameBytes[(int)p][i]}"));
+                Console.WriteLine($"  frame {i}: {_frameBytes[i]} B ({by})");
+            }
+            // Which phases allocate how often: the frames with any bytes in each.
+            var often = Phases.Select(p => (p, n: _phaseFrameBytes[(int)p].Count(b => b > 0))).Where(x => x.n > 0).Select(x => $"{x.p} {x.n}");
+            Console.WriteLine($"frames allocating, by phase: {string.Join(", ", often)}");
+            if (allocSites)
+            {
+                Console.WriteLine("where (bytes, times; the recorder's own table may show in the first frames):");
+                foreach (var kv in _sites.OrderByDescending(kv => kv.Value.bytes).Take(30))
+                {
+                    Console.WriteLine($"  {kv.Key.Item2,-20} {kv.Key.Item1,-70} {kv.Value.bytes,9} B {kv.Value.times,6}x");
+                }
+            }
         }
 
         private static long Sum(int[] v)

@@ -33,6 +33,7 @@ public sealed class CommandLine
           --level N            start on level N, stored as the level reached (normal play)
           --fps                after a window run, print the frame rate and where frames went
           --uncapped           no 60 fps cap or vsync in the window (to measure headroom)
+          --low-latency        step and draw each frame in turn: one frame from input to picture, not three
           --render-scale F     draw the 3D scene at F (0.25 to 1) of the window's size and
                                stretch it, fixed; by default 0.7 on a software renderer
                                (0.55 while it falls behind), else 1
@@ -93,6 +94,10 @@ public sealed class CommandLine
     public bool Fps { get; private set; }
 
     public bool Uncapped { get; private set; }
+
+    /// <summary>Step and draw each frame in turn on the window's thread (one frame from input to
+    /// picture instead of three), for a machine that keeps up without the overlap.</summary>
+    public bool LowLatency { get; private set; }
 
     /// <summary>The --render-scale value; null lets the window choose.</summary>
     public float? RenderScale { get; private set; }
@@ -190,6 +195,9 @@ public sealed class CommandLine
                 case "--uncapped":
                     c.Uncapped = true;
                     break;
+                case "--low-latency":
+                    c.LowLatency = true;
+                    break;
                 case "--render-scale":
                     c.ParseRenderScale(c.Value(args, ref i, a));
                     break;
@@ -234,8 +242,8 @@ public sealed class CommandLine
             c.Error = "--dump-level prints a layout and exits; it cannot be combined with --autoplay.";
         if (c.Error is null && c.Level is not null && (c.Demo || c.BenchCharacters is not null || c.DumpLevel is not null))
             c.Error = "--level starts the game on a level; --demo, --bench-render and --dump-level do not play it.";
-        if (c.Error is null && c.Headless && (c.Fps || c.Uncapped || c.RenderScale is not null))
-            c.Error = "--fps, --uncapped and --render-scale are about the window; they cannot be combined with --headless.";
+        if (c.Error is null && c.Headless && (c.Fps || c.Uncapped || c.RenderScale is not null || c.LowLatency))
+            c.Error = "--fps, --uncapped, --low-latency and --render-scale are about the window; they cannot be combined with --headless.";
         c.CheckToolFlags();
         return c;
     }

@@ -127,10 +127,12 @@ public static class Program
 
         try
         {
-            // First-use compiling would otherwise stall frames of play.
-            log.Info($"Code warmed up in {CodeWarmUp.Run():F0} ms.");
-            if (headless) return RunHeadless(cl, data, log, settings);
-            return RunWindow(cl, data, log, settings);
+            // First-use compiling would otherwise stall frames of play. The warm-up's scene is
+            // its own, so it runs on a thread of its own while the window opens and the game's
+            // scene is built; play waits for it before its first frame.
+            var warmUp = new CodeWarmUpThread(log);
+            if (headless) return RunHeadless(cl, data, log, settings, warmUp);
+            return RunWindow(cl, data, log, settings, warmUp);
         }
         catch (Exception e)
         {
@@ -201,7 +203,7 @@ public static class Program
         return game.Scene;
     }
 
-    private static int RunHeadless(CommandLine cl, DataFolder data, Log log, LaunchSettings settings)
+    private static int RunHeadless(CommandLine cl, DataFolder data, Log log, LaunchSettings settings, CodeWarmUpThread warmUp)
     {
         if (cl.Screenshot is not null) Console.Error.WriteLine("edgebrawl: --screenshot needs a window; no picture is written when headless.");
         if (cl.BenchCharacters is not null)
@@ -214,6 +216,7 @@ public static class Program
         scene.Screen.Resize(cl.WindowWidth, cl.WindowHeight);
         using var recorder = StartRecording(cl, header, game, tracker);
         var driver = new SceneDriver(scene);
+        warmUp.Join();
         // A termination signal ends the run after the current frame, with the quitting notice.
         bool terminated = false;
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
@@ -305,7 +308,7 @@ public static class Program
         preferences.Save();
     }
 
-    private static int RunWindow(CommandLine cl, DataFolder data, Log log, LaunchSettings settings)
+    private static int RunWindow(CommandLine cl, DataFolder data, Log log, LaunchSettings settings, CodeWarmUpThread warmUp)
     {
         bool bench = cl.BenchCharacters is not null;
         var options = new RaylibHostOptions
@@ -318,6 +321,8 @@ public static class Program
             targetFps = bench || cl.Uncapped ? 0 : 60,
             vsync = !bench && !cl.Uncapped,
             renderScale = cl.RenderScale ?? 0f,
+            stepWhileDrawing = !cl.LowLatency,
+            overlapDrawing = !cl.LowLatency,
             audioFactory = AudioFactory ?? (() => new RaylibAudioOutput(log)),
             // A size asked for on the command line is kept; otherwise the window fits the monitor
             // and comes back where the player last left it.
@@ -329,6 +334,7 @@ public static class Program
         var header = RecordingHeader(cl, settings.Preferences, data);
         var scene = BuildScene(cl, Launch(cl, data, log, host.Audio, headless: false, settings), log, out var tracker, out var game);
         using var recorder = StartRecording(cl, header, game, tracker);
+        warmUp.Join();
         host.Run(scene);
         // The recording ends with the game's state, before the window's placement is stored.
         FinishRecording(cl, scene, recorder);
@@ -344,10 +350,13 @@ public static class Program
         string rate = $"window: {size?.Width ?? cl.WindowWidth}x{size?.Height ?? cl.WindowHeight}, after the first {warmUpFrames} frames {summary}";
         log.Info(rate);
         if (host.FrameProfile is not null) log.Info("frame profile: " + host.FrameProfile);
+        string latency = $"input to picture: {host.SummarizeInputToPicture(warmUpFrames)?.ToString() ?? "not measured"}";
+        log.Info(latency);
         if (cl.Fps || bench)
         {
             Console.WriteLine(rate);
             Console.WriteLine("frame profile: " + host.FrameProfile);
+            Console.WriteLine(latency);
         }
         if (bench)
         {
@@ -355,6 +364,13 @@ public static class Program
             string line = $"bench-render: {cl.BenchCharacters} characters, {cl.WindowWidth}x{cl.WindowHeight}, {host.FramesRun} frames in {host.SecondsRun:F2} s = {fps:F1} fps";
             Console.WriteLine(line);
             log.Info(line);
+            // The same frame's batches drawn by raylib alone, in the same run: what the renderer
+            // costs beyond the draws themselves.
+            var raw = host.RunRawReference(scene, Math.Max(1, host.FramesRun - warmUpFrames));
+            double ours = summary is { MeanFps: > 0 } counted ? counted.MeanFps : fps;
+            string rawLine = $"bench-render raw reference: {raw.fps:F1} fps ({raw.drawCalls} draw calls, {raw.instances} instances, {raw.vertices} vertices, full size, no sky, shadows, particles or widgets); the renderer after the first {warmUpFrames} frames {ours:F1} fps = {ours / Math.Max(1e-9, raw.fps):F2}× raw";
+            Console.WriteLine(rawLine);
+            log.Info(rawLine);
         }
         return EndRun(cl, scene, recorder);
     }

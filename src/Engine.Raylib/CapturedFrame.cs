@@ -21,6 +21,13 @@ public sealed class CapturedFrame
     internal float renderScale = 1f;
 
     internal bool hasWindowView;
+
+    /// <summary>When the input the frame's step read was polled from the window
+    /// (<see cref="System.Diagnostics.Stopwatch"/> ticks; 0 when unknown).</summary>
+    internal long inputPolledAt;
+
+    /// <summary>The swap (counted from the window's first) in which that input was polled.</summary>
+    internal int inputPolledSwap;
     internal Color fogColor;
 
     internal ShadowDisc[] shadows = new ShadowDisc[64];

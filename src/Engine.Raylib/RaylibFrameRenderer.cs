@@ -22,6 +22,7 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private readonly Texture2D _particleSprite;
     private Matrix4x4[] _instanceScratch = new Matrix4x4[256];
     private readonly GlCalls _gl = new();
+    private readonly ShadowMesh _shadows = new();
     private readonly Log _log;
 
     private readonly FrameCapturer _capturer = new();
@@ -72,6 +73,28 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         _toastUntil = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(seconds * System.Diagnostics.Stopwatch.Frequency);
     }
 
+    /// <summary>When raylib last polled the window's input: it does so in the swap, right after the
+    /// picture is shown (<see cref="System.Diagnostics.Stopwatch"/> ticks; 0 before the first swap).</summary>
+    public long InputPolledAt { get; private set; }
+
+    /// <summary>When the input the next step reads was polled; the next frame taken carries it, so
+    /// that the swap showing that frame can tell how long the input took to reach the picture.</summary>
+    public long NextStepInputPolledAt { get; set; }
+
+    /// <summary>Swaps so far; the input polled in swap n is that of the steps after it.</summary>
+    public int Swaps { get; private set; }
+
+    /// <summary>The swap in which the input the next step reads was polled (see <see cref="NextStepInputPolledAt"/>).</summary>
+    public int NextStepInputPolledSwap { get; set; }
+
+    /// <summary>Where the number of swaps from the one that polled a frame's input to the one
+    /// that showed the frame go (1 when each frame is stepped and shown in turn), or null.</summary>
+    public FrameTimeStats? InputToPictureSwaps { get; set; }
+
+    /// <summary>Where the input-to-picture times go (seconds from the poll of the input a frame's
+    /// step read to the return of the swap that showed the frame), or null.</summary>
+    public FrameTimeStats? InputToPicture { get; set; }
+
     /// <summary>Instanced draw calls in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -118,6 +141,8 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var frame = _capturer.Capture(scene, _renderScale);
+        frame.inputPolledAt = NextStepInputPolledAt;
+        frame.inputPolledSwap = NextStepInputPolledSwap;
         CaptureSeconds = Seconds(start, System.Diagnostics.Stopwatch.GetTimestamp());
         if (DrawsLater) _captured = frame;
         else Draw(frame);
@@ -231,6 +256,13 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         long submitted = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.EndDrawing();
         long shown = System.Diagnostics.Stopwatch.GetTimestamp();
+        Swaps++;
+        if (f.inputPolledAt != 0)
+        {
+            InputToPicture?.Add(Seconds(f.inputPolledAt, shown));
+            InputToPictureSwaps?.Add(Swaps - f.inputPolledSwap);
+        }
+        InputPolledAt = shown;
         SubmitSeconds += Seconds(start, submitted);
         PresentSeconds += Seconds(submitted, shown);
     }
@@ -429,51 +461,49 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     private static Raylib_cs.Color ToColor(Color c) => Draw2DExecutor.ToColor(c);
 
-    private const int ShadowSegments = 14;
-
-    // The rim of a unit disc, worked out once: shadows are drawn by the hundred in a crowd.
-    private static readonly Vector2[] s_shadowRim = MakeShadowRim();
-
-    private static Vector2[] MakeShadowRim()
+    /// <summary>The raw reference for this renderer's cost: the window's cameras of
+    /// <paramref name="frame"/> drawn with raylib alone, straight into the window at full size,
+    /// the same batches as the same instanced draws of the same vertices, in the least shader that
+    /// places and colours them, and shown; no sky, shadows, particles, labels, widgets or scaled
+    /// target. A benchmark runs it against <see cref="Draw"/> in the same run.</summary>
+    public unsafe void DrawRawReference(CapturedFrame frame)
     {
-        var rim = new Vector2[ShadowSegments + 1];
-        for (int i = 0; i <= ShadowSegments; i++)
+        _raw ??= new RawReferenceShader();
+        DrawCalls = 0;
+        Instances = 0;
+        Vertices = 0;
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Draw2DExecutor.ToColor(frame.fogColor));
+        for (int i = 0; i < frame.viewCount; i++)
         {
-            float a = MathF.Tau * i / ShadowSegments;
-            rim[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
-        }
-        return rim;
-    }
-
-    // The view's blob shadows in raylib's batch (one call in all).
-    private static void DrawShadows(CapturedFrame f, CapturedView v)
-    {
-        if (v.shadowCount == 0) return;
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.Begin(DrawMode.Triangles);
-        for (int s = v.shadowStart; s < v.shadowStart + v.shadowCount; s++)
-        {
-            ref readonly var sh = ref f.shadows[s];
-            var p = sh.centre;
-            float r = sh.radius;
-            for (int i = 0; i < ShadowSegments; i++)
+            var v = frame.views[i];
+            if (v.target is not null) continue;
+            Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(v.proj));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(v.view));
+            var batches = v.batcher.Batches;
+            for (int k = 0; k < batches.Count; k++)
             {
-                var r0 = s_shadowRim[i] * r;
-                var r1 = s_shadowRim[i + 1] * r;
-                Rlgl.Color4ub(0, 0, 0, sh.alpha);
-                Rlgl.Vertex3f(p.X, p.Y, p.Z);
-                Rlgl.Color4ub(0, 0, 0, 0);
-                Rlgl.Vertex3f(p.X + r1.X, p.Y, p.Z + r1.Y);
-                Rlgl.Color4ub(0, 0, 0, 0);
-                Rlgl.Vertex3f(p.X + r0.X, p.Y, p.Z + r0.Y);
+                var b = batches[k];
+                int n = b.Count;
+                if (_instanceScratch.Length < n) _instanceScratch = new Matrix4x4[Math.Max(n, _instanceScratch.Length * 2)];
+                var src = b.TransformArray;
+                for (int j = 0; j < n; j++) _instanceScratch[j] = Matrix4x4.Transpose(src[j]);
+                _raw.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Draw2DExecutor.ToColor(b.Color);
+                fixed (Matrix4x4* p = _instanceScratch) Raylib_cs.Raylib.DrawMeshInstanced(_gpu.Get(b.Mesh), _raw.Material, p, n);
+                DrawCalls++;
+                Instances += n;
+                Vertices += (long)n * b.Mesh.Vertices.Length;
             }
+            Raylib_cs.Raylib.EndMode3D();
         }
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
+        Raylib_cs.Raylib.EndDrawing();
     }
+
+    private RawReferenceShader? _raw;
+
+    // The view's blob shadows: one mesh filled for the view, one draw call.
+    private void DrawShadows(CapturedFrame f, CapturedView v) => _shadows.Draw(f.shadows, v.shadowStart, v.shadowCount);
 
     private void DrawParticles(CapturedFrame f, CapturedView v)
     {
@@ -558,6 +588,8 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         _fonts.Dispose();
         _gpu.Dispose();
         _shader.Dispose();
+        _shadows.Dispose();
+        _raw?.Dispose();
     }
 
     // raylib has no depth-only clear (a camera drawn over another needs one) and no flush, so

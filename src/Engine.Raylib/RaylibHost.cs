@@ -118,6 +118,25 @@ public sealed class RaylibHost : IDisposable
     /// worth at 60 frames per second when the run is longer).</summary>
     public FrameTimeStats? FrameTimes { get; private set; }
 
+    /// <summary>Of the last <see cref="Run"/>: for each frame shown, the seconds from the poll of
+    /// the window input its step read to the return of the swap that showed it.</summary>
+    public FrameTimeStats? InputToPicture { get; private set; }
+
+    private FrameTimeStats? _inputToPictureSwaps;
+
+    /// <summary>Of the last <see cref="Run"/>, after the first <paramref name="warmUpFrames"/>: the
+    /// median number of swaps from the one that polled a frame's input to the one that showed the
+    /// frame (1 when each frame is stepped and shown in turn), and the times in milliseconds;
+    /// null before a run.</summary>
+    public InputLatencySummary? SummarizeInputToPicture(int warmUpFrames)
+    {
+        if (InputToPicture is null || _inputToPictureSwaps is null) return null;
+        var times = InputToPicture.Summarize(warmUpFrames);
+        // The swap counts were recorded as plain numbers in place of seconds.
+        double swaps = _inputToPictureSwaps.Summarize(warmUpFrames).MedianMs / 1000.0;
+        return new InputLatencySummary(times.Frames, swaps, times.MedianMs, times.SlowestPercentMs);
+    }
+
     /// <summary>Where the last <see cref="Run"/>'s frames went, per frame: draw calls, stepping,
     /// submitting, the swap and the main thread's own time.</summary>
     public string? FrameProfile { get; private set; }
@@ -291,6 +310,12 @@ public sealed class RaylibHost : IDisposable
         var times = new FrameTimeStats(_options.maxFrames > 0 ? _options.maxFrames : 60 * 3600);
         FrameTimes = times;
         var pacer = new FramePacer(_options.targetFps);
+        var latency = new FrameTimeStats(_options.maxFrames > 0 ? _options.maxFrames : 60 * 3600);
+        var latencySwaps = new FrameTimeStats(_options.maxFrames > 0 ? _options.maxFrames : 60 * 3600);
+        InputToPicture = latency;
+        _inputToPictureSwaps = latencySwaps;
+        renderer.InputToPicture = latency;
+        renderer.InputToPictureSwaps = latencySwaps;
         using var stepper = _options.stepWhileDrawing ? new SceneStepThread(scene) : null;
         renderer.DrawsLater = stepper is not null;
         long frameStart = Stopwatch.GetTimestamp();
@@ -314,6 +339,8 @@ public sealed class RaylibHost : IDisposable
                 // The scene is idle here: input, screen size and sound are fed to it now.
                 var feed = _options.frameFeed;
                 ReadInput(scene, postToScene: feed is null);
+                renderer.NextStepInputPolledAt = renderer.InputPolledAt;
+                renderer.NextStepInputPolledSwap = renderer.Swaps;
                 float delta;
                 if (feed is null)
                 {
@@ -362,6 +389,8 @@ public sealed class RaylibHost : IDisposable
         finally
         {
             renderer.DrawsLater = false;
+            renderer.InputToPicture = null;
+            renderer.InputToPictureSwaps = null;
             FramesRun = frames;
             SecondsRun = clock.Elapsed.TotalSeconds;
             FrameProfile = profile.Summary(renderer);
@@ -379,6 +408,38 @@ public sealed class RaylibHost : IDisposable
         // Handled here: the loop ends at the next frame and the process exits normally.
         context.Cancel = true;
         _terminateRequested = true;
+    }
+
+    /// <summary>Takes one frame of <paramref name="scene"/> (stepping it once more) and draws it
+    /// <paramref name="frames"/> times with <see cref="RaylibFrameRenderer.DrawRawReference"/>;
+    /// returns the frames per second and what one frame drew. For the renderer's benchmark,
+    /// after <see cref="Run"/>, with the frame cap off.</summary>
+    public (double fps, int drawCalls, int instances, long vertices) RunRawReference(Scene scene, int frames)
+    {
+        var renderer = _renderer ?? throw new InvalidOperationException("The window is not open.");
+        scene.Renderer = renderer;
+        renderer.DrawsLater = true;
+        try
+        {
+            scene.Step(1f / 60f);
+        }
+        finally
+        {
+            renderer.DrawsLater = false;
+            scene.Renderer = null;
+        }
+        var frame = renderer.TakeCaptured();
+        if (frame is null || frames <= 0) return (0, 0, 0, 0);
+        renderer.PresentPending();
+        renderer.DrawRawReference(frame);
+        var clock = Stopwatch.StartNew();
+        int drawn = 0;
+        while (drawn < frames && !Raylib_cs.Raylib.WindowShouldClose())
+        {
+            renderer.DrawRawReference(frame);
+            drawn++;
+        }
+        return (drawn / Math.Max(1e-9, clock.Elapsed.TotalSeconds), renderer.DrawCalls, renderer.Instances, renderer.Vertices);
     }
 
     /// <summary>Writes a PNG of the next frame to <paramref name="path"/>.</summary>
@@ -531,4 +592,13 @@ public sealed class RaylibHost : IDisposable
         _renderer = null;
         Raylib_cs.Raylib.CloseWindow();
     }
+}
+
+/// <summary>How long input took to reach the picture over a window's run (see
+/// <see cref="RaylibHost.SummarizeInputToPicture"/>).</summary>
+public readonly record struct InputLatencySummary(int Frames, double MedianSwaps, double MedianMs, double SlowestPercentMs)
+{
+    public override string ToString() => Frames == 0
+        ? "not measured"
+        : $"{MedianSwaps:0.#} frame{(MedianSwaps == 1 ? "" : "s")}, median {MedianMs:F1} ms, slowest 1 % {SlowestPercentMs:F1} ms (from the swap that polled the input to the one that showed its frame)";
 }

@@ -601,6 +601,7 @@ public sealed partial class PhysicsWorld
             var comp = comps[i];
             if (!comp.IsActiveAndEnabled) continue;
             var l = listeners[i];
+            long before = _scene.Profiler is { AttributesAllocations: true } ? GC.GetAllocatedBytesForCurrentThread() : -1;
             try
             {
                 switch (kind)
@@ -614,6 +615,7 @@ public sealed partial class PhysicsWorld
             {
                 _scene.Log.Error($"Trigger report to {comp} failed: {e}");
             }
+            if (before >= 0) AttributeReport(comp, before);
         }
     }
 
@@ -639,6 +641,7 @@ public sealed partial class PhysicsWorld
             var comp = comps[i];
             if (!comp.IsActiveAndEnabled) continue;
             var l = listeners[i];
+            long before = _scene.Profiler is { AttributesAllocations: true } ? GC.GetAllocatedBytesForCurrentThread() : -1;
             try
             {
                 switch (kind)
@@ -652,6 +655,13 @@ public sealed partial class PhysicsWorld
             {
                 _scene.Log.Error($"Contact report to {comp} failed: {e}");
             }
+            if (before >= 0) AttributeReport(comp, before);
         }
+    }
+
+    private void AttributeReport(Component listener, long before)
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (bytes > 0) _scene.Profiler?.Allocated(listener, StepPhase.PhysicsReports, bytes);
     }
 }

@@ -63,6 +63,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of rigid bodies currently simulated.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies in the Jitter2 world (the scene's, static anchors and bodies waiting while disabled), for tests.</summary>
+    internal int JitterBodyCount => _world.RigidBodies.Count;
+
     /// <summary>Number of colliders currently enabled.</summary>
     public int ColliderCount => _colliders.Count;
 
@@ -109,11 +112,27 @@ public sealed partial class PhysicsWorld
 
     internal void AddBody(RigidBody rb)
     {
-        var b = _world.CreateRigidBody();
-        JitterWarmUp.Prepare(_world, b, _bodies.Count + 1);
+        var b = rb.SpareJBody;
+        if (b is null)
+        {
+            b = _world.CreateRigidBody();
+            JitterWarmUp.Prepare(_world, b, _bodies.Count + 1);
+            b.BeginCollide += _beginCollide;
+        }
+        else
+        {
+            // Its own parked body from before it was disabled, made as a new one would be.
+            rb.SpareJBody = null;
+            b.MotionType = MotionType.Dynamic;
+            b.AllowedMotion = MotionAxes.All;
+            b.AffectedByGravity = true;
+            b.EnableCcd = false;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            b.SetActivationState(true);
+        }
         b.Tag = rb;
         b.Damping = (0f, 0f);
-        b.BeginCollide += _beginCollide;
         rb.JBody = b;
         rb.AppliedType = (BodyType)(-1);
         rb.AppliedMass = -1f;
@@ -151,6 +170,23 @@ public sealed partial class PhysicsWorld
             var c = _colliders[i];
             if (c.Body == rb) Reattach(c);
         }
+        // A body that only carried trigger volumes (a walker's sense, switched off while it is
+        // stunned and on again when it rises) was parked: asleep, shapeless, touching nothing in
+        // the simulation. Disabled, not destroyed, it waits to be used again instead of being made
+        // anew with its sets and islands (≈ 0.8 KB each time). Any other body leaves the world.
+        if (rb.SceneObject.IsBeingDestroyed || !rb.Parked || b.Shapes.Count != 0)
+        {
+            _world.Remove(b);
+            return;
+        }
+        rb.SpareJBody = b;
+    }
+
+    /// <summary>A body destroyed while disabled takes its waiting Jitter2 body with it.</summary>
+    internal void DropSpareBody(RigidBody rb)
+    {
+        if (rb.SpareJBody is not { } b) return;
+        rb.SpareJBody = null;
         _world.Remove(b);
     }
 
@@ -369,12 +405,16 @@ public sealed partial class PhysicsWorld
     {
         if (dt <= 0f) return;
         _lastDt = dt;
+        var profiler = _scene.Profiler;
         SyncColliders();
         SyncBodies(dt);
         if (_pairsStale) ReinsertAllShapes();
+        profiler?.PhaseEnds(StepPhase.PhysicsSync);
         _world.Step(dt, multiThread: false);
         WriteBack();
+        profiler?.PhaseEnds(StepPhase.PhysicsStep);
         DetectPairs();
+        profiler?.PhaseEnds(StepPhase.PhysicsPairs);
     }
 
     private void SyncColliders()

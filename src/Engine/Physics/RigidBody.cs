@@ -51,6 +51,9 @@ public sealed class RigidBody : Component
     public bool continuousCollision;
 
     internal JBody? JBody;
+
+    /// <summary>The Jitter2 body kept while the component is disabled, for when it is enabled again.</summary>
+    internal JBody? SpareJBody;
     internal Vector3 PreStepVelocity;
     internal Vector3 PreStepAngularVelocity;
     internal int SyncedVersion = -1;
@@ -215,6 +218,8 @@ public sealed class RigidBody : Component
     protected override void OnEnable() => Scene.Physics.AddBody(this);
 
     protected override void OnDisable() => Scene.Physics.RemoveBody(this);
+
+    protected override void OnDestroy() => Scene.Physics.DropSpareBody(this);
 
     private bool CanBePushed(out JBody body)
     {

@@ -20,4 +20,15 @@ public interface IStepProfiler
 
     /// <summary>The frame has ended.</summary>
     void FrameEnds();
+
+    /// <summary>Whether <see cref="Allocated"/> is wanted: the scene then reads the thread's
+    /// allocated bytes around each routine resume, component start, report delivery and tween step.</summary>
+    bool AttributesAllocations => false;
+
+    /// <summary>One piece of work of <paramref name="phase"/> allocated <paramref name="bytes"/>
+    /// (more than nothing): <paramref name="source"/> is the routine's running iterator, the
+    /// started or listening component, or the tween.</summary>
+    void Allocated(object source, StepPhase phase, long bytes)
+    {
+    }
 }

@@ -199,12 +199,11 @@ public sealed partial class Scene
             {
                 RunHooks(_fixedUpdates, ComponentHooks.FixedUpdate);
                 profiler?.PhaseEnds(StepPhase.FixedHooks);
-                Routines.Run(Wait.Kind.PhysicsStep, Time);
+                Routines.Run(Wait.Kind.PhysicsStep, Time, profiler);
                 profiler?.PhaseEnds(StepPhase.PhysicsStepRoutines);
-                Tweens.Update(TweenUpdate.Fixed, Time.FixedDeltaTime, Time.FixedDeltaTime);
+                Tweens.Update(TweenUpdate.Fixed, Time.FixedDeltaTime, Time.FixedDeltaTime, profiler);
                 profiler?.PhaseEnds(StepPhase.FixedTweens);
                 Physics.Step(Time.FixedDeltaTime);
-                profiler?.PhaseEnds(StepPhase.PhysicsStep);
                 Physics.DispatchReports();
                 profiler?.PhaseEnds(StepPhase.PhysicsReports);
             }
@@ -224,12 +223,12 @@ public sealed partial class Scene
         RunHooks(_updates, ComponentHooks.Update);
         if (_frameHooksLeaving) DropSuspendedFrameHooks();
         profiler?.PhaseEnds(StepPhase.FrameHooks);
-        Routines.Run(Wait.Kind.NextFrame, Time);
+        Routines.Run(Wait.Kind.NextFrame, Time, profiler);
         profiler?.PhaseEnds(StepPhase.FrameRoutines);
         Routines.RunCalls(Time);
         RunDelayedDestroys();
         profiler?.PhaseEnds(StepPhase.DelayedCalls);
-        Tweens.Update(TweenUpdate.Normal, Time.FrameDeltaTime, Time.UnscaledDeltaTime);
+        Tweens.Update(TweenUpdate.Normal, Time.FrameDeltaTime, Time.UnscaledDeltaTime, profiler);
         profiler?.PhaseEnds(StepPhase.Tweens);
         Tweens.Update(TweenUpdate.Unscaled, Time.UnscaledDeltaTime, Time.UnscaledDeltaTime);
         profiler?.PhaseEnds(StepPhase.UnscaledTweens);
@@ -241,7 +240,7 @@ public sealed partial class Scene
         Renderer?.Render(this);
         profiler?.PhaseEnds(StepPhase.Drawing);
 
-        Routines.Run(Wait.Kind.EndOfFrame, Time);
+        Routines.Run(Wait.Kind.EndOfFrame, Time, profiler);
         FlushDestroys();
         Time.EndFrame();
         profiler?.PhaseEnds(StepPhase.EndOfFrameRoutines);
@@ -400,6 +399,14 @@ public sealed partial class Scene
                 var c = _startBuffer[i];
                 if (c.started || c.IsDestroyed || !c.wasEnabled) continue;
                 c.started = true;
+                if (Profiler is { AttributesAllocations: true } p)
+                {
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    Invoke(c, static x => x.CallStart());
+                    long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    if (bytes > 0) p.Allocated(c, StepPhase.Starts, bytes);
+                    continue;
+                }
                 Invoke(c, static x => x.CallStart());
             }
         }

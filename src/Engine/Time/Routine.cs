@@ -6,7 +6,10 @@ namespace Edgebrawl.Engine;
 /// owner is destroyed or its object deactivated, when stopped by handle, or when it ends.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new(2);
+    // The iterator running now, and those it was nested in (made only when a routine nests one):
+    // most routines never nest, and starting one then makes nothing but the record and its iterator.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
     internal readonly Component owner;
     internal Wait.Kind waitKind;
     internal double resumeAt;
@@ -15,8 +18,11 @@ public sealed class Routine
     internal Routine(Component owner, IEnumerator body)
     {
         this.owner = owner;
-        _stack.Push(body);
+        _top = body;
     }
+
+    /// <summary>The iterator the routine resumes next (a nested one while it runs), for profilers.</summary>
+    internal object Running => _top ?? (object)this;
 
     /// <summary>True until the routine has ended or was stopped.</summary>
     public bool IsRunning { get; private set; } = true;
@@ -26,7 +32,8 @@ public sealed class Routine
     {
         if (!IsRunning) return;
         IsRunning = false;
-        _stack.Clear();
+        _top = null;
+        _outer?.Clear();
         owner.ForgetRoutine(this);
     }
 
@@ -35,8 +42,8 @@ public sealed class Routine
     {
         while (IsRunning)
         {
-            if (_stack.Count == 0) { Stop(); return false; }
-            var top = _stack.Peek();
+            var top = _top;
+            if (top is null) { Stop(); return false; }
             bool more;
             try
             {
@@ -52,7 +59,7 @@ public sealed class Routine
             if (!IsRunning) return false;
             if (!more)
             {
-                _stack.Pop();
+                _top = _outer is { Count: > 0 } ? _outer.Pop() : null;
                 continue;
             }
             switch (top.Current)
@@ -74,10 +81,10 @@ public sealed class Routine
                     waitingFor = other;
                     return true;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    Nest(nested);
                     continue;
                 case IEnumerable nestedSeq:
-                    _stack.Push(nestedSeq.GetEnumerator());
+                    Nest(nestedSeq.GetEnumerator());
                     continue;
                 default:
                     waitKind = Wait.Kind.NextFrame;
@@ -85,6 +92,12 @@ public sealed class Routine
             }
         }
         return false;
+    }
+
+    private void Nest(IEnumerator inner)
+    {
+        (_outer ??= new Stack<IEnumerator>(2)).Push(_top!);
+        _top = inner;
     }
 
     internal bool IsDue(Wait.Kind phase, GameTime time)

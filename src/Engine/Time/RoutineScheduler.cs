@@ -17,7 +17,7 @@ internal sealed class RoutineScheduler
 
     /// <summary>Resumes every routine waiting for <paramref name="phase"/>. Routines started
     /// while this runs wait for the next occasion.</summary>
-    public void Run(Wait.Kind phase, GameTime time)
+    public void Run(Wait.Kind phase, GameTime time, IStepProfiler? profiler = null)
     {
         _resumeBuffer.Clear();
         int n = _routines.Count;
@@ -26,13 +26,41 @@ internal sealed class RoutineScheduler
             var r = _routines[i];
             if (r.IsRunning && r.IsDue(phase, time)) _resumeBuffer.Add(r);
         }
-        for (int i = 0; i < _resumeBuffer.Count; i++)
+        if (profiler is { AttributesAllocations: true })
         {
-            var r = _resumeBuffer[i];
-            if (r.IsRunning) r.Advance(time);
+            AdvanceAttributed(time, profiler, phase);
+        }
+        else
+        {
+            for (int i = 0; i < _resumeBuffer.Count; i++)
+            {
+                var r = _resumeBuffer[i];
+                if (r.IsRunning) r.Advance(time);
+            }
         }
         _resumeBuffer.Clear();
         Compact();
+    }
+
+    // The same resumes, telling a profiler which iterator allocated; kept apart so that play pays nothing for it.
+    private void AdvanceAttributed(GameTime time, IStepProfiler profiler, Wait.Kind phase)
+    {
+        var stepPhase = phase switch
+        {
+            Wait.Kind.PhysicsStep => StepPhase.PhysicsStepRoutines,
+            Wait.Kind.EndOfFrame => StepPhase.EndOfFrameRoutines,
+            _ => StepPhase.FrameRoutines,
+        };
+        for (int i = 0; i < _resumeBuffer.Count; i++)
+        {
+            var r = _resumeBuffer[i];
+            if (!r.IsRunning) continue;
+            object source = r.Running;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            r.Advance(time);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0) profiler.Allocated(source, stepPhase, bytes);
+        }
     }
 
     private void Compact()

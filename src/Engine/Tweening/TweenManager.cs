@@ -309,8 +309,9 @@ public sealed partial class TweenManager
     // ---- update -------------------------------------------------------------------------------
 
     /// <summary>Advances the tweens of one clock by <paramref name="delta"/> seconds.</summary>
-    internal void Update(TweenUpdate kind, float delta, float unscaledDelta)
+    internal void Update(TweenUpdate kind, float delta, float unscaledDelta, IStepProfiler? profiler = null)
     {
+        var attribute = profiler is { AttributesAllocations: true } ? profiler : null;
         _ = unscaledDelta; // each clock's own delta arrives as delta
         // Tweens created by callbacks during this pass wait for the next one.
         int n = _active.Count;
@@ -323,7 +324,12 @@ public sealed partial class TweenManager
                 Kill(c, false);
                 continue;
             }
+            long before = attribute is null ? 0 : GC.GetAllocatedBytesForCurrentThread();
             c.Advance(delta);
+            if (attribute is not null && GC.GetAllocatedBytesForCurrentThread() - before is > 0 and var bytes)
+            {
+                attribute.Allocated(c, kind == TweenUpdate.Fixed ? StepPhase.FixedTweens : StepPhase.Tweens, bytes);
+            }
             if (c.alive && c.completed && c.autoKill) Kill(c, false);
         }
         Compact();

@@ -127,41 +127,33 @@ public sealed partial class HomeUI : Component
         UpdateUpgradeButtons();
     }
 
-    public void PressAttackUpgradeButton()
+    public void PressAttackUpgradeButton() =>
+        PressUpgrade(_attackUpgradeState, upgradeManager.BuyAttackUpgrade, _onAttackAdvert ??= earned => Rewarded(earned, upgradeManager.RewardAttackUpgrade));
+
+    // Like the attack side: an advert is asked for only when one is there and allowed.
+    public void PressDefenseUpgradeButton() =>
+        PressUpgrade(_defenseUpgradeState, upgradeManager.BuyDefenseUpgrade, _onDefenseAdvert ??= earned => Rewarded(earned, upgradeManager.RewardDefenseUpgrade));
+
+    /// <summary>Buys with coins when they pay; otherwise plays an advert, when one is there, that
+    /// gives the level if watched to the end.</summary>
+    private void PressUpgrade(UpgradeState state, Action buy, Action<bool> onAdvert)
     {
-        if (_attackUpgradeState.canBeAfforded)
+        if (state.canBeAfforded)
         {
-            upgradeManager.BuyAttackUpgrade();
+            buy();
             UpgradeButtonPressed();
         }
         else if (RewardedAvailable)
         {
-            adsSdk!.ShowRewarded(_onAttackAdvert ??= earned =>
-            {
-                if (!earned) return;
-                upgradeManager.RewardAttackUpgrade();
-                UpgradeButtonPressed();
-            });
+            adsSdk!.ShowRewarded(onAdvert);
         }
     }
 
-    public void PressDefenseUpgradeButton()
+    private void Rewarded(bool earned, Action reward)
     {
-        if (_defenseUpgradeState.canBeAfforded)
-        {
-            upgradeManager.BuyDefenseUpgrade();
-            UpgradeButtonPressed();
-        }
-        // Like the attack side: an advert is asked for only when one is there and allowed.
-        else if (RewardedAvailable)
-        {
-            adsSdk!.ShowRewarded(_onDefenseAdvert ??= earned =>
-            {
-                if (!earned) return;
-                upgradeManager.RewardDefenseUpgrade();
-                UpgradeButtonPressed();
-            });
-        }
+        if (!earned) return;
+        reward();
+        UpgradeButtonPressed();
     }
 
     private void UpgradeButtonPressed()

@@ -594,4 +594,55 @@ public class PhysicsWorldTests
 
         Assert.True(lowest > 0.45f, $"sank to {lowest}");
     }
+
+    [Fact]
+    public void AStaticColliderMovedAndLookedAtByAQueryBeforeTheStepStillMovesInTheSimulation()
+    {
+        var f = new PhysicsFixture();
+        var floor = f.Scene.CreateObject("Floor");
+        floor.AddComponent<BoxCollider>().size = new Vector3(4f, 1f, 4f);
+        f.Steps(2);
+
+        floor.Transform.Position = new Vector3(10f, 0f, 0f);
+        var found = new List<Collider>();
+        f.Scene.Physics.OverlapSphere(new Vector3(10f, 0f, 0f), 1f, -1, found);
+        Assert.Single(found);
+        var (ball, _, _) = f.Ball("Ball", new Vector3(10f, 2f, 0f));
+        f.Steps(90);
+
+        Assert.InRange(ball.Transform.Position.Y, 0.9f, 1.1f);
+    }
+
+    // A walker's sense switches off while the walker is down and on again when it rises.
+    [Fact]
+    public void ASenseSwitchedOffAndOnAgainKeepsItsBodyReportsAgainAndTakesItAlongWhenDestroyed()
+    {
+        var f = new PhysicsFixture();
+        var target = f.Scene.CreateObject("Target");
+        target.Transform.Position = new Vector3(0f, 0f, 1f);
+        target.AddComponent<BoxCollider>();
+        var walker = f.Scene.CreateObject("Walker");
+        var sense = f.Scene.CreateObject("Sense", walker.Transform);
+        sense.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+        sense.AddComponent(new SphereCollider { isTrigger = true, radius = 2f });
+        var rec = sense.AddComponent<Recorder>();
+        f.Steps(3);
+        int bodies = f.Scene.Physics.JitterBodyCount;
+        Assert.Equal(1, rec.Count("Enter:Target"));
+
+        for (int round = 0; round < 3; round++)
+        {
+            sense.SetActive(false);
+            f.Steps(2);
+            sense.SetActive(true);
+            f.Steps(2);
+        }
+
+        Assert.Equal(bodies, f.Scene.Physics.JitterBodyCount);
+        Assert.Equal(4, rec.Count("Enter:Target"));
+        sense.SetActive(false);
+        f.Scene.Destroy(sense);
+        f.Steps(1);
+        Assert.Equal(bodies - 1, f.Scene.Physics.JitterBodyCount);
+    }
 }

@@ -41,4 +41,20 @@ public class CodeWarmUpTests
         var after = Simulate();
         Assert.Equal(before, after);
     }
+
+    [Fact]
+    public void A_scene_stepped_while_the_warm_up_runs_beside_it_comes_out_the_same()
+    {
+        // The two scenes share the physics engine's id counter and the component caches.
+        var alone = Simulate();
+        var log = new Log { ToConsole = false };
+        var warmUp = new CodeWarmUpThread(log);
+        var beside = Simulate();
+        warmUp.Join();
+        warmUp.Join();
+        Assert.Equal(alone, beside);
+        var entry = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Info, entry.level);
+        Assert.StartsWith("Code warmed up in ", entry.message);
+    }
 }

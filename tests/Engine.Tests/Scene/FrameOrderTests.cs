@@ -100,10 +100,68 @@ public class FrameOrderTests
         Assert.Equal(
             [
                 "begin", "Input", "Starts",
-                "Probe in FixedHooks", "FixedHooks", "PhysicsStepRoutines", "FixedTweens", "PhysicsStep", "PhysicsReports", "Destructions", "Starts",
+                "Probe in FixedHooks", "FixedHooks", "PhysicsStepRoutines", "FixedTweens", "PhysicsSync", "PhysicsStep", "PhysicsPairs", "PhysicsReports", "Destructions", "Starts",
                 "Starts", "Probe in FrameHooks", "FrameHooks", "FrameRoutines", "DelayedCalls", "Tweens", "UnscaledTweens",
                 "Probe in LateHooks", "LateHooks", "Destructions", "Drawing", "EndOfFrameRoutines", "end",
             ],
             phases.entries);
+    }
+
+    private sealed class AllocationLog : IStepProfiler
+    {
+        public readonly List<(string source, StepPhase phase, long bytes)> entries = new();
+
+        public bool TimesHooks => false;
+
+        public bool AttributesAllocations => true;
+
+        public void FrameBegins() { }
+
+        public void PhaseEnds(StepPhase phase) { }
+
+        public void HookTimed(Component component, StepPhase phase, long elapsedTicks) { }
+
+        public void FrameEnds() { }
+
+        public void Allocated(object source, StepPhase phase, long bytes) => entries.Add((source.GetType().Name, phase, bytes));
+    }
+
+    private sealed class Allocating : Component
+    {
+        public object? kept;
+
+        protected override void Start()
+        {
+            kept = new byte[100];
+            StartRoutine(Grows());
+        }
+
+        private IEnumerator Grows()
+        {
+            yield return Wait.PhysicsStep;
+            kept = new byte[200];
+            yield return null;
+            while (true) yield return null; // allocates nothing from here on
+        }
+    }
+
+    [Fact]
+    public void AProfilerThatAsksIsToldWhichStartAndWhichRoutineAllocated()
+    {
+        var scene = new Engine.Scene();
+        var log = new AllocationLog();
+        scene.Profiler = log;
+        scene.CreateObject("allocating").AddComponent<Allocating>();
+
+        scene.Step(0.02f);
+        scene.Step(0.02f);
+        scene.Step(0.02f);
+
+        Assert.Equal(2, log.entries.Count);
+        Assert.Equal((nameof(Allocating), StepPhase.Starts), (log.entries[0].source, log.entries[0].phase));
+        Assert.True(log.entries[0].bytes >= 100);
+        Assert.Contains("Grows", log.entries[1].source);
+        Assert.Equal(StepPhase.PhysicsStepRoutines, log.entries[1].phase);
+        Assert.True(log.entries[1].bytes >= 200);
     }
 }

@@ -24,6 +24,7 @@ public class CommandLineTests
     [InlineData("--render-scale", "0.1")]
     [InlineData("--render-scale", "half")]
     [InlineData("--headless", "--fps")]
+    [InlineData("--headless", "--low-latency")]
     [InlineData("--headless", "--render-scale", "0.5")]
     public void Bad_flags_exit_with_code_2_and_say_why(params string[] args)
     {
@@ -39,7 +40,7 @@ public class CommandLineTests
     {
         var (code, stdout, _) = AppRunner.RunApp(new[] { "--help" }, keepDisplay: false);
         Assert.Equal(0, code);
-        foreach (var flag in new[] { "--help", "--data-dir", "--headless", "--frames", "--screenshot", "--window", "--seed", "--bench-render", "--level", "--fps", "--uncapped", "--render-scale" })
+        foreach (var flag in new[] { "--help", "--data-dir", "--headless", "--frames", "--screenshot", "--window", "--seed", "--bench-render", "--level", "--fps", "--uncapped", "--low-latency", "--render-scale" })
             Assert.Contains(flag, stdout);
     }
 

@@ -85,6 +85,50 @@ public class WindowScreenshotTests
         }
     }
 
+    // Stepping beside the drawing and drawing behind the next frame each hold a frame back; the
+    // low-latency mode does neither. Counted in swaps, so a busy machine does not change it.
+    [DisplayTheory]
+    [InlineData(false, "3 frames")]
+    [InlineData(true, "1 frame,")]
+    public void Window_run_reports_how_many_frames_input_takes_to_reach_the_picture(bool lowLatency, string expected)
+    {
+        string dir = AppRunner.NewTempFolder();
+        try
+        {
+            var args = new List<string> { "--demo", "--frames", "90", "--data-dir", Path.Combine(dir, "data"), "--window", "360x640", "--render-scale", "0.5", "--fps" };
+            if (lowLatency) args.Add("--low-latency");
+            var (code, stdout, stderr) = AppRunner.RunApp(args.ToArray(), keepDisplay: true);
+            Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+            Assert.Contains("input to picture: " + expected, stdout);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [DisplayFact]
+    public void Render_benchmark_draws_the_same_batches_with_raylib_alone_and_reports_the_ratio()
+    {
+        string dir = AppRunner.NewTempFolder();
+        try
+        {
+            var (code, stdout, stderr) = AppRunner.RunApp(
+                new[] { "--bench-render", "5", "--frames", "80", "--data-dir", Path.Combine(dir, "data"), "--window", "360x640" },
+                keepDisplay: true);
+            Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+            var m = System.Text.RegularExpressions.Regex.Match(stdout,
+                @"bench-render raw reference: \d+\.\d fps \((\d+) draw calls, (\d+) instances, (\d+) vertices.*= \d+\.\d\d× raw");
+            Assert.True(m.Success, stdout);
+            Assert.True(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0);
+            Assert.True(long.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture) > 1000);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static bool Near(byte r, byte g, byte b, (byte r, byte g, byte b) c) =>
         Math.Abs(r - c.r) <= 4 && Math.Abs(g - c.g) <= 4 && Math.Abs(b - c.b) <= 4;
 }
