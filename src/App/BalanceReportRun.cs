@@ -100,7 +100,7 @@ public static class BalanceReportRun
             var data = new DataFolder(folder);
             data.EnsureExists();
             using var seedLog = new Log { ToConsole = false };
-            seedLog.AttachFile(data.File("log.txt"));
+            seedLog.AttachFile(data, $"edgebrawl {AppVersion.Text} balance run, seed {seed}");
             var game = GameApp.Build(new GameLaunch(data, seedLog, null, seed, headless: true) { Ads = ads, Content = content });
             var probe = new BalanceProbe { game = game, seed = seed };
             bool reachedEnd = false;

@@ -10,6 +10,7 @@ public sealed class CommandLine
         Usage: edgebrawl [options]
 
           --help               show this help and exit
+          --version            show the version and exit
           --data-dir DIR       keep preferences, saves, log and screenshots in DIR
           --headless           run without a window (no display needed)
           --frames N           run N frames, then exit (headless frames are 1/60 s each)
@@ -52,6 +53,8 @@ public sealed class CommandLine
         """;
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
 
     public string? DataDir { get; private set; }
 
@@ -132,6 +135,9 @@ public sealed class CommandLine
                 case "--help":
                 case "-h":
                     c.Help = true;
+                    break;
+                case "--version":
+                    c.Version = true;
                     break;
                 case "--headless":
                     c.Headless = true;

@@ -1,5 +1,6 @@
 using Edgebrawl.Engine;
 using Edgebrawl.Game;
+using Edgebrawl.Game.Core;
 using Edgebrawl.Game.Level;
 using Edgebrawl.Game.TestMode;
 
@@ -35,6 +36,21 @@ public static class GameApp
         foreach (var p in problems) errors.WriteLine($"edgebrawl: {p}");
         if (problems.Count == 0) errors.WriteLine($"edgebrawl: {path}: the test configuration could not be read.");
         return null;
+    }
+
+    /// <summary>Checks the test-mode level switches kept in stored progress, which a test
+    /// configuration puts in force: a specific level below 1 (only a hand-edited store holds one)
+    /// is reported, naming the stored key, and false comes back.</summary>
+    public static bool CheckStoredTestLevel(TestConfiguration configuration, Persistence persistence, string storePath, TextWriter errors)
+    {
+        ArgumentNullException.ThrowIfNull(configuration);
+        ArgumentNullException.ThrowIfNull(persistence);
+        if (!configuration.isInTestMode || !persistence.GetBool(KeyForBool.LoadSpecificLevel)) return true;
+        int level = persistence.GetInt(KeyForInt.SpecificLevel);
+        if (level >= TestManager.MinSpecificLevel) return true;
+        string key = $"KEY_INT_{KeyForInt.SpecificLevel}";
+        errors.WriteLine($"edgebrawl: {storePath}: '{key}': the specific level must be at least {TestManager.MinSpecificLevel}, not {level} (set it in the admin panel, or delete the key).");
+        return false;
     }
 
     /// <summary>Level <paramref name="levelNo"/>'s layout as JSON, as the game would build it.</summary>

@@ -43,6 +43,22 @@ public static class Program
         // A replay keeps to a temporary folder of its own: the player's data folder is not touched.
         if (cl.Replay is not null) return ReplayRun.Run(cl, cl.Headless || !RaylibHost.DisplayAvailable(), AdsSdkFactory, Console.Out, Console.Error);
 
+        if (cl.Version)
+        {
+            Console.WriteLine($"edgebrawl {AppVersion.Text}");
+            return 0;
+        }
+
+        bool headless = cl.Headless;
+        if (!headless && cl.DumpLevel is null && cl.BalanceReport is null && !RaylibHost.DisplayAvailable())
+        {
+            // Playing on invisibly would look like a hang and report success for nothing shown.
+            Console.Error.WriteLine("edgebrawl: no display found (DISPLAY and WAYLAND_DISPLAY are unset), so no window can open.");
+            Console.Error.WriteLine("To run without a window, add --headless (for example: edgebrawl --headless --autoplay --levels 3).");
+            return 2;
+        }
+        if (cl.Screenshot is not null && !headless && !ScreenshotFolderExists(cl.Screenshot)) return 2;
+
         DataFolder data;
         try
         {
@@ -55,9 +71,13 @@ public static class Program
             return 2;
         }
 
+        // Taken before anything is written, so a second copy leaves the first one's log alone too.
+        if (!TryLockDataFolder(data, out var folderLock)) return 2;
+        using var heldLock = folderLock;
+
         using var log = new Log();
-        log.AttachFile(data.File("log.txt"));
-        log.Info($"edgebrawl starting: {string.Join(' ', args)}");
+        log.AttachFile(data, $"edgebrawl {AppVersion.Text} starting: {string.Join(' ', args)}");
+        if (folderLock is null) log.Warning($"The data folder {data.Path} could not be locked; another copy of the game on it would not be noticed.");
 
         // One store for the whole run: the game's progress and the window's placement.
         var preferences = new Preferences(data, log);
@@ -74,6 +94,7 @@ public static class Program
         {
             testConfiguration = GameApp.LoadTestConfiguration(cl.TestConfig, content, Console.Error);
             if (testConfiguration is null) return 2;
+            if (!GameApp.CheckStoredTestLevel(testConfiguration, new Persistence(preferences), Path.Combine(data.Path, Preferences.FileName), Console.Error)) return 2;
         }
 
         if (cl.DumpLevel is int dumpLevel)
@@ -101,12 +122,6 @@ public static class Program
 
         var settings = new LaunchSettings(content, testConfiguration, preferences);
 
-        bool headless = cl.Headless;
-        if (!headless && !RaylibHost.DisplayAvailable())
-        {
-            Console.Error.WriteLine("edgebrawl: no display found (DISPLAY and WAYLAND_DISPLAY are unset); running headless.");
-            headless = true;
-        }
         if (cl.BalanceReport is not null) return BalanceReportRun.Run(cl, data, log, Console.Out, Console.Error);
         if (cl.Record is not null && !CanWrite(cl.Record)) return 2;
 
@@ -124,6 +139,35 @@ public static class Program
             log.Error($"edgebrawl failed: {e}");
             Console.Error.WriteLine($"edgebrawl: {e.Message}");
             return 1;
+        }
+    }
+
+    // A missing folder is the user's typing mistake: the picture is not put somewhere new.
+    private static bool ScreenshotFolderExists(string path)
+    {
+        string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (string.IsNullOrEmpty(dir) || Directory.Exists(dir)) return true;
+        Console.Error.WriteLine($"edgebrawl: --screenshot: the folder '{dir}' does not exist.");
+        return false;
+    }
+
+    // False (after saying so) only when another process holds the lock; a folder where no lock
+    // file can be made (read-only) is still played in, with a warning.
+    private static bool TryLockDataFolder(DataFolder data, out IDisposable? folderLock)
+    {
+        folderLock = null;
+        try
+        {
+            folderLock = data.TryLock();
+            if (folderLock is not null) return true;
+            Console.Error.WriteLine($"edgebrawl: another copy of the game is already running on the data folder '{data.Path}'.");
+            Console.Error.WriteLine("Close it first, or give this one a folder of its own with --data-dir DIR.");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"edgebrawl: the data folder '{data.Path}' cannot be locked ({e.Message}).");
+            return true;
         }
     }
 
@@ -295,6 +339,11 @@ public static class Program
         // The recording ends with the game's state, before the window's placement is stored.
         FinishRecording(cl, scene, recorder);
         if (host.CurrentPlacement is { } placement) StorePlacement(settings.Preferences, placement);
+        if (cl.Screenshot is not null && host.LastScreenshotWritten != true)
+        {
+            Console.Error.WriteLine($"edgebrawl: the screenshot '{cl.Screenshot}' could not be written.");
+            return 1;
+        }
         const int warmUpFrames = RaylibHost.WarmUpFrames;
         var summary = host.FrameTimes?.Summarize(warmUpFrames);
         var size = host.CurrentPlacement;

@@ -88,7 +88,7 @@ public static class ReplayRun
             var data = new DataFolder(folder);
             data.EnsureExists();
             using var log = new Log();
-            log.AttachFile(data.File("log.txt"));
+            log.AttachFile(data, $"edgebrawl {AppVersion.Text} replay of {cl.Replay}");
             return Play(cl, script, headless, data, log, content, configuration, adsSdkFactory, output);
         }
         finally

@@ -28,6 +28,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     private readonly FrameCapturer _capturer = new();
     private CapturedFrame? _captured, _pending;
     private string? _screenshotRequest, _screenshotPending;
+    private DataFolder? _screenshotFolderRequest, _screenshotFolderPending;
+    private string? _toast;
+    private long _toastUntil;
 
     public RaylibFrameRenderer(Log log)
     {
@@ -49,8 +52,26 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <see cref="TakeCaptured"/> and <see cref="Draw"/> (on the thread that owns the window).</summary>
     public bool DrawsLater { get; set; }
 
-    /// <summary>Writes a PNG of the next frame drawn after this call, once it is finished.</summary>
-    public void RequestScreenshot(string path) => _screenshotRequest = Path.GetFullPath(path);
+    /// <summary>Writes a PNG of the next frame drawn after this call, once it is finished, to
+    /// <paramref name="path"/> (the folder must exist; none is made). With a
+    /// <paramref name="folder"/>, <paramref name="path"/> is a file name in it, written the data
+    /// folder's way (never through a link) and announced with a short note on screen.</summary>
+    public void RequestScreenshot(string path, DataFolder? folder = null)
+    {
+        _screenshotRequest = folder is null ? Path.GetFullPath(path) : path;
+        _screenshotFolderRequest = folder;
+    }
+
+    /// <summary>Whether the last screenshot asked for was written (null before any).</summary>
+    public bool? LastScreenshotWritten { get; private set; }
+
+    /// <summary>Shows <paramref name="text"/> in a small note at the bottom of the window for
+    /// <paramref name="seconds"/> of real time.</summary>
+    public void ShowToast(string text, double seconds = 3.0)
+    {
+        _toast = text;
+        _toastUntil = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(seconds * System.Diagnostics.Stopwatch.Frequency);
+    }
 
     /// <summary>When raylib last polled the window's input: it does so in the swap, right after the
     /// picture is shown (<see cref="System.Diagnostics.Stopwatch"/> ticks; 0 before the first swap).</summary>
@@ -149,7 +170,9 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         Instances = 0;
         Vertices = 0;
         _screenshotPending = _screenshotRequest;
+        _screenshotFolderPending = _screenshotFolderRequest;
         _screenshotRequest = null;
+        _screenshotFolderRequest = null;
 
         for (int i = 0; i < frame.viewCount; i++)
         {
@@ -225,8 +248,11 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         _draw2D.Execute(f.list2D);
 
         Rlgl.DrawRenderBatchActive();
-        if (_screenshotPending is not null) WriteScreenshot(_screenshotPending);
+        // The picture is taken before the note goes on top, so the note is never in it.
+        if (_screenshotPending is not null) WriteScreenshot(_screenshotPending, _screenshotFolderPending);
         _screenshotPending = null;
+        _screenshotFolderPending = null;
+        DrawToast();
         long submitted = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib_cs.Raylib.EndDrawing();
         long shown = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -243,24 +269,69 @@ public sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
 
     private static double Seconds(long from, long to) => (to - from) / (double)System.Diagnostics.Stopwatch.Frequency;
 
-    private void WriteScreenshot(string path)
+    private void WriteScreenshot(string path, DataFolder? folder)
     {
         var image = Raylib_cs.Raylib.LoadImageFromScreen();
         try
         {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib_cs.Raylib.ExportImage(image, path)) _log.Error($"Could not write the screenshot '{path}'.");
-            else _log.Info($"Screenshot written to '{path}'.");
+            if (folder is null)
+            {
+                LastScreenshotWritten = Raylib_cs.Raylib.ExportImage(image, path);
+                if (LastScreenshotWritten == true) _log.Info($"Screenshot written to '{path}'.");
+                else _log.Error($"Could not write the screenshot '{path}'.");
+                return;
+            }
+            byte[]? png = EncodePng(image);
+            if (png is null) throw new IOException("the picture could not be encoded");
+            folder.WriteAllBytesAtomic(path, png);
+            LastScreenshotWritten = true;
+            string full = Path.Combine(folder.Path, path);
+            _log.Info($"Screenshot written to '{full}'.");
+            ShowToast($"Screenshot saved: {full}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            LastScreenshotWritten = false;
             _log.Error($"Could not write the screenshot '{path}': {e.Message}");
+            if (folder is not null) ShowToast("The screenshot could not be saved (see log.txt).");
         }
         finally
         {
             Raylib_cs.Raylib.UnloadImage(image);
         }
+    }
+
+    private static unsafe byte[]? EncodePng(Raylib_cs.Image image)
+    {
+        int size = 0;
+        byte* data;
+        fixed (byte* type = ".png\0"u8) data = Raylib_cs.Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+        if (data is null || size <= 0) return null;
+        try
+        {
+            return new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            Raylib_cs.Raylib.MemFree(data);
+        }
+    }
+
+    private void DrawToast()
+    {
+        if (_toast is null) return;
+        if (System.Diagnostics.Stopwatch.GetTimestamp() > _toastUntil)
+        {
+            _toast = null;
+            return;
+        }
+        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+        int size = Math.Clamp(h / 60, 12, 20);
+        int textWidth = Math.Min(Raylib_cs.Raylib.MeasureText(_toast, size), w - 16);
+        int x = (w - textWidth) / 2, y = h - size * 4;
+        Raylib_cs.Raylib.DrawRectangle(x - 8, y - 6, textWidth + 16, size + 12, new Raylib_cs.Color(0, 0, 0, 190));
+        Raylib_cs.Raylib.DrawText(_toast, x, y, size, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
     }
 
     // The window's cameras in order into the bound target; false when there is none.

@@ -149,10 +149,15 @@ public sealed class RaylibHost : IDisposable
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
+    // The log the window library's own messages go to (one window per process).
+    private static Log? s_libraryLog;
+
     /// <summary>Opens the window and the sound output.</summary>
-    public void Open()
+    public unsafe void Open()
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        s_libraryLog = _log;
+        Raylib_cs.Raylib.SetTraceLogCallback(&OnLibraryMessage);
         // Open without multisampling first: raylib adds window flags up and never takes one back,
         // so a window reopened to drop multisampling would keep it.
         OpenWindow(msaa: false);
@@ -245,7 +250,48 @@ public sealed class RaylibHost : IDisposable
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (_options.vsync && _options.targetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(_options.width, _options.height, _options.title);
+        // The window library has its own F12 capture, with no switch to turn it off, writing
+        // "screenshotNNN.png" under the working folder it sees when the window opens. It is shown
+        // a folder where no file can be made, so only our F12 (into the data folder) writes.
+        string? workingFolder = null;
+        if (OperatingSystem.IsLinux() && Directory.Exists(UncreatableFolder))
+        {
+            workingFolder = Environment.CurrentDirectory;
+            Environment.CurrentDirectory = UncreatableFolder;
+        }
+        try
+        {
+            Raylib_cs.Raylib.InitWindow(_options.width, _options.height, _options.title);
+        }
+        finally
+        {
+            if (workingFolder is not null) Environment.CurrentDirectory = workingFolder;
+        }
+    }
+
+    // The kernel's process view: nobody, not even root, can create a file in it.
+    private const string UncreatableFolder = "/proc";
+
+    // The window library's warnings reach our log (so log.txt has them too) instead of the
+    // standard output; the failures of its own F12 capture, which we turned off, are dropped.
+    [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static unsafe void OnLibraryMessage(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            if (message.Contains(UncreatableFolder + "/screenshot", StringComparison.Ordinal)) return;
+            var log = s_libraryLog;
+            if (log is null) return;
+            if (NativeOutputMute.Active) log.Info("raylib: " + message);
+            else if (level >= (int)TraceLogLevel.Error) log.Error("raylib: " + message);
+            else if (level >= (int)TraceLogLevel.Warning) log.Warning("raylib: " + message);
+            else log.Info("raylib: " + message);
+        }
+        catch (Exception)
+        {
+            // Nothing may leave a callback from native code.
+        }
     }
 
     /// <summary>Runs the scene until the window closes or <see cref="RaylibHostOptions.maxFrames"/> have run.</summary>
@@ -351,6 +397,9 @@ public sealed class RaylibHost : IDisposable
             scene.Renderer = null;
         }
     }
+
+    /// <summary>Whether the last screenshot asked for was written (null before any).</summary>
+    public bool? LastScreenshotWritten => _renderer?.LastScreenshotWritten;
 
     private volatile bool _terminateRequested;
 
@@ -460,9 +509,9 @@ public sealed class RaylibHost : IDisposable
         }
         if (wanted && on != IsFullScreen()) Raylib_cs.Raylib.ToggleBorderlessWindowed();
         scene.Window.ReportFullScreen(IsFullScreen());
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12) && _options.dataFolder is not null)
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F12) && _options.dataFolder is not null && _renderer is not null)
         {
-            RequestScreenshot(_options.dataFolder.File($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"));
+            _renderer.RequestScreenshot($"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png", _options.dataFolder);
         }
     }
 

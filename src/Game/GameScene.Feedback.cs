@@ -92,7 +92,11 @@ public sealed partial class GameScene
         ScoreUI = Hud.Score;
         CoinsUI = Hud.Coins;
         CoinMultiplierUI = Hud.CoinMultiplier;
+        SaveNotice = Screens.SaveNotice.Build(Scene, canvasObj.Transform, Preferences);
     }
+
+    /// <summary>The line shown while stored progress cannot be written.</summary>
+    public SaveNotice SaveNotice { get; private set; } = null!;
 
     /// <summary>Effects that only exist once the effects manager is in the scene.</summary>
     private void InstallEffects() => EffectTemplates.Install(FXManager, PlayerObject.Transform);

@@ -35,9 +35,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public RaylibAudioOutput(Log? log = null)
     {
-        RL.InitAudioDevice();
+        NativeOutputMute.Run(RL.InitAudioDevice);
         _ready = RL.IsAudioDeviceReady();
-        if (!_ready) log?.Warning("No audio device: the game runs without sound.");
+        if (!_ready) log?.Warning("no audio device: the game runs without sound");
     }
 
     /// <summary>Whether a device was found; when false every call does nothing.</summary>

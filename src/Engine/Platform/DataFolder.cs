@@ -42,20 +42,41 @@ public sealed class DataFolder
         _created = true;
     }
 
-    /// <summary>Writes a file atomically: a temporary file is written, flushed to disk and renamed
-    /// over the old one, so a crash leaves either the old or the new content, never half of it.</summary>
+    /// <summary>Reads a file of the folder through the guarded path (<see cref="GuardedFile.Read"/>):
+    /// a regular file only, at most <paramref name="maxBytes"/> bytes, every failure a result.</summary>
+    public GuardedRead ReadFile(string fileName, long maxBytes)
+    {
+        string path;
+        try
+        {
+            path = File(fileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return new(null, GuardedReadFailure.Unreadable, $"the data folder cannot be used: {e.Message}");
+        }
+        return GuardedFile.Read(path, maxBytes);
+    }
+
+    /// <summary>Writes a file atomically: the content goes to a new temporary file created
+    /// exclusively under a unique name (so a link planted in the folder is never written
+    /// through), is flushed to disk and renamed over the old file (the rename replaces a link at
+    /// the name, never its target), and the folder is flushed so the rename itself survives a
+    /// power cut. A crash leaves the old or the new content, never half of it.</summary>
     public void WriteAllBytesAtomic(string fileName, ReadOnlySpan<byte> content)
     {
         string target = File(fileName);
-        string temp = target + ".tmp";
+        string temp = System.IO.Path.Combine(Path, $"{fileName}.{Guid.NewGuid():N}.tmp");
         try
         {
-            // Unbuffered: the content is written in one call, so a buffer would only be garbage.
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            // CreateNew fails on anything already at the name, a link included. Unbuffered: the
+            // content is written in one call, so a buffer would only be garbage.
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 fs.Write(content);
                 fs.Flush(flushToDisk: true);
             }
+            if (Directory.Exists(target)) throw new IOException($"'{target}' is a directory.");
             System.IO.File.Move(temp, target, overwrite: true);
         }
         catch
@@ -63,7 +84,7 @@ public sealed class DataFolder
             // Leave no half-written temporary behind; the old file is untouched.
             try
             {
-                if (System.IO.File.Exists(temp)) System.IO.File.Delete(temp);
+                System.IO.File.Delete(temp);
             }
             catch (IOException)
             {
@@ -72,6 +93,71 @@ public sealed class DataFolder
             {
             }
             throw;
+        }
+        if (UnixFile.Available) UnixFile.FlushFolder(Path);
+    }
+
+    /// <summary>Removes the temporaries of <see cref="WriteAllBytesAtomic"/> for
+    /// <paramref name="fileName"/> that a killed process left behind (the old file is intact
+    /// beside them). Only those older than <see cref="StaleTemporaryAge"/> go: a younger one may
+    /// be a save in flight of a process reading the same folder. Never throws.</summary>
+    public void RemoveStaleTemporaries(string fileName)
+    {
+        try
+        {
+            File(fileName);
+            var before = DateTime.UtcNow - StaleTemporaryAge;
+            foreach (var stale in Directory.EnumerateFileSystemEntries(Path, fileName + ".*.tmp"))
+            {
+                var info = new FileInfo(stale);
+                if (info.LastWriteTimeUtc > before) continue;
+                // Deleting a link removes the link itself; a directory at such a name is left alone.
+                if (!Directory.Exists(stale) || info.LinkTarget is not null) System.IO.File.Delete(stale);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+        }
+    }
+
+    /// <summary>How old a temporary must be to count as left behind by a killed save.</summary>
+    public static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(1);
+
+    /// <summary>Opens a file of the folder for appending, creating it when missing. A link at the
+    /// name, or anything but a regular file, is refused with an <see cref="IOException"/>, so
+    /// appends never land outside the folder.</summary>
+    public FileStream OpenAppend(string fileName)
+    {
+        string path = File(fileName);
+        if (UnixFile.Available) return new FileStream(UnixFile.OpenForAppendNoFollow(path), FileAccess.Write, bufferSize: 0);
+        if (new FileInfo(path).LinkTarget is not null) throw new IOException($"'{path}' is a link; it is not followed.");
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+    }
+
+    /// <summary>Name of the lock file held while the game runs on the folder.</summary>
+    public const string LockFileName = "edgebrawl.lock";
+
+    /// <summary>Takes the folder's advisory lock, so a second copy of the game on the same folder
+    /// cannot silently undo the first one's saves. Null when another process holds it; the lock
+    /// lasts until the returned object is disposed or the process ends (a kill included).</summary>
+    /// <exception cref="IOException">The lock file cannot be made (for example a link at its name).</exception>
+    public IDisposable? TryLock()
+    {
+        string path = File(LockFileName);
+        if (UnixFile.Available)
+        {
+            var handle = UnixFile.OpenForUpdateNoFollow(path);
+            if (UnixFile.TryLock(handle)) return handle;
+            handle.Dispose();
+            return null;
+        }
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException) when (System.IO.File.Exists(path))
+        {
+            return null;
         }
     }
 }

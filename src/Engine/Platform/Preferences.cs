@@ -155,15 +155,25 @@ public sealed class Preferences
         try
         {
             Folder.WriteAllBytesAtomic(FileName, Serialize());
+            if (SaveProblem is not null) Log?.Info($"Preferences are saved to {SafePath()} again.");
+            SaveProblem = null;
             return true;
         }
         catch (Exception e) when (IsFileSystemError(e))
         {
-            Log?.Error($"Preferences could not be saved to {SafePath()}: {e.Message}");
-            RemoveStaleTemporary();
+            // Every stored change saves, so a lasting fault would repeat this line for each coin:
+            // it is logged when it starts or changes, and the notice on screen stays meanwhile.
+            string reason = Reason(e);
+            if (SaveProblem != reason) Log?.Error($"Preferences could not be saved to {SafePath()}: {reason}");
+            SaveProblem = reason;
             return false;
         }
     }
+
+    /// <summary>Why the last save failed, or null when the last save reached the disk (or none
+    /// was needed). While it is set the values live in memory only; the next successful save
+    /// (any stored change, or <see cref="TrySave"/> called again) writes them all.</summary>
+    public string? SaveProblem { get; private set; }
 
     // ---- file format ----------------------------------------------------------------------------
 
@@ -217,28 +227,25 @@ public sealed class Preferences
     private void Load()
     {
         if (Folder is null) return;
-        string path;
-        byte[] bytes;
-        try
+        Folder.RemoveStaleTemporaries(FileName);
+        var read = Folder.ReadFile(FileName, MaxFileBytes);
+        switch (read.Failure)
         {
-            path = Folder.File(FileName);
-            if (!File.Exists(path)) return;
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes)
-            {
-                Recover(path, $"it is {info.Length} bytes long");
+            case GuardedReadFailure.None:
+                break;
+            case GuardedReadFailure.Missing:
                 return;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (IsFileSystemError(e))
-        {
-            Log?.Warning($"Preferences could not be read from {SafePath()}: {e.Message}; starting with defaults.");
-            if (File.Exists(SafePath())) MoveAside(SafePath());
-            return;
+            case GuardedReadFailure.Unreadable:
+                // The next save would replace it unread: it is kept aside instead.
+                Log?.Warning($"Preferences could not be read from {SafePath()} ({read.Message}); starting with defaults.");
+                if (File.Exists(SafePath())) MoveAside(SafePath());
+                return;
+            default:
+                Recover(SafePath(), read.Message);
+                return;
         }
 
-        if (!TryParse(bytes, out string problem)) Recover(path, problem);
+        if (!TryParse(read.Bytes!, out string problem)) Recover(SafePath(), problem);
     }
 
     private void Recover(string path, string problem)
@@ -256,7 +263,9 @@ public sealed class Preferences
         for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(path, target);
+            // A rename moves a directory, FIFO or link itself, never what a link points at.
+            if (Directory.Exists(path) && new FileInfo(path).LinkTarget is null) Directory.Move(path, target);
+            else File.Move(path, target);
             Log?.Warning($"The unusable preferences file was moved to {target}.");
         }
         catch (Exception e) when (IsFileSystemError(e))
@@ -269,15 +278,36 @@ public sealed class Preferences
     /// filled and the reason is returned (the caller clears it).</summary>
     private bool TryParse(byte[] bytes, out string problem)
     {
+        var text = GuardedFile.WithoutBom(bytes);
+        if (!GuardedFile.IsValidUtf8(text, out int badOffset))
+        {
+            problem = $"it is not valid UTF-8 (byte {badOffset + (bytes.Length - text.Length)})";
+            return false;
+        }
+        try
+        {
+            return TryParseJson(bytes.AsMemory(bytes.Length - text.Length), out problem);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            // Well-formed UTF-8 can still hold what no text may (a lone surrogate escape).
+            problem = $"it holds an unusable value: {e.Message}";
+            return false;
+        }
+    }
+
+    private bool TryParseJson(ReadOnlyMemory<byte> text, out string problem)
+    {
         problem = "";
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow });
+            // A hand-edited file may carry a comment or a trailing comma; neither loses anything.
+            doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, MaxDepth = 8 });
         }
         catch (JsonException e)
         {
-            problem = bytes.Length == 0 ? "it is empty" : $"not valid JSON: {e.Message}";
+            problem = text.Length == 0 ? "it is empty" : $"not valid JSON: {e.Message}";
             return false;
         }
         using (doc)
@@ -288,7 +318,8 @@ public sealed class Preferences
                 problem = $"the top level is {root.ValueKind}, not an object";
                 return false;
             }
-            if (root.TryGetProperty("version", out var version) && (!version.TryGetInt32(out int v) || v > FormatVersion))
+            if (root.TryGetProperty("version", out var version)
+                && (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v > FormatVersion))
             {
                 problem = $"unknown format version {version.GetRawText()}";
                 return false;
@@ -361,18 +392,12 @@ public sealed class Preferences
 
     private string SafePath() => System.IO.Path.Combine(Folder!.Path, FileName);
 
-    // The atomic write leaves its temporary file behind when it fails half-way.
-    private void RemoveStaleTemporary()
+    // The system's reason without the path of the temporary file, which differs every time.
+    private static string Reason(Exception e)
     {
-        string temp = SafePath() + ".tmp";
-        try
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
-        catch (Exception e) when (IsFileSystemError(e))
-        {
-            Log?.Warning($"Temporary preferences file {temp} could not be removed: {e.Message}");
-        }
+        string message = e.Message;
+        int path = message.IndexOf(" : '", StringComparison.Ordinal);
+        return path > 0 ? message[..path] : message;
     }
 
     private static bool IsFileSystemError(Exception e) =>

@@ -26,7 +26,8 @@ public sealed partial class CoinManager : Component
 
     private Persistence Store => persistence ?? throw new InvalidOperationException("CoinManager needs its persistence reference.");
 
-    public int GetCoinCount() => Store.GetInt(KeyForInt.CoinCount);
+    /// <summary>The stored balance; a negative stored value (a hand-edited store) reads as 0.</summary>
+    public int GetCoinCount() => Math.Max(0, Store.GetInt(KeyForInt.CoinCount));
 
     public void SetCoinCount(int coinCount) => Store.SetInt(KeyForInt.CoinCount, coinCount);
 
@@ -64,6 +65,6 @@ public sealed partial class CoinManager : Component
     private void AddToBalance(long change)
     {
         long balance = GetCoinCount() + change;
-        SetCoinCount((int)Math.Clamp(balance, int.MinValue, int.MaxValue));
+        SetCoinCount((int)Math.Clamp(balance, 0, int.MaxValue));
     }
 }

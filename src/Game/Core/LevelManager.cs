@@ -34,11 +34,14 @@ public sealed partial class LevelManager : Component
             levelNo = Math.Max(1, persistence.GetInt(KeyForInt.HighestLevelReached));
     }
 
-    /// <summary>Advances the level and stores it: the stored value is the next level to play.</summary>
+    /// <summary>Advances the level and stores it: the stored value is the next level to play.
+    /// The number saturates at <see cref="int.MaxValue"/> instead of wrapping to a negative level,
+    /// and never stores less than level 1.</summary>
     public void IncrementLevel()
     {
         bool keep = testManager is not null && testManager.IsInTestMode && testManager.keepLoadingSpecificLevel;
-        if (!keep) levelNo++;
+        if (!keep && levelNo < int.MaxValue) levelNo++;
+        levelNo = Math.Max(1, levelNo);
         persistence.SetInt(KeyForInt.HighestLevelReached, levelNo);
     }
 

@@ -1,6 +1,7 @@
 using System.Formats.Nrbf;
 using System.Globalization;
 using System.Text;
+using Edgebrawl.Engine;
 
 namespace Edgebrawl.Game.Progression;
 
@@ -315,27 +316,24 @@ public static class QuestFile
     }
 
     /// <summary>
-    /// Reads a file of at most <paramref name="maxBytes"/>, counted on the bytes actually read (a
-    /// file that grows while it is read is still refused). Only a regular file is read, never a
-    /// link or a folder. Returns null bytes when there is no file; otherwise the bytes or the reason
-    /// they were refused. I/O errors reach the caller.
+    /// Reads a file of at most <paramref name="maxBytes"/> through the guarded read
+    /// (<see cref="GuardedFile.Read"/>): counted on the bytes actually read (a file that grows while
+    /// it is read is still refused), a regular file only — never a link, a folder, a FIFO (which
+    /// would stall the game) or a device. Returns null bytes when there is no file; otherwise the
+    /// bytes or the reason they were refused. I/O errors reach the caller.
     /// </summary>
     public static (byte[]? bytes, string? problem) ReadCapped(string path, int maxBytes = MaxBytes)
     {
-        var info = new FileInfo(path);
-        if (info.LinkTarget is not null) return (null, "the file is a link, not a regular file");
-        if (!info.Exists) return Directory.Exists(path) ? (null, "the path is a folder, not a regular file") : (null, null);
-        if (info.Length > maxBytes) return (null, $"the file is larger than {maxBytes} bytes");
-        using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-        var buffer = new byte[maxBytes + 1];
-        int total = 0;
-        while (total < buffer.Length)
+        if (new FileInfo(path).LinkTarget is not null) return (null, "the file is a link, not a regular file");
+        var read = GuardedFile.Read(path, maxBytes);
+        return read.Failure switch
         {
-            int n = fs.Read(buffer, total, buffer.Length - total);
-            if (n == 0) break;
-            total += n;
-        }
-        if (total > maxBytes) return (null, $"the file is larger than {maxBytes} bytes");
-        return (buffer.AsSpan(0, total).ToArray(), null);
+            GuardedReadFailure.None => (read.Bytes, null),
+            GuardedReadFailure.Missing => (null, null),
+            GuardedReadFailure.TooLarge => (null, $"the file is larger than {maxBytes} bytes"),
+            GuardedReadFailure.NotRegularFile when Directory.Exists(path) => (null, "the path is a folder, not a regular file"),
+            GuardedReadFailure.NotRegularFile => (null, read.Message),
+            _ => throw new IOException(read.Message),
+        };
     }
 }

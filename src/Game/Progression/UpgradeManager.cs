@@ -19,14 +19,18 @@ public sealed partial class UpgradeManager : Component
 
     protected override void SetUp()
     {
-        AttackLevel = Math.Max(persistence.GetInt(KeyForInt.PlayerAttackLevel), 1);
-        DefenseLevel = Math.Max(persistence.GetInt(KeyForInt.PlayerDefenseLevel), 1);
+        AttackLevel = Math.Clamp(persistence.GetInt(KeyForInt.PlayerAttackLevel), 1, MaxStoredLevel);
+        DefenseLevel = Math.Clamp(persistence.GetInt(KeyForInt.PlayerDefenseLevel), 1, MaxStoredLevel);
         if (testManager is not null && testManager.OverrideUpgradeLevels)
         {
             AttackLevel = testManager.OverriddenAttackUpgradeLevel;
             DefenseLevel = testManager.OverriddenDefenseUpgradeLevel;
         }
     }
+
+    /// <summary>The highest upgrade level read back from the store: far above what coins can buy,
+    /// low enough that costs and the next level never overflow.</summary>
+    public const int MaxStoredLevel = 1_000_000;
 
     public int CostForUpgradeLevel(int upgradeLevel) => Cost(upgradeLevel, optionsManager.costMultiplier);
 

@@ -21,32 +21,34 @@ public static class ReplayParser
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    /// <summary>Reads a replay file: a regular file, at most <see cref="MaxFileBytes"/>, strict UTF-8.</summary>
-    /// <exception cref="ReplayFormatException">the file cannot be read or is not a valid replay.</exception>
-    public static ReplayScript Load(string path)
+    private static string Decode(byte[] bytes, string path)
     {
-        string text;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayFormatException(path, 0, Directory.Exists(path) ? "is a folder, not a replay file." : "the file does not exist.");
-            if (info.LinkTarget is not null) info = (FileInfo?)info.ResolveLinkTarget(returnFinalTarget: true) ?? info;
-            if (!info.Exists || (info.Attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0)
-                throw new ReplayFormatException(path, 0, "is not a regular file.");
-            if (info.Length > MaxFileBytes) throw new ReplayFormatException(path, 0, $"the file is larger than {MaxFileBytes} bytes.");
-            using var stream = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            text = StrictUtf8.GetString(bytes);
+            return StrictUtf8.GetString(bytes);
         }
         catch (DecoderFallbackException)
         {
             throw new ReplayFormatException(path, 0, "the file is not valid UTF-8 text.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    }
+
+    /// <summary>Reads a replay file: a regular file, at most <see cref="MaxFileBytes"/>, strict UTF-8.</summary>
+    /// <exception cref="ReplayFormatException">the file cannot be read or is not a valid replay.</exception>
+    public static ReplayScript Load(string path)
+    {
+        // The guarded read: a regular file checked on the opened handle (a FIFO cannot stall the
+        // game, a device cannot feed it for ever), the cap counted on the bytes read.
+        var read = GuardedFile.Read(path, MaxFileBytes);
+        string text = read.Failure switch
         {
-            throw new ReplayFormatException(path, 0, "cannot be read: " + e.Message);
-        }
+            GuardedReadFailure.None => Decode(read.Bytes!, path),
+            GuardedReadFailure.Missing => throw new ReplayFormatException(path, 0, "the file does not exist."),
+            GuardedReadFailure.NotRegularFile when Directory.Exists(path) => throw new ReplayFormatException(path, 0, "is a folder, not a replay file."),
+            GuardedReadFailure.NotRegularFile => throw new ReplayFormatException(path, 0, "is not a regular file."),
+            GuardedReadFailure.TooLarge => throw new ReplayFormatException(path, 0, $"the file is larger than {MaxFileBytes} bytes."),
+            _ => throw new ReplayFormatException(path, 0, read.Message + "."),
+        };
         return Parse(text, path);
     }
 

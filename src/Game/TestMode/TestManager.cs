@@ -32,6 +32,9 @@ public sealed partial class TestManager : Component
 
     public int specificLevel;
 
+    /// <summary>The lowest specific level there is (levels are numbered from 1).</summary>
+    public const int MinSpecificLevel = 1;
+
     public bool keepLoadingSpecificLevel;
 
     /// <summary>The live test manager of a scene, or null.</summary>
@@ -198,6 +201,13 @@ public sealed partial class TestManager : Component
             loadSpecificLevel = persistence.GetBool(KeyForBool.LoadSpecificLevel);
             keepLoadingSpecificLevel = persistence.GetBool(KeyForBool.KeepLoadingSpecificLevel);
             specificLevel = persistence.GetInt(KeyForInt.SpecificLevel);
+            if (loadSpecificLevel && specificLevel < MinSpecificLevel)
+            {
+                // The admin panel never stores less than level 1; a hand-edited store could, and
+                // a level below 1 has no layout to build. (Unused, the value stays as stored.)
+                Scene.Log.Warning($"The stored specific level {specificLevel} is below {MinSpecificLevel}; level {MinSpecificLevel} is used.");
+                specificLevel = MinSpecificLevel;
+            }
         }
     }
 

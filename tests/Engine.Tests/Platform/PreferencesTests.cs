@@ -140,41 +140,52 @@ public class PreferencesTests
     }
 
     [Fact]
-    public void AFailedWriteKeepsTheOldFileAndTheValuesInMemory()
+    public void AStaleTemporaryAtTheOldNameNoLongerBlocksASave()
+    {
+        using var tmp = new TempFolder();
+        var prefs = new Preferences(tmp.Folder, QuietLog());
+        Directory.CreateDirectory(tmp.FilePath("prefs.json.tmp"));
+        File.WriteAllText(tmp.FilePath("decoy"), "decoy");
+        File.CreateSymbolicLink(tmp.FilePath("prefs.json.x.tmp"), tmp.FilePath("decoy"));
+
+        prefs.SetInt("coins", 2);
+        Assert.True(prefs.TrySave());
+        Assert.Null(prefs.SaveProblem);
+        Assert.Equal(2, new Preferences(tmp.Folder, QuietLog()).GetInt("coins"));
+        Assert.Equal("decoy", File.ReadAllText(tmp.FilePath("decoy")));
+        // Only the store and what was planted: no temporary is left behind.
+        Assert.DoesNotContain(Directory.GetFiles(tmp.Path, "prefs.json.*.tmp"), f => !f.EndsWith("prefs.json.x.tmp", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFailedWriteKeepsTheValuesInMemoryAndTheNextSaveThatCanWritesThemAll()
     {
         using var tmp = new TempFolder();
         var log = QuietLog();
         var prefs = new Preferences(tmp.Folder, log);
         prefs.SetInt("coins", 1);
         prefs.Save();
-        byte[] before = File.ReadAllBytes(tmp.FilePath("prefs.json"));
 
-        // A directory where the temporary file must go makes the write fail as a full disk would.
-        Directory.CreateDirectory(tmp.FilePath("prefs.json.tmp"));
-        prefs.SetInt("coins", 2);
-        Assert.False(prefs.TrySave());
-
-        Assert.Equal(before, File.ReadAllBytes(tmp.FilePath("prefs.json")));
-        Assert.Equal(2, prefs.GetInt("coins"));
-        Assert.Contains(log.Entries, e => e.level == LogLevel.Error && e.message.Contains("could not be saved"));
-
-        Directory.Delete(tmp.FilePath("prefs.json.tmp"));
-        Assert.True(prefs.TrySave());
-        Assert.Equal(2, new Preferences(tmp.Folder, QuietLog()).GetInt("coins"));
-    }
-
-    [Fact]
-    public void AFailedRenameLeavesNoTemporaryFileBehind()
-    {
-        using var tmp = new TempFolder();
-        var log = QuietLog();
+        // A directory at the store's name makes every write fail, as a full disk would.
+        File.Delete(tmp.FilePath("prefs.json"));
         Directory.CreateDirectory(tmp.FilePath("prefs.json"));
-        var prefs = new Preferences(tmp.Folder, log);
-        prefs.SetString("k", "v");
+        for (int coins = 2; coins <= 4; coins++)
+        {
+            prefs.SetInt("coins", coins);
+            Assert.False(prefs.TrySave());
+        }
 
-        Assert.False(prefs.TrySave());
-        Assert.False(File.Exists(tmp.FilePath("prefs.json.tmp")));
-        Assert.Equal("v", prefs.GetString("k"));
+        Assert.Equal(4, prefs.GetInt("coins"));
+        Assert.NotNull(prefs.SaveProblem);
+        // Reported once when it starts, not once per change.
+        Assert.Single(log.Entries, e => e.level == LogLevel.Error && e.message.Contains("could not be saved"));
+        Assert.Empty(Directory.GetFiles(tmp.Path, "*.tmp"));
+
+        Directory.Delete(tmp.FilePath("prefs.json"));
+        Assert.True(prefs.TrySave());
+        Assert.Null(prefs.SaveProblem);
+        Assert.Contains(log.Entries, e => e.level == LogLevel.Info && e.message.Contains("saved to") && e.message.Contains("again"));
+        Assert.Equal(4, new Preferences(tmp.Folder, QuietLog()).GetInt("coins"));
     }
 
     [Fact]
@@ -205,6 +216,13 @@ public class PreferencesTests
     [InlineData("unknown section", null, "{\"bools\": {\"a\": true}}")]
     [InlineData("key in two sections", null, "{\"ints\": {\"a\": 1}, \"strings\": {\"a\": \"x\"}}")]
     [InlineData("bad entry after good ones", null, "{\"ints\": {\"good\": 1}, \"floats\": {\"bad\": \"soon\"}}")]
+    [InlineData("invalid UTF-8 in a text", new byte[] { 0x7B, 0x22, 0x73, 0x74, 0x72, 0x69, 0x6E, 0x67, 0x73, 0x22, 0x3A, 0x7B, 0x22, 0x61, 0x22, 0x3A, 0x22, 0xED, 0xA0, 0x80, 0x22, 0x7D, 0x7D })]
+    [InlineData("lone surrogate escape", null, "{\"strings\": {\"a\": \"\\ud800\"}}")]
+    [InlineData("lone surrogate in a key", null, "{\"ints\": {\"\\udc00\": 1}}")]
+    [InlineData("version as text", null, "{\"version\": \"1\", \"ints\": {\"a\": 1}}")]
+    [InlineData("version as object", null, "{\"version\": {}, \"ints\": {\"a\": 1}}")]
+    [InlineData("huge int", null, "{\"ints\": {\"a\": 99999999999999999999}}")]
+    [InlineData("deep nesting", null, "{\"ints\": {\"a\": [[[[[[[[[[[[[[[[[[[[1]]]]]]]]]]]]]]]]]]]]}}")]
     public void AnUnusableFileIsMovedAsideAndTheStoreStartsEmpty(string label, byte[]? bytes, string? text = null)
     {
         using var tmp = new TempFolder();
@@ -226,6 +244,58 @@ public class PreferencesTests
         prefs.SetInt("a", 3);
         Assert.True(prefs.TrySave());
         Assert.Equal(3, new Preferences(tmp.Folder, QuietLog()).GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("byte-order mark", "\uFEFF{\"ints\": {\"a\": 4}}")]
+    [InlineData("comment", "{\"ints\": {\"a\": 4 /* edited by hand */}} // done")]
+    [InlineData("trailing commas", "{\"ints\": {\"a\": 4,},}")]
+    public void AHandEditedFileWithHarmlessExtrasLoadsAndStaysPut(string label, string text)
+    {
+        using var tmp = new TempFolder();
+        tmp.Folder.EnsureExists();
+        File.WriteAllText(tmp.FilePath("prefs.json"), text, new UTF8Encoding(false));
+        var prefs = new Preferences(tmp.Folder, QuietLog());
+        Assert.Equal(4, prefs.GetInt("a"));
+        Assert.Empty(Directory.GetFiles(tmp.Path, "prefs.json.corrupt-*"));
+        Assert.True(File.Exists(tmp.FilePath("prefs.json")), label);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("device")]
+    [InlineData("directory")]
+    [InlineData("too large")]
+    public void ASpecialOrHugeFileAtTheNameIsMovedAsideWithoutBlockingAndSavesWorkAgain(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var tmp = new TempFolder();
+        tmp.Folder.EnsureExists();
+        string path = tmp.FilePath("prefs.json");
+        switch (kind)
+        {
+            case "fifo":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", [path])!) p.WaitForExit();
+                break;
+            case "device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "directory":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                using (var fs = File.Create(path)) fs.SetLength(17 << 20);
+                break;
+        }
+        var log = QuietLog();
+
+        var prefs = new Preferences(tmp.Folder, log);
+
+        Assert.Contains(log.Entries, e => e.level == LogLevel.Warning && e.message.Contains("unusable"));
+        Assert.Single(Directory.GetFileSystemEntries(tmp.Path, "prefs.json.corrupt-*"));
+        prefs.SetInt("a", 1);
+        Assert.True(prefs.TrySave());
+        Assert.Equal(1, new Preferences(tmp.Folder, QuietLog()).GetInt("a"));
     }
 
     [Fact]

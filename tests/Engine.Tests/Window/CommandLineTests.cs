@@ -81,15 +81,22 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Without_a_display_the_window_run_falls_back_to_headless()
+    public void Without_a_display_the_window_run_says_how_to_run_headless_and_exits_2()
     {
         if (!OperatingSystem.IsLinux()) return;
         string dir = AppRunner.NewTempFolder();
         try
         {
-            var (code, _, stderr) = AppRunner.RunApp(new[] { "--frames", "3", "--data-dir", dir }, keepDisplay: false);
-            Assert.Equal(0, code);
-            Assert.Contains("running headless", stderr);
+            var (code, stdout, stderr) = AppRunner.RunApp(new[] { "--frames", "3", "--data-dir", dir }, keepDisplay: false);
+            Assert.Equal(2, code);
+            Assert.Contains("no display found", stderr);
+            Assert.Contains("--headless", stderr);
+            Assert.Equal("", stdout);
+            // Nothing was played, so nothing was written.
+            Assert.Empty(Directory.GetFileSystemEntries(dir));
+
+            (code, _, stderr) = AppRunner.RunApp(new[] { "--headless", "--frames", "3", "--data-dir", dir }, keepDisplay: false);
+            Assert.True(code == 0, stderr);
         }
         finally
         {

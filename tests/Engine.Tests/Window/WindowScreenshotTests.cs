@@ -6,6 +6,32 @@ public class WindowScreenshotTests
     private static readonly (byte r, byte g, byte b) s_sky = (0xBF, 0xE3, 0xF2);
     private static readonly (byte r, byte g, byte b) s_accent = (0xFF, 0x8A, 0x5B);
 
+    // A missing folder is a typing mistake (nothing is created for it); a picture that cannot
+    // be written is a failed run, not a success.
+    [DisplayFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        string dir = AppRunner.NewTempFolder();
+        try
+        {
+            string missing = Path.Combine(dir, "no", "such", "folder", "shot.png");
+            var (code, _, stderr) = AppRunner.RunApp(new[] { "--demo", "--frames", "3", "--screenshot", missing, "--data-dir", Path.Combine(dir, "data") }, keepDisplay: true);
+            Assert.Equal(2, code);
+            Assert.Contains("does not exist", stderr);
+            Assert.False(Directory.Exists(Path.Combine(dir, "no")));
+
+            string blocked = Path.Combine(dir, "blocked.png");
+            Directory.CreateDirectory(blocked);
+            (code, _, stderr) = AppRunner.RunApp(new[] { "--demo", "--frames", "3", "--window", "200x300", "--screenshot", blocked, "--data-dir", Path.Combine(dir, "data") }, keepDisplay: true);
+            Assert.Equal(1, code);
+            Assert.Contains("could not be written", stderr);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     // The scene drawn at full size and at half size stretched over the window: widgets, text
     // and the picture's size stay the window's either way.
     [DisplayTheory]

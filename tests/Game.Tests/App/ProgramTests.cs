@@ -1,5 +1,6 @@
 using Edgebrawl.App;
 using Edgebrawl.Engine;
+using Edgebrawl.Game.Core;
 using Edgebrawl.Game.Level;
 
 namespace Edgebrawl.Game.Tests.App;
@@ -115,6 +116,74 @@ public class ProgramTests
         Assert.True(lines.Length >= 2, err);
         Assert.All(lines, l => Assert.Matches(@"^t=\d+\.\d player=\(.*\) hp=.* goal=", l));
         Assert.DoesNotContain("player=", output);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_exits_2_and_says_so()
+    {
+        using var store = new TempStore();
+        using (var held = store.Folder.TryLock())
+        {
+            Assert.NotNull(held);
+            var (code, output, err) = Run("--headless", "--frames", "1", "--data-dir", store.Path);
+            Assert.Equal(2, code);
+            Assert.Contains("another copy of the game is already running", err);
+            Assert.Equal("", output);
+        }
+        var (after, _, afterErr) = Run("--headless", "--frames", "1", "--data-dir", store.Path);
+        Assert.True(after == 0, afterErr);
+    }
+
+    [Fact]
+    public void A_stored_specific_level_below_one_is_rejected_when_a_test_configuration_is_read()
+    {
+        using var store = new TempStore();
+        store.Persistence.SetBool(KeyForBool.LoadSpecificLevel, true);
+        store.Persistence.SetInt(KeyForInt.SpecificLevel, -3);
+        string file = Path.Combine(store.Path, "test.json");
+        File.WriteAllText(file, "{ \"isInTestMode\": true }");
+        var (code, _, err) = Run("--test-config", file, "--headless", "--frames", "1", "--data-dir", store.Path);
+        Assert.Equal(2, code);
+        Assert.Contains("'KEY_INT_SpecificLevel': the specific level must be at least 1, not -3", err);
+
+        // Outside test mode the stored test switches do nothing, so they stop nothing either.
+        var (plain, _, plainErr) = Run("--headless", "--frames", "1", "--data-dir", store.Path);
+        Assert.True(plain == 0, plainErr);
+    }
+
+    [Fact]
+    public void Version_prints_the_version_and_exits_0()
+    {
+        var (code, output, _) = Run("--version");
+        Assert.Equal(0, code);
+        Assert.Matches(@"^edgebrawl \d+\.\d+\.\d+", output);
+        Assert.Equal(AppVersion.Text, output.Trim()["edgebrawl ".Length..]);
+    }
+
+    [Theory]
+    [InlineData("1.0.0", "1.0.0")]
+    [InlineData("1.2.3+0123456789abcdef0123", "1.2.3 (commit 0123456789ab)")]
+    [InlineData(null, "unknown version")]
+    public void The_version_text_names_the_commit_when_there_is_one(string? informational, string expected) =>
+        Assert.Equal(expected, AppVersion.Describe(informational));
+
+    [Theory]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x73, 0x74, 0x72, 0x69, 0x6E, 0x67, 0x73, 0x22, 0x3A, 0x7B, 0x22, 0x61, 0x22, 0x3A, 0x22, 0xC3, 0x28, 0x22, 0x7D, 0x7D })]
+    [InlineData(null, "{\"strings\": {\"a\": \"\\ud800\"}}")]
+    [InlineData(null, "{\"version\": \"one\"}")]
+    [InlineData(null, "{\"version\": 1, \"ints\": {\"KEY_INT_CoinCount\": 1e400}}")]
+    public void A_bad_preferences_file_never_stops_the_game_from_starting(byte[]? bytes, string? text = null)
+    {
+        using var store = new TempStore();
+        Directory.CreateDirectory(store.Path);
+        File.WriteAllBytes(Path.Combine(store.Path, "prefs.json"), bytes ?? System.Text.Encoding.UTF8.GetBytes(text!));
+        for (int run = 0; run < 2; run++)
+        {
+            var (code, _, err) = Run("--headless", "--frames", "2", "--level", "3", "--data-dir", store.Path);
+            Assert.True(code == 0, err);
+            Assert.DoesNotContain("   at ", err);
+        }
+        Assert.Single(Directory.GetFileSystemEntries(store.Path, "prefs.json.corrupt-*"));
     }
 
     private static (int code, string output, string error) Run(params string[] args)

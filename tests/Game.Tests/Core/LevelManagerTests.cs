@@ -74,6 +74,47 @@ public class LevelManagerTests
     }
 
     [Fact]
+    public void TheLevelCounterSaturatesInsteadOfWrapping()
+    {
+        using var t = new TempStore();
+        t.Persistence.SetInt(KeyForInt.HighestLevelReached, int.MaxValue);
+        var (levels, _) = Build(t.Persistence);
+        levels.SetInitialLevel();
+        levels.IncrementLevel();
+        Assert.Equal(int.MaxValue, levels.levelNo);
+        Assert.Equal(int.MaxValue, t.Persistence.GetInt(KeyForInt.HighestLevelReached));
+    }
+
+    [Theory]
+    [InlineData(-5, false)]
+    [InlineData(0, true)]
+    [InlineData(int.MinValue, true)]
+    public void AStoredSpecificLevelBelowOneStartsAndStoresLevelOne(int stored, bool keepLoading)
+    {
+        using var t = new TempStore();
+        t.Persistence.SetBool(KeyForBool.LoadSpecificLevel, true);
+        t.Persistence.SetBool(KeyForBool.KeepLoadingSpecificLevel, keepLoading);
+        t.Persistence.SetInt(KeyForInt.SpecificLevel, stored);
+        var (levels, _) = Build(t.Persistence, new TestConfiguration { isInTestMode = true });
+        levels.SetInitialLevel();
+        Assert.Equal(1, levels.levelNo);
+        levels.IncrementLevel();
+        Assert.Equal(keepLoading ? 1 : 2, t.Persistence.GetInt(KeyForInt.HighestLevelReached));
+    }
+
+    [Fact]
+    public void ALevelNumberBelowOneIsClampedWhenTheLevelCompletes()
+    {
+        using var t = new TempStore();
+        t.Persistence.SetBool(KeyForBool.KeepLoadingSpecificLevel, true);
+        var (levels, _) = Build(t.Persistence, new TestConfiguration { isInTestMode = true });
+        levels.levelNo = -4;
+        levels.IncrementLevel();
+        Assert.Equal(1, levels.levelNo);
+        Assert.Equal(1, t.Persistence.GetInt(KeyForInt.HighestLevelReached));
+    }
+
+    [Fact]
     public void StoredTestSwitchesAreIgnoredOutsideTestMode()
     {
         using var t = new TempStore();

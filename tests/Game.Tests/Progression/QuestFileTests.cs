@@ -139,6 +139,20 @@ public sealed class QuestFileTests
         Assert.Contains("link", QuestFile.ReadCapped(link).problem, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task Reading_a_fifo_refuses_it_without_blocking()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var store = new TempStore();
+        store.Folder.EnsureExists();
+        // A FIFO with no writer would block a plain open for good.
+        string fifo = Path.Combine(store.Folder.Path, "fifo.save");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo])!) await mkfifo.WaitForExitAsync();
+        var read = Task.Run(() => QuestFile.ReadCapped(fifo));
+        Assert.Same(read, await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.Contains("not a regular file", (await read).problem, StringComparison.Ordinal);
+    }
+
     private static byte[] WithQuest(Action<Quest> change)
     {
         var quests = SampleQuests();

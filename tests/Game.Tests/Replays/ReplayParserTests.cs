@@ -135,4 +135,21 @@ public class ReplayParserTests
         Assert.Contains(fragment, e.Problem);
         Assert.Contains("is a folder", Assert.Throws<ReplayFormatException>(() => ReplayParser.Load(store.Path)).Problem);
     }
+
+    [Fact]
+    public async Task Special_files_are_refused_without_blocking()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var store = new TempStore();
+        Directory.CreateDirectory(store.Path);
+        string fifo = Path.Combine(store.Path, "fifo.replay"), device = Path.Combine(store.Path, "zero.replay");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [fifo])!) await mkfifo.WaitForExitAsync();
+        File.CreateSymbolicLink(device, "/dev/zero");
+        foreach (var path in new[] { fifo, device })
+        {
+            var load = Task.Run(() => Assert.Throws<ReplayFormatException>(() => ReplayParser.Load(path)));
+            Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))));
+            Assert.Contains("is not a regular file", (await load).Problem);
+        }
+    }
 }

@@ -51,10 +51,11 @@ internal static class AppRunner
     }
 
     /// <summary>Starts the executable with <paramref name="args"/> on the current display and returns
-    /// at once; the caller waits for it (and kills it when it overstays).</summary>
-    public static Process StartApp(string[] args)
+    /// at once; the caller waits for it (and kills it when it overstays). It runs in
+    /// <paramref name="workingDirectory"/>, by default the temporary folder.</summary>
+    public static Process StartApp(string[] args, string? workingDirectory = null)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = Path.GetTempPath(), UseShellExecute = false };
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workingDirectory ?? Path.GetTempPath(), UseShellExecute = false };
         psi.ArgumentList.Add(s_app.Value);
         foreach (var a in args) psi.ArgumentList.Add(a);
         return Process.Start(psi)!;

@@ -80,7 +80,8 @@ public sealed class AnalyticsLog
         try
         {
             // One write of the whole line, so a reader never sees half an event from us.
-            using var fs = new FileStream(_folder.File(FileName), FileMode.Append, FileAccess.Write, FileShare.Read);
+            // A link at the name is refused: events never land outside the data folder.
+            using var fs = _folder.OpenAppend(FileName);
             fs.Write(_line.GetBuffer(), 0, (int)_line.Length);
             WrittenCount++;
         }
