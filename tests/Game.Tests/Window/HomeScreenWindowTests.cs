@@ -30,6 +30,9 @@ public class HomeScreenWindowTests
             var (x, y) = AttackButtonCentre(540, 960);
 
             using var app = AppRunner.StartApp(new[] { "--window", "540x960", "--frames", "900", "--ads", "unavailable", "--data-dir", data });
+            // Read what it prints, so a full pipe never stalls it.
+            var output = app.StandardOutput.ReadToEndAsync();
+            var errors = app.StandardError.ReadToEndAsync();
             try
             {
                 var (found, id, _) = AppRunner.RunTool("xdotool", "search", "--sync", "--onlyvisible", "--name", "Edgebrawl");

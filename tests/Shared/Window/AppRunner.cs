@@ -47,6 +47,7 @@ internal static class AppRunner
         var all = new List<string> { s_app.Value };
         all.AddRange(args);
         var env = keepDisplay ? null : new[] { "DISPLAY", "WAYLAND_DISPLAY" };
+        using var display = keepDisplay ? DisplayLock.Take() : null;
         return Run("dotnet", all, Path.GetTempPath(), timeout ?? TimeSpan.FromMinutes(2), env);
     }
 
@@ -58,7 +59,21 @@ internal static class AppRunner
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workingDirectory ?? Path.GetTempPath(), UseShellExecute = false };
         psi.ArgumentList.Add(s_app.Value);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        return Process.Start(psi)!;
+        // The display is this run's until the process ends.
+        var display = DisplayLock.Take();
+        var p = new Process { StartInfo = psi, EnableRaisingEvents = true };
+        p.Exited += (_, _) => display.Dispose();
+        try
+        {
+            p.Start();
+        }
+        catch
+        {
+            display.Dispose();
+            p.Dispose();
+            throw;
+        }
+        return p;
     }
 
     /// <summary>Runs a helper program to its end; its exit code and standard output.</summary>
