@@ -19,10 +19,12 @@ namespace Edgebrawl.Game.TestMode;
 /// reward ball, else a closed end chest, else the level exit, else along the path; a goal in
 /// another sector is approached sector by sector along the path, since a straight line can run
 /// into a closed edge at a bend. Travelling, it lets go after a short charge, a quick dash that
-/// carries it on. Near an enemy, the ball or a chest it holds the drag until the charge is full,
-/// keeping clear of enemies meanwhile (one that comes too close is struck at once, since an
-/// attacking player cannot be hit), then lets go at the goal for a heavy attack; the ball is
-/// struck from below, since only a strike up the path counts. When several drags in a row leave
+/// carries it on. Near the ball or a chest it holds the drag until the charge is full, then lets
+/// go at the goal for a heavy attack; the ball is struck from below, since only a strike up the
+/// path counts. Against enemies it keeps attacking: an attacking player cannot be hit and one
+/// blow knocks it out, so it strikes at once when an enemy is about to come into reach or two
+/// stand close, lets go of a short charge at any enemy within a dash, and presses for the next
+/// dash as soon as one ends. When several drags in a row leave
 /// the player in place it drags back towards the middle of its sector to get loose. It answers
 /// the screens as a player does, by tapping their buttons: it takes the revive offer (refuses it
 /// when no advert is there), buys the cheaper upgrade it can afford on the home screen, and closes
@@ -74,11 +76,20 @@ public sealed partial class AutoplayBot : Component
     /// <summary>How near an enemy must be for a heavy dash (5 to 9 units plus the blade) to reach it.</summary>
     private const float HeavyReach = 9f;
 
-    /// <summary>While its charge builds the bot keeps this far from enemies.</summary>
-    private const float SafeDistance = 3.5f;
+    /// <summary>An enemy nearer than this is struck at once, whatever the charge: it is about to
+    /// come into its own reach, and charging on next to it gets the player hit.</summary>
+    private const float StrikeAtOnce = 4.5f;
 
-    /// <summary>An enemy nearer than this while the charge builds is struck at once.</summary>
-    private const float StrikeAtOnce = 2.75f;
+    /// <summary>With <see cref="CrowdCount"/> enemies this near the bot strikes at once too: while
+    /// it charges at one, the other comes at it from the side.</summary>
+    private const float CrowdRadius = 5f;
+
+    private const int CrowdCount = 2;
+
+    /// <summary>The charge the bot waits for before it strikes an enemy within a dash. A full
+    /// charge hits harder but leaves the player open for a second; in the balance report short
+    /// charges cleared more levels with fewer knock-outs.</summary>
+    private const float EnemyCharge = 0.25f;
 
     /// <summary>Drag length while waiting for the charge next to an enemy: a slow creep.</summary>
     private const float CreepLength = 0.15f;
@@ -258,10 +269,11 @@ public sealed partial class AutoplayBot : Component
         bool strike = kind is TargetKind.Ball or TargetKind.Chest;
         if (direct && ((kind == TargetKind.Enemy && distance < FightRange) || (strike && distance < FightRange)))
         {
-            // Close to a fight, the reward ball or a chest: charge a heavy attack (the ball flies
-            // as far as it was charged, and a closed chest opens only to an attack), creeping
-            // into reach meanwhile, and let go once the charge is full.
+            // Close to the reward ball or a chest: charge a heavy attack (the ball flies as far as
+            // it was charged, and a closed chest opens only to an attack), creeping into reach
+            // meanwhile, and let go once the charge is full. Close to a fight: see below.
             bool charged = chargeController is not null ? chargeController.atFullCharge : _heldFrames > 62;
+            float charge = chargeController is not null ? chargeController.charge : _heldFrames / 60f;
             var aim = d;
             bool inReach = distance < HeavyReach;
             if (kind == TargetKind.Ball)
@@ -281,19 +293,18 @@ public sealed partial class AutoplayBot : Component
                 d = -d;
                 inReach = false;
             }
-            else if (kind == TargetKind.Enemy && !charged && distance < StrikeAtOnce)
+            else if (kind == TargetKind.Enemy && (distance < StrikeAtOnce || EnemiesWithin(here, CrowdRadius) >= CrowdCount))
             {
-                // Too close to get away: one enemy blow ends the run, and an attacking player
-                // cannot be hit, so strike now with what charge there is.
+                // Too close to wait: one enemy blow ends the run, and an attacking player cannot
+                // be hit, so strike now with what charge there is.
                 inReach = true;
                 charged = true;
             }
-            else if (kind == TargetKind.Enemy && !charged && distance < SafeDistance)
+            else if (kind == TargetKind.Enemy && inReach)
             {
-                // Charging next to enemies gets the player hit: keep away from them until the
-                // charge is full.
-                d = Away(here, d);
-                inReach = false;
+                // Within a dash: a short charge, then strike before the enemy closes in.
+                length = CreepLength;
+                charged |= charge >= EnemyCharge;
             }
             else if (inReach)
             {
@@ -317,7 +328,8 @@ public sealed partial class AutoplayBot : Component
             pointer.PostUp(_to);
             DragCount++;
             _phase = Phase.Cooldown;
-            _framesLeft = 1 + _random.Range(0, 5);
+            // The next drag goes down as soon as the dash is over: the player is open between dashes.
+            _framesLeft = 1;
         }
         else
         {
@@ -330,23 +342,18 @@ public sealed partial class AutoplayBot : Component
     private bool FlickHintShown => inputHintUI is { } hints && hints.SceneObject.ActiveInHierarchy
         && hints.attackHintCanvasGroup.alpha > 0.5f && hints.AttackHintKey == "TUTORIAL_LIGHT_ATTACK";
 
-    /// <summary>The way out from the enemies around <paramref name="here"/>; <paramref name="toTarget"/>
-    /// reversed when they stand all round.</summary>
-    private Vector2 Away(Vector3 here, Vector2 toTarget)
+    /// <summary>How many enemies stand within <paramref name="radius"/> of <paramref name="here"/>.</summary>
+    private int EnemiesWithin(Vector3 here, float radius)
     {
-        var away = Vector2.Zero;
+        int count = 0;
         var enemies = enemyManager.enemies;
         for (int i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
             if (e.IsDestroyed || !e.IsActiveAndEnabled || e.hitPoints <= 0f) continue;
-            var p = e.Transform.Position;
-            var off = new Vector2(here.X - p.X, here.Z - p.Z);
-            float dist = off.Length();
-            if (dist < 1e-3f || dist > SafeDistance) continue;
-            away += off / (dist * dist);
+            if (Vector3.DistanceSquared(e.Transform.Position, here) < radius * radius) count++;
         }
-        return away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) : -toTarget;
+        return count;
     }
 
     private static Vector2 Rotate(Vector2 v, float radians)
