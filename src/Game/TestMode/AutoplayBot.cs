@@ -19,9 +19,9 @@ namespace Edgebrawl.Game.TestMode;
 /// reward ball, else a closed end chest, else the level exit, else along the path; a goal in
 /// another sector is approached sector by sector along the path, since a straight line can run
 /// into a closed edge at a bend. Travelling, it lets go after a short charge, a quick dash that
-/// carries it on. Near the ball or a chest it holds the drag until the charge is full, then lets
-/// go at the goal for a heavy attack; the ball is struck from below, since only a strike up the
-/// path counts. Against enemies it keeps attacking: an attacking player cannot be hit and one
+/// carries it on. Near the ball it holds the drag until the charge is full, then lets go at it
+/// for a heavy attack, from below, since only a strike up the path counts; a chest it opens with
+/// a light attack from close by. Against enemies it keeps attacking: an attacking player cannot be hit and one
 /// blow knocks it out, so it strikes at once when an enemy is about to come into reach or two
 /// stand close, lets go of a short charge at any enemy within a dash, and presses for the next
 /// dash as soon as one ends. When several drags in a row leave
@@ -99,6 +99,11 @@ public sealed partial class AutoplayBot : Component
 
     /// <summary>The bot strikes a chest from at least this far away.</summary>
     private const float StrikeDistance = 2.5f;
+
+    /// <summary>The bot strikes a chest from at most this far away, with this much charge (a light attack).</summary>
+    private const float ChestReach = 4f;
+
+    private const float ChestCharge = 0.5f;
 
     /// <summary>A charge held this long is let go whatever it reaches.</summary>
     private const int MaxHoldFrames = 150;
@@ -269,9 +274,9 @@ public sealed partial class AutoplayBot : Component
         bool strike = kind is TargetKind.Ball or TargetKind.Chest;
         if (direct && ((kind == TargetKind.Enemy && distance < FightRange) || (strike && distance < FightRange)))
         {
-            // Close to the reward ball or a chest: charge a heavy attack (the ball flies as far as
-            // it was charged, and a closed chest opens only to an attack), creeping into reach
-            // meanwhile, and let go once the charge is full. Close to a fight: see below.
+            // Close to the reward ball: charge a heavy attack (the ball flies as far as it was
+            // charged), creeping into reach meanwhile, and let go once the charge is full. Close
+            // to a chest or a fight: see below.
             bool charged = chargeController is not null ? chargeController.atFullCharge : _heldFrames > 62;
             float charge = chargeController is not null ? chargeController.charge : _heldFrames / 60f;
             var aim = d;
@@ -292,6 +297,18 @@ public sealed partial class AutoplayBot : Component
                 // A strike must start outside what it is meant to hit: back off first.
                 d = -d;
                 inReach = false;
+            }
+            else if (kind == TargetKind.Chest)
+            {
+                // Any attack opens it. A light one hits all along its dash, where some weapons'
+                // heavy blow lands only at the end of the leap, past the chest: a short charge
+                // from close by.
+                inReach = distance < ChestReach;
+                if (inReach)
+                {
+                    length = CreepLength;
+                    charged |= charge >= ChestCharge;
+                }
             }
             else if (kind == TargetKind.Enemy && (distance < StrikeAtOnce || EnemiesWithin(here, CrowdRadius) >= CrowdCount))
             {
