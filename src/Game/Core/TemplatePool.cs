@@ -56,6 +56,13 @@ public sealed class TemplatePool<T> where T : Component, IPooled<T>
         return made;
     }
 
+    /// <summary>Whether <paramref name="item"/> is waiting in this pool (released and not taken since).</summary>
+    public bool IsFree(T item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return _holder.Exists() && ReferenceEquals(item.Transform.Parent, _holder.Transform) && !item.SceneObject.ActiveSelf;
+    }
+
     /// <summary>Takes an ended object back: inactive, under the pool's own object, reset.</summary>
     public void Release(T item)
     {

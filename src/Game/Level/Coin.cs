@@ -38,6 +38,9 @@ public sealed partial class Coin : Component, ITriggerListener
 
     public bool IsBeingCollected => _isBeingCollected;
 
+    /// <summary>Paid to the player (it then ends, or waits to go back to its pool).</summary>
+    public bool IsPaid => _paid;
+
     public bool ColliderEnabled => _collider is not null && _collider.Enabled;
 
     protected override void SetUp()

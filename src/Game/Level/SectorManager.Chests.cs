@@ -143,6 +143,9 @@ public sealed partial class SectorManager
 
     private TemplatePool<Coin>? _coinPool;
 
+    // Every coin taken this level (a coin taken twice is listed twice), handed back when the level is torn down.
+    private readonly List<Coin> _coinsTaken = new(128);
+
     /// <summary>Paid coins waiting to be dropped again.</summary>
     internal int FreeCoinCount => _coinPool?.FreeCount ?? 0;
 
@@ -155,6 +158,22 @@ public sealed partial class SectorManager
         coin.Transform.LocalPosition = Vector3.Zero;
         coin.Transform.LocalRotation = Quaternion.Identity;
         coin.Transform.LocalScale = Vector3.One;
+        _coinsTaken.Add(coin);
         return coin;
+    }
+
+    /// <summary>Coins still lying in the level return to the pool before the level is torn down,
+    /// so the next level takes them instead of building its own. A coin in flight or paid goes
+    /// with the level as before: its removal is what pays a flight the level cut short.</summary>
+    private void ReturnCoinsTaken()
+    {
+        if (_coinPool is not null)
+        {
+            foreach (var coin in _coinsTaken)
+            {
+                if (coin.Exists() && !coin.IsBeingCollected && !coin.IsPaid && !_coinPool.IsFree(coin)) _coinPool.Release(coin);
+            }
+        }
+        _coinsTaken.Clear();
     }
 }

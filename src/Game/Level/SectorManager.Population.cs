@@ -99,9 +99,8 @@ public sealed partial class SectorManager
 
     public Coin CreateCoin(Transform parent, Vector3 position)
     {
-        var obj = Instantiate(coinPrefab, parent);
-        obj.Transform.LocalPosition = new Vector3(position.X, 0.4f, position.Z);
-        var coin = obj.GetComponent<Coin>() ?? throw new InvalidOperationException("The coin template has no Coin component.");
+        var coin = TakeCoin(parent);
+        coin.Transform.LocalPosition = new Vector3(position.X, 0.4f, position.Z);
         coin.gameDirector = gameDirector;
         coin.coinManager = gameDirector.coinManager;
         coin.coinType = CoinType.SceneCoin;

@@ -164,6 +164,7 @@ public sealed partial class SectorManager : Component
 
     public void ClearSectors()
     {
+        ReturnCoinsTaken();
         if (sectorHolder.Exists()) Scene.DestroyImmediate(sectorHolder);
         sectorHolder = null;
         _sectors.Clear();

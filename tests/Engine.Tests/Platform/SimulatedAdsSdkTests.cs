@@ -273,11 +273,12 @@ public class SimulatedAdsSdkTests
         Assert.False(f.scene.IsPointerBlocked(new Vector2(360, 150)));
 
         f.sdk.ShowCrossPromotion();
-        Assert.True(f.scene.IsPointerBlocked(new Vector2(40, 640)));
-        f.driver.Tap(40, 640);
+        // The tile sits at the left edge, a little below the middle (pointer y is up from the bottom).
+        Assert.True(f.scene.IsPointerBlocked(new Vector2(40, 512)));
+        f.driver.Tap(40, 512);
         Assert.Equal(1, f.sdk.CrossPromotionTapCount);
         f.sdk.HideCrossPromotion();
-        Assert.False(f.scene.IsPointerBlocked(new Vector2(40, 640)));
+        Assert.False(f.scene.IsPointerBlocked(new Vector2(40, 512)));
 
         var answers = new List<bool>();
         f.sdk.CheckPrivacyConsentApplies(answers.Add);

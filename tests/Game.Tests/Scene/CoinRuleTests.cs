@@ -169,6 +169,43 @@ public class CoinRuleTests
         Assert.Empty(f.Errors);
     }
 
+    [Fact]
+    public void Coins_lying_when_the_level_goes_are_the_next_levels_coins_and_start_as_fresh_ones()
+    {
+        using var f = new GameFixture();
+        var game = f.Game;
+        // The first level that lays out coins of its own.
+        var lying = new List<Coin>();
+        for (int level = 1; level <= 100 && lying.Count == 0; level++)
+        {
+            game.LevelManager.levelNo = level;
+            game.GameDirector.SetUpLevel();
+            f.Driver.StepSeconds(0.5f);
+            lying = Coins(game, CoinType.SceneCoin);
+        }
+        Assert.NotEmpty(lying);
+        Assert.All(lying, c => Assert.True(c.ColliderEnabled));
+        int coinsBefore = game.CoinManager.GetCoinCount();
+
+        game.GameDirector.SetUpLevel();
+        f.Driver.Step();
+        var again = Coins(game, CoinType.SceneCoin);
+        // The same level again: as many coins, every one of them taken from the last build.
+        Assert.Equal(lying.Count, again.Count);
+        Assert.All(again, c => Assert.Contains(c, lying));
+        Assert.All(again, c =>
+        {
+            Assert.True(c.ColliderEnabled, "a reused coin can be picked up");
+            Assert.False(c.IsBeingCollected);
+            Assert.False(c.IsPaid);
+            Assert.True(c.SceneObject.ActiveInHierarchy);
+            Assert.Equal(0.4f, c.Transform.LocalPosition.Y, 3);
+        });
+        Assert.Equal(coinsBefore, game.CoinManager.GetCoinCount());
+        Assert.Equal(0, game.SectorManager.FreeCoinCount);
+        Assert.Empty(f.Errors);
+    }
+
     /// <summary>A horizontal direction from <paramref name="p"/> along which no sector lies for two sectors' length.</summary>
     private static Vector3 OffThePlatform(GameScene game, Vector3 p)
     {

@@ -61,5 +61,36 @@ public class BannerClearanceTests
         Assert.True(shown > 5, $"only {shown} widgets shown");
     }
 
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 700)]
+    [InlineData(1920, 1080)]
+    [InlineData(600, 1600)]
+    public void The_cross_promotion_tile_lies_clear_of_the_home_screens_buttons(int width, int height)
+    {
+        using var store = new TempStore();
+        using var log = new Log { ToConsole = false };
+        var game = GameScene.Build(new GameSceneOptions(store.Folder, log) { Headless = true });
+        var driver = new SceneDriver(game.Scene);
+        game.Scene.Screen.Resize(width, height);
+        driver.Step(2);
+        game.HomeUI.Show();
+        driver.StepSeconds(1f);
+        Assert.True(game.AdsSdk.IsCrossPromotionVisible);
+
+        var tile = SimulatedAdsSdk.CrossPromotionRectFor(width, height);
+        var buttons = new List<UiButton>();
+        game.HomeUI.SceneObject.GetComponentsInChildren(buttons);
+        Assert.NotEmpty(buttons);
+        foreach (var b in buttons)
+        {
+            if (!b.IsShown) continue;
+            var r = b.Rect.PixelRect;
+            bool overlaps = r.x < tile.Right && tile.x < r.Right && r.y < tile.Bottom && tile.y < r.Bottom;
+            Assert.False(overlaps, $"{Path(b.Transform)} at {r} lies under the tile at {tile} ({width}x{height})");
+        }
+    }
+
     private static string Path(Transform t) => t.Parent is null ? t.SceneObject.name : Path(t.Parent) + "/" + t.SceneObject.name;
 }

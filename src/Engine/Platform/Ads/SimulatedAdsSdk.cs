@@ -373,14 +373,20 @@ public sealed class SimulatedAdsSdk : IAdsSdk
 
     private float Height => _scene.Screen.Height;
 
-    private RectF CrossPromotionRect
+    /// <summary>The cross-promotion tile's side in canvas reference units: sized like the banner,
+    /// against the canvas scale, so a landscape window does not get a tile over the screens' buttons.</summary>
+    public const float CrossPromotionReferenceSize = Canvas.ReferenceWidth * 0.16f;
+
+    /// <summary>The cross-promotion tile in drawing pixels (top-left origin): at the left edge, a
+    /// little below the middle, between the home screen's list buttons and its upgrades.</summary>
+    public static RectF CrossPromotionRectFor(float width, float height)
     {
-        get
-        {
-            float s = MathF.Max(96f, Width * 0.16f);
-            return new RectF(16f, Height * 0.5f - s * 0.5f, s, s);
-        }
+        float scale = MathF.Min(width / Canvas.ReferenceWidth, height / Canvas.ReferenceHeight);
+        float s = MathF.Max(48f, MathF.Round(CrossPromotionReferenceSize * scale));
+        return new RectF(16f, height * 0.6f - s * 0.5f, s, s);
     }
+
+    private RectF CrossPromotionRect => CrossPromotionRectFor(Width, Height);
 
     private Vector2 ToDraw(Vector2 pointerPosition) => new(pointerPosition.X, Height - pointerPosition.Y);
 
@@ -412,7 +418,9 @@ public sealed class SimulatedAdsSdk : IAdsSdk
         {
             var r = CrossPromotionRect;
             list.Rect(r, _boxColor, 12f);
-            list.Text("More games", new Vector2(r.x + 8f, r.y + r.height * 0.5f - small * 0.5f), font, small, _textColor);
+            // Small enough for the words to stay on the tile.
+            int tileText = (int)Math.Clamp((r.width - 16f) / 5.5f, 8f, small);
+            list.Text("More games", new Vector2(r.x + 8f, r.y + r.height * 0.5f - tileText * 0.5f), font, tileText, _textColor);
         }
 
         if (!IsShowingOverlay) return;

@@ -43,7 +43,7 @@ public static class EnemyTemplates
 
     /// <summary>A model template of one kind, in white: the roster's material gives the colour.</summary>
     public static Template Model(EnemyType kind, Color accent) =>
-        Template.From(kind + " Model", s => WithAnimator(CharacterModels.Enemy(s, null, kind, Color.White, accent)));
+        new ModelBlueprint(kind + " Model", s => WithAnimator(CharacterModels.Enemy(s, null, kind, Color.White, accent)));
 
     /// <summary>The standard theme: the nine models, the arrow and a plain base material.</summary>
     public static EnemyTheme DefaultTheme(string name = "Default") => new()
