@@ -20,29 +20,7 @@ public class PhysicsBench
     public void Setup()
     {
         _scene = new Scene();
-        var layers = _scene.Layers;
-        int ground = layers.GetOrDefine("Ground");
-        int enemy = layers.GetOrDefine("Enemy");
-        int prop = layers.GetOrDefine("MovableProp");
-        int player = layers.GetOrDefine("Player");
-        int senseNeighbour = layers.GetOrDefine("SenseNeighbour");
-        int senseObstacle = layers.GetOrDefine("SenseObstacle");
-        int sensePlayer = layers.GetOrDefine("SensePlayer");
-        var physics = _scene.Physics;
-        // Each sense layer meets only what that sense looks for; walkers do not meet the ground.
-        for (int l = 0; l < 32; l++)
-        {
-            foreach (int s in new[] { senseNeighbour, senseObstacle, sensePlayer }) physics.SetLayerCollision(s, l, false);
-            physics.SetLayerCollision(enemy, l, l == enemy || l == prop || l == player);
-        }
-        physics.SetLayerCollision(senseNeighbour, enemy, true);
-        physics.SetLayerCollision(senseObstacle, prop, true);
-        physics.SetLayerCollision(sensePlayer, player, true);
-
-        var g = _scene.CreateObject("Ground");
-        g.Layer = ground;
-        g.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        g.AddComponent<BoxCollider>().size = new Vector3(1000f, 1f, 1000f);
+        var (_, enemy, prop, player, senseNeighbour, senseObstacle, sensePlayer) = WalkerLayers.SetUp(_scene);
 
         var random = new Random(7);
         int walkers = Bodies == 500 ? 500 : 1950;

@@ -79,22 +79,5 @@ public class BalanceReportTests
         Assert.Equal(row, BalanceRow.Parse(row.ToCsv(), out _));
     }
 
-    private static (int code, string output, string error) Run(params string[] args)
-    {
-        var oldOut = Console.Out;
-        var oldErr = Console.Error;
-        var output = new StringWriter();
-        var error = new StringWriter();
-        Console.SetOut(output);
-        Console.SetError(error);
-        try
-        {
-            return (Program.Main(args), output.ToString(), error.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
-    }
+    private static (int code, string output, string error) Run(params string[] args) => ProgramRun.Capture(args);
 }

@@ -102,23 +102,5 @@ public sealed partial class QuestRunTests
     [GeneratedRegex(@"^level \d+: (?<outcome>completed|game over|revived|timed out), \d+\.\d s, (?<defeated>\d+) enemies defeated", RegexOptions.Multiline)]
     private static partial Regex LevelLine();
 
-    private static (int code, string output, string error) Run(params string[] args)
-    {
-        var oldOut = Console.Out;
-        var oldErr = Console.Error;
-        var output = new StringWriter();
-        var error = new StringWriter();
-        Console.SetOut(output);
-        Console.SetError(error);
-        try
-        {
-            int code = Program.Main(args);
-            return (code, output.ToString(), error.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
-    }
+    private static (int code, string output, string error) Run(params string[] args) => ProgramRun.Capture(args);
 }

@@ -105,23 +105,5 @@ public class ReplayProgramTests
         Assert.Contains("Canvas/Home UI/Defense Upgrade Button", paths);
     }
 
-    private static (int code, string output, string error) Run(params string[] args)
-    {
-        var oldOut = Console.Out;
-        var oldErr = Console.Error;
-        var output = new StringWriter();
-        var error = new StringWriter();
-        Console.SetOut(output);
-        Console.SetError(error);
-        try
-        {
-            int code = Program.Main(args);
-            return (code, output.ToString(), error.ToString());
-        }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
-    }
+    private static (int code, string output, string error) Run(params string[] args) => ProgramRun.Capture(args);
 }
