@@ -43,8 +43,12 @@ public sealed partial class Coin : Component, ITriggerListener
 
     public bool ColliderEnabled => _collider is not null && _collider.Enabled;
 
+    // Made with the coin: a new delegate at every pick-up would be garbage in every fight.
+    private Action? _collect;
+
     protected override void SetUp()
     {
+        _collect = Collect;
         _collider = GetComponent<Collider>();
         if (_collider is not null) _collider.Enabled = false;
         RememberAsBuilt();
@@ -98,7 +102,7 @@ public sealed partial class Coin : Component, ITriggerListener
         target.Y = k * MathF.Min(3.5f, target.Y);
         Transform.TweenMove(target, 0.6f).SetEase(Ease.OutQuad);
         if (!ReducedCoinFX) Transform.TweenRotate(new Vector3(0f, 360f, 0f), 0.5f, RotateMode.WorldAxisAdd).SetEase(Ease.OutQuad);
-        Transform.TweenScale(1f, 0.5f).SetEase(Ease.OutQuad).OnComplete(Collect);
+        Transform.TweenScale(1f, 0.5f).SetEase(Ease.OutQuad).OnComplete(_collect ??= Collect);
         gameDirector?.fxManager?.PlayCoinCollectStartFX();
     }
 
