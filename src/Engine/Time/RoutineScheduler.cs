@@ -20,7 +20,25 @@ internal sealed class RoutineScheduler
 
     public void Add(RoutineRun routine) => _routines.Add(routine);
 
-    public RoutineRun RentRun() => _freeRuns.Count > 0 ? _freeRuns.Pop() : new RoutineRun();
+    // Each pool doubles when it runs dry (as a list grows), so a fight that keeps needing more
+    // at once makes them in a few frames rather than in every frame that sets a new record.
+    private int _madeRuns, _madeCalls, _madeDelayed, _madeLoops;
+
+    private static int Batch(ref int made)
+    {
+        int n = Math.Clamp(made, 1, 256);
+        made += n;
+        return n;
+    }
+
+    public RoutineRun RentRun()
+    {
+        if (_freeRuns.Count == 0)
+        {
+            for (int i = Batch(ref _madeRuns); i > 0; i--) _freeRuns.Push(new RoutineRun());
+        }
+        return _freeRuns.Pop();
+    }
 
     /// <summary>Takes back a run that ended without ever being added (its object was inactive).</summary>
     public void Free(RoutineRun run)
@@ -29,9 +47,23 @@ internal sealed class RoutineScheduler
         _freeRuns.Push(run);
     }
 
-    public DelayedActionBody RentDelayed() => _freeDelayed.Count > 0 ? _freeDelayed.Pop() : new DelayedActionBody(_freeDelayed);
+    public DelayedActionBody RentDelayed()
+    {
+        if (_freeDelayed.Count == 0)
+        {
+            for (int i = Batch(ref _madeDelayed); i > 0; i--) _freeDelayed.Push(new DelayedActionBody(_freeDelayed));
+        }
+        return _freeDelayed.Pop();
+    }
 
-    public StepLoopBody RentLoop() => _freeLoops.Count > 0 ? _freeLoops.Pop() : new StepLoopBody(_freeLoops);
+    public StepLoopBody RentLoop()
+    {
+        if (_freeLoops.Count == 0)
+        {
+            for (int i = Batch(ref _madeLoops); i > 0; i--) _freeLoops.Push(new StepLoopBody(_freeLoops));
+        }
+        return _freeLoops.Pop();
+    }
 
     /// <summary>Resumes every routine waiting for <paramref name="phase"/>. Routines started
     /// while this runs wait for the next occasion.</summary>
@@ -101,7 +133,11 @@ internal sealed class RoutineScheduler
 
     public void Schedule(Component owner, string name, double dueAt, Action action, float repeat)
     {
-        var call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new DelayedCall();
+        if (_freeCalls.Count == 0)
+        {
+            for (int i = Batch(ref _madeCalls); i > 0; i--) _freeCalls.Push(new DelayedCall());
+        }
+        var call = _freeCalls.Pop();
         call.owner = owner;
         call.name = name;
         call.dueAt = dueAt;
