@@ -72,10 +72,11 @@ public sealed class DataFolder
     {
         if (UnixFile.Available)
         {
-            // Stored progress is written at every coin: the paths are made once per file and the
-            // write goes through the system calls themselves, so a save leaves no garbage. One
-            // temporary name per file and run is enough, since the folder's lock keeps other
-            // copies of the game out and the create is exclusive.
+            // Stored progress is written at every coin, and stays written before the frame goes
+            // on (no background writer: a crash right after a coin loses nothing). So the paths
+            // are made once per file and the write goes through the system calls themselves: a
+            // save leaves no garbage. One temporary name per file and run is enough, since the
+            // folder's lock keeps other copies of the game out and the create is exclusive.
             AtomicTarget t;
             lock (_atomicTargets)
             {
