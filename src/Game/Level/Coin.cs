@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
@@ -49,6 +48,7 @@ public sealed partial class Coin : Component, ITriggerListener
     protected override void SetUp()
     {
         _collect = Collect;
+        _enableCollider = EnableColliderNow;
         _collider = GetComponent<Collider>();
         if (_collider is not null) _collider.Enabled = false;
         RememberAsBuilt();
@@ -82,11 +82,13 @@ public sealed partial class Coin : Component, ITriggerListener
         }
     }
 
-    public void EnableCollider(float delay) => StartRoutine(EnableColliderAfter(delay));
+    // A pooled delayed routine: a chest's spray of coins makes no iterators.
+    public void EnableCollider(float delay) => StartRoutineAfter(delay, _enableCollider ??= EnableColliderNow);
 
-    private IEnumerator EnableColliderAfter(float delay)
+    private Action? _enableCollider;
+
+    private void EnableColliderNow()
     {
-        yield return Wait.Seconds(delay);
         if (_collider is not null && !_isBeingCollected) _collider.Enabled = true;
     }
 
