@@ -24,7 +24,9 @@ namespace Edgebrawl.Engine;
 public abstract class Component
 {
     private bool _enabled = true;
-    private List<RoutineRun>? _routines;
+    // The newest of the runs this component started that still run; they are linked through the
+    // records themselves, so a component's first routine makes no list.
+    private RoutineRun? _lastRoutine;
 
     internal bool wasEnabled;
     internal bool started;
@@ -135,7 +137,7 @@ public abstract class Component
             routines.Free(run);
             return handle;
         }
-        (_routines ??= new List<RoutineRun>(4)).Add(run);
+        LinkRoutine(run);
         routines.Add(run);
         run.Advance(Time);
         return handle;
@@ -171,15 +173,34 @@ public abstract class Component
     /// <summary>Stops every routine this component started.</summary>
     public void StopAllRoutines()
     {
-        if (_routines is null) return;
-        for (int i = _routines.Count - 1; i >= 0; i--)
+        // Newest first; each stop unlinks its run.
+        while (_lastRoutine is { } last)
         {
-            if (i < _routines.Count) _routines[i].Stop();
+            last.Stop();
+            if (_lastRoutine == last) ForgetRoutine(last);
         }
-        _routines.Clear();
     }
 
-    internal void ForgetRoutine(RoutineRun r) => _routines?.Remove(r);
+    private void LinkRoutine(RoutineRun r)
+    {
+        r.ownerPrevious = _lastRoutine;
+        r.ownerNext = null;
+        if (_lastRoutine is not null) _lastRoutine.ownerNext = r;
+        _lastRoutine = r;
+        r.linkedToOwner = true;
+    }
+
+    internal void ForgetRoutine(RoutineRun r)
+    {
+        if (!r.linkedToOwner) return;
+        var previous = r.ownerPrevious;
+        var next = r.ownerNext;
+        if (previous is not null) previous.ownerNext = next;
+        if (next is null) _lastRoutine = previous;
+        else next.ownerPrevious = previous;
+        r.ownerPrevious = r.ownerNext = null;
+        r.linkedToOwner = false;
+    }
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> seconds of game time,
     /// then every <paramref name="repeatEvery"/> seconds if that is positive. Calls are known by name.</summary>

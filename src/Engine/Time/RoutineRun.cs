@@ -11,6 +11,10 @@ internal sealed class RoutineRun
     private IEnumerator? _top;
     private Stack<IEnumerator>? _outer;
     internal Component owner = null!;
+
+    // Neighbours in the owner's list of its running routines.
+    internal RoutineRun? ownerPrevious, ownerNext;
+    internal bool linkedToOwner;
     internal Wait.Kind waitKind;
     internal double resumeAt;
     internal Routine waitingFor;
