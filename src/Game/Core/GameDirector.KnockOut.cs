@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Enemies;
@@ -58,18 +57,17 @@ public sealed partial class GameDirector
         if (!rewardedAvailable || (testManager is not null && testManager.DisableRewardedAds))
             GameOver(GameOverDelayWithoutOffer);
         else
-            _showReviveRoutine = StartRoutine(ShowReviveUI(ReviveScreenDelay));
+            _showReviveRoutine = StartRoutineAfter(ReviveScreenDelay, _showReviveUI ??= ShowReviveUI);
     }
 
-    private IEnumerator ShowReviveUI(float delay)
-    {
-        yield return Wait.Seconds(delay);
-        reviveUI.Show();
-    }
+    // The level flow's delayed steps run as pooled delayed routines: nothing made per knock-out.
+    private Action? _showReviveUI, _makeGameStateOngoing, _requestFullScreen;
+
+    private void ShowReviveUI() => reviveUI.Show();
 
     public void AcceptRevive()
     {
-        StartRoutine(MakeGameStateOngoing(0.05f));
+        StartRoutineAfter(0.05f, _makeGameStateOngoing ??= MakeGameStateOngoing);
         StartReviveInvulnerability();
 
         // Revived where the knock-out flight left the player, but back at floor height and on the
@@ -103,7 +101,7 @@ public sealed partial class GameDirector
         _loseStreak++;
         adsSdk?.ReportGameEnd(false, enemyManager.defeatedEnemyCount, LevelText);
 
-        StartRoutine(DelayedGameOverFS(initialDelay * 0.5f));
+        StartRoutineAfter(initialDelay * 0.5f, _requestFullScreen ??= RequestFullScreen);
 
         comboManager.ResetCombo();
         scoreUI.Hide();
@@ -123,17 +121,11 @@ public sealed partial class GameDirector
         ScheduleCall(SetUpLevelCall, initialDelay, _setUpLevel ??= SetUpLevel);
     }
 
-    private IEnumerator DelayedGameOverFS(float delay)
-    {
-        yield return Wait.Seconds(delay);
-        adsSdk?.RequestFullScreen(false);
-    }
+    private void RequestFullScreen() => adsSdk?.RequestFullScreen(false);
 
-    private IEnumerator MakeGameStateOngoing(float delay)
-    {
-        yield return Wait.Seconds(delay);
-        _gameState = GameState.Ongoing;
-    }
+    private void RequestFullScreenIgnoringConditions() => adsSdk?.RequestFullScreen(true);
+
+    private void MakeGameStateOngoing() => _gameState = GameState.Ongoing;
 
     public void ResetLevel()
     {

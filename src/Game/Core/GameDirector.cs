@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
@@ -367,7 +366,7 @@ public sealed partial class GameDirector : Component
         fxManager.PlayCelebrationFX();
         cameraFollow?.ZoomOutForRewardGame();
 
-        if (optionsManager.fsTiming == FSTiming.OnLastEnemyDefeat) StartRoutine(DelayedFS(1.45f, true));
+        if (optionsManager.fsTiming == FSTiming.OnLastEnemyDefeat) StartRoutineAfter(1.45f, _requestFullScreenIgnoringConditions ??= RequestFullScreenIgnoringConditions);
     }
 
     public void PlayerEnteredHomeZone(HomeZone zone)
@@ -384,7 +383,7 @@ public sealed partial class GameDirector : Component
         fxManager.PlayUpgradeFX();
         homeUI.ShowCheckPointText();
 
-        StartRoutine(DelayedFS(0.5f, false));
+        StartRoutineAfter(0.5f, _requestFullScreen ??= RequestFullScreen);
     }
 
     public void PlayerExitedHomeZone() => homeUI.Hide();
@@ -484,7 +483,7 @@ public sealed partial class GameDirector : Component
         coverImage.color = themeManager.currentTheme.backgroundColor;
         FadeCover(1f, 0.25f).OnComplete(_onCoverFadedInForExit ??= OnCoverFadedInForExit);
 
-        StartRoutine(TransitionForLevelSetUp(0.3f));
+        StartRoutineAfter(0.3f, _transitionForLevelSetUp ??= TransitionForLevelSetUp);
     }
 
     private Action? _onCoverFadedInForExit;
@@ -499,15 +498,10 @@ public sealed partial class GameDirector : Component
     private Tween FadeCover(float alpha, float duration) =>
         Scene.Tweens.To(() => coverCanvasGroup.alpha, a => coverCanvasGroup.alpha = a, alpha, duration).SetTarget(coverCanvasGroup);
 
-    private IEnumerator DelayedFS(float delay, bool ignoreConditions)
-    {
-        yield return Wait.Seconds(delay);
-        adsSdk?.RequestFullScreen(ignoreConditions);
-    }
+    private Action? _requestFullScreenIgnoringConditions, _transitionForLevelSetUp;
 
-    private IEnumerator TransitionForLevelSetUp(float delay)
+    private void TransitionForLevelSetUp()
     {
-        yield return Wait.Seconds(delay);
         SetUpLevel();
         Scene.Tweens.To(() => coverImage.color, c => coverImage.color = c, themeManager.currentTheme.backgroundColor, 0.25f)
             .SetTarget(coverImage);

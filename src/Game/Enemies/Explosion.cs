@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
@@ -38,7 +37,7 @@ public sealed partial class Explosion : Component, ITriggerListener
     protected override void Start()
     {
         gameDirector ??= GameDirector.InstanceFor(Scene)!;
-        StartRoutine(SwitchOffSphere());
+        StartRoutineAfter(0.1f, _switchOffSphere ??= SwitchOffSphere);
         var fx = gameDirector?.fxManager;
         var audio = gameDirector?.audioManager;
         switch (explosionType)
@@ -57,9 +56,10 @@ public sealed partial class Explosion : Component, ITriggerListener
     }
 
     // The blast touches only what is inside it during its first tenth of a second.
-    private IEnumerator SwitchOffSphere()
+    private Action? _switchOffSphere;
+
+    private void SwitchOffSphere()
     {
-        yield return Wait.Seconds(0.1f);
         if (_sphereCollider is not null) _sphereCollider.Enabled = false;
     }
 

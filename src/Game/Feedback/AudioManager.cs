@@ -26,6 +26,9 @@ public sealed partial class AudioManager : Component, IBattlecryPlayer
     // One live manager per scene, so that scenes built side by side (tests) do not see each other's.
     private static readonly ConditionalWeakTable<Scene, AudioManager> Instances = new();
 
+    /// <summary>The delayed plays of <see cref="AudioSourceHelper.PlayClip(AudioSource?, float, float)"/>, reused.</summary>
+    internal readonly List<AudioSourceHelper.DelayedClip> delayedClips = new(4);
+
     /// <summary>The one live audio manager (the latest scene's).</summary>
     public static AudioManager? instance;
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Edgebrawl.Engine;
 
 namespace Edgebrawl.Game.Feedback;
@@ -75,16 +74,41 @@ public static class AudioSourceHelper
         if (source is null) return;
         var manager = AudioManager.InstanceFor(source.Scene);
         if (manager is null) return;
-        manager.StartRoutine(CPlayClip(source, delay, pitch));
+        var clip = RoutineBody.FirstFree(manager.delayedClips, () => new DelayedClip());
+        clip.source = source;
+        clip.delay = delay;
+        clip.pitch = pitch;
+        manager.StartRoutine(clip);
     }
 
     public static void PlayClip(AudioSource? source, float delay, int pitchLevel) => PlayClip(source, delay, PitchForLevel(pitchLevel));
 
-    private static IEnumerator CPlayClip(AudioSource source, float delay, float pitch)
+    /// <summary>Waits the delay in game time, then plays the source at the pitch unless it is gone;
+    /// reused by the audio manager, so a delayed sound makes nothing.</summary>
+    internal sealed class DelayedClip : RoutineBody
     {
-        yield return Wait.Seconds(delay);
-        if (source.IsDestroyed) yield break;
-        source.pitch = pitch;
-        source.Play();
+        internal AudioSource? source;
+        internal float delay, pitch;
+        private bool _waited;
+
+        protected override void Begin() => _waited = false;
+
+        public override bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                Current = WaitSeconds(delay);
+                return true;
+            }
+            if (source is { IsDestroyed: false } s)
+            {
+                s.pitch = pitch;
+                s.Play();
+            }
+            return false;
+        }
+
+        protected override void OnFreed() => source = null;
     }
 }

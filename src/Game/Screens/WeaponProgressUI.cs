@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Edgebrawl.Engine;
@@ -40,6 +39,14 @@ public sealed partial class WeaponProgressUI : Component
 
     private float originalRectTransformX;
     private Routine? _percentageRoutine;
+
+    // The count runs once per level end; its bodies are reused (a stopped one is let go of at the
+    // end of the frame, so a panel shown twice in a frame takes a second one).
+    private readonly List<PercentageCount> _percentageCounts = new(1);
+    private Func<PercentageCount>? _makePercentageCount;
+
+    // The label's texts for 0 % to 100 %, made once: the count sets one in every frame of the fill.
+    private static readonly string[] PercentTexts = MakePercentTexts();
 
     // Equipped when the fill ends, or at once when the panel is hidden before that.
     private Weapon? _pendingUnlock;
@@ -84,7 +91,10 @@ public sealed partial class WeaponProgressUI : Component
             .OnComplete(OnFillEnded);
 
         StopRoutine(_percentageRoutine);
-        _percentageRoutine = StartRoutine(CountPercentage(initialProgress, unlockProgress));
+        var count = RoutineBody.FirstFree(_percentageCounts, _makePercentageCount ??= () => new PercentageCount(this));
+        count.from = initialProgress;
+        count.to = unlockProgress;
+        _percentageRoutine = StartRoutine(count);
     }
 
     public void Hide()
@@ -100,25 +110,67 @@ public sealed partial class WeaponProgressUI : Component
     }
 
     /// <summary>The label: the share as a whole percentage, halves rounded to even.</summary>
-    public void UpdatePercentageText(float progress) =>
-        progressText.text = MathF.Round(progress * 100f, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture) + "%";
+    public void UpdatePercentageText(float progress)
+    {
+        float percent = MathF.Round(progress * 100f, MidpointRounding.ToEven);
+        progressText.text = percent is >= 0f and <= 100f
+            ? PercentTexts[(int)percent]
+            : percent.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    private static string[] MakePercentTexts()
+    {
+        var texts = new string[101];
+        for (int i = 0; i <= 100; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture) + "%";
+        return texts;
+    }
 
     private void SetCardX(float x) => rectTransform.anchoredPosition = new Vector2(x, rectTransform.anchoredPosition.Y);
 
-    private IEnumerator CountPercentage(float from, float to)
+    /// <summary>Counts the label from one share to another: the start share at once, then after
+    /// the fill's delay every frame for its duration, and the end share last.</summary>
+    private sealed class PercentageCount(WeaponProgressUI panel) : RoutineBody
     {
-        UpdatePercentageText(from);
-        yield return Wait.Seconds(FillDelay);
-        float t = 0f;
-        while (t <= FillDuration)
+        internal float from, to;
+        private float _t;
+        private int _step;
+
+        protected override void Begin()
         {
-            UpdatePercentageText(MathUtil.Lerp(from, to, t / FillDuration));
-            yield return null;
-            t += Scene.Time.FrameDeltaTime;
+            _t = 0f;
+            _step = 0;
         }
-        // At a low frame rate the last step inside the second can fall short of the end; the
-        // label must agree with the full bar.
-        UpdatePercentageText(to);
+
+        public override bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    panel.UpdatePercentageText(from);
+                    Current = Wait.Seconds(FillDelay);
+                    _step = 1;
+                    return true;
+                case 1:
+                    break;
+                case 2:
+                    _t += panel.Scene.Time.FrameDeltaTime;
+                    break;
+                default:
+                    return false;
+            }
+            if (_t <= FillDuration)
+            {
+                panel.UpdatePercentageText(MathUtil.Lerp(from, to, _t / FillDuration));
+                Current = null;
+                _step = 2;
+                return true;
+            }
+            // At a low frame rate the last step inside the second can fall short of the end; the
+            // label must agree with the full bar.
+            panel.UpdatePercentageText(to);
+            _step = 3;
+            return false;
+        }
     }
 
     private void OnFillEnded()
