@@ -86,11 +86,13 @@ public sealed partial class GameDirector
 
     public void RefuseRevive() => GameOver(GameOverDelayAfterRefusal);
 
+    private TemplatePool<Explosion>? _explosions;
+
     public void MakeAnExplosion(Vector3 position, float strengthMultiplier)
     {
-        var obj = Instantiate(explosionPrefab);
-        obj.Transform.Position = position;
-        var explosion = obj.GetComponent<Explosion>();
+        // Reused, not made per blast: each one is a body, a sphere and a model.
+        if (_explosions is null || _explosions.Template != explosionPrefab) _explosions = new TemplatePool<Explosion>(Scene, explosionPrefab);
+        var explosion = _explosions.Take(null, position);
         if (explosion is null) return;
         explosion.gameDirector ??= this;
         explosion.UpdateStrength(strengthMultiplier);

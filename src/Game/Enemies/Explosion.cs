@@ -6,7 +6,7 @@ using Edgebrawl.Game.Feedback;
 namespace Edgebrawl.Game.Enemies;
 
 /// <summary>A blast sphere that pushes props and enemies and reflects projectiles for an instant.</summary>
-public sealed partial class Explosion : Component, ITriggerListener
+public sealed partial class Explosion : Component, ITriggerListener, IPooled<Explosion>
 {
     /// <summary>The game director of this scene.</summary>
     public GameDirector gameDirector = null!;
@@ -32,7 +32,37 @@ public sealed partial class Explosion : Component, ITriggerListener
 
     public float Damage => _strength;
 
-    protected override void SetUp() => _sphereCollider = GetComponent<SphereCollider>();
+    /// <summary>The pool this blast returns to when it is over; without one it is removed.</summary>
+    public TemplatePool<Explosion>? Pool { get; set; }
+
+    // What a blast changes, as the template built it, for the next blast from the pool.
+    private bool _builtBoostable, _builtPropExplosion, _builtRangedAttack;
+    private ExplosionType _builtType;
+    private Vector3 _builtScale;
+    private Action? _release;
+
+    protected override void SetUp()
+    {
+        _sphereCollider = GetComponent<SphereCollider>();
+        _builtBoostable = canBeBoostedByExplosives;
+        _builtPropExplosion = propExplosion;
+        _builtRangedAttack = isAlsoRangedAttack;
+        _builtType = explosionType;
+        _builtScale = Transform.LocalScale;
+    }
+
+    /// <summary>Back to the template's state: strength 1 at the built size, the same kind of blast,
+    /// the sphere on again. Called by the pool while the object is inactive.</summary>
+    public void ResetForReuse()
+    {
+        _strength = 1f;
+        Transform.LocalScale = _builtScale;
+        canBeBoostedByExplosives = _builtBoostable;
+        propExplosion = _builtPropExplosion;
+        isAlsoRangedAttack = _builtRangedAttack;
+        explosionType = _builtType;
+        if (_sphereCollider is not null) _sphereCollider.Enabled = true;
+    }
 
     protected override void Start()
     {
@@ -52,8 +82,12 @@ public sealed partial class Explosion : Component, ITriggerListener
                 fx?.PlayBlowFX(Transform.Position, Vector3.UnitY, FXStrength.High, 5, HitStyle.Impact);
                 break;
         }
-        Destroy(SceneObject, 2f);
+        // Over after two seconds: back to its pool, or removed when it has none.
+        if (Pool is not null) StartRoutineAfter(2f, _release ??= Release);
+        else Destroy(SceneObject, 2f);
     }
+
+    private void Release() => Pool?.Release(this);
 
     // The blast touches only what is inside it during its first tenth of a second.
     private Action? _switchOffSphere;
