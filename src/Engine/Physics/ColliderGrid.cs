@@ -20,8 +20,15 @@ internal sealed class ColliderGrid
     /// the partners of kinematic contacts.</summary>
     public const int Still = 0;
 
-    /// <summary>Bucket part for trigger volumes and dynamic solids: partners of triggers only.</summary>
+    /// <summary>Bucket part for dynamic solids and trigger volumes other than spheres: partners of triggers only.</summary>
     public const int Other = 1;
+
+    /// <summary>Bucket part for trigger spheres: partners of trigger spheres only, since a trigger
+    /// sphere and a trigger of another shape are tested from the sphere's side (a crowd's senses
+    /// meeting a long edge volume are found by the senses' own searches).</summary>
+    public const int TriggerSpheres = 2;
+
+    private const int Parts = 3;
 
     // About the size of a walker's reach. Columns have no height because the arena is flat.
     private const float CellSize = 4f;
@@ -30,7 +37,7 @@ internal sealed class ColliderGrid
     private const float LargeCellSize = 16f;
     private const float LargeRadius = CellSize;
     private const float HugeRadius = LargeCellSize;
-    private const int Buckets = 64;
+    private const int Buckets = 32 * Parts;
 
     // Grid g of bucket b is layout 2b + g: 0 for the ordinary colliders, 1 for the large ones.
     private const int Grids = 2;
@@ -65,7 +72,7 @@ internal sealed class ColliderGrid
     private readonly int[] _memberStart = new int[Buckets + 1];
     private readonly int[] _hugeStart = new int[Buckets + 1];
     private readonly int[] _fill = new int[Buckets];
-    private readonly uint[] _occupied = new uint[2];
+    private readonly uint[] _occupied = new uint[Parts];
     private Slot[] _members = new Slot[128];
     private int _memberCount;
 
@@ -89,10 +96,11 @@ internal sealed class ColliderGrid
     private Vector3 _boxCentre, _boxHalf, _boxReach;
     private Quaternion _boxInverse;
 
-    public static int BucketOf(int layer, int part) => (layer << 1) | part;
+    public static int BucketOf(int layer, int part) => layer * Parts + part;
 
     private static int PartOf(Collider c) =>
-        c.ActiveTrigger || (c.Body is not null && c.Body.AppliedType == BodyType.Dynamic) ? Other : Still;
+        c.ActiveTrigger ? c.Kind == ColliderKind.Sphere ? TriggerSpheres : Other
+        : c.Body is not null && c.Body.AppliedType == BodyType.Dynamic ? Other : Still;
 
     /// <summary>Number of trigger volumes as of the last rebuild.</summary>
     public int TriggerCount { get; private set; }
@@ -166,7 +174,7 @@ internal sealed class ColliderGrid
         {
             _layouts[g] = new Layout { MinX = float.MaxValue, MinZ = float.MaxValue, MaxX = float.MinValue, MaxZ = float.MinValue };
         }
-        _occupied[Still] = _occupied[Other] = 0;
+        Array.Clear(_occupied);
         ReleaseStep();
         int n = colliders.Count;
         if (_placeOf.Length < n)

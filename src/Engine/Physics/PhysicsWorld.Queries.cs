@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld
         {
             int layer = System.Numerics.BitOperations.TrailingZeroCount(mask);
             mask &= mask - 1;
-            for (int part = ColliderGrid.Still; part <= ColliderGrid.Other; part++)
+            for (int part = ColliderGrid.Still; part <= ColliderGrid.TriggerSpheres; part++)
             {
                 int bucket = ColliderGrid.BucketOf(layer, part);
                 for (int k = _grid.MembersFrom(bucket); k < _grid.MembersFrom(bucket + 1); k++)

@@ -173,17 +173,20 @@ public sealed partial class PhysicsWorld
         var body = t.Body;
         bool moves = (t.Flags & ColliderGrid.MovesFlag) != 0;
         if (t.Kind == ColliderKind.Box) grid.SetQueryBox(centre, tc.WorldRotation, tc.HalfExtents);
-        GatherCandidates(mask, centre, grid.BoundOf(ti), ColliderGrid.Other);
+        bool sphere = t.Kind == ColliderKind.Sphere;
+        // Trigger spheres are partners of trigger spheres alone: they test their other triggers themselves.
+        GatherCandidates(mask, centre, grid.BoundOf(ti), sphere ? ColliderGrid.TriggerSpheres : ColliderGrid.Other);
         grid.ClearQueryBox();
         for (int j = 0; j < grid.FoundCount; j++)
         {
             int ci = grid.Found(j);
             if (ci == ti) continue;
             ref readonly var c = ref grid.Shape(ci);
-            if ((c.Flags & ColliderGrid.TriggerFlag) != 0 && c.Id < id) continue; // the pair is seen from the other side
+            // Two triggers of which both or neither are spheres: the pair is seen from the smaller id's side.
+            if ((c.Flags & ColliderGrid.TriggerFlag) != 0 && (c.Kind == ColliderKind.Sphere) == sphere && c.Id < id) continue;
             if (c.Body is not null && c.Body == body) continue;
             if (!moves && (c.Flags & ColliderGrid.MovesFlag) == 0) continue; // two static volumes never meet
-            if (t.Kind == ColliderKind.Sphere ? !SphereOverlaps(centre, t.Radius, in c) : !Overlaps(tc, c.Collider)) continue;
+            if (sphere ? !SphereOverlaps(centre, t.Radius, in c) : !Overlaps(tc, c.Collider)) continue;
             AddTriggerPair(tc, id, c.Collider, c.Id);
         }
     }
@@ -196,7 +199,9 @@ public sealed partial class PhysicsWorld
         var grid = _grid;
         grid.ClearFound();
         // Only the layers with members: most layers of the mask are empty.
-        mask &= grid.OccupiedLayers(ColliderGrid.Still) | (lastPart == ColliderGrid.Other ? grid.OccupiedLayers(ColliderGrid.Other) : 0u);
+        uint occupied = 0;
+        for (int part = ColliderGrid.Still; part <= lastPart; part++) occupied |= grid.OccupiedLayers(part);
+        mask &= occupied;
         while (mask != 0)
         {
             int layer = BitOperations.TrailingZeroCount(mask);
@@ -222,7 +227,7 @@ public sealed partial class PhysicsWorld
         bool moves = (first.Flags & ColliderGrid.MovesFlag) != 0;
         float reach = 0f;
         for (int m = from; m < to; m++) reach = MathF.Max(reach, grid.BoundOf(grid.TriggerItem(m)));
-        GatherCandidates(mask, centre, reach, ColliderGrid.Other);
+        GatherCandidates(mask, centre, reach, ColliderGrid.TriggerSpheres);
         for (int j = 0; j < grid.FoundCount; j++)
         {
             int ci = grid.Found(j);
@@ -232,13 +237,14 @@ public sealed partial class PhysicsWorld
             float centres2 = Vector3.DistanceSquared(centre, c.Centre);
             float bound = grid.BoundOf(ci);
             float core2 = SphereCoreDistanceSquared(centre, in c, out float coreRadius);
-            bool trigger = (c.Flags & ColliderGrid.TriggerFlag) != 0;
+            // Another trigger sphere's pair is seen from the smaller id's side; other triggers' from this one.
+            bool laterSphere = (c.Flags & ColliderGrid.TriggerFlag) != 0 && c.Kind == ColliderKind.Sphere;
             for (int m = from; m < to; m++)
             {
                 int ti = grid.TriggerItem(m);
                 if (ci == ti) continue;
                 ref readonly var t = ref grid.Shape(ti);
-                if (trigger && c.Id < t.Id) continue; // the pair is seen from the other side
+                if (laterSphere && c.Id < t.Id) continue;
                 if (c.Body is not null && c.Body == t.Body) continue;
                 float near = grid.BoundOf(ti) + bound;
                 if (centres2 > near * near) continue;
