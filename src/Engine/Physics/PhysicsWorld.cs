@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
     private float _lastDt = 0.02f;
     private readonly Action<Arbiter> _beginCollide;
     private bool _pairsStale;
+    private int _layersStamp = -1;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -419,18 +420,26 @@ public sealed partial class PhysicsWorld
 
     private void SyncColliders()
     {
-        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+        // The layers are only looked at when some object's layer changed since the last step.
+        int stamp = _scene.LayersStamp;
+        bool layers = stamp != _layersStamp;
+        _layersStamp = stamp;
+        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i], layers);
     }
 
     /// <summary>Brings one collider's placement, size and Jitter2 shape up to date with its
-    /// component and transform. Run by the step for all, and by queries for those they look at.</summary>
-    private void SyncCollider(Collider c)
+    /// component and transform (and its layer, with <paramref name="layers"/>). Run by the step
+    /// for all, and by queries for those they look at.</summary>
+    private void SyncCollider(Collider c, bool layers = true)
     {
-        int layer = c.SceneObject.Layer;
-        if (layer != c.CachedLayer)
+        if (layers)
         {
-            c.CachedLayer = layer;
-            if (c.Attached is not null) _world.DynamicTree.Update(c.Attached);
+            int layer = c.SceneObject.Layer;
+            if (layer != c.CachedLayer)
+            {
+                c.CachedLayer = layer;
+                if (c.Attached is not null) _world.DynamicTree.Update(c.Attached);
+            }
         }
         c.RefreshPose();
         if (c.isTrigger != c.ActiveTrigger)
