@@ -82,6 +82,9 @@ internal sealed class ColliderGrid
     private int[] _cursor = new int[256];
     private int[] _placeOf = new int[128];
     private Vector4[] _boundsOf = new Vector4[128];
+    private int[] _bucketOf = new int[128];
+    private PairShape[] _shapeOf = new PairShape[128];
+    private int _shapeCount;
     private Vector4[] _bounds = new Vector4[128];
     private PairShape[] _shapes = new PairShape[128];
     private int _itemCount;
@@ -182,19 +185,56 @@ internal sealed class ColliderGrid
             int size = Math.Max(n, _placeOf.Length * 2);
             _placeOf = new int[size];
             _boundsOf = new Vector4[size];
+            _bucketOf = new int[size];
+            _shapeOf = new PairShape[size];
         }
+        else if (_shapeCount > n)
+        {
+            Array.Clear(_shapeOf, n, _shapeCount - n);
+        }
+        _shapeCount = n;
         int triggers = 0, kinematics = 0, huge = 0, small = 0;
+        // The only pass that reads the colliders (scattered on the heap): the rest works from
+        // what it copies out.
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
             int part = PartOf(c);
-            int b = BucketOf(c.CachedLayer, part);
-            _occupied[part] |= 1u << c.CachedLayer;
+            int layer = c.CachedLayer;
+            int b = BucketOf(layer, part);
+            _bucketOf[i] = b;
+            _occupied[part] |= 1u << layer;
             _memberStart[b + 1]++;
-            if (c.ActiveTrigger) triggers++;
-            else if (c.Body is not null && c.Body.AppliedType == BodyType.Kinematic) kinematics++;
+            var body = c.Body;
+            byte flags = 0;
+            if (body is not null)
+            {
+                var type = body.AppliedType;
+                if (type != BodyType.Static) flags |= MovesFlag;
+                if (type == BodyType.Kinematic) flags |= KinematicFlag;
+            }
+            if (c.ActiveTrigger)
+            {
+                flags |= TriggerFlag;
+                triggers++;
+            }
+            else if ((flags & KinematicFlag) != 0)
+            {
+                kinematics++;
+            }
             var p = c.WorldCenter;
             float r = c.BoundRadius;
+            ref var s = ref _shapeOf[i];
+            s.Collider = c;
+            s.Body = body;
+            s.Centre = p;
+            s.Axis = c.AxisWorld;
+            s.Radius = c.ScaledRadius;
+            s.HalfLength = c.HalfLength;
+            s.Id = c.Id;
+            s.Layer = layer;
+            s.Kind = c.Kind;
+            s.Flags = flags;
             _boundsOf[i] = new Vector4(p, r);
             if (!(r <= HugeRadius) || !float.IsFinite(p.X) || !float.IsFinite(p.Z))
             {
@@ -214,7 +254,7 @@ internal sealed class ColliderGrid
             _placeOf[i] = grid;
             small++;
         }
-        FillMembers(colliders, huge);
+        FillMembers(colliders);
         int cells = 0;
         for (int g = 0; g < _layouts.Length; g++)
         {
@@ -261,27 +301,10 @@ internal sealed class ColliderGrid
         if (huge > 0) Array.Copy(_hugeStart, _fill, Buckets);
         for (int i = 0; i < n; i++)
         {
-            var c = colliders[i];
             int cell = _placeOf[i];
-            int at = cell >= 0 ? _cursor[cell]++ : small + _fill[BucketOf(c.CachedLayer, PartOf(c))]++;
+            int at = cell >= 0 ? _cursor[cell]++ : small + _fill[_bucketOf[i]]++;
             _bounds[at] = _boundsOf[i];
-            ref var s = ref _shapes[at];
-            s.Collider = c;
-            s.Body = c.Body;
-            s.Centre = c.WorldCenter;
-            s.Axis = c.AxisWorld;
-            s.Radius = c.ScaledRadius;
-            s.HalfLength = c.HalfLength;
-            s.Id = c.Id;
-            s.Layer = c.CachedLayer;
-            s.Kind = c.Kind;
-            byte flags = c.ActiveTrigger ? TriggerFlag : (byte)0;
-            if (c.Body is { } body)
-            {
-                if (body.AppliedType != BodyType.Static) flags |= MovesFlag;
-                if (body.AppliedType == BodyType.Kinematic) flags |= KinematicFlag;
-            }
-            s.Flags = flags;
+            _shapes[at] = _shapeOf[i];
         }
         // The tests run column by column, so that a neighbourhood's colliders stay in the cache.
         Grow(ref _triggers, triggers);
@@ -299,7 +322,7 @@ internal sealed class ColliderGrid
 
     /// <summary>Fills the bucket-ordered member table in the order given to the rebuild, and
     /// turns the member and directly tested counts into starts.</summary>
-    private void FillMembers(List<Collider> colliders, int huge)
+    private void FillMembers(List<Collider> colliders)
     {
         int n = colliders.Count;
         for (int b = 0; b < Buckets; b++)
@@ -313,8 +336,7 @@ internal sealed class ColliderGrid
         Array.Copy(_memberStart, _fill, Buckets);
         for (int i = 0; i < n; i++)
         {
-            var c = colliders[i];
-            _members[_fill[BucketOf(c.CachedLayer, PartOf(c))]++].Collider = c;
+            _members[_fill[_bucketOf[i]]++].Collider = colliders[i];
         }
     }
 
