@@ -84,10 +84,9 @@ internal sealed class ColliderGrid
     private Vector4[] _boundsOf = new Vector4[128];
     private int[] _bucketOf = new int[128];
     private PairShape[] _shapeOf = new PairShape[128];
-    private int _shapeCount;
+    private List<Collider> _source = [];
     private Vector4[] _bounds = new Vector4[128];
     private PairShape[] _shapes = new PairShape[128];
-    private int _itemCount;
     private int _small;
 
     private int[] _triggers = new int[64];
@@ -121,6 +120,9 @@ internal sealed class ColliderGrid
     /// <summary>What the pair tests read of item <paramref name="item"/>'s collider, copied at the
     /// rebuild into one table, so that testing a candidate touches neither the collider nor its body.</summary>
     public ref readonly PairShape Shape(int item) => ref _shapes[item];
+
+    /// <summary>The collider a shape was copied from.</summary>
+    public Collider ColliderOf(in PairShape shape) => _source[shape.Source];
 
     /// <summary>The bound radius of item <paramref name="item"/>'s collider.</summary>
     public float BoundOf(int item) => _bounds[item].W;
@@ -188,11 +190,7 @@ internal sealed class ColliderGrid
             _bucketOf = new int[size];
             _shapeOf = new PairShape[size];
         }
-        else if (_shapeCount > n)
-        {
-            Array.Clear(_shapeOf, n, _shapeCount - n);
-        }
-        _shapeCount = n;
+        _source = colliders;
         int triggers = 0, kinematics = 0, huge = 0, small = 0;
         // The only pass that reads the colliders (scattered on the heap): the rest works from
         // what it copies out.
@@ -207,8 +205,10 @@ internal sealed class ColliderGrid
             _memberStart[b + 1]++;
             var body = c.Body;
             byte flags = 0;
+            int bodyKey = 0;
             if (body is not null)
             {
+                bodyKey = body.RegistrationIndex + 1;
                 var type = body.AppliedType;
                 if (type != BodyType.Static) flags |= MovesFlag;
                 if (type == BodyType.Kinematic) flags |= KinematicFlag;
@@ -225,8 +225,8 @@ internal sealed class ColliderGrid
             var p = c.WorldCenter;
             float r = c.BoundRadius;
             ref var s = ref _shapeOf[i];
-            s.Collider = c;
-            s.Body = body;
+            s.Source = i;
+            s.BodyKey = bodyKey;
             s.Centre = p;
             s.Axis = c.AxisWorld;
             s.Radius = c.ScaledRadius;
@@ -294,9 +294,6 @@ internal sealed class ColliderGrid
         int items = small + huge;
         if (_shapes.Length < items) _shapes = new PairShape[Math.Max(items, _shapes.Length * 2)];
         if (_bounds.Length < _shapes.Length) _bounds = new Vector4[_shapes.Length];
-        // Drop references to colliders that may since have been destroyed.
-        if (_itemCount > items) Array.Clear(_shapes, items, _itemCount - items);
-        _itemCount = items;
         _small = small;
         if (huge > 0) Array.Copy(_hugeStart, _fill, Buckets);
         for (int i = 0; i < n; i++)
@@ -441,11 +438,15 @@ internal sealed class ColliderGrid
 }
 
 /// <summary>What the pair tests need of one collider, as of the grid's last rebuild: its world
-/// placement and dimensions (the same values as the collider's own), identity, layer and motion.</summary>
+/// placement and dimensions (the same values as the collider's own), identity, layer and motion.
+/// It holds no references, so that tables of these are copied without the collector's bookkeeping.</summary>
 internal struct PairShape
 {
-    public Collider Collider;
-    public RigidBody? Body;
+    /// <summary>Index of the collider in the list given to the rebuild.</summary>
+    public int Source;
+
+    /// <summary>The body's registration index plus one; 0 for a static collider.</summary>
+    public int BodyKey;
     public Vector3 Centre;
     public float Radius;
     public Vector3 Axis;

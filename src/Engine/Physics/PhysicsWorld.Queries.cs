@@ -150,7 +150,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary><see cref="SphereOverlaps(Vector3, float, Collider)"/> from the grid's copy of the collider's placement.</summary>
-    private static bool SphereOverlaps(Vector3 centre, float radius, in PairShape c)
+    private bool SphereOverlaps(Vector3 centre, float radius, in PairShape c)
     {
         float d2 = SphereCoreDistanceSquared(centre, in c, out float coreRadius);
         if (c.Kind == ColliderKind.Box) return d2 <= radius * radius;
@@ -160,7 +160,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary><see cref="SphereCoreDistanceSquared(Vector3, Collider, out float)"/> from the grid's
     /// copy of the collider's placement (a box's rotation and size are read from the collider).</summary>
-    private static float SphereCoreDistanceSquared(Vector3 centre, in PairShape c, out float coreRadius)
+    private float SphereCoreDistanceSquared(Vector3 centre, in PairShape c, out float coreRadius)
     {
         switch (c.Kind)
         {
@@ -168,7 +168,7 @@ public sealed partial class PhysicsWorld
                 coreRadius = c.Radius;
                 return Vector3.DistanceSquared(centre, c.Centre);
             case ColliderKind.Box:
-                return SphereCoreDistanceSquared(centre, c.Collider, out coreRadius);
+                return SphereCoreDistanceSquared(centre, _grid.ColliderOf(in c), out coreRadius);
             default:
                 {
                     coreRadius = c.Radius;

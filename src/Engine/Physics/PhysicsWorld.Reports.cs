@@ -166,11 +166,11 @@ public sealed partial class PhysicsWorld
     {
         var grid = _grid;
         ref readonly var t = ref grid.Shape(ti);
-        var tc = t.Collider;
+        var tc = grid.ColliderOf(in t);
         uint mask = _layerMasks[t.Layer];
         var centre = t.Centre;
         int id = t.Id;
-        var body = t.Body;
+        int body = t.BodyKey;
         bool moves = (t.Flags & ColliderGrid.MovesFlag) != 0;
         if (t.Kind == ColliderKind.Box) grid.SetQueryBox(centre, tc.WorldRotation, tc.HalfExtents);
         bool sphere = t.Kind == ColliderKind.Sphere;
@@ -184,10 +184,10 @@ public sealed partial class PhysicsWorld
             ref readonly var c = ref grid.Shape(ci);
             // Two triggers of which both or neither are spheres: the pair is seen from the smaller id's side.
             if ((c.Flags & ColliderGrid.TriggerFlag) != 0 && (c.Kind == ColliderKind.Sphere) == sphere && c.Id < id) continue;
-            if (c.Body is not null && c.Body == body) continue;
+            if (c.BodyKey != 0 && c.BodyKey == body) continue;
             if (!moves && (c.Flags & ColliderGrid.MovesFlag) == 0) continue; // two static volumes never meet
-            if (sphere ? !SphereOverlaps(centre, t.Radius, in c) : !Overlaps(tc, c.Collider)) continue;
-            AddTriggerPair(tc, id, c.Collider, c.Id);
+            if (sphere ? !SphereOverlaps(centre, t.Radius, in c) : !Overlaps(tc, grid.ColliderOf(in c))) continue;
+            AddTriggerPair(tc, id, grid.ColliderOf(in c), c.Id);
         }
     }
 
@@ -245,7 +245,7 @@ public sealed partial class PhysicsWorld
                 if (ci == ti) continue;
                 ref readonly var t = ref grid.Shape(ti);
                 if (laterSphere && c.Id < t.Id) continue;
-                if (c.Body is not null && c.Body == t.Body) continue;
+                if (c.BodyKey != 0 && c.BodyKey == t.BodyKey) continue;
                 float near = grid.BoundOf(ti) + bound;
                 if (centres2 > near * near) continue;
                 if (c.Kind == ColliderKind.Box)
@@ -257,7 +257,7 @@ public sealed partial class PhysicsWorld
                     float r = t.Radius + coreRadius;
                     if (core2 > r * r) continue;
                 }
-                AddTriggerPair(t.Collider, t.Id, c.Collider, c.Id);
+                AddTriggerPair(grid.ColliderOf(in t), t.Id, grid.ColliderOf(in c), c.Id);
             }
         }
     }
@@ -278,23 +278,26 @@ public sealed partial class PhysicsWorld
             ref readonly var k = ref grid.Shape(ki);
             uint mask = _layerMasks[k.Layer];
             int id = k.Id;
-            var body = k.Body;
+            int body = k.BodyKey;
             GatherCandidates(mask, k.Centre, grid.BoundOf(ki), ColliderGrid.Still);
             for (int j = 0; j < grid.FoundCount; j++)
             {
                 int ci = grid.Found(j);
                 ref readonly var c = ref grid.Shape(ci);
-                if (ci == ki || c.Body == body) continue;
+                if (ci == ki || c.BodyKey == body) continue;
                 if (c.Id < id && (c.Flags & ColliderGrid.KinematicFlag) != 0) continue;
                 bool kFirst = id < c.Id;
                 ref readonly var a = ref kFirst ? ref k : ref c;
                 ref readonly var b = ref kFirst ? ref c : ref k;
-                if (!Touch(in a, in b, out var p, out var n)) continue;
+                bool touch = a.Kind == ColliderKind.Box || b.Kind == ColliderKind.Box
+                    ? Touch(grid.ColliderOf(in a), grid.ColliderOf(in b), out var p, out var n)
+                    : Touch(in a, in b, out p, out n);
+                if (!touch) continue;
                 _contactsCur.Add(new Pair
                 {
                     Key = KeyOf(a.Id, b.Id),
-                    A = a.Collider,
-                    B = b.Collider,
+                    A = grid.ColliderOf(in a),
+                    B = grid.ColliderOf(in b),
                     Count = 1,
                     P0 = new ContactPoint(p, n),
                 });
@@ -304,11 +307,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Whether two solid colliders touch, with a contact point midway between the
     /// surfaces and the unit normal pointing from <paramref name="b"/> towards <paramref name="a"/>.
-    /// Spheres and capsules are solved exactly from the grid's copies; anything with a box goes
-    /// through Jitter2.</summary>
+    /// Two spheres or capsules, solved exactly from the grid's copies as for the colliders.</summary>
     private static bool Touch(in PairShape a, in PairShape b, out Vector3 point, out Vector3 normal)
     {
-        if (a.Kind == ColliderKind.Box || b.Kind == ColliderKind.Box) return Touch(a.Collider, b.Collider, out point, out normal);
         var ha = a.Axis * a.HalfLength;
         var hb = b.Axis * b.HalfLength;
         ClosestOnSegments(a.Centre - ha, ha * 2f, b.Centre - hb, hb * 2f, out var ca, out var cb);
