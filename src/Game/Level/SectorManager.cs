@@ -162,10 +162,14 @@ public sealed partial class SectorManager : Component
         return best;
     }
 
+    private Func<SceneObject, bool>? _keepEnemy;
+
     public void ClearSectors()
     {
         ReturnCoinsTaken();
-        if (sectorHolder.Exists()) Scene.DestroyImmediate(sectorHolder);
+        // Standing enemies wait for the next level instead of going with this one.
+        if (sectorHolder.Exists()) Scene.DestroyImmediateExcept(sectorHolder, _keepEnemy ??= enemyManager.KeepIfStandingEnemy);
+        enemyManager.enemies.Clear();
         sectorHolder = null;
         _sectors.Clear();
         rewardTargets.Clear();
