@@ -50,9 +50,10 @@ public sealed partial class Scene
 
     /// <summary>
     /// Takes an active object out of play for a pool in the order its destruction would take its
-    /// parts down (children last first, each before its parent), letting go of what destruction
-    /// would (a disabled body's waiting physics body), so that the physics world is left as if it
-    /// had been destroyed. The object ends inactive, its parts' own active flags as they were.
+    /// parts down (children last first, each before its parent), so that its colliders and bodies
+    /// leave the physics world as they would for a removal (switching the object off at its root
+    /// would take a body out before its colliders, which then move to a stand-in for a moment).
+    /// The object ends inactive, its parts' own active flags as they were.
     /// </summary>
     public void DeactivateForPool(SceneObject root)
     {
@@ -78,11 +79,6 @@ public sealed partial class Scene
         }
         _poolWalk.Add((obj, obj.ActiveSelf));
         obj.SetActive(false);
-        var list = obj.ComponentList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is RigidBody rb) Physics.DropSpareBody(rb);
-        }
     }
 
     private void RenewIdentitiesOf(SceneObject obj)

@@ -162,17 +162,6 @@ public sealed partial class Enemy
         return model;
     }
 
-    /// <summary>For a kept enemy just made active again: its senses come up and go down as at
-    /// their set-up when the enemy was built, so their bodies join the physics world as then.</summary>
-    internal void SetUpAgain()
-    {
-        attackProximityDetector.SetUpAgain();
-        neighbourProximityDetector.SetUpAgain();
-        movementBlockerProximityDetector.SetUpAgain();
-        obstacleProximityDetector.SetUpAgain();
-        chestProximityDetector.SetUpAgain();
-    }
-
     /// <summary>Back to the state of a newly built enemy, its model kept aside as built. Called
     /// while the object is inactive (its routines have stopped with that).</summary>
     internal void ResetForReuse()
@@ -276,7 +265,7 @@ public sealed partial class Enemy
             for (int i = 0; i < _renderers.Length; i++) _renderers[i].Enabled = enabled[i];
             if (characterAnimator is { } a)
             {
-                a.Rebind();
+                a.RestartAtRest();
                 a.speed = _modelAsBuilt.speed;
                 a.cycleOffset = _modelAsBuilt.cycleOffset;
                 a.cullWhenInvisible = _modelAsBuilt.cullWhenInvisible;

@@ -5,8 +5,9 @@ namespace Edgebrawl.Game.Enemies;
 
 /// <summary>Enemies standing when a level is torn down wait, inactive and reset, for the next
 /// level's build, by the model they carry, instead of being removed and built again. They leave
-/// and come back in the order removal and building would take and make their parts, so that the
-/// physics world, whose stepping depends on that order, goes on exactly as it would.</summary>
+/// the physics world where and as a removal would take them, come back placed as built with new
+/// collider ids where a new enemy would take them, so that the world goes on as with new ones;
+/// their senses' shapeless sleeping bodies wait with them, as they do while a sense is off.</summary>
 public sealed partial class EnemyManager
 {
     private readonly Dictionary<Template, Queue<Enemy>> _keptByModel = new();
@@ -38,8 +39,7 @@ public sealed partial class EnemyManager
             _keptHolder = Scene.CreateObject("Enemy Pool");
             _keptHolder.SetActive(false);
         }
-        // Its parts leave the physics world as a removal would take them, so the world goes on as
-        // after a removal.
+        // Its parts leave the physics world in the order a removal would take them.
         Scene.DeactivateForPool(obj);
         e.Transform.SetParent(_keptHolder.Transform, worldPositionStays: false);
         e.ResetForReuse();
@@ -65,7 +65,6 @@ public sealed partial class EnemyManager
         Scene.RenewIdentities(obj);
         obj.Transform.SetParent(parent, worldPositionStays: false);
         obj.SetActive(true);
-        enemy.SetUpAgain();
         enemy.StartAgain();
         return enemy;
     }

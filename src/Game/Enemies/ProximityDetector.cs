@@ -22,14 +22,6 @@ public sealed partial class ProximityDetector : Component, ITriggerListener
         SceneObject.SetActive(false);
     }
 
-    /// <summary>Switched on and off again, as its set-up leaves it, for a detector kept from one
-    /// level to the next: its body and volume join and leave the physics world as when built.</summary>
-    internal void SetUpAgain()
-    {
-        SceneObject.SetActive(true);
-        SceneObject.SetActive(false);
-    }
-
     public void UpdateRadius(float radius) => sphereCollider.radius = radius;
 
     public void AddObserver(IProximityDetectorObserver observer) => observers.Add(observer);
