@@ -308,6 +308,45 @@ public static class Program
         preferences.Save();
     }
 
+    // Opening the window (the display connection and the drawing context) and building the scene
+    // take about as long as each other and share nothing, so the scene is built on a thread of its
+    // own meanwhile. The scene gets the window's sound output once both are done, before its first
+    // frame: building it plays nothing.
+    private static (Scene scene, AutoplayLevelTracker? tracker, GameScene? game) BuildBesideOpening(
+        RaylibHost host, Func<(Scene, AutoplayLevelTracker?, GameScene?)> build)
+    {
+        (Scene, AutoplayLevelTracker?, GameScene?) result = default;
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure = null;
+        // A level's build recurses through its objects: the stack of a main thread, not a pool thread's.
+        var builder = new Thread(() =>
+        {
+            try
+            {
+                result = build();
+            }
+            catch (Exception e)
+            {
+                failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        }, maxStackSize: 16 * 1024 * 1024)
+        { Name = "Scene build", IsBackground = true };
+        builder.Start();
+        try
+        {
+            host.Open();
+        }
+        finally
+        {
+            // Whatever the window did, the build is over before anything is torn down.
+            builder.Join();
+        }
+        failure?.Throw();
+        var (scene, tracker, game) = result;
+        if (scene is null) throw new InvalidOperationException("The scene build ended without a scene.");
+        if (host.Audio is not null) scene.Audio.Output = host.Audio;
+        return (scene, tracker, game);
+    }
+
     private static int RunWindow(CommandLine cl, DataFolder data, Log log, LaunchSettings settings, CodeWarmUpThread warmUp)
     {
         bool bench = cl.BenchCharacters is not null;
@@ -330,9 +369,12 @@ public static class Program
             placement = cl.WindowSizeGiven || bench ? null : StoredPlacement(settings.Preferences),
         };
         using var host = new RaylibHost(options, log);
-        host.Open();
         var header = RecordingHeader(cl, settings.Preferences, data);
-        var scene = BuildScene(cl, Launch(cl, data, log, host.Audio, headless: false, settings), log, out var tracker, out var game);
+        var (scene, tracker, game) = BuildBesideOpening(host, () =>
+        {
+            var built = BuildScene(cl, Launch(cl, data, log, null, headless: false, settings), log, out var t, out var g);
+            return (built, t, g);
+        });
         using var recorder = StartRecording(cl, header, game, tracker);
         warmUp.Join();
         host.Run(scene);

@@ -38,6 +38,17 @@ public sealed class Animator : Component
     private AnimationPose? _blendPose;
     private AnimationPose? _output;
 
+    // The pose the last late-frame hook left unwritten (see deferPoses), as it would have been written.
+    private bool _posePending;
+    private AnimatorState? _pendingCurrent;
+    private AnimatorState? _pendingPrevious;
+    private float _pendingCurrentTime;
+    private float _pendingPreviousTime;
+    private bool _pendingFading;
+    private bool _pendingFadeFromSnapshot;
+    private float _pendingFadeElapsed;
+    private float _pendingFadeDuration;
+
     /// <summary>Playback speed factor of the whole animator (1 = as authored); negative counts as 0.</summary>
     public float speed = 1f;
 
@@ -51,6 +62,14 @@ public sealed class Animator : Component
 
     /// <summary>While <see cref="isVisible"/> is false, do nothing at all (time stands still).</summary>
     public bool cullCompletely;
+
+    /// <summary>Leave each frame's pose unwritten until something needs it: the renderer, when it
+    /// draws the model's <see cref="LodGroup"/> (that of <see cref="visibilityRenderer"/>), or code
+    /// that reads a part's placement and calls <see cref="RefreshPose"/> first (a throwing hand).
+    /// Parameters, states, transitions and clip events still run every frame, and what is written
+    /// is exactly the pose writing every frame would have left, so a crowd nobody sees costs no
+    /// pose work. Without a group the pose is written every frame as usual.</summary>
+    public bool deferPoses;
 
     /// <summary>Whether a camera sees the model. Follows <see cref="visibilityRenderer"/> when one is
     /// set; otherwise whoever culls sets it.</summary>
@@ -86,6 +105,7 @@ public sealed class Animator : Component
         set
         {
             if (ReferenceEquals(_controller, value)) return;
+            _posePending = false;
             RestoreRestPose();
             _controller = value;
             _bound = false;
@@ -110,6 +130,7 @@ public sealed class Animator : Component
     /// every parameter to its default, clears triggers and enters the default state.</summary>
     public void Rebind()
     {
+        _posePending = false;
         RestoreRestPose();
         _bound = false;
         ResetState();
@@ -126,6 +147,7 @@ public sealed class Animator : Component
     /// <summary>Resets parameters to their defaults and enters the default state, without finding parts again.</summary>
     public void ResetState()
     {
+        RefreshPose();
         _fading = false;
         _previous = null;
         _current = null;
@@ -230,7 +252,12 @@ public sealed class Animator : Component
 
     protected override void LateUpdate()
     {
-        if (visibilityRenderer is not null && (cullWhenInvisible || cullCompletely)) isVisible = visibilityRenderer.IsVisible;
+        if (visibilityRenderer is not null && (cullWhenInvisible || cullCompletely))
+        {
+            // The renderer's box follows the pose, so the test needs the pose it would have had.
+            RefreshPose();
+            isVisible = visibilityRenderer.IsVisible;
+        }
         Advance(Time.DeltaTime);
     }
 
@@ -263,7 +290,49 @@ public sealed class Animator : Component
 
         TryTransition();
 
-        if (isVisible || !cullWhenInvisible) ApplyPose();
+        if (isVisible || !cullWhenInvisible)
+        {
+            if (DefersPose()) KeepPosePending();
+            else
+            {
+                _posePending = false;
+                ApplyPose();
+            }
+        }
+    }
+
+    /// <summary>Writes the pose the last late-frame hook left unwritten under <see cref="deferPoses"/>;
+    /// does nothing when the parts already show it.</summary>
+    public void RefreshPose()
+    {
+        if (!_posePending || SceneObject is null || SceneObject.IsDestroyed) return;
+        _posePending = false;
+        WritePose(_pendingCurrent!, _pendingCurrentTime, _pendingFading, _pendingFadeFromSnapshot,
+            _pendingPrevious, _pendingPreviousTime, _pendingFadeElapsed, _pendingFadeDuration);
+    }
+
+    public static long[] Dbg = new long[4];
+    private bool DefersPose()
+    {
+        if (!deferPoses) return false;
+        var group = visibilityRenderer?.LodGroup;
+        if (group is null) return false;
+        group.poseSource = this;
+        return true;
+    }
+
+    private void KeepPosePending()
+    {
+        EnsureBound();
+        _posePending = true;
+        _pendingCurrent = _current;
+        _pendingCurrentTime = _currentTime;
+        _pendingFading = _fading;
+        _pendingFadeFromSnapshot = _fadeFromSnapshot;
+        _pendingPrevious = _previous;
+        _pendingPreviousTime = _previousTime;
+        _pendingFadeElapsed = _fadeElapsed;
+        _pendingFadeDuration = _fadeDuration;
     }
 
     private float StateRate(AnimatorState s)
@@ -353,6 +422,8 @@ public sealed class Animator : Component
 
     private void Fire(AnimatorTransition t)
     {
+        // A cross-fade starts from the pose last shown, and whether there was one.
+        if (t.duration > 0f) RefreshPose();
         var idx = t.conditionIndices;
         var parameters = _controller!.Parameters;
         for (int i = 0; i < idx.Length; i++)
@@ -409,16 +480,20 @@ public sealed class Animator : Component
         clip.Sample(t, pose);
     }
 
-    private void ApplyPose()
+    private void ApplyPose() =>
+        WritePose(_current!, _currentTime, _fading, _fadeFromSnapshot, _previous, _previousTime, _fadeElapsed, _fadeDuration);
+
+    private void WritePose(AnimatorState current, float currentTime, bool fading, bool fadeFromSnapshot,
+        AnimatorState? previous, float previousTime, float fadeElapsed, float fadeDuration)
     {
         EnsureBound();
-        Sample(_current!, _currentTime, _pose!);
+        Sample(current, currentTime, _pose!);
         var output = _pose!;
-        if (_fading)
+        if (fading)
         {
-            if (!_fadeFromSnapshot) Sample(_previous!, _previousTime, _fromPose!);
+            if (!fadeFromSnapshot) Sample(previous!, previousTime, _fromPose!);
             _blendPose!.CopyFrom(_fromPose!);
-            _blendPose.BlendTowards(_pose!, _fadeDuration > 0f ? _fadeElapsed / _fadeDuration : 1f);
+            _blendPose.BlendTowards(_pose!, fadeDuration > 0f ? fadeElapsed / fadeDuration : 1f);
             output = _blendPose;
         }
         _output = output;

@@ -40,6 +40,10 @@ public sealed class LodGroup : Component
 
     public IReadOnlyList<MeshRenderer> Members => members;
 
+    /// <summary>An animator that leaves its poses to be written when the group is drawn (see
+    /// <see cref="Animator.deferPoses"/>).</summary>
+    internal Animator? poseSource;
+
     /// <summary>The world box around <see cref="localBounds"/> at the current placement.</summary>
     public Bounds WorldBounds => localBounds.Transformed(Transform.LocalToWorldMatrix);
 

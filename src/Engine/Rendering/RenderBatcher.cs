@@ -127,6 +127,8 @@ public sealed class RenderBatcher
                 culled += members.Count;
                 continue;
             }
+            // The group's box holds every pose, so the pose is written only once the model is seen.
+            group.poseSource?.RefreshPose();
             float distSq = Vector3.DistanceSquared(box.center, eye);
             bool far = distSq >= group.farDistance * group.farDistance;
             // Only a model across the view's edge needs its parts tested one by one.

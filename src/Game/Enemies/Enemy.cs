@@ -162,7 +162,15 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
     public readonly float thinkDuration = 1f;
 
     /// <summary>The first renderer is currently seen by a camera.</summary>
-    public bool IsVisible => _hasRenderers && _renderers.Length > 0 && _renderers[0].IsVisible;
+    public bool IsVisible
+    {
+        get
+        {
+            // The renderer's box follows the pose, which may not have been written yet this frame.
+            characterAnimator?.RefreshPose();
+            return _hasRenderers && _renderers.Length > 0 && _renderers[0].IsVisible;
+        }
+    }
 
     /// <summary>The game director's player.</summary>
     public Player Player => gameDirector.player;
@@ -191,7 +199,14 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
     public float AttackCooldownDuration => _attackCooldownDuration;
 
     /// <summary>Where projectiles leave the hand (null without a hand in the model).</summary>
-    public Transform? ThrowingHandTransform => _throwingHandTransform;
+    public Transform? ThrowingHandTransform
+    {
+        get
+        {
+            characterAnimator?.RefreshPose();
+            return _throwingHandTransform;
+        }
+    }
 
     /// <summary>The scene's random source, through the roster that created the enemy.</summary>
     private GameRandom Random => enemyManager.random;
@@ -306,6 +321,8 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
         {
             // Awake enemies off screen skip their poses; the first renderer is the one the view test uses.
             characterAnimator.visibilityRenderer = _renderers.Length > 0 ? _renderers[0] : null;
+            // Poses are written when the model is drawn; the throwing hand and the view test catch up first.
+            characterAnimator.deferPoses = true;
             if (_activated) characterAnimator.cullWhenInvisible = true;
         }
         _throwingHandTransform = ThrowingHandIn(model, kept);
@@ -593,9 +610,9 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
             PlayAnimation(ThrowProperty, false);
             // A model without a throwing hand goes through the motion but throws nothing: a shot
             // from the middle of its body would leave from inside its own collider.
-            if (_throwingHandTransform is not null)
+            if (ThrowingHandTransform is { } hand)
             {
-                var p = _throwingHandTransform.Position;
+                var p = hand.Position;
                 gameDirector.ThrowEnemyProjectile(this, p, u, _rangedAttackSpeedMultiplier);
                 if (_tripleShot)
                 {
