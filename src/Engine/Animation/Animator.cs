@@ -140,6 +140,8 @@ public sealed class Animator : Component
     /// to their rest pose and stay bound (finding them again would find the same).</summary>
     public void RestartAtRest()
     {
+        // A pose left unwritten belongs to the last use.
+        _posePending = false;
         RestoreRestPose();
         ResetState();
     }

@@ -72,7 +72,7 @@ public sealed partial class Enemy
         public Quaternion rotation;
         public bool[] renderersEnabled;
         public float speed, cycleOffset;
-        public bool cullWhenInvisible, cullCompletely, isVisible;
+        public bool cullWhenInvisible, cullCompletely, isVisible, deferPoses;
     }
 
     /// <summary>Whether the enemy can wait for the next level: standing (not defeated, not being
@@ -143,6 +143,7 @@ public sealed partial class Enemy
             cullWhenInvisible = a?.cullWhenInvisible ?? false,
             cullCompletely = a?.cullCompletely ?? false,
             isVisible = a?.isVisible ?? true,
+            deferPoses = a?.deferPoses ?? false,
         };
     }
 
@@ -271,6 +272,7 @@ public sealed partial class Enemy
                 a.cullWhenInvisible = _modelAsBuilt.cullWhenInvisible;
                 a.cullCompletely = _modelAsBuilt.cullCompletely;
                 a.isVisible = _modelAsBuilt.isVisible;
+                a.deferPoses = _modelAsBuilt.deferPoses;
                 a.visibilityRenderer = null;
             }
             model.SetActive(false);
