@@ -39,6 +39,7 @@ public static class LevelBuildProfile
         int count = rounds * PerRound;
         var tearDown = new Sample(count);
         var build = new Sample(count);
+        var both = new Sample(count);
         var frame = new Sample(count);
         var pause0 = GC.GetTotalPauseDuration();
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
@@ -54,6 +55,7 @@ public static class LevelBuildProfile
             build.Begin();
             bench.BuildLevel(no);
             build.End(k);
+            both.Add(k, tearDown, build);
             enemies += game.EnemyManager.enemies.Count;
             game.Scene.Profiler = phases;
             frame.Begin();
@@ -67,6 +69,7 @@ public static class LevelBuildProfile
         Console.WriteLine($"{count} builds of {what}{(crowds ? " with crowds (test mode)" : " in normal play")}, {enemies / (double)count:0} enemies a level");
         tearDown.Print("tear-down of the last level");
         build.Print("build");
+        both.Print("tear-down and build together");
         frame.Print("first frame after it");
         phases.Print(count);
         Console.WriteLine($"collector: {pauseMs / count:0.000} ms paused per build and frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
@@ -95,6 +98,13 @@ public static class LevelBuildProfile
         {
             _ticks[k] = Stopwatch.GetTimestamp() - _t0;
             _bytes[k] = GC.GetAllocatedBytesForCurrentThread() - _b0;
+        }
+
+        /// <summary>Sample <paramref name="k"/> as the sum of two others' (two phases timed apart).</summary>
+        public void Add(int k, Sample a, Sample b)
+        {
+            _ticks[k] = a._ticks[k] + b._ticks[k];
+            _bytes[k] = a._bytes[k] + b._bytes[k];
         }
 
         public void Print(string what)

@@ -80,7 +80,7 @@ public sealed partial class Enemy
     /// pending, and goes with the level.</summary>
     internal bool CanBeKept =>
         this.Exists() && !SceneObject.IsBeingDestroyed && !_isDead
-        && Transform.ChildCount == _asBuilt.childCount + (characterModel.Exists() ? 1 : 0) + (_spareModel.Exists() ? 1 : 0);
+        && Transform.ChildCount == _asBuilt.childCount + (characterModel.Exists() ? 1 : 0);
 
     /// <summary>The model template the kept enemy carries, if any.</summary>
     internal Template? KeptModelTemplate => _modelTemplate;
@@ -159,8 +159,19 @@ public sealed partial class Enemy
             Scene.DestroyImmediate(model);
             return null;
         }
+        model.Transform.SetParent(Transform, worldPositionStays: false);
         model.SetActive(true);
         return model;
+    }
+
+    /// <summary>Before the enemy leaves its level: its model, which holds nothing the physics world
+    /// knows, goes off and waits under <paramref name="holder"/>, so that taking the enemy out and
+    /// back walks its own few parts only.</summary>
+    internal void SetModelAside(Transform holder)
+    {
+        if (!characterModel.Exists()) return;
+        characterModel.SetActive(false);
+        characterModel.Transform.SetParent(holder, worldPositionStays: false);
     }
 
     /// <summary>Back to the state of a newly built enemy, its model kept aside as built. Called
@@ -250,8 +261,8 @@ public sealed partial class Enemy
         PutModelAside();
     }
 
-    /// <summary>The model leaves <see cref="characterModel"/> for <see cref="_spareModel"/>, as built
-    /// and inactive: a new enemy has no model until it starts.</summary>
+    /// <summary>The model (set aside, inactive) leaves <see cref="characterModel"/> for
+    /// <see cref="_spareModel"/>, as built: a new enemy has no model until it starts.</summary>
     private void PutModelAside()
     {
         var model = characterModel;

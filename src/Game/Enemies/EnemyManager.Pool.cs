@@ -39,6 +39,7 @@ public sealed partial class EnemyManager
             _keptHolder = Scene.CreateObject("Enemy Pool");
             _keptHolder.SetActive(false);
         }
+        e.SetModelAside(_keptHolder.Transform);
         // Its parts leave the physics world in the order a removal would take them.
         Scene.DeactivateForPool(obj);
         e.Transform.SetParent(_keptHolder.Transform, worldPositionStays: false);
