@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
@@ -214,6 +213,17 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
     // Cached so that waking, lunging and sinking allocate nothing.
     private Action? _becomeAwareOfPlayerAction;
     private Action? _disableHitCollisionAction;
+    private Action? _enemyAIUpdateAction, _hitTheGroundAction, _riseUpAction;
+
+    // Made with the enemy, not at its first wake-up, throw or rise in the middle of a fight.
+    private void PrepareActions()
+    {
+        _becomeAwareOfPlayerAction ??= BecomeAwareOfPlayer;
+        _disableHitCollisionAction ??= DisableHitCollision;
+        _enemyAIUpdateAction ??= EnemyAIUpdate;
+        _hitTheGroundAction ??= HitTheGround;
+        _riseUpAction ??= RiseUp;
+    }
     private static readonly Predicate<Enemy> IsOutOfAction = static n => !n.Exists() || n._enemyAIState == EnemyAIState.Disabled;
     private readonly List<MeshRenderer> _rendererScratch = new();
 
@@ -268,6 +278,7 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
 
     protected override void Start()
     {
+        PrepareActions();
         Transform.Rotation = MathUtil.Euler(0f, Random.Range(0f, 360f) % 360f, 0f);
         defeatTrails?.SceneObject.SetActive(false);
         if (!isDummy)
@@ -404,7 +415,7 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
     public void StartEnemyAIUpdate()
     {
         if (_enemyAIUpdateCoroutine is { IsRunning: true }) return;
-        _enemyAIUpdateCoroutine = StartRoutine(EnemyAIUpdate());
+        _enemyAIUpdateCoroutine = StartPhysicsStepRoutine(_enemyAIUpdateAction ??= EnemyAIUpdate);
     }
 
     public void StopEnemyAIUpdate()
@@ -413,14 +424,9 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
         _enemyAIUpdateCoroutine = null;
     }
 
-    private IEnumerator EnemyAIUpdate()
-    {
-        while (true)
-        {
-            yield return Wait.PhysicsStep;
-            EnemyAIStep(Time.FixedDeltaTime);
-        }
-    }
+    // Runs every physics step while the enemy is awake; started from the scene's pool, so waking
+    // and rising again make nothing.
+    private void EnemyAIUpdate() => EnemyAIStep(Time.FixedDeltaTime);
 
     /// <summary>One step of the behaviour routine, <paramref name="dt"/> seconds long.</summary>
     internal void EnemyAIStep(float dt)
