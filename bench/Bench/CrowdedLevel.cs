@@ -37,13 +37,14 @@ public sealed class CrowdedLevel : IDisposable
     }
 
     /// <summary>One 1/60 s frame; a knock-out rebuilds the level asleep, so the crowd is woken
-    /// again and every frame measured is a busy one.</summary>
-    public void Frame()
+    /// again and every frame measured is a busy one. True when the level was built again in it.</summary>
+    public bool Frame()
     {
         Game.Scene.Step(1f / 60f);
-        if (Game.GameDirector.LevelSetUpCount == _wokenBuild) return;
+        if (Game.GameDirector.LevelSetUpCount == _wokenBuild) return false;
         Rebuilds++;
         WakeAll();
+        return true;
     }
 
     public void Dispose() => _scene.Dispose();

@@ -8,8 +8,10 @@ namespace Edgebrawl.Bench;
 /// A stopwatch profile of the crowded level (not a benchmark): runs it for a few thousand frames
 /// and says where a frame's time goes, phase by phase and component kind by component kind, and
 /// which frames allocated. Run with
-/// <c>dotnet run -c Release --project bench/Bench -- --profile [frames] [--no-hooks] [--alloc-sites]</c>;
-/// timing each hook costs a little, so <c>--no-hooks</c> gives the truer frame total.
+/// <c>dotnet run -c Release --project bench/Bench -- --profile [frames] [--no-hooks] [--alloc-sites] [--bot] [--level N]</c>;
+/// timing each hook costs a little, so <c>--no-hooks</c> gives the truer frame total. With
+/// <c>--level N</c> it plays that ordinary level as shipped (no crowds, enemies woken by play)
+/// instead of the crowded one; with <c>--bot</c> the bot then plays on from level to level.
 /// </summary>
 public static class FrameProfile
 {
@@ -20,9 +22,12 @@ public static class FrameProfile
         bool warmUpBeside = false;
         bool allocSites = false;
         bool bot = false;
-        foreach (var a in args)
+        int level = 0;
+        for (int i = 0; i < args.Length; i++)
         {
-            if (a == "--no-hooks") timeHooks = false;
+            string a = args[i];
+            if (a == "--level" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int no) && no > 0) level = no;
+            else if (a == "--no-hooks") timeHooks = false;
             else if (a == "--warm-up-beside") warmUpBeside = true;
             else if (a == "--alloc-sites") allocSites = true;
             else if (a == "--bot") bot = true;
@@ -32,13 +37,13 @@ public static class FrameProfile
         // As the executable starts: the code warm-up's throwaway scene runs on another thread
         // while the level is built (their physics ids interleave; the pose hash must not move).
         var warmUp = warmUpBeside ? new CodeWarmUpThread(new Log { ToConsole = false, Capture = false }) : null;
-        using var crowd = new CrowdedLevel();
+        using var crowd = new ProfiledLevel(level);
         warmUp?.Join();
         // The autoplay bot plays through the pointer, as in a real run: the player fights,
         // collects coins and is knocked out now and then (the level is then built again).
         if (bot) crowd.Game.AddAutoplay(seed: 1, levels: 0);
         var scene = crowd.Game.Scene;
-        Console.WriteLine($"crowded level {CrowdedLevel.LevelNo}: {crowd.EnemyCount} enemies, {scene.Physics.BodyCount} bodies, {scene.Physics.ColliderCount} colliders");
+        Console.WriteLine($"{(level > 0 ? "ordinary" : "crowded")} level {crowd.LevelNo}: {crowd.EnemyCount} enemies, {scene.Physics.BodyCount} bodies, {scene.Physics.ColliderCount} colliders");
 
         // Warm-up: tiered compilation settles and pools fill before anything is counted.
         for (int i = 0; i < 600; i++) crowd.Frame();
@@ -48,14 +53,17 @@ public static class FrameProfile
         int rebuildsBefore = crowd.Rebuilds;
         double cpuBefore = ThreadCpuMilliseconds();
         long wallBefore = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++) crowd.Frame();
+        for (int i = 0; i < frames; i++)
+        {
+            if (crowd.Frame()) profiler.LevelBuilt(i);
+        }
         double cpuMs = ThreadCpuMilliseconds() - cpuBefore;
         double wallMs = Stopwatch.GetElapsedTime(wallBefore).TotalMilliseconds;
         scene.Profiler = null;
         // The thread's own processor time leaves out the time other programs took the core from
         // it, so on a shared machine it is the steadier figure to compare builds by.
         if (cpuMs >= 0) Console.WriteLine($"stepping thread: {cpuMs / frames:0.000} ms of processor time per frame ({wallMs / frames:0.000} ms of wall time)");
-        Console.WriteLine($"level rebuilt {crowd.Rebuilds - rebuildsBefore} times while timed (a knock-out builds it again)");
+        Console.WriteLine($"level built {crowd.Rebuilds - rebuildsBefore} times while timed (a knock-out builds it again; in an ordinary level a win builds the next)");
 
         profiler.Print(frames, timeHooks);
         Console.WriteLine($"pose hash after the run: {PoseHash(crowd):X16} (the same build and frame count must give the same hash)");
@@ -64,7 +72,7 @@ public static class FrameProfile
 
     // Every enemy's and the player's world pose, bit for bit: a change meant to keep behaviour
     // must keep this.
-    private static ulong PoseHash(CrowdedLevel crowd)
+    private static ulong PoseHash(ProfiledLevel crowd)
     {
         ulong h = 14695981039346656037UL;
         void Mix(float v)
@@ -134,6 +142,14 @@ public static class FrameProfile
         private readonly long[] _frameTicks = new long[frames];
         private readonly long[] _frameBytes = new long[frames];
         private readonly int[] _fixedSteps = new int[frames];
+        private readonly bool[] _building = new bool[frames];
+
+        /// <summary>A level was built in this frame: it and the next (where the new objects start) are building frames.</summary>
+        public void LevelBuilt(int frame)
+        {
+            _building[frame] = true;
+            if (frame + 1 < _building.Length) _building[frame + 1] = true;
+        }
         private readonly Dictionary<(Type, StepPhase), (long ticks, long calls)> _hooks = new();
         private int _frame = -1;
         private long _frameStart, _last, _bytesAtStart, _lastBytes;
@@ -221,6 +237,12 @@ public static class FrameProfile
             Console.WriteLine();
             int allocating = _frameBytes.Count(b => b > 0);
             Console.WriteLine($"allocations: {allocating} of {frames} frames allocated; mean {Mean(_frameBytes):0} B, median {Median(_frameBytes)} B, max {_frameBytes.Max()} B per frame");
+            int building = _building.Count(b => b);
+            if (building > 0)
+            {
+                int inPlay = Enumerable.Range(0, frames).Count(i => !_building[i] && _frameBytes[i] > 0);
+                Console.WriteLine($"  of them in play (leaving out the {building} frames that built a level or started it): {inPlay} of {frames - building} frames allocated");
+            }
             var worst = Enumerable.Range(0, frames).Where(i => _frameBytes[i] > 0).OrderByDescending(i => _frameBytes[i]).Take(12);
             foreach (int i in worst)
             {

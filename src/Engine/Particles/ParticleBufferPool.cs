@@ -7,6 +7,11 @@ internal sealed class ParticleBufferPool
 {
     private readonly Dictionary<int, Stack<Particle[]>> _free = new();
 
+    // Arrays made so far, by length. When the arrays of a length are all lent, as many again are
+    // made at once (as a list grows): a fight that keeps setting new records of effects at once
+    // then makes arrays in a few frames, not in one frame for every new record.
+    private readonly Dictionary<int, int> _made = new();
+
     /// <summary>Arrays waiting to be lent, of every length.</summary>
     public int FreeCount
     {
@@ -22,6 +27,14 @@ internal sealed class ParticleBufferPool
     public Particle[] Rent(int length)
     {
         if (_free.TryGetValue(length, out var stack) && stack.Count > 0) return stack.Pop();
+        _made.TryGetValue(length, out int made);
+        int spares = Math.Min(made, 64);
+        _made[length] = made + 1 + spares;
+        if (spares > 0)
+        {
+            if (stack is null) _free[length] = stack = new Stack<Particle[]>(spares);
+            for (int i = 0; i < spares; i++) stack.Push(new Particle[length]);
+        }
         return new Particle[length];
     }
 

@@ -19,7 +19,10 @@ public sealed class ParticleSystem : Component
     private int _count;
     private float _time;
     private double _emitAccumulator;
-    private bool[] _burstFired = Array.Empty<bool>();
+    // Which bursts of this cycle have fired: bits of one word for the first 64 (every effect the
+    // game has), an array only beyond; an effect's first play then makes nothing.
+    private ulong _burstFiredBits;
+    private bool[] _burstFiredMore = Array.Empty<bool>();
     private bool _playing;
     private bool _emitting;
     private GameRandom _random = new(1);
@@ -149,6 +152,17 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>For an object taken back from a pool: a seed as a system built now would take
+    /// (unless seeded by hand), and the cycle back at its start.</summary>
+    internal void RenewSeed()
+    {
+        _time = 0f;
+        _emitAccumulator = 0;
+        _emitting = false;
+        if (!_seedSet) _seed = Scene.Rendering.NextParticleSeed();
+        _random.Seed(_seed);
+    }
+
     protected override void OnEnable()
     {
         Scene.Rendering.Add(this);
@@ -183,7 +197,7 @@ public sealed class ParticleSystem : Component
         _emitting = true;
         _time = 0f;
         _emitAccumulator = 0;
-        Array.Clear(_burstFired);
+        ClearBursts();
     }
 
     /// <summary>Stops emitting; live particles go on until they die. With
@@ -233,7 +247,7 @@ public sealed class ParticleSystem : Component
             while (_time >= duration && looping && duration > 0f)
             {
                 _time -= duration;
-                Array.Clear(_burstFired);
+                ClearBursts();
                 _emitAccumulator += rateOverTime * (double)Math.Min(_time, duration);
                 EmitBursts(_time);
             }
@@ -255,11 +269,11 @@ public sealed class ParticleSystem : Component
     private void EmitBursts(float until)
     {
         // Bursts may be set after the system started playing (play on awake).
-        if (_burstFired.Length != bursts.Length) _burstFired = new bool[bursts.Length];
+        if (bursts.Length > 64 && _burstFiredMore.Length != bursts.Length - 64) _burstFiredMore = new bool[bursts.Length - 64];
         for (int b = 0; b < bursts.Length; b++)
         {
-            if (_burstFired[b] || bursts[b].time > until || bursts[b].time >= duration) continue;
-            _burstFired[b] = true;
+            if (BurstFired(b) || bursts[b].time > until || bursts[b].time >= duration) continue;
+            MarkBurstFired(b);
             for (int i = 0; i < bursts[b].count && _count < _particles.Length; i++) Spawn();
         }
     }
@@ -350,6 +364,19 @@ public sealed class ParticleSystem : Component
             GiveBackBuffer();
             _particles = next;
         }
-        if (_burstFired.Length != bursts.Length) _burstFired = new bool[bursts.Length];
+    }
+
+    private void ClearBursts()
+    {
+        _burstFiredBits = 0;
+        Array.Clear(_burstFiredMore);
+    }
+
+    private bool BurstFired(int b) => b < 64 ? (_burstFiredBits & (1UL << b)) != 0 : _burstFiredMore[b - 64];
+
+    private void MarkBurstFired(int b)
+    {
+        if (b < 64) _burstFiredBits |= 1UL << b;
+        else _burstFiredMore[b - 64] = true;
     }
 }

@@ -16,6 +16,11 @@ public sealed class DataFolder
 
     public string Path { get; }
 
+    private sealed record AtomicTarget(string TargetPath, byte[] Target, byte[] Temp);
+
+    private readonly Dictionary<string, AtomicTarget> _atomicTargets = new(StringComparer.Ordinal);
+    private byte[]? _nativePath;
+
     public static string DefaultPath()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -59,12 +64,36 @@ public sealed class DataFolder
     }
 
     /// <summary>Writes a file atomically: the content goes to a new temporary file created
-    /// exclusively under a unique name (so a link planted in the folder is never written
+    /// exclusively under a name of its own (so a link planted in the folder is never written
     /// through), is flushed to disk and renamed over the old file (the rename replaces a link at
     /// the name, never its target), and the folder is flushed so the rename itself survives a
     /// power cut. A crash leaves the old or the new content, never half of it.</summary>
     public void WriteAllBytesAtomic(string fileName, ReadOnlySpan<byte> content)
     {
+        if (UnixFile.Available)
+        {
+            // Stored progress is written at every coin, and stays written before the frame goes
+            // on (no background writer: a crash right after a coin loses nothing). So the paths
+            // are made once per file and the write goes through the system calls themselves: a
+            // save leaves no garbage. One temporary name per file and run is enough, since the
+            // folder's lock keeps other copies of the game out and the create is exclusive.
+            AtomicTarget t;
+            lock (_atomicTargets)
+            {
+                EnsureExists();
+                if (!_atomicTargets.TryGetValue(fileName, out t!))
+                {
+                    string path = File(fileName);
+                    t = new AtomicTarget(path, UnixFile.NativePath(path),
+                        UnixFile.NativePath(System.IO.Path.Combine(Path, $"{fileName}.{Guid.NewGuid():N}.tmp")));
+                    _atomicTargets[fileName] = t;
+                }
+                _nativePath ??= UnixFile.NativePath(Path);
+            }
+            // Saves of one file from two threads take turns on its temporary.
+            lock (t) UnixFile.WriteAtomic(t.Temp, t.Target, _nativePath, content, t.TargetPath);
+            return;
+        }
         string target = File(fileName);
         string temp = System.IO.Path.Combine(Path, $"{fileName}.{Guid.NewGuid():N}.tmp");
         try

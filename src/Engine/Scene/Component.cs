@@ -24,7 +24,7 @@ namespace Edgebrawl.Engine;
 public abstract class Component
 {
     private bool _enabled = true;
-    private List<Routine>? _routines;
+    private List<RoutineRun>? _routines;
 
     internal bool wasEnabled;
     internal bool started;
@@ -124,24 +124,60 @@ public abstract class Component
     /// before it. For objects taken back from a pool, which begin again instead of being made anew.</summary>
     public void StartAgain() => SceneObject.Scene.StartAgain(this);
 
-    /// <summary>Starts a timed routine. It runs at once up to its first wait.</summary>
+    /// <summary>Starts a timed routine. It runs at once up to its first wait. A
+    /// <see cref="RoutineBody"/> may be started again once its last run has been let go of (see
+    /// <see cref="RoutineBody.InUse"/>); starting one still in use throws.</summary>
     public Routine StartRoutine(IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var r = new Routine(this, body);
+        if (body is RoutineBody reusable)
+        {
+            if (reusable.InUse) throw new InvalidOperationException($"{reusable.GetType().Name} is already running a routine; start a free one.");
+            reusable.InUse = true;
+            reusable.BeginRun();
+        }
+        var routines = Scene.Routines;
+        var run = routines.RentRun();
+        run.Begin(this, body);
+        var handle = new Routine(run);
         if (IsDestroyed || !SceneObject.ActiveInHierarchy)
         {
             // As in any engine of this kind, an inactive object cannot run routines.
-            r.Stop();
-            return r;
+            run.Stop();
+            routines.Free(run);
+            return handle;
         }
-        (_routines ??= new List<Routine>(4)).Add(r);
-        Scene.Routines.Add(r);
-        r.Advance(Time);
-        return r;
+        (_routines ??= new List<RoutineRun>(4)).Add(run);
+        routines.Add(run);
+        run.Advance(Time);
+        return handle;
     }
 
-    /// <summary>Stops one routine if it is still running (null is ignored).</summary>
+    /// <summary>Starts a routine that waits <paramref name="seconds"/> of game time and then runs
+    /// <paramref name="action"/> once: the same as starting an iterator that yields
+    /// <see cref="Wait.Seconds"/> and then calls it, but nothing is made (the routine comes from
+    /// the scene's pool; keep the delegate in a field).</summary>
+    public Routine StartRoutineAfter(float seconds, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var body = Scene.Routines.RentDelayed();
+        body.seconds = seconds;
+        body.action = action;
+        return StartRoutine(body);
+    }
+
+    /// <summary>Starts a routine that runs <paramref name="step"/> in every physics step, from the
+    /// next one on, until stopped: the same as an endless iterator yielding
+    /// <see cref="Wait.PhysicsStep"/> before each call, but nothing is made.</summary>
+    public Routine StartPhysicsStepRoutine(Action step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        var body = Scene.Routines.RentLoop();
+        body.action = step;
+        return StartRoutine(body);
+    }
+
+    /// <summary>Stops one routine if it is still running (null and ended ones are ignored).</summary>
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     /// <summary>Stops every routine this component started.</summary>
@@ -155,7 +191,7 @@ public abstract class Component
         _routines.Clear();
     }
 
-    internal void ForgetRoutine(Routine r) => _routines?.Remove(r);
+    internal void ForgetRoutine(RoutineRun r) => _routines?.Remove(r);
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="delay"/> seconds of game time,
     /// then every <paramref name="repeatEvery"/> seconds if that is positive. Calls are known by name.</summary>

@@ -426,7 +426,7 @@ public sealed partial class Scene
         _hookDepth++;
         try
         {
-            RunHooks(list, hook, profiled: Profiler is { TimesHooks: true });
+            RunHooks(list, hook, profiled: Profiler is { TimesHooks: true } or { AttributesAllocations: true });
         }
         finally
         {
@@ -468,7 +468,7 @@ public sealed partial class Scene
         }
     }
 
-    // The same walk, timing each hook; kept apart so that play pays nothing for it.
+    // The same walk, timing each hook and telling which allocated; kept apart so that play pays nothing for it.
     private void RunHooksProfiled(List<Component> list, ComponentHooks hook, IStepProfiler profiler)
     {
         var phase = hook switch
@@ -482,8 +482,10 @@ public sealed partial class Scene
             var c = list[_walkIndex];
             if (!c.wasEnabled || !c.started || c.IsDestroyed) continue;
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            long bytes0 = profiler.AttributesAllocations ? GC.GetAllocatedBytesForCurrentThread() : 0;
             CallHook(c, hook);
-            profiler.HookTimed(c, phase, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
+            if (profiler.TimesHooks) profiler.HookTimed(c, phase, System.Diagnostics.Stopwatch.GetTimestamp() - t0);
+            if (profiler.AttributesAllocations && GC.GetAllocatedBytesForCurrentThread() - bytes0 is > 0 and var bytes) profiler.Allocated(c, phase, bytes);
         }
     }
 

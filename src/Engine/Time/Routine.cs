@@ -1,123 +1,40 @@
-using System.Collections;
-
 namespace Edgebrawl.Engine;
 
-/// <summary>A running timed routine: a C# iterator owned by a component. It stops when its
-/// owner is destroyed or its object deactivated, when stopped by handle, or when it ends.</summary>
-public sealed class Routine
+/// <summary>The handle of a timed routine a component started (a C# iterator or a
+/// <see cref="RoutineBody"/>). The routine stops when its owner is destroyed or its object
+/// deactivated, when stopped by handle, or when it ends.
+/// <para>The scene reuses the records behind handles once their routines have ended, so a
+/// routine start makes nothing. A handle remembers which run it was given for: once that run
+/// has ended it reads as not running and stopping it does nothing, even when its record already
+/// carries a routine started later. The default handle is of no routine.</para></summary>
+public readonly struct Routine : IEquatable<Routine>
 {
-    // The iterator running now, and those it was nested in (made only when a routine nests one):
-    // most routines never nest, and starting one then makes nothing but the record and its iterator.
-    private IEnumerator? _top;
-    private Stack<IEnumerator>? _outer;
-    internal readonly Component owner;
-    internal Wait.Kind waitKind;
-    internal double resumeAt;
-    internal Routine? waitingFor;
+    private readonly RoutineRun? _run;
+    private readonly int _generation;
 
-    internal Routine(Component owner, IEnumerator body)
+    internal Routine(RoutineRun run)
     {
-        this.owner = owner;
-        _top = body;
+        _run = run;
+        _generation = run.generation;
     }
-
-    /// <summary>The iterator the routine resumes next (a nested one while it runs), for profilers.</summary>
-    internal object Running => _top ?? (object)this;
 
     /// <summary>True until the routine has ended or was stopped.</summary>
-    public bool IsRunning { get; private set; } = true;
+    public bool IsRunning => _run is not null && _run.generation == _generation && _run.isRunning;
 
-    /// <summary>Stops the routine; it never resumes. Safe to call more than once.</summary>
+    /// <summary>Stops the routine; it never resumes. Safe to call more than once, and after the
+    /// routine has ended.</summary>
     public void Stop()
     {
-        if (!IsRunning) return;
-        IsRunning = false;
-        _top = null;
-        _outer?.Clear();
-        owner.ForgetRoutine(this);
+        if (IsRunning) _run!.Stop();
     }
 
-    /// <summary>Runs the routine up to its next wait. Returns false once it has ended.</summary>
-    internal bool Advance(GameTime time)
-    {
-        while (IsRunning)
-        {
-            var top = _top;
-            if (top is null) { Stop(); return false; }
-            bool more;
-            try
-            {
-                more = top.MoveNext();
-            }
-            catch (Exception e)
-            {
-                // A faulty routine ends; the frame and the other routines go on.
-                owner.Scene.Log.Error($"Routine of {owner.GetType().Name} on '{owner.SceneObject.name}' failed: {e}");
-                Stop();
-                return false;
-            }
-            if (!IsRunning) return false;
-            if (!more)
-            {
-                _top = _outer is { Count: > 0 } ? _outer.Pop() : null;
-                continue;
-            }
-            switch (top.Current)
-            {
-                case null:
-                    waitKind = Wait.Kind.NextFrame;
-                    return true;
-                case Wait w:
-                    waitKind = w.kind;
-                    resumeAt = w.kind switch
-                    {
-                        Wait.Kind.GameSeconds => time.TimeAsDouble + w.seconds,
-                        Wait.Kind.RealSeconds => time.RealTime + w.seconds,
-                        _ => 0,
-                    };
-                    return true;
-                case Routine other:
-                    waitKind = Wait.Kind.NextFrame;
-                    waitingFor = other;
-                    return true;
-                case IEnumerator nested:
-                    Nest(nested);
-                    continue;
-                case IEnumerable nestedSeq:
-                    Nest(nestedSeq.GetEnumerator());
-                    continue;
-                default:
-                    waitKind = Wait.Kind.NextFrame;
-                    return true;
-            }
-        }
-        return false;
-    }
+    public bool Equals(Routine other) => ReferenceEquals(_run, other._run) && _generation == other._generation;
 
-    private void Nest(IEnumerator inner)
-    {
-        (_outer ??= new Stack<IEnumerator>(2)).Push(_top!);
-        _top = inner;
-    }
+    public override bool Equals(object? obj) => obj is Routine other && Equals(other);
 
-    internal bool IsDue(Wait.Kind phase, GameTime time)
-    {
-        if (waitingFor is not null)
-        {
-            if (waitingFor.IsRunning) return false;
-            waitingFor = null;
-            return phase == Wait.Kind.NextFrame;
-        }
-        // Waits of zero or less resume on the next frame, not in the frame they were asked in.
-        const double tolerance = 1e-6;
-        return waitKind switch
-        {
-            Wait.Kind.NextFrame => phase == Wait.Kind.NextFrame,
-            Wait.Kind.GameSeconds => phase == Wait.Kind.NextFrame && time.TimeAsDouble + tolerance >= resumeAt,
-            Wait.Kind.RealSeconds => phase == Wait.Kind.NextFrame && time.RealTime + tolerance >= resumeAt,
-            Wait.Kind.PhysicsStep => phase == Wait.Kind.PhysicsStep,
-            Wait.Kind.EndOfFrame => phase == Wait.Kind.EndOfFrame,
-            _ => false,
-        };
-    }
+    public override int GetHashCode() => HashCode.Combine(_run, _generation);
+
+    public static bool operator ==(Routine a, Routine b) => a.Equals(b);
+
+    public static bool operator !=(Routine a, Routine b) => !a.Equals(b);
 }

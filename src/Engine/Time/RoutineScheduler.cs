@@ -3,8 +3,13 @@ namespace Edgebrawl.Engine;
 /// <summary>Resumes the scene's routines in their phases and runs delayed calls.</summary>
 internal sealed class RoutineScheduler
 {
-    private readonly List<Routine> _routines = new(256);
-    private readonly List<Routine> _resumeBuffer = new(256);
+    private readonly List<RoutineRun> _routines = new(256);
+    private readonly List<RoutineRun> _resumeBuffer = new(256);
+
+    // Records of ended runs, and the scene's own reusable bodies, for the next starts.
+    private readonly Stack<RoutineRun> _freeRuns = new(64);
+    private readonly Stack<DelayedActionBody> _freeDelayed = new(32);
+    private readonly Stack<StepLoopBody> _freeLoops = new(32);
     private readonly List<DelayedCall> _calls = new(64);
 
     // Calls that have run or were cancelled, kept for the next schedule: a crowd waking up
@@ -13,7 +18,52 @@ internal sealed class RoutineScheduler
 
     public int Count => _routines.Count;
 
-    public void Add(Routine routine) => _routines.Add(routine);
+    public void Add(RoutineRun routine) => _routines.Add(routine);
+
+    // Each pool doubles when it runs dry (as a list grows), so a fight that keeps needing more
+    // at once makes them in a few frames rather than in every frame that sets a new record.
+    private int _madeRuns, _madeCalls, _madeDelayed, _madeLoops;
+
+    private static int Batch(ref int made)
+    {
+        int n = Math.Clamp(made, 1, 256);
+        made += n;
+        return n;
+    }
+
+    public RoutineRun RentRun()
+    {
+        if (_freeRuns.Count == 0)
+        {
+            for (int i = Batch(ref _madeRuns); i > 0; i--) _freeRuns.Push(new RoutineRun());
+        }
+        return _freeRuns.Pop();
+    }
+
+    /// <summary>Takes back a run that ended without ever being added (its object was inactive).</summary>
+    public void Free(RoutineRun run)
+    {
+        run.Release();
+        _freeRuns.Push(run);
+    }
+
+    public DelayedActionBody RentDelayed()
+    {
+        if (_freeDelayed.Count == 0)
+        {
+            for (int i = Batch(ref _madeDelayed); i > 0; i--) _freeDelayed.Push(new DelayedActionBody(_freeDelayed));
+        }
+        return _freeDelayed.Pop();
+    }
+
+    public StepLoopBody RentLoop()
+    {
+        if (_freeLoops.Count == 0)
+        {
+            for (int i = Batch(ref _madeLoops); i > 0; i--) _freeLoops.Push(new StepLoopBody(_freeLoops));
+        }
+        return _freeLoops.Pop();
+    }
 
     /// <summary>Resumes every routine waiting for <paramref name="phase"/>. Routines started
     /// while this runs wait for the next occasion.</summary>
@@ -24,7 +74,7 @@ internal sealed class RoutineScheduler
         for (int i = 0; i < n; i++)
         {
             var r = _routines[i];
-            if (r.IsRunning && r.IsDue(phase, time)) _resumeBuffer.Add(r);
+            if (r.isRunning && r.IsDue(phase, time)) _resumeBuffer.Add(r);
         }
         if (profiler is { AttributesAllocations: true })
         {
@@ -35,7 +85,7 @@ internal sealed class RoutineScheduler
             for (int i = 0; i < _resumeBuffer.Count; i++)
             {
                 var r = _resumeBuffer[i];
-                if (r.IsRunning) r.Advance(time);
+                if (r.isRunning) r.Advance(time);
             }
         }
         _resumeBuffer.Clear();
@@ -54,7 +104,7 @@ internal sealed class RoutineScheduler
         for (int i = 0; i < _resumeBuffer.Count; i++)
         {
             var r = _resumeBuffer[i];
-            if (!r.IsRunning) continue;
+            if (!r.isRunning) continue;
             object source = r.Running;
             long before = GC.GetAllocatedBytesForCurrentThread();
             r.Advance(time);
@@ -69,14 +119,25 @@ internal sealed class RoutineScheduler
         for (int i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
-            if (r.IsRunning) _routines[w++] = r;
+            if (r.isRunning)
+            {
+                _routines[w++] = r;
+                continue;
+            }
+            // Out of every list now, and its resume has returned: the record and its body can
+            // carry the next start (its old handles read as ended by the generation).
+            Free(r);
         }
         if (w < _routines.Count) _routines.RemoveRange(w, _routines.Count - w);
     }
 
     public void Schedule(Component owner, string name, double dueAt, Action action, float repeat)
     {
-        var call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new DelayedCall();
+        if (_freeCalls.Count == 0)
+        {
+            for (int i = Batch(ref _madeCalls); i > 0; i--) _freeCalls.Push(new DelayedCall());
+        }
+        var call = _freeCalls.Pop();
         call.owner = owner;
         call.name = name;
         call.dueAt = dueAt;

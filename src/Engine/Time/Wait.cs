@@ -10,9 +10,12 @@ public sealed class Wait
     internal enum Kind { NextFrame, GameSeconds, RealSeconds, PhysicsStep, EndOfFrame }
 
     internal readonly Kind kind;
-    internal readonly double seconds;
 
-    private Wait(Kind kind, double seconds)
+    // Set again only on the private wait of a reusable routine body, which the scheduler reads
+    // the moment it is yielded; every wait handed out by the factories below is immutable.
+    internal double seconds;
+
+    internal Wait(Kind kind, double seconds)
     {
         this.kind = kind;
         this.seconds = seconds;

@@ -32,6 +32,7 @@ public sealed partial class TweenManager
     private readonly List<TweenCore> _killed = new(64);
     private readonly Stack<TweenerCore> _tweenPool = new(DefaultTweenCapacity);
     private readonly Stack<SequenceCore> _sequencePool = new(DefaultSequenceCapacity);
+    private readonly Stack<Vector3[]> _spareShakePoints = new(8);
     private int _tweenCapacity = DefaultTweenCapacity;
     private int _sequenceCapacity = DefaultSequenceCapacity;
     private int _liveTweens;
@@ -87,6 +88,12 @@ public sealed partial class TweenManager
         c.ease = DefaultEase;
         _active.Add(c);
         return c;
+    }
+
+    internal Vector3[] RentShakePoints(int n)
+    {
+        if (_spareShakePoints.Count > 0 && _spareShakePoints.Peek().Length >= n) return _spareShakePoints.Pop();
+        return new Vector3[Math.Max(n, 16)];
     }
 
     private SequenceCore RentSequence()
@@ -363,6 +370,7 @@ public sealed partial class TweenManager
             return;
         }
         var t = (TweenerCore)c;
+        t.ReturnShakePoints(_spareShakePoints);
         t.Reset();
         t.alive = false;
         _liveTweens--;

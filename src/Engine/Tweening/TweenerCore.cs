@@ -401,7 +401,7 @@ internal sealed class TweenerCore : TweenCore
     private void BuildShake()
     {
         int n = Math.Max(1, vibrato);
-        if (_shakePoints.Length < n) _shakePoints = new Vector3[n];
+        if (_shakePoints.Length < n) _shakePoints = manager.RentShakePoints(n);
         _shakeCount = n;
         var rng = manager.Random;
         var d = Vector3.One;
@@ -420,6 +420,16 @@ internal sealed class TweenerCore : TweenCore
             o = Vector3.Clamp(o, -Vector3.One, Vector3.One);
             _shakePoints[k] = o * punch;
         }
+    }
+
+    /// <summary>Hands the shake's points to the manager's spares: a camera shakes on every blow,
+    /// and pooled tweens take turns, so keeping them per tween would make new ones for years.</summary>
+    internal void ReturnShakePoints(Stack<Vector3[]> spares)
+    {
+        if (_shakePoints.Length == 0) return;
+        spares.Push(_shakePoints);
+        _shakePoints = [];
+        _shakeCount = 0;
     }
 
     private Vector3 ShakeOffset(float amount)

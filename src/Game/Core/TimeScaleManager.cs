@@ -82,7 +82,9 @@ public sealed partial class TimeScaleManager : Component
     {
         StopTimeAnimation();
         // Always from the default, not the current scale, so repeated requests restart the same dip.
-        lastCoroutine = StartRoutine(Dip(defaultTimeScale, timeScale, duration, easeInDuration, easeOutDuration));
+        var dip = RoutineBody.FirstFree(_dips, _makeDip ??= () => new DipRoutine(this));
+        dip.Set(defaultTimeScale, timeScale, duration, easeInDuration, easeOutDuration);
+        lastCoroutine = StartRoutine(dip);
     }
 
     /// <summary>Glides from the current scale to <paramref name="timeScale"/> over
@@ -147,34 +149,54 @@ public sealed partial class TimeScaleManager : Component
         originalFixedDeltaTime = Time.FixedDeltaTime;
     }
 
-    private IEnumerator Dip(float initial, float target, float duration, float easeIn, float easeOut)
+    // Every hit on fire dips the time scale: the dips are reusable bodies, so a fight makes none.
+    // A stopped dip is let go of at the end of its routine phase, hence a few of them.
+    private readonly List<DipRoutine> _dips = new(2);
+    private Func<DipRoutine>? _makeDip;
+
+    /// <summary>Down to a scale and back over a duration of real time, both ramps included; one
+    /// step per frame's routine phase.</summary>
+    private sealed class DipRoutine(TimeScaleManager m) : RoutineBody
     {
-        float t = 0f;
-        bool first = true;
-        while (true)
+        private float _initial, _target, _duration, _easeIn, _easeOut, _t;
+        private bool _first;
+
+        public void Set(float initial, float target, float duration, float easeIn, float easeOut)
+        {
+            (_initial, _target, _duration, _easeIn, _easeOut) = (initial, target, duration, easeIn, easeOut);
+        }
+
+        protected override void Begin()
+        {
+            _t = 0f;
+            _first = true;
+        }
+
+        public override bool MoveNext()
         {
             // While paused the dip does not advance, and cannot end and undo the pause.
-            if (!first && !paused) t += Time.UnscaledDeltaTime;
-            first = false;
-            if (paused)
+            if (!_first && !m.paused) _t += m.Time.UnscaledDeltaTime;
+            _first = false;
+            if (m.paused)
             {
-                SetTimeScale(0f);
+                m.SetTimeScale(0f);
             }
-            else if (t >= duration - TimeTolerance)
+            else if (_t >= _duration - TimeTolerance)
             {
-                SetTimeScale(initial);
-                yield break;
+                m.SetTimeScale(_initial);
+                return false;
             }
             else
             {
                 float scale;
-                if (t < easeIn) scale = MathUtil.Lerp(initial, target, t / easeIn);
-                else if (t > duration - easeOut) scale = MathUtil.Lerp(target, initial, (t - (duration - easeOut)) / easeOut);
-                else scale = target;
-                SetTimeScale(scale);
+                if (_t < _easeIn) scale = MathUtil.Lerp(_initial, _target, _t / _easeIn);
+                else if (_t > _duration - _easeOut) scale = MathUtil.Lerp(_target, _initial, (_t - (_duration - _easeOut)) / _easeOut);
+                else scale = _target;
+                m.SetTimeScale(scale);
             }
             // About one frame of real time: the next frame's routine phase.
-            yield return null;
+            Current = null;
+            return true;
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Edgebrawl.Engine;
 
@@ -116,7 +115,7 @@ public sealed partial class Enemy
         body.TweenLocalRotate(new Vector3(-90f, 0f, 0f), 0.3f).SetEase(Ease.InCubic);
         body.TweenLocalMoveY(0.5f, 0.3f).SetEase(Ease.InCubic);
 
-        StartRoutine(HitTheGround(0.3f));
+        StartRoutineAfter(0.3f, _hitTheGroundAction ??= HitTheGround);
     }
 
     private void ShutdownDetectors()
@@ -194,9 +193,9 @@ public sealed partial class Enemy
         }
     }
 
-    private IEnumerator HitTheGround(float delay)
+    // Routines after a delay from the scene's pool: a throw and a rise make no iterator.
+    private void HitTheGround()
     {
-        yield return Wait.Seconds(delay);
         MakeAlertSignal();
         if (enemyManager.EnemyShouldFallDown(this))
         {
@@ -219,7 +218,7 @@ public sealed partial class Enemy
             float d = Random.Range(1.5f, 2.5f);
             if (hitPoints > 0f && !_isDead)
             {
-                StartRoutine(RiseUp(d));
+                StartRoutineAfter(d, _riseUpAction ??= RiseUp);
             }
             else
             {
@@ -231,10 +230,9 @@ public sealed partial class Enemy
         if (!optionsManager.allowHittingEnemiesOnTheGround) collider.Enabled = false;
     }
 
-    private IEnumerator RiseUp(float delay)
+    private void RiseUp()
     {
-        yield return Wait.Seconds(delay);
-        if (_isDead) yield break;
+        if (_isDead) return;
         if (isDummy && characterModel.Exists())
         {
             characterModel.Transform.TweenLocalMove(Vector3.Zero, 2f).SetEase(Ease.OutElastic);

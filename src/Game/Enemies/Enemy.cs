@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
@@ -214,6 +213,17 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
     // Cached so that waking, lunging and sinking allocate nothing.
     private Action? _becomeAwareOfPlayerAction;
     private Action? _disableHitCollisionAction;
+    private Action? _enemyAIUpdateAction, _hitTheGroundAction, _riseUpAction;
+
+    // Made with the enemy, not at its first wake-up, throw or rise in the middle of a fight.
+    private void PrepareActions()
+    {
+        _becomeAwareOfPlayerAction ??= BecomeAwareOfPlayer;
+        _disableHitCollisionAction ??= DisableHitCollision;
+        _enemyAIUpdateAction ??= EnemyAIUpdate;
+        _hitTheGroundAction ??= HitTheGround;
+        _riseUpAction ??= RiseUp;
+    }
     private static readonly Predicate<Enemy> IsOutOfAction = static n => !n.Exists() || n._enemyAIState == EnemyAIState.Disabled;
     private readonly List<MeshRenderer> _rendererScratch = new();
 
@@ -229,7 +239,7 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
         var test = gameDirector.testManager;
         if (test is not null && test.OverrideEnemyBaseColorIndex) colorIndex = test.OverriddenEnemyBaseColorIndex;
 
-        if (optionsManager.dummyTutorial && gameDirector.levelManager.levelNo == 1)
+        if (BecomesDummy(optionsManager, gameDirector))
         {
             isDummy = true;
             return;
@@ -268,6 +278,7 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
 
     protected override void Start()
     {
+        PrepareActions();
         Transform.Rotation = MathUtil.Euler(0f, Random.Range(0f, 360f) % 360f, 0f);
         defeatTrails?.SceneObject.SetActive(false);
         if (!isDummy)
@@ -276,9 +287,10 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
             _animationOffset = Random.Range(0f, 1f);
             attack.gameDirector = gameDirector;
             // A crowd packs a dozen or more within reach; growing the list mid-fight would allocate.
-            _neighbours = new List<Enemy>(32);
-            _closeMovementBlockers = new List<MovementBlocker>(4);
-            _closeObstacles = new List<RigidBody>(8);
+            // A kept enemy's lists are emptied instead.
+            _neighbours = Emptied(_neighbours, 32);
+            _closeMovementBlockers = Emptied(_closeMovementBlockers, 4);
+            _closeObstacles = Emptied(_closeObstacles, 8);
         }
         UpdateModel();
         if (!isDummy) SetPerEnemyAnimationValues();
@@ -300,13 +312,21 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
     public void UpdateModel()
     {
         if (characterModel.Exists()) Scene.DestroyImmediate(characterModel);
-        var model = Instantiate(enemyManager.ModelPrefabForEnemy(this), Transform);
+        var template = enemyManager.ModelPrefabForEnemy(this);
+        var model = TakeSpareModel(template);
+        bool kept = model is not null;
+        model ??= Instantiate(template, Transform);
+        _modelTemplate = template;
         characterModel = model;
         characterAnimator = model.GetComponentInChildren<Animator>(includeInactive: true);
-        _rendererScratch.Clear();
-        model.GetComponentsInChildren(_rendererScratch, includeInactive: true);
-        _renderers = _rendererScratch.ToArray();
-        _rendererScratch.Clear();
+        if (!kept)
+        {
+            _rendererScratch.Clear();
+            model.GetComponentsInChildren(_rendererScratch, includeInactive: true);
+            _renderers = _rendererScratch.ToArray();
+            _rendererScratch.Clear();
+            RememberModelAsBuilt(model);
+        }
         _hasRenderers = true;
         if (characterAnimator is not null)
         {
@@ -316,7 +336,7 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
             characterAnimator.deferPoses = true;
             if (_activated) characterAnimator.cullWhenInvisible = true;
         }
-        _throwingHandTransform = FindDescendant(model.Transform, enemyManager.enemyTheme.handTransformName);
+        _throwingHandTransform = ThrowingHandIn(model, kept);
         if (!_modelVisible) HideModel();
     }
 
@@ -395,7 +415,7 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
     public void StartEnemyAIUpdate()
     {
         if (_enemyAIUpdateCoroutine is { IsRunning: true }) return;
-        _enemyAIUpdateCoroutine = StartRoutine(EnemyAIUpdate());
+        _enemyAIUpdateCoroutine = StartPhysicsStepRoutine(_enemyAIUpdateAction ??= EnemyAIUpdate);
     }
 
     public void StopEnemyAIUpdate()
@@ -404,14 +424,9 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
         _enemyAIUpdateCoroutine = null;
     }
 
-    private IEnumerator EnemyAIUpdate()
-    {
-        while (true)
-        {
-            yield return Wait.PhysicsStep;
-            EnemyAIStep(Time.FixedDeltaTime);
-        }
-    }
+    // Runs every physics step while the enemy is awake; started from the scene's pool, so waking
+    // and rising again make nothing.
+    private void EnemyAIUpdate() => EnemyAIStep(Time.FixedDeltaTime);
 
     /// <summary>One step of the behaviour routine, <paramref name="dt"/> seconds long.</summary>
     internal void EnemyAIStep(float dt)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
@@ -91,8 +90,13 @@ public sealed partial class Projectile : Component, IContactListener, ITriggerLi
     /// <summary>Scene reference for the reflection's haptic tap (optional).</summary>
     public HapticFeedback? hapticFeedback;
 
+    // Made with the projectile: a projectile from the pool starts its routines without making anything.
+    private Action? _destroyProjectile, _curveStep;
+
     protected override void SetUp()
     {
+        _destroyProjectile = DestroyProjectile;
+        _curveStep = CurveStep;
         _rigidBody = GetComponent<RigidBody>();
         _collider = GetComponent<Collider>();
         RememberAsBuilt();
@@ -212,7 +216,8 @@ public sealed partial class Projectile : Component, IContactListener, ITriggerLi
     public void UpdateLayer() =>
         SceneObject.Layer = Scene.Layers.GetOrDefine(enemyProjectile ? "EnemyProjectile" : "PlayerProjectile");
 
-    public void StartExpiration() => _expirationCoroutine = StartRoutine(Expire());
+    // Waits the lifetime left when it starts, so a reflection does not renew it.
+    public void StartExpiration() => _expirationCoroutine = StartRoutineAfter(MathF.Max(lifeTime, 0f), _destroyProjectile ??= DestroyProjectile);
 
     public void ResetAndStartExpiration()
     {
@@ -220,7 +225,7 @@ public sealed partial class Projectile : Component, IContactListener, ITriggerLi
         StartExpiration();
     }
 
-    public void StartCurveUpdate() => _curveUpdateCoroutine = StartRoutine(CurveUpdate());
+    public void StartCurveUpdate() => _curveUpdateCoroutine = StartPhysicsStepRoutine(_curveStep ??= CurveStep);
 
     public void StopCurveUpdate()
     {
@@ -234,24 +239,14 @@ public sealed partial class Projectile : Component, IContactListener, ITriggerLi
         UpdateVelocityAndHeading();
     }
 
-    private IEnumerator Expire()
+    // Every physics step of a curving flight.
+    private void CurveStep()
     {
-        // Waits the lifetime left when it starts, so a reflection does not renew it.
-        yield return Wait.Seconds(MathF.Max(lifeTime, 0f));
-        DestroyProjectile();
-    }
-
-    private IEnumerator CurveUpdate()
-    {
-        while (true)
-        {
-            yield return Wait.PhysicsStep;
-            if (_rigidBody is null) continue;
-            var turned = Vector3.Transform(_rigidBody.Velocity, MathUtil.AngleAxis(curveAmount * Time.FixedDeltaTime, Vector3.UnitY));
-            _rigidBody.Velocity = turned;
-            var unit = MathUtil.SafeNormalize(turned);
-            if (unit != Vector3.Zero) direction = unit;
-        }
+        if (_rigidBody is null) return;
+        var turned = Vector3.Transform(_rigidBody.Velocity, MathUtil.AngleAxis(curveAmount * Time.FixedDeltaTime, Vector3.UnitY));
+        _rigidBody.Velocity = turned;
+        var unit = MathUtil.SafeNormalize(turned);
+        if (unit != Vector3.Zero) direction = unit;
     }
 
     public void OnContactBegin(Contact contact)

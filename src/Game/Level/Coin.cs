@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
@@ -43,8 +42,13 @@ public sealed partial class Coin : Component, ITriggerListener
 
     public bool ColliderEnabled => _collider is not null && _collider.Enabled;
 
+    // Made with the coin: a new delegate at every pick-up would be garbage in every fight.
+    private Action? _collect;
+
     protected override void SetUp()
     {
+        _collect = Collect;
+        _enableCollider = EnableColliderNow;
         _collider = GetComponent<Collider>();
         if (_collider is not null) _collider.Enabled = false;
         RememberAsBuilt();
@@ -78,11 +82,13 @@ public sealed partial class Coin : Component, ITriggerListener
         }
     }
 
-    public void EnableCollider(float delay) => StartRoutine(EnableColliderAfter(delay));
+    // A pooled delayed routine: a chest's spray of coins makes no iterators.
+    public void EnableCollider(float delay) => StartRoutineAfter(delay, _enableCollider ??= EnableColliderNow);
 
-    private IEnumerator EnableColliderAfter(float delay)
+    private Action? _enableCollider;
+
+    private void EnableColliderNow()
     {
-        yield return Wait.Seconds(delay);
         if (_collider is not null && !_isBeingCollected) _collider.Enabled = true;
     }
 
@@ -98,7 +104,7 @@ public sealed partial class Coin : Component, ITriggerListener
         target.Y = k * MathF.Min(3.5f, target.Y);
         Transform.TweenMove(target, 0.6f).SetEase(Ease.OutQuad);
         if (!ReducedCoinFX) Transform.TweenRotate(new Vector3(0f, 360f, 0f), 0.5f, RotateMode.WorldAxisAdd).SetEase(Ease.OutQuad);
-        Transform.TweenScale(1f, 0.5f).SetEase(Ease.OutQuad).OnComplete(Collect);
+        Transform.TweenScale(1f, 0.5f).SetEase(Ease.OutQuad).OnComplete(_collect ??= Collect);
         gameDirector?.fxManager?.PlayCoinCollectStartFX();
     }
 

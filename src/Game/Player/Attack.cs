@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
@@ -213,34 +212,40 @@ public sealed partial class Attack : Component, ITriggerListener
         else
         {
             _meleeAttackPulsesRunning = true;
-            _meleeAttackPulsesCoroutine = StartRoutine(MeleeAttackPulses());
+            _meleeAttackPulsesCoroutine = StartRoutine(Pulses().For(attackTimings, _meleePulse ??= MeleePulse, _meleeEnd ??= MeleePulsesEnded));
         }
         if (hasAttackPauses)
         {
             _meleeAttackPausePulsesRunning = true;
-            _meleeAttackPausePulsesCoroutine = StartRoutine(MeleeAttackPausePulses());
+            _meleeAttackPausePulsesCoroutine = StartRoutine(Pulses().For(attackPauseTimings, _pausePulse ??= PausePulse, _pauseEnd ??= PausePulsesEnded));
         }
     }
 
-    private IEnumerator MeleeAttackPulses()
+    // The attack's routines are reusable pulse routines: an attack started again right after the
+    // last one was stopped takes another while the stopped one is let go of.
+    private readonly List<PulseRoutine> _pulseRoutines = new(4);
+    private static readonly Func<PulseRoutine> MakePulses = static () => new PulseRoutine();
+    private Action<int>? _meleePulse, _pausePulse, _rangedPulse, _soundPulse;
+    private Action? _meleeEnd, _pauseEnd, _rangedEnd, _soundEnd;
+
+    private PulseRoutine Pulses() => RoutineBody.FirstFree(_pulseRoutines, MakePulses);
+
+    private void MeleePulse(int i)
     {
-        for (int i = 0; i < attackTimings.Count; i++)
-        {
-            if (attackTimings[i] > 0f) yield return Wait.Seconds(attackTimings[i]);
-            DisableHitCollision();
-            EnableHitCollision();
-        }
+        DisableHitCollision();
+        EnableHitCollision();
+    }
+
+    private void MeleePulsesEnded()
+    {
         _meleeAttackPulsesRunning = false;
         _meleeAttackPulsesCoroutine = null;
     }
 
-    private IEnumerator MeleeAttackPausePulses()
+    private void PausePulse(int i) => DisableHitCollision();
+
+    private void PausePulsesEnded()
     {
-        for (int i = 0; i < attackPauseTimings.Count; i++)
-        {
-            if (attackPauseTimings[i] > 0f) yield return Wait.Seconds(attackPauseTimings[i]);
-            DisableHitCollision();
-        }
         _meleeAttackPausePulsesRunning = false;
         _meleeAttackPausePulsesCoroutine = null;
     }
@@ -267,31 +272,37 @@ public sealed partial class Attack : Component, ITriggerListener
         float speed = fullCharge ? projectileMaxSpeed : MathUtil.Lerp(projectileSpeed, projectileMaxSpeed, charge);
         float damageOfProjectile = charge * projectileDamage;
         _rangedAttackPulsesRunning = true;
-        _rangedAttackPulsesCoroutine = StartRoutine(RangedAttackPulses(direction, damageOfProjectile, speed));
+        // One ranged run at a time (the last one was just stopped), so its throw is kept here.
+        (_rangedForward, _rangedDamage, _rangedSpeed) = (SafeNormalize(direction), damageOfProjectile, speed);
+        _rangedAttackPulsesCoroutine = StartRoutine(Pulses().For(projectileTimings, _rangedPulse ??= RangedPulse, _rangedEnd ??= RangedPulsesEnded));
     }
 
-    private IEnumerator RangedAttackPulses(Vector3 direction, float damage, float speed)
+    private Vector3 _rangedForward;
+    private float _rangedDamage, _rangedSpeed;
+
+    private void RangedPulse(int i)
     {
-        var forward = SafeNormalize(direction);
-        for (int i = 0; i < projectileTimings.Count; i++)
+        var forward = _rangedForward;
+        float damage = _rangedDamage, speed = _rangedSpeed;
+        if (_multiAngleRangedAttack && projectileSpreadMethod == ProjectileSpreadMethod.Burst)
         {
-            if (projectileTimings[i] > 0f) yield return Wait.Seconds(projectileTimings[i]);
-            if (_multiAngleRangedAttack && projectileSpreadMethod == ProjectileSpreadMethod.Burst)
+            for (int a = 0; a < projectileSpreadAngles.Count; a++)
             {
-                for (int a = 0; a < projectileSpreadAngles.Count; a++)
-                {
-                    ThrowProjectile(ThrowDirection(forward, projectileSpreadAngles[a], projectileVerticalAngle), damage, speed);
-                }
-            }
-            else if (_multiAngleRangedAttack)
-            {
-                ThrowProjectile(ThrowDirection(forward, projectileSpreadAngles[i], projectileVerticalAngle), damage, speed);
-            }
-            else
-            {
-                ThrowProjectile(ThrowDirection(forward, 0f, projectileVerticalAngle), damage, speed);
+                ThrowProjectile(ThrowDirection(forward, projectileSpreadAngles[a], projectileVerticalAngle), damage, speed);
             }
         }
+        else if (_multiAngleRangedAttack)
+        {
+            ThrowProjectile(ThrowDirection(forward, projectileSpreadAngles[i], projectileVerticalAngle), damage, speed);
+        }
+        else
+        {
+            ThrowProjectile(ThrowDirection(forward, 0f, projectileVerticalAngle), damage, speed);
+        }
+    }
+
+    private void RangedPulsesEnded()
+    {
         _rangedAttackPulsesRunning = false;
         _rangedAttackPulsesCoroutine = null;
     }
@@ -359,16 +370,16 @@ public sealed partial class Attack : Component, ITriggerListener
         if (!playsAdditionalSoundEffects) return;
         EndAdditionalSoundEffects();
         _additionalSoundEffectsRunning = true;
-        _additionalSoundEffectsCoroutine = StartRoutine(AdditionalSoundEffects());
+        _additionalSoundEffectsCoroutine = StartRoutine(Pulses().For(soundEffectTimings, _soundPulse ??= SoundPulse, _soundEnd ??= SoundPulsesEnded));
     }
 
-    private IEnumerator AdditionalSoundEffects()
+    private void SoundPulse(int i)
     {
-        for (int i = 0; i < soundEffectTimings.Count; i++)
-        {
-            if (soundEffectTimings[i] > 0f) yield return Wait.Seconds(soundEffectTimings[i]);
-            if (attackSoundEffectTypes.Count > 0) PlaySoundEffect(attackSoundEffectTypes[i % attackSoundEffectTypes.Count]);
-        }
+        if (attackSoundEffectTypes.Count > 0) PlaySoundEffect(attackSoundEffectTypes[i % attackSoundEffectTypes.Count]);
+    }
+
+    private void SoundPulsesEnded()
+    {
         _additionalSoundEffectsRunning = false;
         _additionalSoundEffectsCoroutine = null;
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
@@ -138,22 +137,24 @@ public sealed partial class Player : Component, IPlayerEquipment, ITriggerListen
     private void StartAttackEndCheck(float duration)
     {
         _timeUntilAttackEnds = duration;
-        _attackEndCheckCoroutine ??= StartRoutine(AttackEndCheck());
+        _attackEndCheckCoroutine ??= StartRoutine(RoutineBody.FirstFree(_attackEndChecks, _makeAttackEndCheck ??= () => new StepCheckRoutine(AttackEndCheck)));
     }
 
-    private IEnumerator AttackEndCheck()
+    // The attack's and the stun's end checks are reusable routines: every attack starts one.
+    private readonly List<StepCheckRoutine> _attackEndChecks = new(2), _stunEndChecks = new(2);
+    private Func<StepCheckRoutine>? _makeAttackEndCheck, _makeStunEndCheck;
+
+    // Once now and after every physics step; false when the attack has ended.
+    private bool AttackEndCheck()
     {
-        while (true)
+        if (_timeUntilAttackEnds <= 0f)
         {
-            if (_timeUntilAttackEnds <= 0f)
-            {
-                PlayRecover();
-                StopAttackEndCheck();
-                yield break;
-            }
-            _timeUntilAttackEnds -= Time.FixedDeltaTime;
-            yield return Wait.PhysicsStep;
+            PlayRecover();
+            StopAttackEndCheck();
+            return false;
         }
+        _timeUntilAttackEnds -= Time.FixedDeltaTime;
+        return true;
     }
 
     private void StopAttackEndCheck()
@@ -219,23 +220,20 @@ public sealed partial class Player : Component, IPlayerEquipment, ITriggerListen
         Director?.PlayerBecomesStunned();
         StopMovement();
         _timeUntilStunEnds = stunDuration;
-        _stunEndCheckCoroutine ??= StartRoutine(StunEndCheck());
+        _stunEndCheckCoroutine ??= StartRoutine(RoutineBody.FirstFree(_stunEndChecks, _makeStunEndCheck ??= () => new StepCheckRoutine(StunEndCheck)));
     }
 
-    private IEnumerator StunEndCheck()
+    private bool StunEndCheck()
     {
-        while (true)
+        if (_timeUntilStunEnds <= 0f)
         {
-            if (_timeUntilStunEnds <= 0f)
-            {
-                _characterAnimator?.Rebind();
-                StopMovement();
-                EndStun();
-                yield break;
-            }
-            _timeUntilStunEnds -= Time.FixedDeltaTime;
-            yield return Wait.PhysicsStep;
+            _characterAnimator?.Rebind();
+            StopMovement();
+            EndStun();
+            return false;
         }
+        _timeUntilStunEnds -= Time.FixedDeltaTime;
+        return true;
     }
 
     private void EndStun()

@@ -10,8 +10,16 @@ namespace Edgebrawl.Game.Screens;
 /// </summary>
 public sealed partial class ScoreUI : Component
 {
-    // Counter texts are made once per count, so a streak of hits allocates no strings.
-    private static readonly string[] s_comboTexts = new string[1000];
+    // Counter texts are made once, together, so a streak of hits allocates no strings even the
+    // first time it reaches a count (a crowd keeps setting new records).
+    private static readonly string[] s_comboTexts = MakeComboTexts(1000);
+
+    private static string[] MakeComboTexts(int n)
+    {
+        var texts = new string[n];
+        for (int i = 0; i < n; i++) texts[i] = Format(i);
+        return texts;
+    }
 
     public CanvasGroup? canvasGroup;
 
@@ -45,7 +53,7 @@ public sealed partial class ScoreUI : Component
     public static string ComboText(int comboCount)
     {
         if ((uint)comboCount >= (uint)s_comboTexts.Length) return Format(comboCount);
-        return s_comboTexts[comboCount] ??= Format(comboCount);
+        return s_comboTexts[comboCount];
     }
 
     private static string Format(int comboCount) => "x" + comboCount.ToString(CultureInfo.InvariantCulture) + "!";

@@ -71,6 +71,24 @@ public class DataFolderTests
     }
 
     [Fact]
+    public void SavesOfOneFileGoOnAfterAFailedOneAndLeaveNoTemporaries()
+    {
+        using var tmp = new TempFolder();
+        tmp.Folder.WriteAllBytesAtomic("save", "first"u8);
+        File.Delete(tmp.FilePath("save"));
+        Directory.CreateDirectory(tmp.FilePath("save"));
+
+        var e = Assert.ThrowsAny<IOException>(() => tmp.Folder.WriteAllBytesAtomic("save", "second"u8));
+        Assert.Contains("is a directory", e.Message);
+        Assert.Empty(Directory.GetFiles(tmp.Path, "*.tmp"));
+
+        Directory.Delete(tmp.FilePath("save"));
+        for (int i = 0; i < 3; i++) tmp.Folder.WriteAllBytesAtomic("save", i == 2 ? "last"u8 : "again"u8);
+        Assert.Equal("last", File.ReadAllText(tmp.FilePath("save")));
+        Assert.Empty(Directory.GetFiles(tmp.Path, "*.tmp"));
+    }
+
+    [Fact]
     public void OnlyStaleTemporariesOfAKilledSaveAreRemoved()
     {
         using var tmp = new TempFolder();

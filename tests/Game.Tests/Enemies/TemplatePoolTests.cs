@@ -65,6 +65,35 @@ public class TemplatePoolTests
     }
 
     [Fact]
+    public void AProjectileThrownAgainFromThePoolLivesItsWholeLifeAndCurvesAgain()
+    {
+        using var f = new EnemyFixture();
+        var pool = new TemplatePool<Projectile>(f.scene, EnemyTemplates.EnemyProjectile);
+        var first = Throw(f, pool, null, new Vector3(0f, 5f, 0f), Vector3.UnitX);
+        first.isCurving = true;
+        first.curveAmount = 90f;
+        first.hasExplosion = false;
+        f.driver.StepSeconds(1f);
+        // Ended early: its expiry and its curve stop, and their records go to the next flights.
+        first.DestroyProjectile();
+        f.driver.StepSeconds(0.6f);
+        Assert.Equal(1, pool.FreeCount);
+
+        var second = Throw(f, pool, null, new Vector3(0f, 5f, 0f), Vector3.UnitX);
+        Assert.Same(first, second);
+        second.hasExplosion = false;
+        second.isCurving = true;
+        second.curveAmount = 90f;
+        f.driver.StepSeconds(0.5f);
+        // Curving from the start of its own flight: turned away from +x by now.
+        Assert.True(second.direction.X < 0.99f, $"direction {second.direction}");
+        f.driver.StepSeconds(1.8f);
+        Assert.False(second.HasEnded);
+        f.driver.StepSeconds(0.4f);
+        Assert.True(second.HasEnded);
+    }
+
+    [Fact]
     public void AProjectileThatDiesWithItsLevelIsNotThrownAgain()
     {
         using var f = new EnemyFixture();

@@ -143,7 +143,7 @@ public class FXManagerTests
         var dip = rig.TimeScale!.lastCoroutine;
         rig.Driver.StepSeconds(0.02f);
         rig.Fx.PlayExplosionFX();
-        Assert.Same(dip, rig.TimeScale.lastCoroutine);
+        Assert.Equal(dip, rig.TimeScale.lastCoroutine);
         Assert.Equal(new[] { "bigExplosion", "bigExplosion" }, rig.PlayedClips());
     }
 

@@ -100,10 +100,10 @@ public class ComboManagerTests
         Assert.True(r.Fever.IsPlaying && r.Trail.IsPlaying);
         Assert.False(r.Score.hiding);
         var dip = r.Time.lastCoroutine;
-        Assert.True(dip!.IsRunning);
+        Assert.True(dip!.Value.IsRunning);
 
         r.Combo.IncreaseComboCount();
-        Assert.Same(dip, r.Time.lastCoroutine);
+        Assert.Equal(dip, r.Time.lastCoroutine);
         // Every push reports its new count, on fire or not.
         Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11], r.Events.counts);
     }
@@ -159,6 +159,6 @@ public class ComboManagerTests
         Assert.Equal(0, r.Combo.comboCount);
         Assert.False(r.Fever.IsPlaying || r.Trail.IsPlaying);
         Push(r.Combo, 10);
-        Assert.NotSame(firstDip, r.Time.lastCoroutine);
+        Assert.NotEqual(firstDip, r.Time.lastCoroutine);
     }
 }

@@ -46,7 +46,7 @@ public class TimeScaleManagerTests
             at = frame;
             AssertScale(m, scale);
         }
-        Assert.False(m.lastCoroutine!.IsRunning);
+        Assert.False(m.lastCoroutine!.Value.IsRunning);
         Assert.True(m.IsInNormalTimeScale);
     }
 
@@ -168,7 +168,7 @@ public class TimeScaleManagerTests
         m.Pause();
         driver.Step(200);
         AssertScale(m, 0f);
-        Assert.True(m.lastCoroutine!.IsRunning);
+        Assert.True(m.lastCoroutine!.Value.IsRunning);
         m.Resume();
         AssertScale(m, 0.6f);
         driver.Step(10);
