@@ -8,8 +8,9 @@ namespace Edgebrawl.Bench;
 /// A stopwatch profile of level building (not a benchmark): builds levels over and over in the
 /// real game scene, headless, each followed by its first frame (where the new objects start:
 /// enemies make their models then), and prints time and allocated bytes of both. Run with
-/// <c>dotnet run -c Release --project bench/Bench -- --build-profile [rounds] [--crowds] [--level N]</c>;
-/// without <c>--level</c> each round builds levels 1 to 100.
+/// <c>dotnet run -c Release --project bench/Bench -- --build-profile [rounds] [--crowds] [--level N] [--build-enemies-anew]</c>;
+/// without <c>--level</c> each round builds levels 1 to 100; the last switch builds every level's
+/// enemies anew instead of keeping those standing from the last one.
 /// </summary>
 public static class LevelBuildProfile
 {
@@ -19,21 +20,26 @@ public static class LevelBuildProfile
     {
         int rounds = 5;
         bool crowds = false;
+        bool keep = true;
         int level = 0;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--crowds") crowds = true;
+            else if (args[i] == "--build-enemies-anew") keep = false;
             else if (args[i] == "--level" && i + 1 < args.Length) level = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (int.TryParse(args[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0) rounds = n;
         }
 
         using var bench = new BenchScene(crowds);
         var game = bench.Game;
+        game.EnemyManager.KeepsStandingEnemies = keep;
         // Warm-up: one round, so tiered compilation settles and the shared caches fill.
         for (int i = 0; i < PerRound; i++) BuildAndStep(bench, level > 0 ? level : i + 1);
 
         int count = rounds * PerRound;
+        var tearDown = new Sample(count);
         var build = new Sample(count);
+        var both = new Sample(count);
         var frame = new Sample(count);
         var pause0 = GC.GetTotalPauseDuration();
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
@@ -42,9 +48,14 @@ public static class LevelBuildProfile
         for (int k = 0; k < count; k++)
         {
             int no = level > 0 ? level : k % PerRound + 1;
+            // The last level goes first (the build would do it itself), timed on its own.
+            tearDown.Begin();
+            game.SectorManager.ClearSectors();
+            tearDown.End(k);
             build.Begin();
             bench.BuildLevel(no);
             build.End(k);
+            both.Add(k, tearDown, build);
             enemies += game.EnemyManager.enemies.Count;
             game.Scene.Profiler = phases;
             frame.Begin();
@@ -56,7 +67,9 @@ public static class LevelBuildProfile
 
         string what = level > 0 ? $"level {level}" : "levels 1-100";
         Console.WriteLine($"{count} builds of {what}{(crowds ? " with crowds (test mode)" : " in normal play")}, {enemies / (double)count:0} enemies a level");
+        tearDown.Print("tear-down of the last level");
         build.Print("build");
+        both.Print("tear-down and build together");
         frame.Print("first frame after it");
         phases.Print(count);
         Console.WriteLine($"collector: {pauseMs / count:0.000} ms paused per build and frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
@@ -85,6 +98,13 @@ public static class LevelBuildProfile
         {
             _ticks[k] = Stopwatch.GetTimestamp() - _t0;
             _bytes[k] = GC.GetAllocatedBytesForCurrentThread() - _b0;
+        }
+
+        /// <summary>Sample <paramref name="k"/> as the sum of two others' (two phases timed apart).</summary>
+        public void Add(int k, Sample a, Sample b)
+        {
+            _ticks[k] = a._ticks[k] + b._ticks[k];
+            _bytes[k] = a._bytes[k] + b._bytes[k];
         }
 
         public void Print(string what)

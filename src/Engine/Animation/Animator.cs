@@ -136,6 +136,16 @@ public sealed class Animator : Component
         ResetState();
     }
 
+    /// <summary>As <see cref="Rebind"/> for a model used again as it was built: the parts go back
+    /// to their rest pose and stay bound (finding them again would find the same).</summary>
+    public void RestartAtRest()
+    {
+        // A pose left unwritten belongs to the last use.
+        _posePending = false;
+        RestoreRestPose();
+        ResetState();
+    }
+
     /// <summary>Resets parameters to their defaults and enters the default state, without finding parts again.</summary>
     public void ResetState()
     {

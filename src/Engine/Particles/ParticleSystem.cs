@@ -152,6 +152,17 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>For an object taken back from a pool: a seed as a system built now would take
+    /// (unless seeded by hand), and the cycle back at its start.</summary>
+    internal void RenewSeed()
+    {
+        _time = 0f;
+        _emitAccumulator = 0;
+        _emitting = false;
+        if (!_seedSet) _seed = Scene.Rendering.NextParticleSeed();
+        _random.Seed(_seed);
+    }
+
     protected override void OnEnable()
     {
         Scene.Rendering.Add(this);

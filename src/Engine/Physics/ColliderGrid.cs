@@ -20,8 +20,15 @@ internal sealed class ColliderGrid
     /// the partners of kinematic contacts.</summary>
     public const int Still = 0;
 
-    /// <summary>Bucket part for trigger volumes and dynamic solids: partners of triggers only.</summary>
+    /// <summary>Bucket part for dynamic solids and trigger volumes other than spheres: partners of triggers only.</summary>
     public const int Other = 1;
+
+    /// <summary>Bucket part for trigger spheres: partners of trigger spheres only, since a trigger
+    /// sphere and a trigger of another shape are tested from the sphere's side (a crowd's senses
+    /// meeting a long edge volume are found by the senses' own searches).</summary>
+    public const int TriggerSpheres = 2;
+
+    private const int Parts = 3;
 
     // About the size of a walker's reach. Columns have no height because the arena is flat.
     private const float CellSize = 4f;
@@ -30,7 +37,7 @@ internal sealed class ColliderGrid
     private const float LargeCellSize = 16f;
     private const float LargeRadius = CellSize;
     private const float HugeRadius = LargeCellSize;
-    private const int Buckets = 64;
+    private const int Buckets = 32 * Parts;
 
     // Grid g of bucket b is layout 2b + g: 0 for the ordinary colliders, 1 for the large ones.
     private const int Grids = 2;
@@ -49,55 +56,76 @@ internal sealed class ColliderGrid
         public Collider Collider;
     }
 
+    /// <summary>Trigger volume flag of <see cref="PairShape.Flags"/>.</summary>
+    public const byte TriggerFlag = 1;
+
+    /// <summary>Flag of a collider whose body is not static (it moves by code or simulation).</summary>
+    public const byte MovesFlag = 2;
+
+    /// <summary>Flag of a collider whose body is kinematic.</summary>
+    public const byte KinematicFlag = 4;
+
     private readonly Layout[] _layouts = new Layout[Buckets * Grids];
 
     // Bucket b's members are _members[_memberStart[b] .. _memberStart[b + 1] - 1] in the order
-    // given to the rebuild; its colliders tested directly likewise in _huge.
+    // given to the rebuild; its colliders tested directly are counted in _hugeStart.
     private readonly int[] _memberStart = new int[Buckets + 1];
     private readonly int[] _hugeStart = new int[Buckets + 1];
     private readonly int[] _fill = new int[Buckets];
-    private readonly uint[] _occupied = new uint[2];
+    private readonly uint[] _occupied = new uint[Parts];
     private Slot[] _members = new Slot[128];
     private int _memberCount;
-    private Slot[] _huge = new Slot[16];
-    private Vector4[] _hugeBounds = new Vector4[16];
-    private int _hugeCount;
 
-    // Column c of all grids holds the packed items _cellStart[c] .. _cellStart[c + 1] - 1.
+    // Column c of all grids holds the packed items _cellStart[c] .. _cellStart[c + 1] - 1; the
+    // colliders tested directly follow them, bucket by bucket (_hugeStart, counted from _small).
     private int[] _cellStart = new int[257];
     private int[] _cursor = new int[256];
     private int[] _placeOf = new int[128];
     private Vector4[] _boundsOf = new Vector4[128];
+    private int[] _bucketOf = new int[128];
+    private PairShape[] _shapeOf = new PairShape[128];
+    private List<Collider> _source = [];
     private Vector4[] _bounds = new Vector4[128];
-    private Slot[] _items = new Slot[128];
-    private int _itemCount;
+    private PairShape[] _shapes = new PairShape[128];
+    private int _small;
 
-    private Slot[] _triggers = new Slot[64];
-    private Slot[] _kinematics = new Slot[64];
-    private Slot[] _found = new Slot[64];
-    private int _foundHigh;
+    private int[] _triggers = new int[64];
+    private int[] _kinematics = new int[64];
+    private int[] _found = new int[64];
 
     // The box that gathers keep to while one is set (see SetQueryBox).
     private bool _boxQuery;
     private Vector3 _boxCentre, _boxHalf, _boxReach;
     private Quaternion _boxInverse;
 
-    public static int BucketOf(int layer, int part) => (layer << 1) | part;
+    public static int BucketOf(int layer, int part) => layer * Parts + part;
 
     private static int PartOf(Collider c) =>
-        c.ActiveTrigger || (c.Body is not null && c.Body.AppliedType == BodyType.Dynamic) ? Other : Still;
+        c.ActiveTrigger ? c.Kind == ColliderKind.Sphere ? TriggerSpheres : Other
+        : c.Body is not null && c.Body.AppliedType == BodyType.Dynamic ? Other : Still;
 
     /// <summary>Number of trigger volumes as of the last rebuild.</summary>
     public int TriggerCount { get; private set; }
 
-    /// <summary>Trigger volume <paramref name="i"/> as of the last rebuild, in the order given to it.</summary>
-    public Collider Trigger(int i) => _triggers[i].Collider;
+    /// <summary>The item of trigger volume <paramref name="i"/> as of the last rebuild; the
+    /// triggers are listed column by column, so that neighbours are tested one after another.</summary>
+    public int TriggerItem(int i) => _triggers[i];
 
     /// <summary>Number of solid colliders of kinematic bodies as of the last rebuild.</summary>
     public int KinematicCount { get; private set; }
 
-    /// <summary>Solid collider <paramref name="i"/> of a kinematic body as of the last rebuild, in the order given to it.</summary>
-    public Collider Kinematic(int i) => _kinematics[i].Collider;
+    /// <summary>The item of solid collider <paramref name="i"/> of a kinematic body as of the last rebuild, column by column.</summary>
+    public int KinematicItem(int i) => _kinematics[i];
+
+    /// <summary>What the pair tests read of item <paramref name="item"/>'s collider, copied at the
+    /// rebuild into one table, so that testing a candidate touches neither the collider nor its body.</summary>
+    public ref readonly PairShape Shape(int item) => ref _shapes[item];
+
+    /// <summary>The collider a shape was copied from.</summary>
+    public Collider ColliderOf(in PairShape shape) => _source[shape.Source];
+
+    /// <summary>The bound radius of item <paramref name="item"/>'s collider.</summary>
+    public float BoundOf(int item) => _bounds[item].W;
 
     /// <summary>The layers with colliders of <paramref name="part"/> at the last rebuild, as a bit mask.</summary>
     public uint OccupiedLayers(int part) => _occupied[part];
@@ -115,7 +143,8 @@ internal sealed class ColliderGrid
     /// <summary>Number of colliders gathered since <see cref="ClearFound"/>.</summary>
     public int FoundCount { get; private set; }
 
-    public Collider Found(int i) => _found[i].Collider;
+    /// <summary>The item of the <paramref name="i"/>th collider gathered.</summary>
+    public int Found(int i) => _found[i];
 
     public void ClearFound() => FoundCount = 0;
 
@@ -138,15 +167,8 @@ internal sealed class ColliderGrid
 
     public void ClearQueryBox() => _boxQuery = false;
 
-    /// <summary>Drops this step's lists of triggers, kinematic colliders and gathered candidates,
-    /// so that they keep no destroyed collider alive.</summary>
-    public void ReleaseStep()
-    {
-        Array.Clear(_triggers, 0, TriggerCount);
-        Array.Clear(_kinematics, 0, KinematicCount);
-        Array.Clear(_found, 0, _foundHigh);
-        TriggerCount = KinematicCount = FoundCount = _foundHigh = 0;
-    }
+    /// <summary>Forgets this step's lists of triggers, kinematic colliders and gathered candidates.</summary>
+    public void ReleaseStep() => TriggerCount = KinematicCount = FoundCount = 0;
 
     /// <summary>Refills the grid from the registered colliders at their current placements.</summary>
     public void Rebuild(List<Collider> colliders)
@@ -157,7 +179,7 @@ internal sealed class ColliderGrid
         {
             _layouts[g] = new Layout { MinX = float.MaxValue, MinZ = float.MaxValue, MaxX = float.MinValue, MaxZ = float.MinValue };
         }
-        _occupied[Still] = _occupied[Other] = 0;
+        Array.Clear(_occupied);
         ReleaseStep();
         int n = colliders.Count;
         if (_placeOf.Length < n)
@@ -165,19 +187,54 @@ internal sealed class ColliderGrid
             int size = Math.Max(n, _placeOf.Length * 2);
             _placeOf = new int[size];
             _boundsOf = new Vector4[size];
+            _bucketOf = new int[size];
+            _shapeOf = new PairShape[size];
         }
+        _source = colliders;
         int triggers = 0, kinematics = 0, huge = 0, small = 0;
+        // The only pass that reads the colliders (scattered on the heap): the rest works from
+        // what it copies out.
         for (int i = 0; i < n; i++)
         {
             var c = colliders[i];
             int part = PartOf(c);
-            int b = BucketOf(c.CachedLayer, part);
-            _occupied[part] |= 1u << c.CachedLayer;
+            int layer = c.CachedLayer;
+            int b = BucketOf(layer, part);
+            _bucketOf[i] = b;
+            _occupied[part] |= 1u << layer;
             _memberStart[b + 1]++;
-            if (c.ActiveTrigger) triggers++;
-            else if (c.Body is not null && c.Body.AppliedType == BodyType.Kinematic) kinematics++;
+            var body = c.Body;
+            byte flags = 0;
+            int bodyKey = 0;
+            if (body is not null)
+            {
+                bodyKey = body.RegistrationIndex + 1;
+                var type = body.AppliedType;
+                if (type != BodyType.Static) flags |= MovesFlag;
+                if (type == BodyType.Kinematic) flags |= KinematicFlag;
+            }
+            if (c.ActiveTrigger)
+            {
+                flags |= TriggerFlag;
+                triggers++;
+            }
+            else if ((flags & KinematicFlag) != 0)
+            {
+                kinematics++;
+            }
             var p = c.WorldCenter;
             float r = c.BoundRadius;
+            ref var s = ref _shapeOf[i];
+            s.Source = i;
+            s.BodyKey = bodyKey;
+            s.Centre = p;
+            s.Axis = c.AxisWorld;
+            s.Radius = c.ScaledRadius;
+            s.HalfLength = c.HalfLength;
+            s.Id = c.Id;
+            s.Layer = layer;
+            s.Kind = c.Kind;
+            s.Flags = flags;
             _boundsOf[i] = new Vector4(p, r);
             if (!(r <= HugeRadius) || !float.IsFinite(p.X) || !float.IsFinite(p.Z))
             {
@@ -197,7 +254,7 @@ internal sealed class ColliderGrid
             _placeOf[i] = grid;
             small++;
         }
-        FillMembers(colliders, triggers, kinematics, huge);
+        FillMembers(colliders);
         int cells = 0;
         for (int g = 0; g < _layouts.Length; g++)
         {
@@ -234,24 +291,35 @@ internal sealed class ColliderGrid
         }
         for (int c = 1; c <= cells; c++) _cellStart[c] += _cellStart[c - 1];
         Array.Copy(_cellStart, _cursor, cells);
-        Grow(ref _items, small);
-        if (_bounds.Length < _items.Length) _bounds = new Vector4[_items.Length];
-        // Drop references to colliders that may since have been destroyed.
-        if (_itemCount > small) Array.Clear(_items, small, _itemCount - small);
-        _itemCount = small;
+        int items = small + huge;
+        if (_shapes.Length < items) _shapes = new PairShape[Math.Max(items, _shapes.Length * 2)];
+        if (_bounds.Length < _shapes.Length) _bounds = new Vector4[_shapes.Length];
+        _small = small;
+        if (huge > 0) Array.Copy(_hugeStart, _fill, Buckets);
         for (int i = 0; i < n; i++)
         {
             int cell = _placeOf[i];
-            if (cell < 0) continue;
-            int at = _cursor[cell]++;
-            _items[at].Collider = colliders[i];
+            int at = cell >= 0 ? _cursor[cell]++ : small + _fill[_bucketOf[i]]++;
             _bounds[at] = _boundsOf[i];
+            _shapes[at] = _shapeOf[i];
+        }
+        // The tests run column by column, so that a neighbourhood's colliders stay in the cache.
+        Grow(ref _triggers, triggers);
+        Grow(ref _kinematics, kinematics);
+        TriggerCount = triggers;
+        KinematicCount = kinematics;
+        int t = 0, k = 0;
+        for (int at = 0; at < items; at++)
+        {
+            byte flags = _shapes[at].Flags;
+            if ((flags & TriggerFlag) != 0) _triggers[t++] = at;
+            else if ((flags & KinematicFlag) != 0) _kinematics[k++] = at;
         }
     }
 
-    /// <summary>Fills the bucket-ordered member and directly tested tables and this step's trigger
-    /// and kinematic lists, each in the order given to the rebuild.</summary>
-    private void FillMembers(List<Collider> colliders, int triggers, int kinematics, int huge)
+    /// <summary>Fills the bucket-ordered member table in the order given to the rebuild, and
+    /// turns the member and directly tested counts into starts.</summary>
+    private void FillMembers(List<Collider> colliders)
     {
         int n = colliders.Count;
         for (int b = 0; b < Buckets; b++)
@@ -259,51 +327,28 @@ internal sealed class ColliderGrid
             _memberStart[b + 1] += _memberStart[b];
             _hugeStart[b + 1] += _hugeStart[b];
         }
-        Grow(ref _members, n);
+        if (_members.Length < n) _members = new Slot[Math.Max(n, _members.Length * 2)];
         if (_memberCount > n) Array.Clear(_members, n, _memberCount - n);
         _memberCount = n;
-        Grow(ref _huge, huge);
-        if (_hugeBounds.Length < _huge.Length) _hugeBounds = new Vector4[_huge.Length];
-        if (_hugeCount > huge) Array.Clear(_huge, huge, _hugeCount - huge);
-        _hugeCount = huge;
-        Grow(ref _triggers, triggers);
-        Grow(ref _kinematics, kinematics);
-        TriggerCount = triggers;
-        KinematicCount = kinematics;
         Array.Copy(_memberStart, _fill, Buckets);
-        int t = 0, k = 0;
         for (int i = 0; i < n; i++)
         {
-            var c = colliders[i];
-            int b = BucketOf(c.CachedLayer, PartOf(c));
-            _members[_fill[b]++].Collider = c;
-            if (c.ActiveTrigger) _triggers[t++].Collider = c;
-            else if (c.Body is not null && c.Body.AppliedType == BodyType.Kinematic) _kinematics[k++].Collider = c;
-        }
-        if (huge == 0) return;
-        Array.Copy(_hugeStart, _fill, Buckets);
-        for (int i = 0; i < n; i++)
-        {
-            if (_placeOf[i] >= 0) continue;
-            var c = colliders[i];
-            int at = _fill[BucketOf(c.CachedLayer, PartOf(c))]++;
-            _huge[at].Collider = c;
-            _hugeBounds[at] = _boundsOf[i];
+            _members[_fill[_bucketOf[i]]++].Collider = colliders[i];
         }
     }
 
-    private static void Grow(ref Slot[] table, int count)
+    private static void Grow(ref int[] table, int count)
     {
-        if (table.Length < count) table = new Slot[Math.Max(count, table.Length * 2)];
+        if (table.Length < count) table = new int[Math.Max(count, table.Length * 2)];
     }
 
     /// <summary>Adds to the found colliders those of <paramref name="bucket"/> whose bounding
     /// spheres meet the sphere (world centre, radius).</summary>
     public void Gather(int bucket, Vector3 centre, float radius)
     {
-        for (int k = _hugeStart[bucket]; k < _hugeStart[bucket + 1]; k++)
+        for (int k = _small + _hugeStart[bucket]; k < _small + _hugeStart[bucket + 1]; k++)
         {
-            if (Near(_hugeBounds[k], centre, radius) && (!_boxQuery || MeetsBox(_hugeBounds[k]))) AddFound(_huge[k]);
+            if (Near(_bounds[k], centre, radius) && (!_boxQuery || MeetsBox(_bounds[k]))) AddFound(k);
         }
         GatherGrid(Grids * bucket, centre, radius);
         GatherGrid(Grids * bucket + 1, centre, radius);
@@ -353,13 +398,13 @@ internal sealed class ColliderGrid
         {
             for (int k = start; k < end; k++)
             {
-                if (Near(bounds[k], centre, radius) && MeetsBox(bounds[k])) AddFound(_items[k]);
+                if (Near(bounds[k], centre, radius) && MeetsBox(bounds[k])) AddFound(k);
             }
             return;
         }
         for (int k = start; k < end; k++)
         {
-            if (Near(bounds[k], centre, radius)) AddFound(_items[k]);
+            if (Near(bounds[k], centre, radius)) AddFound(k);
         }
     }
 
@@ -375,13 +420,12 @@ internal sealed class ColliderGrid
         return Vector3.DistanceSquared(local, closest) <= r * r;
     }
 
-    private void AddFound(Slot s)
+    private void AddFound(int item)
     {
         int n = FoundCount;
         if (n == _found.Length) Array.Resize(ref _found, n * 2);
-        _found[n] = s;
+        _found[n] = item;
         FoundCount = n + 1;
-        if (n >= _foundHigh) _foundHigh = n + 1;
     }
 
     // Packed centre and bound radius, so that a query tests candidates without touching the
@@ -391,4 +435,24 @@ internal sealed class ColliderGrid
         float r = radius + bounds.W;
         return Vector3.DistanceSquared(centre, new Vector3(bounds.X, bounds.Y, bounds.Z)) <= r * r;
     }
+}
+
+/// <summary>What the pair tests need of one collider, as of the grid's last rebuild: its world
+/// placement and dimensions (the same values as the collider's own), identity, layer and motion.
+/// It holds no references, so that tables of these are copied without the collector's bookkeeping.</summary>
+internal struct PairShape
+{
+    /// <summary>Index of the collider in the list given to the rebuild.</summary>
+    public int Source;
+
+    /// <summary>The body's registration index plus one; 0 for a static collider.</summary>
+    public int BodyKey;
+    public Vector3 Centre;
+    public float Radius;
+    public Vector3 Axis;
+    public float HalfLength;
+    public int Id;
+    public int Layer;
+    public ColliderKind Kind;
+    public byte Flags;
 }

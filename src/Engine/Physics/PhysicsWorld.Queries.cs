@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld
         {
             int layer = System.Numerics.BitOperations.TrailingZeroCount(mask);
             mask &= mask - 1;
-            for (int part = ColliderGrid.Still; part <= ColliderGrid.Other; part++)
+            for (int part = ColliderGrid.Still; part <= ColliderGrid.TriggerSpheres; part++)
             {
                 int bucket = ColliderGrid.BucketOf(layer, part);
                 for (int k = _grid.MembersFrom(bucket); k < _grid.MembersFrom(bucket + 1); k++)
@@ -147,6 +147,36 @@ public sealed partial class PhysicsWorld
         if (c.Kind == ColliderKind.Box) return d2 <= radius * radius;
         float r = radius + coreRadius;
         return d2 <= r * r;
+    }
+
+    /// <summary><see cref="SphereOverlaps(Vector3, float, Collider)"/> from the grid's copy of the collider's placement.</summary>
+    private bool SphereOverlaps(Vector3 centre, float radius, in PairShape c)
+    {
+        float d2 = SphereCoreDistanceSquared(centre, in c, out float coreRadius);
+        if (c.Kind == ColliderKind.Box) return d2 <= radius * radius;
+        float r = radius + coreRadius;
+        return d2 <= r * r;
+    }
+
+    /// <summary><see cref="SphereCoreDistanceSquared(Vector3, Collider, out float)"/> from the grid's
+    /// copy of the collider's placement (a box's rotation and size are read from the collider).</summary>
+    private float SphereCoreDistanceSquared(Vector3 centre, in PairShape c, out float coreRadius)
+    {
+        switch (c.Kind)
+        {
+            case ColliderKind.Sphere:
+                coreRadius = c.Radius;
+                return Vector3.DistanceSquared(centre, c.Centre);
+            case ColliderKind.Box:
+                return SphereCoreDistanceSquared(centre, _grid.ColliderOf(in c), out coreRadius);
+            default:
+                {
+                    coreRadius = c.Radius;
+                    var d = centre - c.Centre;
+                    float t = Math.Clamp(Vector3.Dot(d, c.Axis), -c.HalfLength, c.HalfLength);
+                    return Vector3.DistanceSquared(d, c.Axis * t);
+                }
+        }
     }
 
     /// <summary>Squared distance from <paramref name="centre"/> to the core of

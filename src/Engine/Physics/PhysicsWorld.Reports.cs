@@ -67,11 +67,11 @@ public sealed partial class PhysicsWorld
     // the touch only ends after it has been gone this many steps, so it is reported once.
     private const int ContactGraceSteps = 2;
 
-    private static ulong KeyOf(Collider a, Collider b) => ((ulong)(uint)a.Id << 32) | (uint)b.Id;
+    private static ulong KeyOf(Collider a, Collider b) => KeyOf(a.Id, b.Id);
+
+    private static ulong KeyOf(int a, int b) => ((ulong)(uint)a << 32) | (uint)b;
 
     private static bool IsDynamic(Collider c) => c.Body is not null && c.Body.AppliedType == BodyType.Dynamic;
-
-    private static bool IsKinematic(Collider c) => c.Body is not null && c.Body.AppliedType == BodyType.Kinematic;
 
     private static bool HasBody(Collider c) => c.Body is not null && c.Body.AppliedType != BodyType.Static;
 
@@ -132,20 +132,22 @@ public sealed partial class PhysicsWorld
     }
 
     // Jitter2 only pairs bodies when one is dynamic, and triggers are not in its world at all,
-    // so overlaps come from our own tests, independent of sleeping and motion types.
+    // so overlaps come from our own tests, independent of sleeping and motion types. The tests
+    // read the grid's copies of the colliders' placements (the same values), not the colliders.
     private void DetectTriggers()
     {
         var grid = _grid;
         int n = grid.TriggerCount;
         for (int i = 0; i < n;)
         {
-            var t = grid.Trigger(i);
+            int ti = grid.TriggerItem(i);
+            ref readonly var t = ref grid.Shape(ti);
             int end = i + 1;
             if (t.Kind == ColliderKind.Sphere)
             {
-                while (end < n && end - i < MaxConcentric && SearchesAlike(t, grid.Trigger(end))) end++;
+                while (end < n && end - i < MaxConcentric && SearchesAlike(in t, in grid.Shape(grid.TriggerItem(end)))) end++;
             }
-            if (end - i == 1) DetectTrigger(t);
+            if (end - i == 1) DetectTrigger(ti);
             else DetectConcentric(i, end);
             i = end;
         }
@@ -156,30 +158,36 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Whether two trigger spheres find their partners in the same buckets from the same
     /// centre, so that one search serves both.</summary>
-    private static bool SearchesAlike(Collider t, Collider u) =>
-        u.Kind == ColliderKind.Sphere && u.CachedLayer == t.CachedLayer && u.WorldCenter == t.WorldCenter && HasBody(u) == HasBody(t);
+    private static bool SearchesAlike(in PairShape t, in PairShape u) =>
+        u.Kind == ColliderKind.Sphere && u.Layer == t.Layer && u.Centre == t.Centre
+        && (u.Flags & ColliderGrid.MovesFlag) == (t.Flags & ColliderGrid.MovesFlag);
 
-    private void DetectTrigger(Collider t)
+    private void DetectTrigger(int ti)
     {
-        uint mask = _layerMasks[t.CachedLayer];
-        var centre = t.WorldCenter;
-        float reach = t.BoundRadius;
-        int id = t.Id;
-        var body = t.Body;
-        bool moves = HasBody(t);
         var grid = _grid;
-        if (t.Kind == ColliderKind.Box) grid.SetQueryBox(centre, t.WorldRotation, t.HalfExtents);
-        GatherCandidates(mask, centre, reach, ColliderGrid.Other);
+        ref readonly var t = ref grid.Shape(ti);
+        var tc = grid.ColliderOf(in t);
+        uint mask = _layerMasks[t.Layer];
+        var centre = t.Centre;
+        int id = t.Id;
+        int body = t.BodyKey;
+        bool moves = (t.Flags & ColliderGrid.MovesFlag) != 0;
+        if (t.Kind == ColliderKind.Box) grid.SetQueryBox(centre, tc.WorldRotation, tc.HalfExtents);
+        bool sphere = t.Kind == ColliderKind.Sphere;
+        // Trigger spheres are partners of trigger spheres alone: they test their other triggers themselves.
+        GatherCandidates(mask, centre, grid.BoundOf(ti), sphere ? ColliderGrid.TriggerSpheres : ColliderGrid.Other);
         grid.ClearQueryBox();
         for (int j = 0; j < grid.FoundCount; j++)
         {
-            var c = grid.Found(j);
-            if (c == t) continue;
-            if (c.ActiveTrigger && c.Id < id) continue; // the pair is seen from the other side
-            if (c.Body is not null && c.Body == body) continue;
-            if (!moves && !HasBody(c)) continue; // two static volumes never meet
-            if (!Overlaps(t, c)) continue;
-            AddTriggerPair(t, c);
+            int ci = grid.Found(j);
+            if (ci == ti) continue;
+            ref readonly var c = ref grid.Shape(ci);
+            // Two triggers of which both or neither are spheres: the pair is seen from the smaller id's side.
+            if ((c.Flags & ColliderGrid.TriggerFlag) != 0 && (c.Kind == ColliderKind.Sphere) == sphere && c.Id < id) continue;
+            if (c.BodyKey != 0 && c.BodyKey == body) continue;
+            if (!moves && (c.Flags & ColliderGrid.MovesFlag) == 0) continue; // two static volumes never meet
+            if (sphere ? !SphereOverlaps(centre, t.Radius, in c) : !Overlaps(tc, grid.ColliderOf(in c))) continue;
+            AddTriggerPair(tc, id, grid.ColliderOf(in c), c.Id);
         }
     }
 
@@ -191,7 +199,9 @@ public sealed partial class PhysicsWorld
         var grid = _grid;
         grid.ClearFound();
         // Only the layers with members: most layers of the mask are empty.
-        mask &= grid.OccupiedLayers(ColliderGrid.Still) | (lastPart == ColliderGrid.Other ? grid.OccupiedLayers(ColliderGrid.Other) : 0u);
+        uint occupied = 0;
+        for (int part = ColliderGrid.Still; part <= lastPart; part++) occupied |= grid.OccupiedLayers(part);
+        mask &= occupied;
         while (mask != 0)
         {
             int layer = BitOperations.TrailingZeroCount(mask);
@@ -211,47 +221,51 @@ public sealed partial class PhysicsWorld
     private void DetectConcentric(int from, int to)
     {
         var grid = _grid;
-        var first = grid.Trigger(from);
-        uint mask = _layerMasks[first.CachedLayer];
-        var centre = first.WorldCenter;
-        bool moves = HasBody(first);
+        ref readonly var first = ref grid.Shape(grid.TriggerItem(from));
+        uint mask = _layerMasks[first.Layer];
+        var centre = first.Centre;
+        bool moves = (first.Flags & ColliderGrid.MovesFlag) != 0;
         float reach = 0f;
-        for (int m = from; m < to; m++) reach = MathF.Max(reach, grid.Trigger(m).BoundRadius);
-        GatherCandidates(mask, centre, reach, ColliderGrid.Other);
+        for (int m = from; m < to; m++) reach = MathF.Max(reach, grid.BoundOf(grid.TriggerItem(m)));
+        GatherCandidates(mask, centre, reach, ColliderGrid.TriggerSpheres);
         for (int j = 0; j < grid.FoundCount; j++)
         {
-            var c = grid.Found(j);
-            if (!moves && !HasBody(c)) continue; // two static volumes never meet
+            int ci = grid.Found(j);
+            ref readonly var c = ref grid.Shape(ci);
+            if (!moves && (c.Flags & ColliderGrid.MovesFlag) == 0) continue; // two static volumes never meet
             // As the search's own bound test and the sphere's exact test compute them.
-            float centres2 = Vector3.DistanceSquared(centre, c.WorldCenter);
-            float bound = c.BoundRadius;
-            float core2 = SphereCoreDistanceSquared(centre, c, out float coreRadius);
+            float centres2 = Vector3.DistanceSquared(centre, c.Centre);
+            float bound = grid.BoundOf(ci);
+            float core2 = SphereCoreDistanceSquared(centre, in c, out float coreRadius);
+            // Another trigger sphere's pair is seen from the smaller id's side; other triggers' from this one.
+            bool laterSphere = (c.Flags & ColliderGrid.TriggerFlag) != 0 && c.Kind == ColliderKind.Sphere;
             for (int m = from; m < to; m++)
             {
-                var t = grid.Trigger(m);
-                if (c == t) continue;
-                if (c.ActiveTrigger && c.Id < t.Id) continue; // the pair is seen from the other side
-                if (c.Body is not null && c.Body == t.Body) continue;
-                float near = t.BoundRadius + bound;
+                int ti = grid.TriggerItem(m);
+                if (ci == ti) continue;
+                ref readonly var t = ref grid.Shape(ti);
+                if (laterSphere && c.Id < t.Id) continue;
+                if (c.BodyKey != 0 && c.BodyKey == t.BodyKey) continue;
+                float near = grid.BoundOf(ti) + bound;
                 if (centres2 > near * near) continue;
                 if (c.Kind == ColliderKind.Box)
                 {
-                    if (core2 > t.ScaledRadius * t.ScaledRadius) continue;
+                    if (core2 > t.Radius * t.Radius) continue;
                 }
                 else
                 {
-                    float r = t.ScaledRadius + coreRadius;
+                    float r = t.Radius + coreRadius;
                     if (core2 > r * r) continue;
                 }
-                AddTriggerPair(t, c);
+                AddTriggerPair(grid.ColliderOf(in t), t.Id, grid.ColliderOf(in c), c.Id);
             }
         }
     }
 
-    private void AddTriggerPair(Collider t, Collider c)
+    private void AddTriggerPair(Collider t, int tId, Collider c, int cId)
     {
-        var (a, b) = t.Id < c.Id ? (t, c) : (c, t);
-        _triggerKeysCur.Add(KeyOf(a, b));
+        var (a, b) = tId < cId ? (t, c) : (c, t);
+        _triggerKeysCur.Add(tId < cId ? KeyOf(tId, cId) : KeyOf(cId, tId));
         _triggerPairsCur.Add(new ColliderPair(a, b));
     }
 
@@ -260,30 +274,57 @@ public sealed partial class PhysicsWorld
         var grid = _grid;
         for (int i = 0; i < grid.KinematicCount; i++)
         {
-            var k = grid.Kinematic(i);
-            uint mask = _layerMasks[k.CachedLayer];
-            var centre = k.WorldCenter;
-            float reach = k.BoundRadius;
+            int ki = grid.KinematicItem(i);
+            ref readonly var k = ref grid.Shape(ki);
+            uint mask = _layerMasks[k.Layer];
             int id = k.Id;
-            var body = k.Body;
-            GatherCandidates(mask, centre, reach, ColliderGrid.Still);
+            int body = k.BodyKey;
+            GatherCandidates(mask, k.Centre, grid.BoundOf(ki), ColliderGrid.Still);
             for (int j = 0; j < grid.FoundCount; j++)
             {
-                var c = grid.Found(j);
-                if (c == k || c.Body == body) continue;
-                if (c.Id < id && IsKinematic(c)) continue;
-                var (a, b) = id < c.Id ? (k, c) : (c, k);
-                if (!Touch(a, b, out var p, out var n)) continue;
+                int ci = grid.Found(j);
+                ref readonly var c = ref grid.Shape(ci);
+                if (ci == ki || c.BodyKey == body) continue;
+                if (c.Id < id && (c.Flags & ColliderGrid.KinematicFlag) != 0) continue;
+                bool kFirst = id < c.Id;
+                ref readonly var a = ref kFirst ? ref k : ref c;
+                ref readonly var b = ref kFirst ? ref c : ref k;
+                bool touch = a.Kind == ColliderKind.Box || b.Kind == ColliderKind.Box
+                    ? Touch(grid.ColliderOf(in a), grid.ColliderOf(in b), out var p, out var n)
+                    : Touch(in a, in b, out p, out n);
+                if (!touch) continue;
                 _contactsCur.Add(new Pair
                 {
-                    Key = KeyOf(a, b),
-                    A = a,
-                    B = b,
+                    Key = KeyOf(a.Id, b.Id),
+                    A = grid.ColliderOf(in a),
+                    B = grid.ColliderOf(in b),
                     Count = 1,
                     P0 = new ContactPoint(p, n),
                 });
             }
         }
+    }
+
+    /// <summary>Whether two solid colliders touch, with a contact point midway between the
+    /// surfaces and the unit normal pointing from <paramref name="b"/> towards <paramref name="a"/>.
+    /// Two spheres or capsules, solved exactly from the grid's copies as for the colliders.</summary>
+    private static bool Touch(in PairShape a, in PairShape b, out Vector3 point, out Vector3 normal)
+    {
+        var ha = a.Axis * a.HalfLength;
+        var hb = b.Axis * b.HalfLength;
+        ClosestOnSegments(a.Centre - ha, ha * 2f, b.Centre - hb, hb * 2f, out var ca, out var cb);
+        var d = ca - cb;
+        float r = a.Radius + b.Radius;
+        float dist2 = d.LengthSquared();
+        if (dist2 > r * r)
+        {
+            point = normal = default;
+            return false;
+        }
+        float dist = MathF.Sqrt(dist2);
+        normal = dist > 1e-6f ? d / dist : Vector3.UnitY;
+        point = (ca - normal * a.Radius + cb + normal * b.Radius) * 0.5f;
+        return true;
     }
 
     /// <summary>Whether two solid colliders touch, with a contact point midway between the

@@ -24,6 +24,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliders = new(128);
     private readonly Dictionary<ulong, Collider> _byShape = new(128);
     private readonly List<Collider> _scratchColliders = new(16);
+    private readonly List<RigidBody> _dynamicBodies = new(64);
+    private readonly List<Collider> _dynamicColliders = new(64);
 
     // Enabled since the grid was last rebuilt, so not among its members yet: queries bring these
     // up to date as well.
@@ -32,6 +34,7 @@ public sealed partial class PhysicsWorld
     private float _lastDt = 0.02f;
     private readonly Action<Arbiter> _beginCollide;
     private bool _pairsStale;
+    private int _layersStamp = -1;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -419,18 +422,33 @@ public sealed partial class PhysicsWorld
 
     private void SyncColliders()
     {
-        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i]);
+        // The layers are only looked at when some object's layer changed since the last step.
+        int stamp = _scene.LayersStamp;
+        bool layers = stamp != _layersStamp;
+        _layersStamp = stamp;
+        _dynamicColliders.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            SyncCollider(c, layers);
+            // Nothing runs between here and the write-back that could change a body's type.
+            if (c.Body is { } body && body.BodyType == BodyType.Dynamic) _dynamicColliders.Add(c);
+        }
     }
 
     /// <summary>Brings one collider's placement, size and Jitter2 shape up to date with its
-    /// component and transform. Run by the step for all, and by queries for those they look at.</summary>
-    private void SyncCollider(Collider c)
+    /// component and transform (and its layer, with <paramref name="layers"/>). Run by the step
+    /// for all, and by queries for those they look at.</summary>
+    private void SyncCollider(Collider c, bool layers = true)
     {
-        int layer = c.SceneObject.Layer;
-        if (layer != c.CachedLayer)
+        if (layers)
         {
-            c.CachedLayer = layer;
-            if (c.Attached is not null) _world.DynamicTree.Update(c.Attached);
+            int layer = c.SceneObject.Layer;
+            if (layer != c.CachedLayer)
+            {
+                c.CachedLayer = layer;
+                if (c.Attached is not null) _world.DynamicTree.Update(c.Attached);
+            }
         }
         c.RefreshPose();
         if (c.isTrigger != c.ActiveTrigger)
@@ -497,11 +515,13 @@ public sealed partial class PhysicsWorld
 
     private void SyncBodies(float dt)
     {
+        _dynamicBodies.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             ApplyBodySettings(rb);
             var b = rb.JBody!;
+            if (rb.AppliedType == BodyType.Dynamic) _dynamicBodies.Add(rb);
             if (rb.AppliedType == BodyType.Kinematic && rb.ColliderCount == 0)
             {
                 Park(rb, b);
@@ -605,12 +625,14 @@ public sealed partial class PhysicsWorld
         if (rb.angularDrag > 0f) b.AngularVelocity *= 1f / (1f + rb.angularDrag * dt);
     }
 
+    /// <summary>Dynamic bodies write their poses back; only the dynamic bodies and their colliders,
+    /// as listed by this step's sync, are looked at (a crowd's thousands of others are not).</summary>
     private void WriteBack()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _dynamicBodies.Count; i++)
         {
-            var rb = _bodies[i];
-            if (rb.AppliedType != BodyType.Dynamic) continue;
+            var rb = _dynamicBodies[i];
+            if (rb.AppliedType != BodyType.Dynamic || rb.JBody is null) continue;
             var b = rb.JBody!;
             var t = rb.Transform;
             var p = V(b.Position);
@@ -618,12 +640,14 @@ public sealed partial class PhysicsWorld
             if (t.Position != p || t.Rotation != q) t.SetPositionAndRotation(p, q);
             rb.SyncedVersion = t.Version;
         }
+        _dynamicBodies.Clear();
         // Colliders of bodies that moved, for this step's trigger tests.
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _dynamicColliders.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _dynamicColliders[i];
             if (c.Body is not null && c.Body.AppliedType == BodyType.Dynamic) c.RefreshPose();
         }
+        _dynamicColliders.Clear();
     }
 
     /// <summary>The shape pairs Jitter2's broad phase keeps and tests: only those it may solve, on

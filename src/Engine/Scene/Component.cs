@@ -38,11 +38,23 @@ public abstract class Component
     internal bool frameHookSuspended;
     internal bool frameHookOut;
 
-    /// <summary>The object this component is attached to.</summary>
-    public SceneObject SceneObject { get; internal set; } = null!;
+    private SceneObject _sceneObject = null!;
+    private Transform _transform = null!;
 
-    /// <summary>The object's transform.</summary>
-    public Transform Transform => SceneObject.Transform;
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject SceneObject
+    {
+        get => _sceneObject;
+        internal set
+        {
+            _sceneObject = value;
+            _transform = value.Transform;
+        }
+    }
+
+    /// <summary>The object's transform (kept here too: the physics sync reads it for thousands
+    /// of colliders a step, and the object need not be looked at for it).</summary>
+    public Transform Transform => _transform;
 
     /// <summary>The scene the object lives in.</summary>
     public Scene Scene => SceneObject.Scene;

@@ -30,6 +30,9 @@ public sealed partial class Scene
     /// <summary>Bumped whenever any object's component list changes, so that caches built from
     /// many objects' lists (whether a collider has listeners for lasting overlaps) know when to look again.</summary>
     internal int ComponentsStamp;
+
+    /// <summary>Counts changes of any object's <see cref="SceneObject.Layer"/>.</summary>
+    internal int LayersStamp;
     private bool _frameHooksLeaving;
 
     // The hook walk under way (index and end in its list), so that a frame hook put back during

@@ -24,8 +24,20 @@ public sealed class SceneObject
 
     public Transform Transform { get; }
 
+    private int _layer;
+
     /// <summary>Layer index 0–31 shared by physics (the layer matrix) and cameras (culling mask).</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value == _layer) return;
+            _layer = value;
+            // So that the physics step looks at its colliders' layers only after some layer changed.
+            Scene.LayersStamp++;
+        }
+    }
 
     /// <summary>True once the object has been destroyed; its reference then tests as gone.</summary>
     public bool IsDestroyed { get; internal set; }

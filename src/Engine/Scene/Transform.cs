@@ -279,10 +279,9 @@ public sealed class Transform
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (_parent is null)
         {
-            _localToWorld = local;
+            _localToWorld = LocalMatrix();
             _position = _localPosition;
             _rotation = _localRotation;
             _lossyScale = _localScale;
@@ -290,11 +289,17 @@ public sealed class Transform
         else
         {
             _parent.Refresh();
-            _localToWorld = local * _parent._localToWorld;
+            // A child placed exactly on its parent (a walker's senses) takes the parent's matrix
+            // as it is: the product with an identity gives the same numbers.
+            bool onParent = _localPosition == Vector3.Zero && _localRotation == Quaternion.Identity && _localScale == Vector3.One;
+            _localToWorld = onParent ? _parent._localToWorld : LocalMatrix() * _parent._localToWorld;
             _position = Vector3.Transform(_localPosition, _parent._localToWorld);
             _rotation = Quaternion.Normalize(_parent._rotation * _localRotation);
             _lossyScale = _parent._lossyScale * _localScale;
         }
         _dirty = false;
     }
+
+    private Matrix4x4 LocalMatrix() =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 }

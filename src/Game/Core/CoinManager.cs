@@ -45,7 +45,30 @@ public sealed partial class CoinManager : Component
     /// <summary>One coin picked up, worth the current multiplier.</summary>
     public void CollectCoin()
     {
+        if (_holding > 0)
+        {
+            _held += coinMultiplier;
+            return;
+        }
         AddToBalance(coinMultiplier);
+        coinsUI?.UpdateCoinText();
+    }
+
+    private int _holding;
+    private long _held;
+
+    /// <summary>Coins collected from now until <see cref="PayHeldCoins"/> are paid together there, in
+    /// one write of the stored balance (a level torn down pays every coin still in flight).</summary>
+    public void HoldCoins() => _holding++;
+
+    /// <summary>Pays the coins collected since <see cref="HoldCoins"/>: the same balance as paying each,
+    /// since each adds and the balance only saturates at the top.</summary>
+    public void PayHeldCoins()
+    {
+        if (_holding == 0 || --_holding > 0 || _held == 0) return;
+        long held = _held;
+        _held = 0;
+        AddToBalance(held);
         coinsUI?.UpdateCoinText();
     }
 

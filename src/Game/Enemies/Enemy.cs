@@ -239,7 +239,7 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
         var test = gameDirector.testManager;
         if (test is not null && test.OverrideEnemyBaseColorIndex) colorIndex = test.OverriddenEnemyBaseColorIndex;
 
-        if (optionsManager.dummyTutorial && gameDirector.levelManager.levelNo == 1)
+        if (BecomesDummy(optionsManager, gameDirector))
         {
             isDummy = true;
             return;
@@ -287,9 +287,10 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
             _animationOffset = Random.Range(0f, 1f);
             attack.gameDirector = gameDirector;
             // A crowd packs a dozen or more within reach; growing the list mid-fight would allocate.
-            _neighbours = new List<Enemy>(32);
-            _closeMovementBlockers = new List<MovementBlocker>(4);
-            _closeObstacles = new List<RigidBody>(8);
+            // A kept enemy's lists are emptied instead.
+            _neighbours = Emptied(_neighbours, 32);
+            _closeMovementBlockers = Emptied(_closeMovementBlockers, 4);
+            _closeObstacles = Emptied(_closeObstacles, 8);
         }
         UpdateModel();
         if (!isDummy) SetPerEnemyAnimationValues();
@@ -311,13 +312,21 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
     public void UpdateModel()
     {
         if (characterModel.Exists()) Scene.DestroyImmediate(characterModel);
-        var model = Instantiate(enemyManager.ModelPrefabForEnemy(this), Transform);
+        var template = enemyManager.ModelPrefabForEnemy(this);
+        var model = TakeSpareModel(template);
+        bool kept = model is not null;
+        model ??= Instantiate(template, Transform);
+        _modelTemplate = template;
         characterModel = model;
         characterAnimator = model.GetComponentInChildren<Animator>(includeInactive: true);
-        _rendererScratch.Clear();
-        model.GetComponentsInChildren(_rendererScratch, includeInactive: true);
-        _renderers = _rendererScratch.ToArray();
-        _rendererScratch.Clear();
+        if (!kept)
+        {
+            _rendererScratch.Clear();
+            model.GetComponentsInChildren(_rendererScratch, includeInactive: true);
+            _renderers = _rendererScratch.ToArray();
+            _rendererScratch.Clear();
+            RememberModelAsBuilt(model);
+        }
         _hasRenderers = true;
         if (characterAnimator is not null)
         {
@@ -327,7 +336,7 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
             characterAnimator.deferPoses = true;
             if (_activated) characterAnimator.cullWhenInvisible = true;
         }
-        _throwingHandTransform = FindDescendant(model.Transform, enemyManager.enemyTheme.handTransformName);
+        _throwingHandTransform = ThrowingHandIn(model, kept);
         if (!_modelVisible) HideModel();
     }
 

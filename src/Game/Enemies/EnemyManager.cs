@@ -89,9 +89,14 @@ public sealed partial class EnemyManager : Component
     /// signal or a hit wakes it.</summary>
     public Enemy CreateEnemy(Sector sector, float x, float z, int index, EnemyType enemyType, int tier, bool isElite, bool isBoss)
     {
-        var obj = Instantiate(enemyPrefab, sector.Transform);
-        obj.name = "Enemy " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var enemy = obj.GetComponent<Enemy>() ?? throw new InvalidOperationException("The enemy template has no Enemy component.");
+        var enemy = TakeKeptEnemy(enemyType, sector.Transform);
+        if (enemy is null)
+        {
+            var made = Instantiate(enemyPrefab, sector.Transform);
+            enemy = made.GetComponent<Enemy>() ?? throw new InvalidOperationException("The enemy template has no Enemy component.");
+        }
+        var obj = enemy.SceneObject;
+        obj.name = EnemyName(index);
         enemy.gameDirector = gameDirector;
         enemy.enemyManager = this;
         enemy.audioManager = gameDirector.audioManager;
@@ -107,8 +112,16 @@ public sealed partial class EnemyManager : Component
     public Template ModelPrefabForEnemy(Enemy enemy)
     {
         if (enemy.isDummy) return dummyModelPrefab ?? throw new InvalidOperationException("No dummy model.");
+        return ModelTemplateOrNull(false, enemy.enemyType)
+            ?? throw new InvalidOperationException($"The enemy theme '{enemyTheme.name}' has no model for {enemy.enemyType}.");
+    }
+
+    /// <summary>The model template of a dummy or of an enemy of this kind; null where there is none.</summary>
+    private Template? ModelTemplateOrNull(bool dummy, EnemyType enemyType)
+    {
+        if (dummy) return dummyModelPrefab;
         var t = enemyTheme;
-        Template? model = enemy.enemyType switch
+        return enemyType switch
         {
             EnemyType.BasicMelee => t.basicMeleeEnemyModel,
             EnemyType.BasicRanged => t.basicRangedEnemyModel,
@@ -119,9 +132,19 @@ public sealed partial class EnemyManager : Component
             EnemyType.Titan => t.titanEnemyModel,
             EnemyType.SpecialMelee => t.specialMeleeEnemyModel,
             EnemyType.SpecialRanged => t.specialRangedEnemyModel,
-            _ => throw new ArgumentOutOfRangeException(nameof(enemy), enemy.enemyType, "Not an enemy kind."),
+            _ => throw new ArgumentOutOfRangeException(nameof(enemyType), enemyType, "Not an enemy kind."),
         };
-        return model ?? throw new InvalidOperationException($"The enemy theme '{t.name}' has no model for {enemy.enemyType}.");
+    }
+
+    // Names by index, made once: a level names a hundred enemies or more.
+    private readonly List<string> _enemyNames = new();
+
+    private string EnemyName(int index)
+    {
+        if (index < 0) return "Enemy " + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        while (_enemyNames.Count <= index)
+            _enemyNames.Add("Enemy " + _enemyNames.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return _enemyNames[index];
     }
 
     /// <summary>The damage stage of a health fraction: 0 unhurt to 4 dead.</summary>

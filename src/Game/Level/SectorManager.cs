@@ -162,10 +162,24 @@ public sealed partial class SectorManager : Component
         return best;
     }
 
+    private Func<SceneObject, bool>? _keepEnemy;
+
     public void ClearSectors()
     {
         ReturnCoinsTaken();
-        if (sectorHolder.Exists()) Scene.DestroyImmediate(sectorHolder);
+        // Coins in flight are paid as the level goes, all in one write.
+        var coins = gameDirector?.coinManager;
+        coins?.HoldCoins();
+        try
+        {
+            // Standing enemies wait for the next level instead of going with this one.
+            if (sectorHolder.Exists()) Scene.DestroyImmediateExcept(sectorHolder, _keepEnemy ??= enemyManager.KeepIfStandingEnemy);
+        }
+        finally
+        {
+            coins?.PayHeldCoins();
+        }
+        enemyManager.enemies.Clear();
         sectorHolder = null;
         _sectors.Clear();
         rewardTargets.Clear();

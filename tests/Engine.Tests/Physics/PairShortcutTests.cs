@@ -140,4 +140,90 @@ public class PairShortcutTests
         Assert.True(expected.Count > 20, $"only {expected.Count} overlap");
         Assert.Equal(expected, entered);
     }
+
+    /// <summary>Trigger spheres and an edge volume (a long trigger box) are tested from the
+    /// spheres' side, whichever was made first, alone or as concentric senses: walking slowly
+    /// across the box's faces, each enters exactly when the exact test first says they overlap,
+    /// once, and leaves when it stops; switched off, on another layer, or destroyed, it leaves.</summary>
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 0f)]
+    [InlineData(true, 35f)]
+    [InlineData(false, 35f)]
+    public void TriggerSpheresMeetATriggerBoxExactlyWhenTheyOverlap(bool spheresFirst, float yawDegrees)
+    {
+        var f = new PhysicsFixture();
+        int senseLayer = f.Scene.Layers.GetOrDefine("Sense");
+        int otherLayer = f.Scene.Layers.GetOrDefine("Other");
+        SceneObject? zone = spheresFirst ? null : MakeZone();
+        var senses = new List<Collider>();
+        var walkers = new List<SceneObject>();
+        var random = new Random(3);
+        for (int i = 0; i < 12; i++)
+        {
+            var walker = f.Scene.CreateObject("Walker" + i);
+            // Crossing the box's faces and ends at a few centimetres a step.
+            walker.Transform.Position = new Vector3(-5f + 0.9f * i, 0.2f * (i % 3), -2.6f + 0.05f * i);
+            walker.AddComponent<RigidBody>().isKinematic = true;
+            walker.AddComponent(new Walker { velocity = new Vector3((float)random.NextDouble() - 0.5f, 0f, 1.2f + (float)random.NextDouble()) });
+            walkers.Add(walker);
+            int count = i % 2 == 0 ? 3 : 1;
+            for (int k = 0; k < count; k++)
+            {
+                var sense = f.Scene.CreateObject($"Sense{i}.{k}", walker.Transform);
+                sense.Layer = senseLayer;
+                sense.AddComponent<RigidBody>().isKinematic = true;
+                senses.Add(sense.AddComponent(new SphereCollider { isTrigger = true, radius = 0.4f + 0.5f * k, center = new Vector3(0f, 1f, 0f) }));
+            }
+        }
+        // A trigger capsule is tested from the box's side or its own, by id, as before.
+        var rod = f.Scene.CreateObject("Rod", walkers[3].Transform);
+        rod.AddComponent<RigidBody>().isKinematic = true;
+        senses.Add(rod.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.3f, height = 2f, direction = 0 }));
+        zone ??= MakeZone();
+        var box = zone.GetComponent<BoxCollider>()!;
+        var rec = zone.AddComponent<Recorder>();
+        var inside = new HashSet<string>();
+        int entries = 0;
+        for (int step = 0; step < 150; step++)
+        {
+            if (step == 40) senses[0].Enabled = false;
+            if (step == 60) senses[0].Enabled = true;
+            if (step == 70) senses[4].SceneObject.Layer = otherLayer;
+            if (step == 80) f.Physics.SetLayerCollision(otherLayer, zone.Layer, false);
+            if (step == 95) f.Physics.SetLayerCollision(otherLayer, zone.Layer, true);
+            if (step == 100) f.Scene.Destroy(senses[5].SceneObject);
+            rec.log.Clear();
+            // A destroyed object goes at the end of the frame, so it still takes part in this step.
+            var present = senses.FindAll(c => c.Registered);
+            f.Steps(1);
+            foreach (var e in rec.log)
+            {
+                if (e.StartsWith("Enter:", StringComparison.Ordinal))
+                {
+                    Assert.True(inside.Add(e[6..]), $"step {step}: {e} while inside");
+                    entries++;
+                }
+                else if (e.StartsWith("Exit:", StringComparison.Ordinal))
+                {
+                    Assert.True(inside.Remove(e[5..]), $"step {step}: {e} while outside");
+                }
+            }
+            var expected = new HashSet<string>();
+            foreach (var c in present)
+            {
+                if (f.Physics.GetLayerCollision(c.SceneObject.Layer, zone.Layer) && PhysicsWorld.Overlaps(box, c))
+                    expected.Add(c.SceneObject.name);
+            }
+            Assert.True(expected.SetEquals(inside), $"step {step}: expected [{string.Join(", ", expected)}], inside [{string.Join(", ", inside)}]");
+        }
+        Assert.True(entries > 15, $"only {entries} entries");
+
+        SceneObject MakeZone()
+        {
+            var z = f.StaticTriggerBox("Zone", new Vector3(0f, 1f, 0f), new Vector3(12f, 2f, 1.5f));
+            z.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+            return z;
+        }
+    }
 }

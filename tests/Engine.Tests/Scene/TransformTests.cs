@@ -101,4 +101,36 @@ public class TransformTests
         p.Transform.Position = Vector3.One;
         Assert.NotEqual(v, c.Transform.Version);
     }
+
+    /// <summary>A child exactly on its parent takes the parent's matrix as it is; moved off the
+    /// parent and back it follows its own placement again, through a parent that moves, turns
+    /// and scales.</summary>
+    [Fact]
+    public void AChildOnItsParentHasTheParentsPlacementAndLeavesItWhenMoved()
+    {
+        var scene = new Engine.Scene();
+        var p = scene.CreateObject("p");
+        var c = scene.CreateObject("c", p.Transform);
+        var grandchild = scene.CreateObject("g", c.Transform);
+        grandchild.Transform.LocalPosition = new Vector3(0, 1, 0);
+        p.Transform.Position = new Vector3(3, 0, -2);
+        p.Transform.EulerAngles = new Vector3(0, 90, 0);
+        p.Transform.LocalScale = new Vector3(2, 2, 2);
+        Assert.Equal(p.Transform.LocalToWorldMatrix, c.Transform.LocalToWorldMatrix);
+        Near(new Vector3(3, 2, -2), grandchild.Transform.Position);
+
+        c.Transform.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(5, 0, -2), c.Transform.Position);
+        Near(new Vector3(5, 2, -2), grandchild.Transform.Position);
+
+        c.Transform.LocalPosition = Vector3.Zero;
+        c.Transform.LocalScale = new Vector3(1, 3, 1);
+        Near(new Vector3(3, 6, -2), grandchild.Transform.Position);
+
+        c.Transform.LocalScale = Vector3.One;
+        p.Transform.Position = new Vector3(-1, 4, 0);
+        Assert.Equal(p.Transform.LocalToWorldMatrix, c.Transform.LocalToWorldMatrix);
+        Near(new Vector3(-1, 4, 0), c.Transform.Position);
+        Near(new Vector3(-1, 6, 0), grandchild.Transform.Position);
+    }
 }

@@ -169,6 +169,32 @@ public class CoinRuleTests
         Assert.Empty(f.Errors);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)] // reward targets hit: every coin of the flight is worth three
+    public void Coins_in_flight_when_the_level_goes_are_paid_together_at_the_multiplier(int multiplier)
+    {
+        using var f = new GameFixture();
+        f.Driver.StepSeconds(1f);
+        var game = f.Game;
+        var dying = game.EnemyManager.enemies.Where(e => e.CoinDropCount > 0).Take(3).ToList();
+        Assert.Equal(3, dying.Count);
+        int coinsBefore = game.CoinManager.GetCoinCount();
+        foreach (var e in dying) e.Die(false);
+        var flying = EnemyCoins(game);
+        f.Driver.Step();
+        Assert.All(flying, c => Assert.True(c.IsBeingCollected));
+        game.CoinManager.IncreaseCoinMultiplier(multiplier - 1);
+
+        game.SectorManager.ClearSectors();
+        Assert.Equal(coinsBefore + (flying.Count * multiplier), game.CoinManager.GetCoinCount());
+        Assert.Equal(game.CoinManager.GetCoinCount(), f.Reopen().GetInt(Edgebrawl.Game.Core.KeyForInt.CoinCount));
+        // Paid once: the next coin counts on its own again.
+        game.CoinManager.CollectCoin();
+        Assert.Equal(coinsBefore + (flying.Count * multiplier) + multiplier, game.CoinManager.GetCoinCount());
+        Assert.Empty(f.Errors);
+    }
+
     [Fact]
     public void Coins_lying_when_the_level_goes_are_the_next_levels_coins_and_start_as_fresh_ones()
     {
