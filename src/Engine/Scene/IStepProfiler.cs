@@ -22,12 +22,13 @@ public interface IStepProfiler
     void FrameEnds();
 
     /// <summary>Whether <see cref="Allocated"/> is wanted: the scene then reads the thread's
-    /// allocated bytes around each routine resume, component start, report delivery and tween step.</summary>
+    /// allocated bytes around each routine resume, delayed call, component start, report delivery
+    /// and tween step.</summary>
     bool AttributesAllocations => false;
 
     /// <summary>One piece of work of <paramref name="phase"/> allocated <paramref name="bytes"/>
     /// (more than nothing): <paramref name="source"/> is the routine's running iterator, the
-    /// started or listening component, or the tween.</summary>
+    /// started or listening component, the delayed call's owner, or the tween.</summary>
     void Allocated(object source, StepPhase phase, long bytes)
     {
     }

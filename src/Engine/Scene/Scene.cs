@@ -228,7 +228,7 @@ public sealed partial class Scene
         profiler?.PhaseEnds(StepPhase.FrameHooks);
         Routines.Run(Wait.Kind.NextFrame, Time, profiler);
         profiler?.PhaseEnds(StepPhase.FrameRoutines);
-        Routines.RunCalls(Time);
+        Routines.RunCalls(Time, profiler);
         RunDelayedDestroys();
         profiler?.PhaseEnds(StepPhase.DelayedCalls);
         Tweens.Update(TweenUpdate.Normal, Time.FrameDeltaTime, Time.UnscaledDeltaTime, profiler);

@@ -167,9 +167,11 @@ internal sealed class RoutineScheduler
     }
 
     /// <summary>Runs the delayed calls that are due, in the order they are due.</summary>
-    public void RunCalls(GameTime time)
+    public void RunCalls(GameTime time, IStepProfiler? profiler = null)
     {
         const double tolerance = 1e-6;
+        // A profiler that attributes allocations is told which call's owner allocated.
+        bool attribute = profiler is { AttributesAllocations: true };
         int n = _calls.Count;
         for (int i = 0; i < n; i++)
         {
@@ -177,6 +179,7 @@ internal sealed class RoutineScheduler
             if (c.cancelled || time.TimeAsDouble + tolerance < c.dueAt) continue;
             if (c.owner.IsDestroyed) { c.cancelled = true; continue; }
             if (c.repeat > 0) c.dueAt += c.repeat; else c.cancelled = true;
+            long before = attribute ? GC.GetAllocatedBytesForCurrentThread() : 0;
             try
             {
                 c.action();
@@ -184,6 +187,11 @@ internal sealed class RoutineScheduler
             catch (Exception e)
             {
                 c.owner.Scene.Log.Error($"Delayed call '{c.name}' of {c.owner.GetType().Name} failed: {e}");
+            }
+            if (attribute)
+            {
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (bytes > 0) profiler!.Allocated(c.owner, StepPhase.DelayedCalls, bytes);
             }
         }
         int w = 0;
