@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliders = new(128);
     private readonly Dictionary<ulong, Collider> _byShape = new(128);
     private readonly List<Collider> _scratchColliders = new(16);
+    private readonly List<Collider> _leavingColliders = new(8);
     private readonly List<RigidBody> _dynamicBodies = new(64);
     private readonly List<Collider> _dynamicColliders = new(64);
 
@@ -168,10 +169,14 @@ public sealed partial class PhysicsWorld
         _bodies.RemoveAt(idx);
         for (int i = idx; i < _bodies.Count; i++) _bodies[i].RegistrationIndex = i;
         rb.RegistrationIndex = -1;
-        for (int i = 0; i < _colliders.Count; i++)
+        // Its colliders go to the next body above them, or become static, in the world's order.
+        var owned = rb.OwnedColliders;
+        if (owned.Count > 0)
         {
-            var c = _colliders[i];
-            if (c.Body == rb) Reattach(c);
+            _leavingColliders.Clear();
+            _leavingColliders.AddRange(owned);
+            for (int i = 0; i < _leavingColliders.Count; i++) Reattach(_leavingColliders[i]);
+            _leavingColliders.Clear();
         }
         // A body that only carried trigger volumes (a walker's sense, switched off while it is
         // stunned and on again when it rises) was parked: asleep, shapeless, touching nothing in
@@ -260,6 +265,7 @@ public sealed partial class PhysicsWorld
         c.ShapeStale = false;
         c.AttachedHierarchy = c.Transform.HierarchyVersion;
         c.Body = FindOwner(c);
+        if (c.Body is not null) Own(c.Body, c);
         c.StaysUnheardStamp = -1;
         c.ActiveTrigger = c.isTrigger;
         if (c.isTrigger) return;
@@ -321,17 +327,27 @@ public sealed partial class PhysicsWorld
             c.Attached = null;
         }
         c.ForgetRelative();
+        c.Body?.OwnedColliders.Remove(c);
         c.Body = null;
         c.StaysUnheardStamp = -1;
+    }
+
+    private static void Own(RigidBody rb, Collider c)
+    {
+        var owned = rb.OwnedColliders;
+        int at = owned.Count;
+        while (at > 0 && owned[at - 1].Id > c.Id) at--;
+        owned.Insert(at, c);
     }
 
     private void RecomputeMinExtent(RigidBody rb)
     {
         float min = float.MaxValue;
-        for (int i = 0; i < _colliders.Count; i++)
+        var owned = rb.OwnedColliders;
+        for (int i = 0; i < owned.Count; i++)
         {
-            var c = _colliders[i];
-            if (c.Body != rb || c.ActiveTrigger) continue;
+            var c = owned[i];
+            if (c.ActiveTrigger) continue;
             min = MathF.Min(min, c.Kind == ColliderKind.Box
                 ? MathF.Min(c.HalfExtents.X, MathF.Min(c.HalfExtents.Y, c.HalfExtents.Z))
                 : c.ScaledRadius);
