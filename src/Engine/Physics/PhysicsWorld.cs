@@ -20,7 +20,10 @@ public sealed partial class PhysicsWorld
     private readonly Scene _scene;
     private readonly World _world;
     private readonly uint[] _layerMasks = new uint[32];
-    private readonly List<RigidBody> _bodies = new(64);
+    // In the order bodies came; a removed body leaves a hole (null) until the next step closes
+    // them up in one pass, since a level's tear-down removes thousands one after the other.
+    private readonly List<RigidBody?> _bodies = new(64);
+    private int _bodyHoles;
     private readonly List<Collider> _colliders = new(128);
     private readonly Dictionary<ulong, Collider> _byShape = new(128);
     private readonly List<Collider> _scratchColliders = new(16);
@@ -65,7 +68,7 @@ public sealed partial class PhysicsWorld
     public float kinematicTeleportDistance = 5f;
 
     /// <summary>Number of rigid bodies currently simulated.</summary>
-    public int BodyCount => _bodies.Count;
+    public int BodyCount => _bodies.Count - _bodyHoles;
 
     /// <summary>Bodies in the Jitter2 world (the scene's, static anchors and bodies waiting while disabled), for tests.</summary>
     internal int JitterBodyCount => _world.RigidBodies.Count;
@@ -120,7 +123,7 @@ public sealed partial class PhysicsWorld
         if (b is null)
         {
             b = _world.CreateRigidBody();
-            JitterWarmUp.Prepare(_world, b, _bodies.Count + 1);
+            JitterWarmUp.Prepare(_world, b, _bodies.Count - _bodyHoles + 1);
             b.BeginCollide += _beginCollide;
         }
         else
@@ -166,8 +169,8 @@ public sealed partial class PhysicsWorld
         if (b is null) return;
         rb.JBody = null;
         int idx = rb.RegistrationIndex;
-        _bodies.RemoveAt(idx);
-        for (int i = idx; i < _bodies.Count; i++) _bodies[i].RegistrationIndex = i;
+        _bodies[idx] = null;
+        _bodyHoles++;
         rb.RegistrationIndex = -1;
         // Its colliders go to the next body above them, or become static, in the world's order.
         var owned = rb.OwnedColliders;
@@ -529,12 +532,29 @@ public sealed partial class PhysicsWorld
         cd.Restitution = MathF.Max(c1.bounciness, c2.bounciness);
     }
 
-    private void SyncBodies(float dt)
+    /// <summary>Closes the holes removed bodies left, keeping the order of the rest.</summary>
+    private void CloseBodyHoles()
     {
-        _dynamicBodies.Clear();
+        if (_bodyHoles == 0) return;
+        int kept = 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
+            if (rb is null) continue;
+            rb.RegistrationIndex = kept;
+            _bodies[kept++] = rb;
+        }
+        _bodies.RemoveRange(kept, _bodies.Count - kept);
+        _bodyHoles = 0;
+    }
+
+    private void SyncBodies(float dt)
+    {
+        CloseBodyHoles();
+        _dynamicBodies.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i]!;
             ApplyBodySettings(rb);
             var b = rb.JBody!;
             if (rb.AppliedType == BodyType.Dynamic) _dynamicBodies.Add(rb);
