@@ -415,9 +415,10 @@ public sealed partial class PhysicsWorld
 
     private void CollectSolverContacts()
     {
+        CloseBodyHoles();
         for (int i = 0; i < _bodies.Count; i++)
         {
-            var rb = _bodies[i];
+            var rb = _bodies[i]!;
             if (rb.AppliedType != BodyType.Dynamic) continue;
             var jb = rb.JBody!;
             foreach (var arbiter in jb.Contacts)

@@ -20,10 +20,14 @@ public sealed partial class PhysicsWorld
     private readonly Scene _scene;
     private readonly World _world;
     private readonly uint[] _layerMasks = new uint[32];
-    private readonly List<RigidBody> _bodies = new(64);
+    // In the order bodies came; a removed body leaves a hole (null) until the next step closes
+    // them up in one pass, since a level's tear-down removes thousands one after the other.
+    private readonly List<RigidBody?> _bodies = new(64);
+    private int _bodyHoles;
     private readonly List<Collider> _colliders = new(128);
     private readonly Dictionary<ulong, Collider> _byShape = new(128);
     private readonly List<Collider> _scratchColliders = new(16);
+    private readonly List<Collider> _leavingColliders = new(8);
     private readonly List<RigidBody> _dynamicBodies = new(64);
     private readonly List<Collider> _dynamicColliders = new(64);
 
@@ -64,7 +68,7 @@ public sealed partial class PhysicsWorld
     public float kinematicTeleportDistance = 5f;
 
     /// <summary>Number of rigid bodies currently simulated.</summary>
-    public int BodyCount => _bodies.Count;
+    public int BodyCount => _bodies.Count - _bodyHoles;
 
     /// <summary>Bodies in the Jitter2 world (the scene's, static anchors and bodies waiting while disabled), for tests.</summary>
     internal int JitterBodyCount => _world.RigidBodies.Count;
@@ -119,7 +123,7 @@ public sealed partial class PhysicsWorld
         if (b is null)
         {
             b = _world.CreateRigidBody();
-            JitterWarmUp.Prepare(_world, b, _bodies.Count + 1);
+            JitterWarmUp.Prepare(_world, b, _bodies.Count - _bodyHoles + 1);
             b.BeginCollide += _beginCollide;
         }
         else
@@ -165,13 +169,17 @@ public sealed partial class PhysicsWorld
         if (b is null) return;
         rb.JBody = null;
         int idx = rb.RegistrationIndex;
-        _bodies.RemoveAt(idx);
-        for (int i = idx; i < _bodies.Count; i++) _bodies[i].RegistrationIndex = i;
+        _bodies[idx] = null;
+        _bodyHoles++;
         rb.RegistrationIndex = -1;
-        for (int i = 0; i < _colliders.Count; i++)
+        // Its colliders go to the next body above them, or become static, in the world's order.
+        var owned = rb.OwnedColliders;
+        if (owned.Count > 0)
         {
-            var c = _colliders[i];
-            if (c.Body == rb) Reattach(c);
+            _leavingColliders.Clear();
+            _leavingColliders.AddRange(owned);
+            for (int i = 0; i < _leavingColliders.Count; i++) Reattach(_leavingColliders[i]);
+            _leavingColliders.Clear();
         }
         // A body that only carried trigger volumes (a walker's sense, switched off while it is
         // stunned and on again when it rises) was parked: asleep, shapeless, touching nothing in
@@ -260,6 +268,7 @@ public sealed partial class PhysicsWorld
         c.ShapeStale = false;
         c.AttachedHierarchy = c.Transform.HierarchyVersion;
         c.Body = FindOwner(c);
+        if (c.Body is not null) Own(c.Body, c);
         c.StaysUnheardStamp = -1;
         c.ActiveTrigger = c.isTrigger;
         if (c.isTrigger) return;
@@ -321,17 +330,27 @@ public sealed partial class PhysicsWorld
             c.Attached = null;
         }
         c.ForgetRelative();
+        c.Body?.OwnedColliders.Remove(c);
         c.Body = null;
         c.StaysUnheardStamp = -1;
+    }
+
+    private static void Own(RigidBody rb, Collider c)
+    {
+        var owned = rb.OwnedColliders;
+        int at = owned.Count;
+        while (at > 0 && owned[at - 1].Id > c.Id) at--;
+        owned.Insert(at, c);
     }
 
     private void RecomputeMinExtent(RigidBody rb)
     {
         float min = float.MaxValue;
-        for (int i = 0; i < _colliders.Count; i++)
+        var owned = rb.OwnedColliders;
+        for (int i = 0; i < owned.Count; i++)
         {
-            var c = _colliders[i];
-            if (c.Body != rb || c.ActiveTrigger) continue;
+            var c = owned[i];
+            if (c.ActiveTrigger) continue;
             min = MathF.Min(min, c.Kind == ColliderKind.Box
                 ? MathF.Min(c.HalfExtents.X, MathF.Min(c.HalfExtents.Y, c.HalfExtents.Z))
                 : c.ScaledRadius);
@@ -513,12 +532,29 @@ public sealed partial class PhysicsWorld
         cd.Restitution = MathF.Max(c1.bounciness, c2.bounciness);
     }
 
-    private void SyncBodies(float dt)
+    /// <summary>Closes the holes removed bodies left, keeping the order of the rest.</summary>
+    private void CloseBodyHoles()
     {
-        _dynamicBodies.Clear();
+        if (_bodyHoles == 0) return;
+        int kept = 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
+            if (rb is null) continue;
+            rb.RegistrationIndex = kept;
+            _bodies[kept++] = rb;
+        }
+        _bodies.RemoveRange(kept, _bodies.Count - kept);
+        _bodyHoles = 0;
+    }
+
+    private void SyncBodies(float dt)
+    {
+        CloseBodyHoles();
+        _dynamicBodies.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i]!;
             ApplyBodySettings(rb);
             var b = rb.JBody!;
             if (rb.AppliedType == BodyType.Dynamic) _dynamicBodies.Add(rb);

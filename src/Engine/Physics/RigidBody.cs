@@ -58,6 +58,11 @@ public sealed class RigidBody : Component
     internal Vector3 PreStepAngularVelocity;
     internal int SyncedVersion = -1;
     internal int ColliderCount;
+
+    /// <summary>The registered colliders that belong to this body (solid and trigger), in id
+    /// order as the world lists them: so that a body's removal or a change of its shapes looks at
+    /// its own colliders, not at every collider of the scene.</summary>
+    internal readonly List<Collider> OwnedColliders = new(2);
     internal bool Parked;
     internal int RegistrationIndex = -1;
     internal float AppliedMass = -1f;

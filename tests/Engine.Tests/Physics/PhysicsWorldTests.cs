@@ -474,6 +474,47 @@ public class PhysicsWorldTests
         Assert.NotNull(zone);
     }
 
+    [Fact]
+    public void ColliderOfABodySwitchedOffGoesToTheBodyAboveAndComesBackWhenItIsOnAgain()
+    {
+        var f = new PhysicsFixture();
+        var (carrier, carrierBody) = f.Box("Carrier", Vector3.Zero, 1f, kinematic: true);
+        var rider = f.Scene.CreateObject("Rider", carrier.Transform);
+        rider.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        var riderBody = rider.AddComponent<RigidBody>();
+        riderBody.isKinematic = true;
+        var boxes = new List<BoxCollider>();
+        for (int i = 0; i < 3; i++)
+        {
+            var part = f.Scene.CreateObject($"Part{i}", rider.Transform);
+            part.Transform.LocalPosition = new Vector3(i * 2f, 0f, 0f);
+            boxes.Add(part.AddComponent<BoxCollider>());
+        }
+        var sense = f.Scene.CreateObject("Sense", rider.Transform).AddComponent<SphereCollider>();
+        sense.isTrigger = true;
+        f.Steps(1);
+        Assert.All(boxes, b => Assert.Same(riderBody, b.AttachedRigidBody));
+
+        riderBody.Enabled = false;
+        f.Steps(1);
+        Assert.All(boxes, b => Assert.Same(carrierBody, b.AttachedRigidBody));
+        Assert.Same(carrierBody, sense.AttachedRigidBody);
+        // Carried now: each box is where its object is when the carrier moves.
+        carrier.Transform.Position = new Vector3(0f, 0f, 7f);
+        f.Steps(2);
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var above = boxes[i].Transform.Position + new Vector3(0f, 5f, 0f);
+            Assert.True(f.Physics.Raycast(above, -Vector3.UnitY, 10f, ~0, out var hit), $"box {i} is not where its object is");
+            Assert.Same(boxes[i], hit.collider);
+        }
+
+        riderBody.Enabled = true;
+        f.Steps(1);
+        Assert.All(boxes, b => Assert.Same(riderBody, b.AttachedRigidBody));
+        Assert.Same(riderBody, sense.AttachedRigidBody);
+    }
+
     [Theory]
     [InlineData(true, true)] // from under one body to under another
     [InlineData(true, false)] // out from under a body to the scene root
