@@ -496,14 +496,21 @@ public sealed partial class GameDirector : Component
 
     /// <summary>Fades the cover panel on game time, so it stays in step with the rebuild routines.</summary>
     private Tween FadeCover(float alpha, float duration) =>
-        Scene.Tweens.To(() => coverCanvasGroup.alpha, a => coverCanvasGroup.alpha = a, alpha, duration).SetTarget(coverCanvasGroup);
+        Scene.Tweens.To(_coverAlpha ??= () => coverCanvasGroup.alpha, _setCoverAlpha ??= a => coverCanvasGroup.alpha = a, alpha, duration)
+            .SetTarget(coverCanvasGroup);
+
+    // The cover's tween accessors, made once: the cover fades at every level end and knock-out.
+    private Func<float>? _coverAlpha;
+    private Action<float>? _setCoverAlpha;
+    private Func<Color>? _coverColor;
+    private Action<Color>? _setCoverColor;
 
     private Action? _requestFullScreenIgnoringConditions, _transitionForLevelSetUp;
 
     private void TransitionForLevelSetUp()
     {
         SetUpLevel();
-        Scene.Tweens.To(() => coverImage.color, c => coverImage.color = c, themeManager.currentTheme.backgroundColor, 0.25f)
+        Scene.Tweens.To(_coverColor ??= () => coverImage.color, _setCoverColor ??= c => coverImage.color = c, themeManager.currentTheme.backgroundColor, 0.25f)
             .SetTarget(coverImage);
         FadeCover(0f, 0.25f);
     }
