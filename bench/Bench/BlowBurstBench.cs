@@ -18,13 +18,6 @@ namespace Edgebrawl.Bench;
 [Config(typeof(InProcessShortRun))]
 public class BlowBurstBench
 {
-    // In process: the generated benchmark project cannot find this one, whose assembly name
-    // (Edgebrawl.Bench) differs from the project file's name.
-    private sealed class InProcessShortRun : ManualConfig
-    {
-        public InProcessShortRun() => AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance));
-    }
-
     private const int Frames = 60;
     private const int HitsPerSecond = 200;
 

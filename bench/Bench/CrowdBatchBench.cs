@@ -13,11 +13,6 @@ namespace Edgebrawl.Bench;
 [Config(typeof(InProcessShortRun))]
 public class CrowdBatchBench
 {
-    private sealed class InProcessShortRun : ManualConfig
-    {
-        public InProcessShortRun() => AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance));
-    }
-
     private CrowdedLevel _crowd = null!;
     private readonly RenderBatcher _batcher = new();
 

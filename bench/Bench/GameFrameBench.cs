@@ -15,11 +15,6 @@ namespace Edgebrawl.Bench;
 [Config(typeof(InProcessShortRun))]
 public class GameFrameBench
 {
-    private sealed class InProcessShortRun : ManualConfig
-    {
-        public InProcessShortRun() => AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance));
-    }
-
     private CrowdedLevel _crowd = null!;
     private GameScene _game = null!;
     private BenchScene _normal = null!;

@@ -21,11 +21,6 @@ namespace Edgebrawl.Bench;
 [Config(typeof(InProcessShortRun))]
 public class ProgressionScreenBench
 {
-    private sealed class InProcessShortRun : ManualConfig
-    {
-        public InProcessShortRun() => AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance));
-    }
-
     private BenchScene _closed = null!;
     private BenchScene _open = null!;
     private BenchScene _live = null!;

@@ -14,11 +14,6 @@ namespace Edgebrawl.Bench;
 [Config(typeof(InProcessShortRun))]
 public class QuestFileBench
 {
-    private sealed class InProcessShortRun : ManualConfig
-    {
-        public InProcessShortRun() => AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance));
-    }
-
     private static readonly string[] WeaponIds = ["Unarmed", "Greatsword", "Spear"];
 
     private readonly List<Quest> _quests =

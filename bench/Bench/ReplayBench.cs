@@ -20,11 +20,6 @@ namespace Edgebrawl.Bench;
 [Config(typeof(InProcessShortRun))]
 public class ReplayBench
 {
-    private sealed class InProcessShortRun : ManualConfig
-    {
-        public InProcessShortRun() => AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance));
-    }
-
     /// <summary>Frames of the recorded autoplay run that <see cref="ReplayTenSeconds"/> plays.</summary>
     public const int ReplayFrames = 600;
 

@@ -13,11 +13,6 @@ namespace Edgebrawl.Bench;
 [Config(typeof(InProcessShortRun))]
 public class ScreenFrameBench
 {
-    private sealed class InProcessShortRun : ManualConfig
-    {
-        public InProcessShortRun() => AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance));
-    }
-
     private BenchScene _scene = null!;
     private readonly DrawList2D _list = new();
 

@@ -12,13 +12,6 @@ namespace Edgebrawl.Bench;
 [Config(typeof(InProcessShortRun))]
 public class SoundLibraryBench
 {
-    // In process: the generated benchmark project cannot find this one, whose assembly name
-    // (Edgebrawl.Bench) differs from the project file's name.
-    private sealed class InProcessShortRun : ManualConfig
-    {
-        public InProcessShortRun() => AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance));
-    }
-
     [Benchmark]
     public int BuildAllClips()
     {
