@@ -308,13 +308,21 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether two solid colliders touch, with a contact point midway between the
     /// surfaces and the unit normal pointing from <paramref name="b"/> towards <paramref name="a"/>.
     /// Two spheres or capsules, solved exactly from the grid's copies as for the colliders.</summary>
-    private static bool Touch(in PairShape a, in PairShape b, out Vector3 point, out Vector3 normal)
+    private static bool Touch(in PairShape a, in PairShape b, out Vector3 point, out Vector3 normal) =>
+        TouchRounded(a.Centre, a.Axis, a.HalfLength, a.Radius, b.Centre, b.Axis, b.HalfLength, b.Radius, out point, out normal);
+
+    /// <summary>Two spheres or capsules (a sphere is a capsule of no length), each given by its
+    /// centre, unit axis, half length and radius: whether they touch, the contact point midway
+    /// between the surfaces and the unit normal from the second towards the first.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool TouchRounded(Vector3 centreA, Vector3 axisA, float halfA, float radiusA,
+        Vector3 centreB, Vector3 axisB, float halfB, float radiusB, out Vector3 point, out Vector3 normal)
     {
-        var ha = a.Axis * a.HalfLength;
-        var hb = b.Axis * b.HalfLength;
-        ClosestOnSegments(a.Centre - ha, ha * 2f, b.Centre - hb, hb * 2f, out var ca, out var cb);
+        var ha = axisA * halfA;
+        var hb = axisB * halfB;
+        ClosestOnSegments(centreA - ha, ha * 2f, centreB - hb, hb * 2f, out var ca, out var cb);
         var d = ca - cb;
-        float r = a.Radius + b.Radius;
+        float r = radiusA + radiusB;
         float dist2 = d.LengthSquared();
         if (dist2 > r * r)
         {
@@ -323,7 +331,7 @@ public sealed partial class PhysicsWorld
         }
         float dist = MathF.Sqrt(dist2);
         normal = dist > 1e-6f ? d / dist : Vector3.UnitY;
-        point = (ca - normal * a.Radius + cb + normal * b.Radius) * 0.5f;
+        point = (ca - normal * radiusA + cb + normal * radiusB) * 0.5f;
         return true;
     }
 
@@ -334,21 +342,8 @@ public sealed partial class PhysicsWorld
     {
         if (a.Kind != ColliderKind.Box && b.Kind != ColliderKind.Box)
         {
-            var ha = a.AxisWorld * a.HalfLength;
-            var hb = b.AxisWorld * b.HalfLength;
-            ClosestOnSegments(a.WorldCenter - ha, ha * 2f, b.WorldCenter - hb, hb * 2f, out var ca, out var cb);
-            var d = ca - cb;
-            float r = a.ScaledRadius + b.ScaledRadius;
-            float dist2 = d.LengthSquared();
-            if (dist2 > r * r)
-            {
-                point = normal = default;
-                return false;
-            }
-            float dist = MathF.Sqrt(dist2);
-            normal = dist > 1e-6f ? d / dist : Vector3.UnitY;
-            point = (ca - normal * a.ScaledRadius + cb + normal * b.ScaledRadius) * 0.5f;
-            return true;
+            return TouchRounded(a.WorldCenter, a.AxisWorld, a.HalfLength, a.ScaledRadius,
+                b.WorldCenter, b.AxisWorld, b.HalfLength, b.ScaledRadius, out point, out normal);
         }
         if ((a.Kind == ColliderKind.Box ? b.Kind != ColliderKind.Box && ClearlyApart(a, b) : ClearlyApart(b, a))
             || !NarrowPhase.MprEpa(InnerOf(a), InnerOf(b), J(a.WorldRotation), J(b.WorldRotation), J(a.WorldCenter), J(b.WorldCenter),
