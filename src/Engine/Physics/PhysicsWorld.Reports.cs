@@ -78,7 +78,14 @@ public sealed partial class PhysicsWorld
     private void DetectPairs()
     {
         _grid.Rebuild(_colliders);
-        for (int i = 0; i < _enabledSinceRebuild.Count; i++) _enabledSinceRebuild[i].AwaitsRebuild = false;
+        for (int i = 0; i < _enabledSinceRebuild.Count; i++)
+        {
+            var c = _enabledSinceRebuild[i];
+            c.AwaitsRebuild = false;
+            // The listener tables are made in the step the collider came in, not in the later
+            // frame where it first meets something in play.
+            PrepareListeners(c);
+        }
         _enabledSinceRebuild.Clear();
         _triggerKeysCur.Clear();
         _triggerPairsCur.Clear();
@@ -596,6 +603,14 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Whether no component on the collider's object, nor on its body's, hears lasting
     /// overlaps: worked out again only when some object's components changed since, or its body did.</summary>
+    private static void PrepareListeners(Collider c)
+    {
+        if (c.SceneObject is not { IsDestroyed: false } obj) return;
+        c.Listeners.Refresh(obj);
+        var body = c.Body;
+        if (body is not null && body.SceneObject != obj) body.Listeners.Refresh(body.SceneObject);
+    }
+
     private bool StaysUnheard(Collider c)
     {
         int stamp = _scene.ComponentsStamp;
