@@ -1,8 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Content.Effects;
 using Edgebrawl.Game.Core;

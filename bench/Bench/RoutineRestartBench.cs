@@ -1,8 +1,6 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Edgebrawl.Engine;
 
 namespace Edgebrawl.Bench;
