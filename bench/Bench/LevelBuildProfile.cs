@@ -44,10 +44,10 @@ public static class LevelBuildProfile
         // counting calls once no new code has been compiled for a moment, which a build after a
         // build never gives it; the pauses let it count and promote the build's code, as the
         // shipped build's ahead-of-time code and the time between levels in play do.
-        for (int round = 0; round < 3; round++)
+        for (int round = 0; round < 5; round++)
         {
             for (int i = 0; i < PerRound; i++) BuildAndStep(bench, level > 0 ? level : i + 1);
-            Thread.Sleep(300);
+            Thread.Sleep(500);
         }
 
         int count = rounds * PerRound;
@@ -59,6 +59,9 @@ public static class LevelBuildProfile
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         int enemies = 0;
         var phases = new PhaseTimes(hooks);
+        // The thread's own processor time leaves out what other programs took from it: the
+        // steadier figure on a shared machine.
+        double cpu0 = FrameProfile.ThreadCpuMilliseconds();
         for (int k = 0; k < count; k++)
         {
             int no = level > 0 ? level : k % PerRound + 1;
@@ -77,6 +80,7 @@ public static class LevelBuildProfile
             frame.End(k);
             game.Scene.Profiler = null;
         }
+        double cpuMs = FrameProfile.ThreadCpuMilliseconds() - cpu0;
         double pauseMs = (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds;
 
         string what = level > 0 ? $"level {level}" : "levels 1-100";
@@ -86,6 +90,7 @@ public static class LevelBuildProfile
         both.Print("tear-down and build together");
         frame.Print("first frame after it");
         phases.Print(count);
+        if (cpu0 >= 0) Console.WriteLine($"processor time of the thread: {cpuMs / count:0.000} ms per tear-down, build and first frame");
         Console.WriteLine($"collector: {pauseMs / count:0.000} ms paused per build and frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         Console.WriteLine($"load average: {LoadAverage()}");
     }
