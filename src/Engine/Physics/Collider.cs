@@ -101,12 +101,28 @@ public abstract class Collider : Component
     /// <summary>Computes the world-scaled dimensions from the absolute world scale.</summary>
     internal abstract void ComputeDimensions(Vector3 absScale);
 
-    internal RigidBodyShape CreateInner() => Kind switch
+    internal RigidBodyShape CreateInner()
     {
-        ColliderKind.Box => new BoxShape(PhysicsMath.J(Vector3.Max(HalfExtents * 2f, new Vector3(PhysicsMath.MinSize)))),
-        ColliderKind.Sphere => new SphereShape(MathF.Max(ScaledRadius, PhysicsMath.MinSize)),
-        _ => new CapsuleShape(MathF.Max(ScaledRadius, PhysicsMath.MinSize), MathF.Max(HalfLength * 2f, PhysicsMath.MinSize)),
-    };
+        _innerHalfExtents = HalfExtents;
+        _innerRadius = ScaledRadius;
+        _innerHalfLength = HalfLength;
+        return Kind switch
+        {
+            ColliderKind.Box => new BoxShape(PhysicsMath.J(Vector3.Max(HalfExtents * 2f, new Vector3(PhysicsMath.MinSize)))),
+            ColliderKind.Sphere => new SphereShape(MathF.Max(ScaledRadius, PhysicsMath.MinSize)),
+            _ => new CapsuleShape(MathF.Max(ScaledRadius, PhysicsMath.MinSize), MathF.Max(HalfLength * 2f, PhysicsMath.MinSize)),
+        };
+    }
+
+    // The world-scaled size the inner shape was made for.
+    private Vector3 _innerHalfExtents;
+    private float _innerRadius;
+    private float _innerHalfLength;
+
+    /// <summary>Whether <see cref="Inner"/> exists and was made for the current world-scaled size,
+    /// so a collider switched off and on again (a walker's sense, a pooled object) can keep it.</summary>
+    internal bool InnerFits => Inner is not null
+        && HalfExtents == _innerHalfExtents && ScaledRadius == _innerRadius && HalfLength == _innerHalfLength;
 
     /// <summary>Brings the world placement and dimensions up to date with the transform and the
     /// tuning fields; returns true when anything changed. A size change also sets

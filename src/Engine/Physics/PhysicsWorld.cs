@@ -263,8 +263,9 @@ public sealed partial class PhysicsWorld
 
     private void Attach(Collider c)
     {
-        // Shapes are built from the current size; a trigger's is made again when first needed.
-        c.Inner = null;
+        // Shapes are built from the current size; a trigger's is made when first needed. One made
+        // for the same size before the collider was switched off is kept.
+        if (!c.InnerFits) c.Inner = null;
         c.ShapeStale = false;
         c.AttachedHierarchy = c.Transform.HierarchyVersion;
         c.Body = FindOwner(c);

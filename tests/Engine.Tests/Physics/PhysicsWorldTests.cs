@@ -686,4 +686,40 @@ public class PhysicsWorldTests
         f.Steps(1);
         Assert.Equal(bodies - 1, f.Scene.Physics.JitterBodyCount);
     }
+
+    // A sense keeps its shape while it is off, so one resized or rescaled while off must meet at
+    // its new size when it is on again (a small target 1.4–1.6 m away; boxes, whose overlaps go
+    // through the shapes themselves).
+    [Theory]
+    [InlineData(2f, 4f, 1f, true)] // grown while off
+    [InlineData(4f, 2f, 1f, false)] // shrunk while off
+    [InlineData(2f, 2f, 2f, true)] // object scaled up while off
+    [InlineData(4f, 4f, 1f, true)] // the same size: the kept shape
+    public void ASenseResizedWhileSwitchedOffMeetsAtItsNewSize(float sizeBefore, float sizeAfter, float scaleAfter, bool meets)
+    {
+        var f = new PhysicsFixture();
+        var target = f.Scene.CreateObject("Target");
+        target.Transform.Position = new Vector3(0f, 0f, 1.5f);
+        target.AddComponent<BoxCollider>().size = new Vector3(0.2f);
+        // Always met, so the sense's shape is made (and kept) at its size before.
+        var near = f.Scene.CreateObject("Near");
+        near.Transform.Position = new Vector3(0f, 0f, 0.5f);
+        near.AddComponent<BoxCollider>().size = new Vector3(0.2f);
+        var sense = f.Scene.CreateObject("Sense");
+        sense.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+        var box = sense.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(sizeBefore) });
+        var rec = sense.AddComponent<Recorder>();
+        f.Steps(3);
+        int entersBefore = rec.Count("Enter:Target");
+
+        sense.SetActive(false);
+        f.Steps(2);
+        box.size = new Vector3(sizeAfter);
+        sense.Transform.LocalScale = new Vector3(scaleAfter);
+        sense.SetActive(true);
+        f.Steps(2);
+
+        Assert.Equal(sizeBefore > 2.8f ? 1 : 0, entersBefore);
+        Assert.Equal(meets ? 1 : 0, rec.Count("Enter:Target") - entersBefore);
+    }
 }
