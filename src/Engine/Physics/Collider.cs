@@ -41,6 +41,10 @@ public abstract class Collider : Component
     internal RigidBody? Body;
     internal JBody? Anchor;
     internal ColliderShape? Attached;
+
+    /// <summary>The Jitter2 shape this collider last had, out of every body; taken up again when it
+    /// is attached at the same size.</summary>
+    internal ColliderShape? SpareShape;
     internal RigidBodyShape? Inner;
     internal bool ActiveTrigger;
     internal int CachedLayer;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -289,10 +290,26 @@ public sealed partial class PhysicsWorld
             target = c.Body.JBody!;
             frame = c.Body.Transform;
         }
-        c.Inner = c.CreateInner();
+        c.Inner ??= c.CreateInner();
         c.RelativeChanged(frame, out var relPos, out var relRot);
         c.AcceptRelative(relPos, relRot);
-        var shape = new ColliderShape(c, c.Inner, J(relPos), JMatrix.CreateFromQuaternion(J(relRot)));
+        ColliderShape shape;
+        if (c.SpareShape is { } spare && spare.OriginalShape == c.Inner)
+        {
+            // Its own shape from before it was switched off (a pooled projectile, a walker rising).
+            // Jitter2 orders the two shapes of a pair, and so their contacts, by shape id, and a
+            // new shape would take the next id here: the kept one takes it instead, so that play
+            // goes on exactly as with a new shape. It is in no body and in no contact now.
+            shape = spare;
+            Unsafe.AsRef(in shape.ShapeId) = World.RequestId();
+            shape.Translation = J(relPos);
+            shape.Transformation = JMatrix.CreateFromQuaternion(J(relRot));
+        }
+        else
+        {
+            shape = new ColliderShape(c, c.Inner, J(relPos), JMatrix.CreateFromQuaternion(J(relRot)));
+        }
+        c.SpareShape = null;
         c.Attached = shape;
         target.AddShape(shape, MassInertiaUpdateMode.Preserve);
         _byShape[shape.ShapeId] = c;
@@ -319,6 +336,8 @@ public sealed partial class PhysicsWorld
             else if (c.Body?.JBody is { } jb)
             {
                 jb.RemoveShape(c.Attached, MassInertiaUpdateMode.Preserve);
+                // Out of every body now: kept for this collider's next attach at the same size.
+                c.SpareShape = c.Attached;
                 c.Body.ColliderCount--;
                 c.Body.AppliedMass = -1f;
                 RecomputeMinExtent(c.Body);

@@ -722,4 +722,32 @@ public class PhysicsWorldTests
         Assert.Equal(sizeBefore > 2.8f ? 1 : 0, entersBefore);
         Assert.Equal(meets ? 1 : 0, rec.Count("Enter:Target") - entersBefore);
     }
+
+    // A solid collider switched off and on again takes up its old Jitter2 shape when its size is
+    // the same; one resized or moved on its object while off must stand on its new size.
+    [Theory]
+    [InlineData(1f, 0f, 0.5f)] // the same: the kept shape
+    [InlineData(2f, 0f, 1f)] // grown while off
+    [InlineData(1f, 0.5f, 0f)] // centre raised while off
+    public void ABoxSwitchedOffAndOnAgainStandsOnItsSizeAndCentre(float sizeAfter, float centreAfter, float restingY)
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var (box, _) = f.Box("Box", new Vector3(0f, 0.5f, 0f), 1f);
+        var collider = box.GetComponent<BoxCollider>()!;
+        f.Steps(20);
+
+        for (int round = 0; round < 2; round++)
+        {
+            collider.Enabled = false;
+            f.Steps(1);
+            box.Transform.Position = new Vector3(0f, 3f, 0f);
+            collider.size = new Vector3(sizeAfter);
+            collider.center = new Vector3(0f, centreAfter, 0f);
+            collider.Enabled = true;
+            f.Steps(120);
+
+            Assert.InRange(box.Transform.Position.Y, restingY - 0.05f, restingY + 0.05f);
+        }
+    }
 }
