@@ -105,11 +105,10 @@ public abstract class Collider : Component
     /// <summary>Computes the world-scaled dimensions from the absolute world scale.</summary>
     internal abstract void ComputeDimensions(Vector3 absScale);
 
+    /// <summary>A shape of this collider's own for its current world-scaled size.</summary>
     internal RigidBodyShape CreateInner()
     {
-        _innerHalfExtents = HalfExtents;
-        _innerRadius = ScaledRadius;
-        _innerHalfLength = HalfLength;
+        TakeInnerSize(shared: false);
         return Kind switch
         {
             ColliderKind.Box => new BoxShape(PhysicsMath.J(Vector3.Max(HalfExtents * 2f, new Vector3(PhysicsMath.MinSize)))),
@@ -117,6 +116,24 @@ public abstract class Collider : Component
             _ => new CapsuleShape(MathF.Max(ScaledRadius, PhysicsMath.MinSize), MathF.Max(HalfLength * 2f, PhysicsMath.MinSize)),
         };
     }
+
+    /// <summary>Records that <see cref="Inner"/> is (about to be) a shape for the current size;
+    /// shared with triggers of the same size, or the collider's own.</summary>
+    internal void TakeInnerSize(bool shared)
+    {
+        InnerShared = shared;
+        _innerHalfExtents = HalfExtents;
+        _innerRadius = ScaledRadius;
+        _innerHalfLength = HalfLength;
+    }
+
+    /// <summary>Whether <see cref="Inner"/> is one trigger volumes of this size share; a solid
+    /// collider never puts such a one in its body.</summary>
+    internal bool InnerShared;
+
+    /// <summary>Set when the size changed while the collider was in the world: a volume the game
+    /// resizes as it plays (a tween) does not fill the table of shared shapes.</summary>
+    internal bool ResizedInWorld;
 
     // The world-scaled size the inner shape was made for.
     private Vector3 _innerHalfExtents;

@@ -268,6 +268,7 @@ public sealed partial class PhysicsWorld
         // for the same size before the collider was switched off is kept.
         if (!c.InnerFits) c.Inner = null;
         c.ShapeStale = false;
+        c.ResizedInWorld = false;
         c.AttachedHierarchy = c.Transform.HierarchyVersion;
         c.Body = FindOwner(c);
         if (c.Body is not null) Own(c.Body, c);
@@ -290,7 +291,7 @@ public sealed partial class PhysicsWorld
             target = c.Body.JBody!;
             frame = c.Body.Transform;
         }
-        c.Inner ??= c.CreateInner();
+        if (c.Inner is null || c.InnerShared) c.Inner = c.CreateInner();
         c.RelativeChanged(frame, out var relPos, out var relRot);
         c.AcceptRelative(relPos, relRot);
         ColliderShape shape;
@@ -512,6 +513,7 @@ public sealed partial class PhysicsWorld
             {
                 c.Inner = null;
                 c.ShapeStale = false;
+                c.ResizedInWorld = true;
             }
             return;
         }
@@ -730,5 +732,29 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal static RigidBodyShape InnerOf(Collider c) => c.Inner ??= c.CreateInner();
+    internal static RigidBodyShape InnerOf(Collider c) => c.Inner ??= c.Scene.Physics.TriggerInner(c);
+
+    // A trigger's shape is only ever tested on its own at a placement given with it, never put in
+    // a body, so triggers of one kind and size share one: a level's many sector edges, every
+    // walker's attack box. Capped, in case a game makes a new size without end.
+    private readonly Dictionary<(ColliderKind, Vector3, float, float), RigidBodyShape> _triggerShapes = new(32);
+    private const int MaxSharedTriggerShapes = 256;
+
+    private RigidBodyShape TriggerInner(Collider c)
+    {
+        if (!c.ActiveTrigger) return c.CreateInner();
+        var key = (c.Kind, c.HalfExtents, c.ScaledRadius, c.HalfLength);
+        if (_triggerShapes.TryGetValue(key, out var shared))
+        {
+            c.TakeInnerSize(shared: true);
+            return shared;
+        }
+        var made = c.CreateInner();
+        if (!c.ResizedInWorld && _triggerShapes.Count < MaxSharedTriggerShapes)
+        {
+            _triggerShapes.Add(key, made);
+            c.InnerShared = true;
+        }
+        return made;
+    }
 }

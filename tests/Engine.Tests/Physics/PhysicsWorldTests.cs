@@ -750,4 +750,43 @@ public class PhysicsWorldTests
             Assert.InRange(box.Transform.Position.Y, restingY - 0.05f, restingY + 0.05f);
         }
     }
+
+    // Boxes of one size share their shape: each must still meet only what is at its own
+    // placement, and one grown in the world meets at its new size while its twin keeps its own.
+    [Fact]
+    public void TwinSensesMeetTheirOwnTargetsAndOneGrownMeetsAtItsNewSize()
+    {
+        var f = new PhysicsFixture();
+        var senses = new List<(BoxCollider box, Recorder rec)>();
+        for (int i = 0; i < 2; i++)
+        {
+            float x = i * 20f;
+            foreach (var (name, z) in new[] { ("Near", 0.5f), ("Far", 1.5f) })
+            {
+                var target = f.Scene.CreateObject($"{name}{i}");
+                target.Transform.Position = new Vector3(x, 0f, z);
+                target.AddComponent<BoxCollider>().size = new Vector3(0.2f);
+            }
+            var sense = f.Scene.CreateObject($"Sense{i}");
+            sense.Transform.Position = new Vector3(x, 0f, 0f);
+            sense.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+            var box = sense.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(2f) });
+            senses.Add((box, sense.AddComponent<Recorder>()));
+        }
+        f.Steps(3);
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal(1, senses[i].rec.Count($"Enter:Near{i}"));
+            Assert.Equal(0, senses[i].rec.Count($"Enter:Far{i}"));
+        }
+
+        senses[0].box.size = new Vector3(4f);
+        f.Steps(3);
+        senses[1].box.Transform.Position += new Vector3(0f, 0f, 0.01f);
+        f.Steps(3);
+
+        Assert.Equal(1, senses[0].rec.Count("Enter:Far0"));
+        Assert.Equal(0, senses[1].rec.Count("Enter:Far1"));
+        Assert.Equal(0, senses[1].rec.Count("Exit:Near1"));
+    }
 }
