@@ -92,6 +92,24 @@ public abstract class Collider : Component
     /// <summary>World-space centre of the volume as of the last physics step, metres.</summary>
     public Vector3 WorldCentre => WorldCenter;
 
+    // The listener tables are made with the object (a coin, an attack box, a walker's senses are
+    // made switched off), not in the frame of play where the collider first comes into the world;
+    // so are those of the body above it that will carry it, whose listeners hear it too.
+    protected override void SetUp()
+    {
+        Listeners.Refresh(SceneObject);
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var list = t.SceneObject.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is not RigidBody rb) continue;
+                if (t != Transform) rb.Listeners.Refresh(t.SceneObject);
+                return;
+            }
+        }
+    }
+
     protected override void OnEnable() => Scene.Physics.AddCollider(this);
 
     protected override void OnDisable() => Scene.Physics.RemoveCollider(this);
