@@ -135,6 +135,30 @@ public abstract class Collider : Component
         };
     }
 
+    /// <summary>Gives <see cref="Inner"/>, when it is this collider's own and in no body, the current
+    /// world-scaled size in place (a volume the game scales as it plays, a chest opening), as a new
+    /// shape of that size would have it; false when there is none to resize.</summary>
+    internal bool TryResizeInner()
+    {
+        switch (InnerShared ? null : Inner)
+        {
+            case BoxShape box:
+                box.Size = PhysicsMath.J(Vector3.Max(HalfExtents * 2f, new Vector3(PhysicsMath.MinSize)));
+                break;
+            case SphereShape sphere:
+                sphere.Radius = MathF.Max(ScaledRadius, PhysicsMath.MinSize);
+                break;
+            case CapsuleShape capsule:
+                capsule.Radius = MathF.Max(ScaledRadius, PhysicsMath.MinSize);
+                capsule.Length = MathF.Max(HalfLength * 2f, PhysicsMath.MinSize);
+                break;
+            default:
+                return false;
+        }
+        TakeInnerSize(shared: false);
+        return true;
+    }
+
     /// <summary>Records that <see cref="Inner"/> is (about to be) a shape for the current size;
     /// shared with triggers of the same size, or the collider's own.</summary>
     internal void TakeInnerSize(bool shared)

@@ -266,7 +266,7 @@ public sealed partial class PhysicsWorld
     {
         // Shapes are built from the current size; a trigger's is made when first needed. One made
         // for the same size before the collider was switched off is kept.
-        if (!c.InnerFits) c.Inner = null;
+        if (!c.InnerFits && !c.TryResizeInner()) c.Inner = null;
         c.ShapeStale = false;
         c.ResizedInWorld = false;
         c.AttachedHierarchy = c.Transform.HierarchyVersion;
@@ -511,7 +511,7 @@ public sealed partial class PhysicsWorld
         {
             if (c.ShapeStale)
             {
-                c.Inner = null;
+                if (!c.TryResizeInner()) c.Inner = null;
                 c.ShapeStale = false;
                 c.ResizedInWorld = true;
             }

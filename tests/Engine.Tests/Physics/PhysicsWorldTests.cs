@@ -788,5 +788,59 @@ public class PhysicsWorldTests
         Assert.Equal(1, senses[0].rec.Count("Enter:Far0"));
         Assert.Equal(0, senses[1].rec.Count("Enter:Far1"));
         Assert.Equal(0, senses[1].rec.Count("Exit:Near1"));
+
+        // Its own shape from then on is resized where it is: back, and out again.
+        senses[0].box.size = new Vector3(2f);
+        f.Steps(3);
+        Assert.Equal(1, senses[0].rec.Count("Exit:Far0"));
+        senses[0].box.size = new Vector3(4f);
+        f.Steps(3);
+        Assert.Equal(2, senses[0].rec.Count("Enter:Far0"));
+        Assert.Equal(0, senses[1].rec.Count("Enter:Far1"));
+    }
+
+    // A sense resized again and again in the world (its own shape resized where it is) meets a
+    // target only while its box reaches it; the target is a long thin bar whose bounds reach the
+    // sense at every size, so that only the shapes themselves tell the two apart.
+    [Fact]
+    public void ASenseResizedAgainAndAgainMeetsOnlyWhileItReaches()
+    {
+        var f = new PhysicsFixture();
+        var target = f.Scene.CreateObject("Target");
+        target.Transform.Position = new Vector3(0f, 0f, 1.5f);
+        target.AddComponent<BoxCollider>().size = new Vector3(4f, 0.2f, 0.2f);
+        var sense = f.Scene.CreateObject("Sense");
+        sense.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+        var box = sense.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(2f) });
+        var rec = sense.AddComponent<Recorder>();
+
+        var seen = new List<int>();
+        foreach (float size in new[] { 2f, 4f, 2f, 4f, 2f })
+        {
+            box.size = new Vector3(size);
+            f.Steps(2);
+            seen.Add(rec.Count("Enter:Target") - rec.Count("Exit:Target"));
+        }
+
+        Assert.Equal([0, 1, 0, 1, 0], seen);
+    }
+
+    // A body's box grown and shrunk while it rests stands on each new size.
+    [Fact]
+    public void ABoxResizedAsItRestsStandsOnEachNewSize()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var (box, _) = f.Box("Box", new Vector3(0f, 0.5f, 0f), 1f);
+        var collider = box.GetComponent<BoxCollider>()!;
+        f.Steps(30);
+
+        foreach (float size in new[] { 2f, 1f, 3f })
+        {
+            box.Transform.Position = new Vector3(0f, size, 0f);
+            collider.size = new Vector3(size);
+            f.Steps(90);
+            Assert.InRange(box.Transform.Position.Y, size / 2f - 0.05f, size / 2f + 0.05f);
+        }
     }
 }
