@@ -29,7 +29,8 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _scratchColliders = new(16);
     private readonly List<Collider> _leavingColliders = new(8);
     private readonly List<RigidBody> _dynamicBodies = new(64);
-    private readonly List<Collider> _dynamicColliders = new(64);
+    // Indices in _colliders of the colliders of dynamic bodies, as this step's sync found them.
+    private readonly List<int> _dynamicColliders = new(64);
 
     // Enabled since the grid was last rebuilt, so not among its members yet: queries bring these
     // up to date as well.
@@ -263,6 +264,8 @@ public sealed partial class PhysicsWorld
 
     private void Attach(Collider c)
     {
+        // Its body and kind of part may change, and with them its body's other colliders'.
+        _grid.DropCapture();
         // Shapes are built from the current size; a trigger's is made again when first needed.
         c.Inner = null;
         c.ShapeStale = false;
@@ -307,6 +310,7 @@ public sealed partial class PhysicsWorld
 
     private void Detach(Collider c)
     {
+        _grid.DropCapture();
         if (c.Attached is not null)
         {
             _byShape.Remove(c.Attached.ShapeId);
@@ -366,6 +370,8 @@ public sealed partial class PhysicsWorld
         var type = rb.BodyType;
         if (type != rb.AppliedType)
         {
+            // Its colliders' grid copies hold its old type.
+            _grid.DropCapture();
             var previous = rb.AppliedType;
             rb.AppliedType = type;
             b.MotionType = type switch
@@ -446,12 +452,16 @@ public sealed partial class PhysicsWorld
         bool layers = stamp != _layersStamp;
         _layersStamp = stamp;
         _dynamicColliders.Clear();
+        // The grid's copy of each collider is taken here, while its fields are at hand, instead
+        // of in a pass of its own over the colliders after Jitter2's step.
+        _grid.BeginCapture(_colliders.Count);
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             SyncCollider(c, layers);
+            _grid.Capture(i, c);
             // Nothing runs between here and the write-back that could change a body's type.
-            if (c.Body is { } body && body.BodyType == BodyType.Dynamic) _dynamicColliders.Add(c);
+            if (c.Body is { } body && body.BodyType == BodyType.Dynamic) _dynamicColliders.Add(i);
         }
     }
 
@@ -536,6 +546,8 @@ public sealed partial class PhysicsWorld
     private void CloseBodyHoles()
     {
         if (_bodyHoles == 0) return;
+        // Registration indices move, and the grid's copies hold them.
+        _grid.DropCapture();
         int kept = 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -680,8 +692,13 @@ public sealed partial class PhysicsWorld
         // Colliders of bodies that moved, for this step's trigger tests.
         for (int i = 0; i < _dynamicColliders.Count; i++)
         {
-            var c = _dynamicColliders[i];
-            if (c.Body is not null && c.Body.AppliedType == BodyType.Dynamic) c.RefreshPose();
+            int at = _dynamicColliders[i];
+            var c = _colliders[at];
+            if (c.Body is not null && c.Body.AppliedType == BodyType.Dynamic)
+            {
+                c.RefreshPose();
+                _grid.Capture(at, c);
+            }
         }
         _dynamicColliders.Clear();
     }
