@@ -216,19 +216,26 @@ internal sealed class ColliderGrid
             if (type == BodyType.Kinematic) flags |= KinematicFlag;
         }
         if (c.ActiveTrigger) flags |= TriggerFlag;
-        var p = c.WorldCenter;
         ref var s = ref _shapeOf[i];
+        CopyPlacement(c, ref s);
         s.Source = i;
         s.BodyKey = bodyKey;
-        s.Centre = p;
+        s.Layer = layer;
+        s.Flags = flags;
+        _boundsOf[i] = new Vector4(s.Centre, c.BoundRadius);
+    }
+
+    /// <summary>Copies the collider's world placement, dimensions, id and kind as of its last
+    /// refresh (the same values) into <paramref name="s"/>.</summary>
+    internal static void CopyPlacement(Collider c, ref PairShape s)
+    {
+        s.Centre = c.WorldCenter;
         s.Axis = c.AxisWorld;
+        s.Rotation = c.WorldRotation;
         s.Radius = c.ScaledRadius;
         s.HalfLength = c.HalfLength;
         s.Id = c.Id;
-        s.Layer = layer;
         s.Kind = c.Kind;
-        s.Flags = flags;
-        _boundsOf[i] = new Vector4(p, c.BoundRadius);
     }
 
     /// <summary>Refills the grid from the registered colliders at their current placements (the
@@ -478,6 +485,7 @@ internal struct PairShape
     public float Radius;
     public Vector3 Axis;
     public float HalfLength;
+    public Quaternion Rotation;
     public int Id;
     public int Layer;
     public ColliderKind Kind;
