@@ -114,6 +114,7 @@ public sealed partial class PhysicsWorld
         // Nothing from this step may keep a destroyed collider alive for long.
         _triggerKeysCur.Clear();
         _triggerPairsCur.Clear();
+        _dynamicBodies.Clear();
         _grid.ReleaseStep();
     }
 
@@ -463,10 +464,10 @@ public sealed partial class PhysicsWorld
 
     private void CollectSolverContacts()
     {
-        CloseBodyHoles();
-        for (int i = 0; i < _bodies.Count; i++)
+        // Only dynamic bodies have solver contacts: those the sync listed, in the order they came.
+        for (int i = 0; i < _dynamicBodies.Count; i++)
         {
-            var rb = _bodies[i]!;
+            var rb = _dynamicBodies[i];
             if (rb.AppliedType != BodyType.Dynamic) continue;
             var jb = rb.JBody!;
             foreach (var arbiter in jb.Contacts)
