@@ -131,6 +131,8 @@ public static class Program
             // its own, so it runs on a thread of its own while the window opens and the game's
             // scene is built; play waits for it before its first frame.
             var warmUp = new CodeWarmUpThread(log);
+            // The game's sounds are synthesised beside the rest of the start instead of inside the build.
+            if (!cl.Demo && cl.BenchCharacters is null) GameScene.PrepareSoundsAside();
             if (headless) return RunHeadless(cl, data, log, settings, warmUp);
             return RunWindow(cl, data, log, settings, warmUp);
         }

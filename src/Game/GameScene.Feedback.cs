@@ -15,6 +15,20 @@ public sealed partial class GameScene
     /// <summary>The clips the audio manager plays.</summary>
     public static SoundLibrary Sounds => s_sounds.Value;
 
+    /// <summary>Starts making the clips on a pool thread, so that a scene built meanwhile finds
+    /// them made (or waits only for the rest). A failure is left for the build to meet and report.</summary>
+    public static void PrepareSoundsAside() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        try
+        {
+            _ = s_sounds.Value;
+        }
+        catch (Exception)
+        {
+            // The same exception is thrown again to the scene build that asks for the clips.
+        }
+    });
+
     /// <summary>The four in-level display components the managers talk to.</summary>
     public HudParts Hud { get; private set; }
 
