@@ -88,6 +88,10 @@ public sealed class RenderBatcher
     /// the camera's distance chose the group's other level of detail.</summary>
     public int SwitchedCount { get; private set; }
 
+    /// <summary>Whether the boxes of renderers alone are kept from build to build until their
+    /// mesh or placement changes (off: worked out afresh every build, to check the kept ones).</summary>
+    internal bool cacheBoxes = true;
+
     /// <summary>Fills <see cref="Batches"/> with what <paramref name="camera"/> sees, leaving out
     /// renderers whose box lies wholly farther than <paramref name="maxDistance"/> metres from
     /// the camera (where fog hides everything and the background shows the same fog).</summary>
@@ -100,12 +104,32 @@ public sealed class RenderBatcher
         float maxDistanceSq = maxDistance * maxDistance;
         int visible = 0, culled = 0, switched = 0;
         var renderers = world.Renderers;
+        var boxes = world.RendererBoxes();
         for (int i = 0; i < renderers.Count; i++)
         {
+            ref var cached = ref boxes[i];
+            if (!camera.SeesLayer(cacheBoxes ? cached.layer : renderers[i].SceneObject.Layer)) continue;
             var r = renderers[i];
             var mesh = r.mesh;
-            if (mesh is null || !camera.SeesLayer(r.SceneObject.Layer)) continue;
-            var box = mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix);
+            if (mesh is null) continue;
+            Bounds box;
+            if (cacheBoxes)
+            {
+                // The same numbers as working the box out afresh: same mesh bounds, same matrix.
+                var t = cached.transform;
+                if (!ReferenceEquals(mesh, cached.mesh) || cached.version != t.Version || mesh.Bounds != cached.meshBounds)
+                {
+                    cached.mesh = mesh;
+                    cached.meshBounds = mesh.Bounds;
+                    cached.box = cached.meshBounds.Transformed(t.LocalToWorldMatrix);
+                    cached.version = t.Version;
+                }
+                box = cached.box;
+            }
+            else
+            {
+                box = mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix);
+            }
             if (!frustum.Intersects(box) || NearestDistanceSq(box, eye) > maxDistanceSq)
             {
                 culled++;

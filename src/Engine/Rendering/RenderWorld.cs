@@ -16,6 +16,12 @@ public sealed class RenderWorld
     private readonly List<ParticleSystem> _particles = new(64);
     private int _nextParticleSeed = 1;
 
+    // Slot for slot with _renderers: what the batcher needs of each renderer to cull it, kept
+    // in one array so that thousands of parts out of view cost a look at their transform's
+    // version instead of a walk through their renderer, object and matrix.
+    private RendererBox[] _boxes = new RendererBox[1024];
+    private int _layersStamp = int.MinValue;
+
     internal RenderWorld(Scene scene) => Scene = scene;
 
     public Scene Scene { get; }
@@ -76,6 +82,17 @@ public sealed class RenderWorld
 
     internal int NextParticleSeed() => _nextParticleSeed++;
 
+    /// <summary>The cull data of <see cref="Renderers"/>, slot for slot, with every layer as it is now.</summary>
+    internal Span<RendererBox> RendererBoxes()
+    {
+        if (_layersStamp != Scene.LayersStamp)
+        {
+            _layersStamp = Scene.LayersStamp;
+            for (int i = 0; i < _renderers.Count; i++) _boxes[i].layer = _renderers[i].SceneObject.Layer;
+        }
+        return _boxes.AsSpan(0, _renderers.Count);
+    }
+
     internal void Add(MeshRenderer r)
     {
         // A search of the list per part made building a crowded level quadratic.
@@ -84,6 +101,9 @@ public sealed class RenderWorld
         if (group is null)
         {
             Append(_renderers, r);
+            if (_boxes.Length < _renderers.Count) Array.Resize(ref _boxes, _boxes.Length * 2);
+            // No mesh yet: the box is worked out when first needed.
+            _boxes[r.worldSlot] = new RendererBox { transform = r.Transform, layer = r.SceneObject.Layer };
             return;
         }
         r.registeredGroup = group;
@@ -98,7 +118,14 @@ public sealed class RenderWorld
     internal void Remove(MeshRenderer r)
     {
         var group = r.registeredGroup;
+        int slot = r.worldSlot;
         if (!SwapRemove(group is null ? _renderers : group.members, r)) return;
+        if (group is null)
+        {
+            int moved = _renderers.Count;
+            _boxes[slot] = _boxes[moved];
+            _boxes[moved] = default;
+        }
         r.registeredGroup = null;
         if (group is null || group.members.Count > 0) return;
         int i = group.worldSlot, last = _groups.Count - 1;

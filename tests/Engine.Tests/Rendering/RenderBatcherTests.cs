@@ -174,4 +174,92 @@ public class RenderBatcherTests
         Assert.Empty(scene.Rendering.Groups);
         Assert.Empty(group.Members);
     }
+
+    // What a build drew, in order: each batch's look and its instances' matrices, then the counts.
+    private static string Drawn(RenderBatcher b) =>
+        string.Join(" | ", b.Batches.Select(x => $"{System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(x.Mesh)} {x.Color} {x.Texture is not null} {x.Unlit}: " + string.Join(";", x.Transforms.ToArray())))
+        + $" / {b.VisibleCount} {b.CulledCount} {b.SwitchedCount}";
+
+    [Fact]
+    public void Kept_boxes_give_the_same_batches_as_boxes_worked_out_afresh_through_every_kind_of_change()
+    {
+        var scene = new Engine.Scene();
+        var camera = scene.CreateObject("Camera").AddComponent<Camera>();
+        var shared = new Material(Color.Red);
+        var box = Mesh.Box();
+        var tall = Mesh.Box(0.5f, 6f, 0.5f);
+        var parent = scene.CreateObject("Parent");
+        parent.Transform.Position = new Vector3(0, 0, 12);
+        var renderers = new List<MeshRenderer>();
+        for (int i = 0; i < 12; i++)
+        {
+            var o = scene.CreateObject("R" + i, i % 3 == 0 ? parent.Transform : null);
+            o.Transform.LocalPosition = new Vector3(i * 2.5f - 14f, (i % 4) - 1.5f, i % 3 == 0 ? 0f : 6f + i);
+            var r = o.AddComponent<MeshRenderer>();
+            r.mesh = i % 5 == 0 ? tall : box;
+            r.SharedMaterial = i % 2 == 0 ? shared : new Material(Color.Green);
+            renderers.Add(r);
+        }
+        var model = Model(scene, new Vector3(3, 0, 9));
+        var cached = new RenderBatcher();
+        var fresh = new RenderBatcher { cacheBoxes = false };
+        var changes = new (string what, Action change)[]
+        {
+            ("nothing", () => { }),
+            ("a part moved out of view", () => renderers[1].Transform.Position = new Vector3(0, 0, -20)),
+            ("its parent moved", () => parent.Transform.Position = new Vector3(-9, 0, 14)),
+            ("the parent moved twice between builds", () =>
+            {
+                parent.Transform.Position = new Vector3(30, 0, 14);
+                parent.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0f, 0f);
+            }),
+            ("turned and scaled", () =>
+            {
+                renderers[4].Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(1.1f, 0.3f, 0f);
+                renderers[4].Transform.LocalScale = new Vector3(3f, 1f, 1f);
+            }),
+            ("another mesh", () => renderers[2].mesh = tall),
+            ("mesh taken away", () => renderers[7].mesh = null),
+            ("mesh given back", () => renderers[7].mesh = box),
+            ("the shared material's colour", () => shared.color = Color.Blue),
+            ("an own material", () => renderers[6].Material.color = Color.Yellow),
+            ("switched off", () => renderers[8].Enabled = false),
+            ("object switched off", () => renderers[5].SceneObject.SetActive(false)),
+            ("switched on again after a move", () =>
+            {
+                renderers[8].Transform.Position = new Vector3(1, 1, 7);
+                renderers[8].Enabled = true;
+            }),
+            ("object back on", () => renderers[5].SceneObject.SetActive(true)),
+            ("reparented, keeping its place", () => renderers[10].Transform.SetParent(parent.Transform)),
+            ("reparented, keeping its local values", () => renderers[11].Transform.SetParent(null, worldPositionStays: false)),
+            ("a layer the camera leaves out", () => renderers[3].SceneObject.Layer = 5),
+            ("the camera leaves out another", () => camera.cullingMask = ~(1 << 0) & ~(1 << 5)),
+            ("the camera sees all again", () => camera.cullingMask = -1),
+            ("joined the group", () => renderers[9].LodGroup = model.group),
+            ("left it", () => renderers[9].LodGroup = null),
+            ("destroyed", () => scene.DestroyImmediate(renderers[0].SceneObject)),
+            ("the camera turned", () => camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f)),
+            ("the camera moved", () => camera.Transform.Position = new Vector3(-20, 2, -5)),
+            ("the mesh's vertices changed", () =>
+            {
+                camera.Transform.Rotation = Quaternion.Identity;
+                camera.Transform.Position = Vector3.Zero;
+                for (int v = 0; v < box.Vertices.Length; v++) box.Vertices[v] *= 4f;
+                box.MarkChanged();
+            }),
+        };
+        foreach (var (what, change) in changes)
+        {
+            change();
+            // A second build with nothing changed between must draw the same again.
+            for (int k = 0; k < 2; k++)
+            {
+                fresh.Build(scene.Rendering, camera, maxDistance: 40f);
+                cached.Build(scene.Rendering, camera, maxDistance: 40f);
+                Assert.True(Drawn(fresh) == Drawn(cached), $"After \"{what}\":\n{Drawn(fresh)}\n{Drawn(cached)}");
+            }
+        }
+        Assert.NotEmpty(cached.Batches);
+    }
 }
