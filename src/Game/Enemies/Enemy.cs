@@ -191,6 +191,9 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
 
     public bool PlayerInRange => _playerInRange;
 
+    /// <summary>Other enemies inside the neighbour sense, which the walk steers away from.</summary>
+    internal int NeighbourCount => _neighbours.Count;
+
     public float Size => _size;
 
     public int CoinDropCount => _coinDropCount;
