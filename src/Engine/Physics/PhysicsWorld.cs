@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -28,13 +29,22 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, Collider> _byShape = new(128);
     private readonly List<Collider> _scratchColliders = new(16);
     private readonly List<Collider> _leavingColliders = new(8);
+    // The dynamic bodies in the order they came, as this step's sync found them: nothing from
+    // there to the end of the step's pair search changes a body's type.
     private readonly List<RigidBody> _dynamicBodies = new(64);
-    private readonly List<Collider> _dynamicColliders = new(64);
+    // Indices in _colliders of the colliders of dynamic bodies, as this step's sync found them.
+    private readonly List<int> _dynamicColliders = new(64);
 
     // Enabled since the grid was last rebuilt, so not among its members yet: queries bring these
     // up to date as well.
     private readonly List<Collider> _enabledSinceRebuild = new(16);
     private int _nextColliderId = 1;
+
+    // Bodies the collider sync found parked with nothing of their settings to apply: the body
+    // sync passes over those whose entry holds this step's stamp, without reaching them again.
+    private int[] _parkedSeen = new int[64];
+    private int _stepStamp;
+    private bool _parkedSeenHolds;
     private float _lastDt = 0.02f;
     private readonly Action<Arbiter> _beginCollide;
     private bool _pairsStale;
@@ -263,9 +273,14 @@ public sealed partial class PhysicsWorld
 
     private void Attach(Collider c)
     {
-        // Shapes are built from the current size; a trigger's is made again when first needed.
-        c.Inner = null;
+        // Its body and kind of part may change, and with them its body's other colliders'.
+        _grid.DropCapture();
+        _parkedSeenHolds = false;
+        // Shapes are built from the current size; a trigger's is made when first needed. One made
+        // for the same size before the collider was switched off is kept.
+        if (!c.InnerFits && !c.TryResizeInner()) c.Inner = null;
         c.ShapeStale = false;
+        c.ResizedInWorld = false;
         c.AttachedHierarchy = c.Transform.HierarchyVersion;
         c.Body = FindOwner(c);
         if (c.Body is not null) Own(c.Body, c);
@@ -288,10 +303,26 @@ public sealed partial class PhysicsWorld
             target = c.Body.JBody!;
             frame = c.Body.Transform;
         }
-        c.Inner = c.CreateInner();
+        if (c.Inner is null || c.InnerShared) c.Inner = c.CreateInner();
         c.RelativeChanged(frame, out var relPos, out var relRot);
         c.AcceptRelative(relPos, relRot);
-        var shape = new ColliderShape(c, c.Inner, J(relPos), JMatrix.CreateFromQuaternion(J(relRot)));
+        ColliderShape shape;
+        if (c.SpareShape is { } spare && spare.OriginalShape == c.Inner)
+        {
+            // Its own shape from before it was switched off (a pooled projectile, a walker rising).
+            // Jitter2 orders the two shapes of a pair, and so their contacts, by shape id, and a
+            // new shape would take the next id here: the kept one takes it instead, so that play
+            // goes on exactly as with a new shape. It is in no body and in no contact now.
+            shape = spare;
+            Unsafe.AsRef(in shape.ShapeId) = World.RequestId();
+            shape.Translation = J(relPos);
+            shape.Transformation = JMatrix.CreateFromQuaternion(J(relRot));
+        }
+        else
+        {
+            shape = new ColliderShape(c, c.Inner, J(relPos), JMatrix.CreateFromQuaternion(J(relRot)));
+        }
+        c.SpareShape = null;
         c.Attached = shape;
         target.AddShape(shape, MassInertiaUpdateMode.Preserve);
         _byShape[shape.ShapeId] = c;
@@ -307,6 +338,8 @@ public sealed partial class PhysicsWorld
 
     private void Detach(Collider c)
     {
+        _grid.DropCapture();
+        _parkedSeenHolds = false;
         if (c.Attached is not null)
         {
             _byShape.Remove(c.Attached.ShapeId);
@@ -318,6 +351,8 @@ public sealed partial class PhysicsWorld
             else if (c.Body?.JBody is { } jb)
             {
                 jb.RemoveShape(c.Attached, MassInertiaUpdateMode.Preserve);
+                // Out of every body now: kept for this collider's next attach at the same size.
+                c.SpareShape = c.Attached;
                 c.Body.ColliderCount--;
                 c.Body.AppliedMass = -1f;
                 RecomputeMinExtent(c.Body);
@@ -366,6 +401,8 @@ public sealed partial class PhysicsWorld
         var type = rb.BodyType;
         if (type != rb.AppliedType)
         {
+            // Its colliders' grid copies hold its old type.
+            _grid.DropCapture();
             var previous = rb.AppliedType;
             rb.AppliedType = type;
             b.MotionType = type switch
@@ -428,6 +465,11 @@ public sealed partial class PhysicsWorld
         if (dt <= 0f) return;
         _lastDt = dt;
         var profiler = _scene.Profiler;
+        // Before the collider sync, so that it sees the bodies' final registration.
+        CloseBodyHoles();
+        _stepStamp++;
+        if (_parkedSeen.Length < _bodies.Count) _parkedSeen = new int[Math.Max(_bodies.Count, _parkedSeen.Length * 2)];
+        _parkedSeenHolds = true;
         SyncColliders();
         SyncBodies(dt);
         if (_pairsStale) ReinsertAllShapes();
@@ -446,12 +488,18 @@ public sealed partial class PhysicsWorld
         bool layers = stamp != _layersStamp;
         _layersStamp = stamp;
         _dynamicColliders.Clear();
+        // The grid's copy of each collider is taken here, while its fields are at hand, instead
+        // of in a pass of its own over the colliders after Jitter2's step.
+        _grid.BeginCapture(_colliders.Count);
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             SyncCollider(c, layers);
+            _grid.Capture(i, c);
+            if (c.Body is not { } body) continue;
             // Nothing runs between here and the write-back that could change a body's type.
-            if (c.Body is { } body && body.BodyType == BodyType.Dynamic) _dynamicColliders.Add(c);
+            if (body.BodyType == BodyType.Dynamic) _dynamicColliders.Add(i);
+            else NoteIfParked(body);
         }
     }
 
@@ -490,8 +538,9 @@ public sealed partial class PhysicsWorld
         {
             if (c.ShapeStale)
             {
-                c.Inner = null;
+                if (!c.TryResizeInner()) c.Inner = null;
                 c.ShapeStale = false;
+                c.ResizedInWorld = true;
             }
             return;
         }
@@ -536,6 +585,8 @@ public sealed partial class PhysicsWorld
     private void CloseBodyHoles()
     {
         if (_bodyHoles == 0) return;
+        // Registration indices move, and the grid's copies hold them.
+        _grid.DropCapture();
         int kept = 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -548,12 +599,29 @@ public sealed partial class PhysicsWorld
         _bodyHoles = 0;
     }
 
+    /// <summary>Marks a body that the body sync would only find parked and unchanged (a walker's
+    /// sense): settings as applied, kinematic, no solid collider, asleep already. Its object is
+    /// at hand here, and the body sync then need not reach it again.</summary>
+    private void NoteIfParked(RigidBody rb)
+    {
+        if (!rb.Parked || rb.ColliderCount != 0 || rb.AppliedType != BodyType.Kinematic || rb.BodyType != BodyType.Kinematic) return;
+        // What ApplyBodySettings would compare for a kinematic body.
+        if (rb.AppliedAxes != MotionAxes.All || rb.AppliedGravity != (rb.useGravity ? 1 : 0)) return;
+        _parkedSeen[rb.RegistrationIndex] = _stepStamp;
+        rb.PreStepVelocity = rb.PreStepAngularVelocity = Vector3.Zero;
+    }
+
     private void SyncBodies(float dt)
     {
         CloseBodyHoles();
         _dynamicBodies.Clear();
+        // A collider attached again since may have changed a noted body.
+        bool seen = _parkedSeenHolds;
+        var parkedSeen = _parkedSeen;
+        int stamp = _stepStamp;
         for (int i = 0; i < _bodies.Count; i++)
         {
+            if (seen && parkedSeen[i] == stamp) continue;
             var rb = _bodies[i]!;
             ApplyBodySettings(rb);
             var b = rb.JBody!;
@@ -676,12 +744,17 @@ public sealed partial class PhysicsWorld
             if (t.Position != p || t.Rotation != q) t.SetPositionAndRotation(p, q);
             rb.SyncedVersion = t.Version;
         }
-        _dynamicBodies.Clear();
+        // The dynamic bodies stay listed for the solver's contacts (see DetectPairs).
         // Colliders of bodies that moved, for this step's trigger tests.
         for (int i = 0; i < _dynamicColliders.Count; i++)
         {
-            var c = _dynamicColliders[i];
-            if (c.Body is not null && c.Body.AppliedType == BodyType.Dynamic) c.RefreshPose();
+            int at = _dynamicColliders[i];
+            var c = _colliders[at];
+            if (c.Body is not null && c.Body.AppliedType == BodyType.Dynamic)
+            {
+                c.RefreshPose();
+                _grid.Capture(at, c);
+            }
         }
         _dynamicColliders.Clear();
     }
@@ -710,5 +783,29 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal static RigidBodyShape InnerOf(Collider c) => c.Inner ??= c.CreateInner();
+    internal static RigidBodyShape InnerOf(Collider c) => c.Inner ??= c.Scene.Physics.TriggerInner(c);
+
+    // A trigger's shape is only ever tested on its own at a placement given with it, never put in
+    // a body, so triggers of one kind and size share one: a level's many sector edges, every
+    // walker's attack box. Capped, in case a game makes a new size without end.
+    private readonly Dictionary<(ColliderKind, Vector3, float, float), RigidBodyShape> _triggerShapes = new(32);
+    private const int MaxSharedTriggerShapes = 256;
+
+    private RigidBodyShape TriggerInner(Collider c)
+    {
+        if (!c.ActiveTrigger) return c.CreateInner();
+        var key = (c.Kind, c.HalfExtents, c.ScaledRadius, c.HalfLength);
+        if (_triggerShapes.TryGetValue(key, out var shared))
+        {
+            c.TakeInnerSize(shared: true);
+            return shared;
+        }
+        var made = c.CreateInner();
+        if (!c.ResizedInWorld && _triggerShapes.Count < MaxSharedTriggerShapes)
+        {
+            _triggerShapes.Add(key, made);
+            c.InnerShared = true;
+        }
+        return made;
+    }
 }
