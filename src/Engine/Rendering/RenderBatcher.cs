@@ -88,8 +88,8 @@ public sealed class RenderBatcher
     /// the camera's distance chose the group's other level of detail.</summary>
     public int SwitchedCount { get; private set; }
 
-    /// <summary>Whether the boxes of renderers alone are kept from build to build until their
-    /// mesh or placement changes (off: worked out afresh every build, to check the kept ones).</summary>
+    /// <summary>Whether the boxes of renderers alone and of groups are kept from build to build
+    /// until their mesh, local box or placement changes (off: worked out afresh every build, to check the kept ones).</summary>
     internal bool cacheBoxes = true;
 
     /// <summary>Fills <see cref="Batches"/> with what <paramref name="camera"/> sees, leaving out
@@ -141,11 +141,30 @@ public sealed class RenderBatcher
 
         // A model's parts are reached through its group: one view test for the whole model.
         var groups = world.Groups;
+        var groupBoxes = world.GroupBoxes();
         for (int g = 0; g < groups.Count; g++)
         {
             var group = groups[g];
             var members = group.members;
-            var box = group.WorldBounds;
+            Bounds box;
+            if (cacheBoxes)
+            {
+                // Models standing still keep their box, as renderers alone do.
+                ref var cached = ref groupBoxes[g];
+                var t = cached.transform;
+                if (!cached.known || cached.version != t.Version || group.localBounds != cached.meshBounds)
+                {
+                    cached.meshBounds = group.localBounds;
+                    cached.box = cached.meshBounds.Transformed(t.LocalToWorldMatrix);
+                    cached.version = t.Version;
+                    cached.known = true;
+                }
+                box = cached.box;
+            }
+            else
+            {
+                box = group.WorldBounds;
+            }
             if (!frustum.Intersects(box) || NearestDistanceSq(box, eye) > maxDistanceSq)
             {
                 culled += members.Count;

@@ -20,6 +20,9 @@ public sealed class RenderWorld
     // in one array so that thousands of parts out of view cost a look at their transform's
     // version instead of a walk through their renderer, object and matrix.
     private RendererBox[] _boxes = new RendererBox[1024];
+
+    // Slot for slot with _groups, the same for each group's own box.
+    private RendererBox[] _groupBoxes = new RendererBox[256];
     private int _layersStamp = int.MinValue;
 
     internal RenderWorld(Scene scene) => Scene = scene;
@@ -93,6 +96,9 @@ public sealed class RenderWorld
         return _boxes.AsSpan(0, _renderers.Count);
     }
 
+    /// <summary>The boxes of <see cref="Groups"/>, slot for slot (the layer is not used).</summary>
+    internal Span<RendererBox> GroupBoxes() => _groupBoxes.AsSpan(0, _groups.Count);
+
     internal void Add(MeshRenderer r)
     {
         // A search of the list per part made building a crowded level quadratic.
@@ -112,6 +118,8 @@ public sealed class RenderWorld
         {
             group.worldSlot = _groups.Count;
             _groups.Add(group);
+            if (_groupBoxes.Length < _groups.Count) Array.Resize(ref _groupBoxes, _groupBoxes.Length * 2);
+            _groupBoxes[group.worldSlot] = new RendererBox { transform = group.Transform };
         }
     }
 
@@ -132,6 +140,8 @@ public sealed class RenderWorld
         _groups[i] = _groups[last];
         _groups[i].worldSlot = i;
         _groups.RemoveAt(last);
+        _groupBoxes[i] = _groupBoxes[last];
+        _groupBoxes[last] = default;
         group.worldSlot = -1;
     }
 

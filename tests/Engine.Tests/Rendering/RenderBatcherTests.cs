@@ -238,6 +238,16 @@ public class RenderBatcherTests
             ("the camera sees all again", () => camera.cullingMask = -1),
             ("joined the group", () => renderers[9].LodGroup = model.group),
             ("left it", () => renderers[9].LodGroup = null),
+            ("the model moved to the view's edge", () => model.group.Transform.Position = new Vector3(-7, 0, 9)),
+            ("the model's box grew", () => model.group.localBounds = new Bounds(Vector3.Zero, new Vector3(8f))),
+            ("the model left the view", () => model.group.Transform.Position = new Vector3(0, 0, -15)),
+            ("the model switched off, moved back and on", () =>
+            {
+                model.group.SceneObject.SetActive(false);
+                model.group.Transform.Position = new Vector3(2, 0, 10);
+                model.group.SceneObject.SetActive(true);
+            }),
+            ("a part of the model went far", () => model.always.Transform.LocalPosition = new Vector3(0, 0, 3)),
             ("destroyed", () => scene.DestroyImmediate(renderers[0].SceneObject)),
             ("the camera turned", () => camera.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0f, 0f)),
             ("the camera moved", () => camera.Transform.Position = new Vector3(-20, 2, -5)),
