@@ -32,9 +32,37 @@ internal sealed class ListenerCache
 
     public IContactListener[] Contacts { get; private set; } = [];
 
+    /// <summary>The contact listeners whose lasting-contact hook does something (its body is not
+    /// empty), in the object's order, with their components.</summary>
+    public Component[] ContactStayComponents { get; private set; } = [];
+
+    public IContactListener[] ContactStays { get; private set; } = [];
+
     /// <summary>Whether <paramref name="type"/> (a trigger listener) has its own
     /// <see cref="ITriggerListener.OnTriggerStay"/> rather than the interface's empty default.</summary>
     internal static bool ImplementsTriggerStay(Type type) => StayImplemented.GetOrAdd(type, static t => FindsOwnTriggerStay(t));
+
+    // Whether a contact listener type's lasting-contact hook has a body, worked out once per type.
+    private static readonly ConcurrentDictionary<Type, bool> ContactStayImplemented = new();
+
+    internal static bool ImplementsContactStay(Type type) => ContactStayImplemented.GetOrAdd(type, static t => FindsContactStayBody(t));
+
+    /// <summary>False only when the type's own lasting-contact hook is plainly empty: its IL is a
+    /// bare return (a crowd's walkers touching each other have such a hook). A body that cannot
+    /// be read counts as one that does something.</summary>
+    private static bool FindsContactStayBody(Type type)
+    {
+        var map = type.GetInterfaceMap(typeof(IContactListener));
+        for (int i = 0; i < map.InterfaceMethods.Length; i++)
+        {
+            if (map.InterfaceMethods[i].Name != nameof(IContactListener.OnContactStay)) continue;
+            var il = map.TargetMethods[i].GetMethodBody()?.GetILAsByteArray();
+            const byte Nop = 0x00, Ret = 0x2A;
+            bool empty = il is [Ret] || il is [Nop, Ret];
+            return !empty;
+        }
+        return true;
+    }
 
     private static bool FindsOwnTriggerStay(Type type)
     {
@@ -54,8 +82,8 @@ internal sealed class ListenerCache
         _object = obj;
         _version = obj.ComponentsVersion;
         var list = obj.ComponentList;
-        int triggers = 0, stays = 0, contacts = 0;
-        bool triggersSame = true, staysSame = true, contactsSame = true;
+        int triggers = 0, stays = 0, contacts = 0, contactStays = 0;
+        bool triggersSame = true, staysSame = true, contactsSame = true, contactStaysSame = true;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -73,11 +101,17 @@ internal sealed class ListenerCache
             {
                 contactsSame &= contacts < ContactComponents.Length && ContactComponents[contacts] == c;
                 contacts++;
+                if (ImplementsContactStay(c.GetType()))
+                {
+                    contactStaysSame &= contactStays < ContactStayComponents.Length && ContactStayComponents[contactStays] == c;
+                    contactStays++;
+                }
             }
         }
         triggersSame &= triggers == TriggerComponents.Length;
         staysSame &= stays == TriggerStayComponents.Length;
         contactsSame &= contacts == ContactComponents.Length;
+        contactStaysSame &= contactStays == ContactStayComponents.Length;
         if (!triggersSame)
         {
             var comps = new Component[triggers];
@@ -116,6 +150,19 @@ internal sealed class ListenerCache
             }
             ContactComponents = comps;
             Contacts = ls;
+        }
+        if (!contactStaysSame)
+        {
+            var comps = new Component[contactStays];
+            var ls = new IContactListener[contactStays];
+            for (int i = 0, n = 0; i < list.Count; i++)
+            {
+                if (list[i] is not IContactListener l || !ImplementsContactStay(list[i].GetType())) continue;
+                comps[n] = list[i];
+                ls[n++] = l;
+            }
+            ContactStayComponents = comps;
+            ContactStays = ls;
         }
     }
 }

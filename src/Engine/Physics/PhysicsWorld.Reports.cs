@@ -633,7 +633,8 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _contactReports.Count; i++)
             {
                 var r = _contactReports[i];
-                if (r.Kind == ReportKind.Stay && (!r.A.Registered || !r.B.Registered)) continue;
+                // Walkers pressing on each other: lasting contacts whose hooks on both sides are empty.
+                if (r.Kind == ReportKind.Stay && (!r.A.Registered || !r.B.Registered || (ContactStaysUnheard(r.A) && ContactStaysUnheard(r.B)))) continue;
                 var forA = new Contact(r.A, r.B, r.RelativeVelocity, r.Count, r.P0, r.P1, r.P2, r.P3);
                 DeliverContact(r.A, forA, r.Kind);
                 var forB = new Contact(r.B, r.A, -r.RelativeVelocity, r.Count, Flip(r.P0), Flip(r.P1), Flip(r.P2), Flip(r.P3));
@@ -673,6 +674,19 @@ public sealed partial class PhysicsWorld
         }
         c.StaysUnheardStamp = stamp;
         return true;
+    }
+
+    /// <summary>Whether no component on the collider's object, nor on its body's, does anything
+    /// with a lasting contact.</summary>
+    private static bool ContactStaysUnheard(Collider c)
+    {
+        var obj = c.SceneObject;
+        c.Listeners.Refresh(obj);
+        if (c.Listeners.ContactStayComponents.Length != 0) return false;
+        var body = c.Body;
+        if (body is null || body.SceneObject == obj) return true;
+        body.Listeners.Refresh(body.SceneObject);
+        return body.Listeners.ContactStayComponents.Length == 0;
     }
 
     private static ContactPoint Flip(in ContactPoint p) => new(p.point, -p.normal);
@@ -733,8 +747,10 @@ public sealed partial class PhysicsWorld
 
     private void DeliverContactTo(ListenerCache cache, in Contact contact, ReportKind kind)
     {
-        var comps = cache.ContactComponents;
-        var listeners = cache.Contacts;
+        // A lasting contact goes only to hooks that do something with it.
+        bool stay = kind == ReportKind.Stay;
+        var comps = stay ? cache.ContactStayComponents : cache.ContactComponents;
+        var listeners = stay ? cache.ContactStays : cache.Contacts;
         for (int i = 0; i < comps.Length; i++)
         {
             var comp = comps[i];

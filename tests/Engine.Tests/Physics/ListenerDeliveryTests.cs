@@ -41,6 +41,39 @@ public class ListenerDeliveryTests
         Assert.Equal(3, sense.GetComponent<Recorder>()!.Count("Stay:Wall")); // the first one still hears, once a step
     }
 
+    [Theory]
+    [InlineData(typeof(EmptyContactStay), false)]
+    [InlineData(typeof(CountsContactStays), true)]
+    [InlineData(typeof(HidesContactStayBehindTheInterface), true)]
+    [InlineData(typeof(Recorder), true)]
+    public void OnlyPlainlyEmptyContactStayHooksAreLeftOut(Type type, bool implemented)
+    {
+        Assert.Equal(implemented, ListenerCache.ImplementsContactStay(type));
+    }
+
+    /// <summary>Lasting contacts skip hooks that are plainly empty; every other hook on either side
+    /// still hears each of them, and the empty-stay listener still hears the contact begin and end.</summary>
+    [Fact]
+    public void LastingContactsReachEveryHookThatDoesSomething()
+    {
+        var (f, carrier, _) = CarrierAtWall();
+        var edges = carrier.AddComponent<EmptyContactStay>();
+        var counting = carrier.AddComponent<CountsContactStays>();
+        var wall = f.Scene.FindRoot("Wall")!;
+        var wallRecorder = wall.AddComponent<Recorder>();
+        int carrierTouches = carrier.GetComponent<Recorder>()!.Count("Touch:Wall");
+
+        f.Steps(4);
+
+        Assert.Equal(4, counting.stays);
+        Assert.Equal(4, wallRecorder.Count("Touch:Carrier"));
+        Assert.Equal(carrierTouches + 4, carrier.GetComponent<Recorder>()!.Count("Touch:Wall"));
+        carrier.Transform.Position = new Vector3(-5f, 0f, 0f);
+        f.Steps(2);
+        Assert.Equal(new[] { "End" }, edges.log);
+        Assert.Equal(1, wallRecorder.Count("End:Carrier"));
+    }
+
     /// <summary>Lasting overlaps that nobody hears are passed over; a listener that turns up
     /// later (on the collider's object, on its body's, or as the collider goes under another body
     /// that listens) hears them from the next step.</summary>
@@ -167,6 +200,41 @@ public class ListenerDeliveryTests
         public void OnTriggerStay(Collider other) => log.Add(label + " Stay");
 
         public void OnTriggerExit(Collider other) => log.Add(label + " Exit");
+    }
+
+    private sealed class EmptyContactStay : Component, IContactListener
+    {
+        public readonly List<string> log = new();
+
+        public void OnContactBegin(Contact contact) => log.Add("Begin");
+
+        public void OnContactStay(Contact contact)
+        {
+        }
+
+        public void OnContactEnd(Contact contact) => log.Add("End");
+    }
+
+    private sealed class CountsContactStays : Component, IContactListener
+    {
+        public int stays;
+
+        public void OnContactBegin(Contact contact) { }
+
+        public void OnContactStay(Contact contact) => stays++;
+
+        public void OnContactEnd(Contact contact) { }
+    }
+
+    private sealed class HidesContactStayBehindTheInterface : Component, IContactListener
+    {
+        public int stays;
+
+        public void OnContactBegin(Contact contact) { }
+
+        void IContactListener.OnContactStay(Contact contact) => stays++;
+
+        public void OnContactEnd(Contact contact) { }
     }
 
     private sealed class InheritsStay : OrderedListener
