@@ -41,6 +41,10 @@ public abstract class Collider : Component
     internal RigidBody? Body;
     internal JBody? Anchor;
     internal ColliderShape? Attached;
+
+    /// <summary>The Jitter2 shape this collider last had, out of every body; taken up again when it
+    /// is attached at the same size.</summary>
+    internal ColliderShape? SpareShape;
     internal RigidBodyShape? Inner;
     internal bool ActiveTrigger;
     internal int CachedLayer;
@@ -88,6 +92,24 @@ public abstract class Collider : Component
     /// <summary>World-space centre of the volume as of the last physics step, metres.</summary>
     public Vector3 WorldCentre => WorldCenter;
 
+    // The listener tables are made with the object (a coin, an attack box, a walker's senses are
+    // made switched off), not in the frame of play where the collider first comes into the world;
+    // so are those of the body above it that will carry it, whose listeners hear it too.
+    protected override void SetUp()
+    {
+        Listeners.Refresh(SceneObject);
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var list = t.SceneObject.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (list[i] is not RigidBody rb) continue;
+                if (t != Transform) rb.Listeners.Refresh(t.SceneObject);
+                return;
+            }
+        }
+    }
+
     protected override void OnEnable() => Scene.Physics.AddCollider(this);
 
     protected override void OnDisable() => Scene.Physics.RemoveCollider(this);
@@ -101,12 +123,69 @@ public abstract class Collider : Component
     /// <summary>Computes the world-scaled dimensions from the absolute world scale.</summary>
     internal abstract void ComputeDimensions(Vector3 absScale);
 
-    internal RigidBodyShape CreateInner() => Kind switch
+    /// <summary>A shape of this collider's own for its current world-scaled size.</summary>
+    internal RigidBodyShape CreateInner()
     {
-        ColliderKind.Box => new BoxShape(PhysicsMath.J(Vector3.Max(HalfExtents * 2f, new Vector3(PhysicsMath.MinSize)))),
-        ColliderKind.Sphere => new SphereShape(MathF.Max(ScaledRadius, PhysicsMath.MinSize)),
-        _ => new CapsuleShape(MathF.Max(ScaledRadius, PhysicsMath.MinSize), MathF.Max(HalfLength * 2f, PhysicsMath.MinSize)),
-    };
+        TakeInnerSize(shared: false);
+        return Kind switch
+        {
+            ColliderKind.Box => new BoxShape(PhysicsMath.J(Vector3.Max(HalfExtents * 2f, new Vector3(PhysicsMath.MinSize)))),
+            ColliderKind.Sphere => new SphereShape(MathF.Max(ScaledRadius, PhysicsMath.MinSize)),
+            _ => new CapsuleShape(MathF.Max(ScaledRadius, PhysicsMath.MinSize), MathF.Max(HalfLength * 2f, PhysicsMath.MinSize)),
+        };
+    }
+
+    /// <summary>Gives <see cref="Inner"/>, when it is this collider's own and in no body, the current
+    /// world-scaled size in place (a volume the game scales as it plays, a chest opening), as a new
+    /// shape of that size would have it; false when there is none to resize.</summary>
+    internal bool TryResizeInner()
+    {
+        switch (InnerShared ? null : Inner)
+        {
+            case BoxShape box:
+                box.Size = PhysicsMath.J(Vector3.Max(HalfExtents * 2f, new Vector3(PhysicsMath.MinSize)));
+                break;
+            case SphereShape sphere:
+                sphere.Radius = MathF.Max(ScaledRadius, PhysicsMath.MinSize);
+                break;
+            case CapsuleShape capsule:
+                capsule.Radius = MathF.Max(ScaledRadius, PhysicsMath.MinSize);
+                capsule.Length = MathF.Max(HalfLength * 2f, PhysicsMath.MinSize);
+                break;
+            default:
+                return false;
+        }
+        TakeInnerSize(shared: false);
+        return true;
+    }
+
+    /// <summary>Records that <see cref="Inner"/> is (about to be) a shape for the current size;
+    /// shared with triggers of the same size, or the collider's own.</summary>
+    internal void TakeInnerSize(bool shared)
+    {
+        InnerShared = shared;
+        _innerHalfExtents = HalfExtents;
+        _innerRadius = ScaledRadius;
+        _innerHalfLength = HalfLength;
+    }
+
+    /// <summary>Whether <see cref="Inner"/> is one trigger volumes of this size share; a solid
+    /// collider never puts such a one in its body.</summary>
+    internal bool InnerShared;
+
+    /// <summary>Set when the size changed while the collider was in the world: a volume the game
+    /// resizes as it plays (a tween) does not fill the table of shared shapes.</summary>
+    internal bool ResizedInWorld;
+
+    // The world-scaled size the inner shape was made for.
+    private Vector3 _innerHalfExtents;
+    private float _innerRadius;
+    private float _innerHalfLength;
+
+    /// <summary>Whether <see cref="Inner"/> exists and was made for the current world-scaled size,
+    /// so a collider switched off and on again (a walker's sense, a pooled object) can keep it.</summary>
+    internal bool InnerFits => Inner is not null
+        && HalfExtents == _innerHalfExtents && ScaledRadius == _innerRadius && HalfLength == _innerHalfLength;
 
     /// <summary>Brings the world placement and dimensions up to date with the transform and the
     /// tuning fields; returns true when anything changed. A size change also sets

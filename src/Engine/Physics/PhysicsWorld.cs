@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -275,9 +276,11 @@ public sealed partial class PhysicsWorld
         // Its body and kind of part may change, and with them its body's other colliders'.
         _grid.DropCapture();
         _parkedSeenHolds = false;
-        // Shapes are built from the current size; a trigger's is made again when first needed.
-        c.Inner = null;
+        // Shapes are built from the current size; a trigger's is made when first needed. One made
+        // for the same size before the collider was switched off is kept.
+        if (!c.InnerFits && !c.TryResizeInner()) c.Inner = null;
         c.ShapeStale = false;
+        c.ResizedInWorld = false;
         c.AttachedHierarchy = c.Transform.HierarchyVersion;
         c.Body = FindOwner(c);
         if (c.Body is not null) Own(c.Body, c);
@@ -300,10 +303,26 @@ public sealed partial class PhysicsWorld
             target = c.Body.JBody!;
             frame = c.Body.Transform;
         }
-        c.Inner = c.CreateInner();
+        if (c.Inner is null || c.InnerShared) c.Inner = c.CreateInner();
         c.RelativeChanged(frame, out var relPos, out var relRot);
         c.AcceptRelative(relPos, relRot);
-        var shape = new ColliderShape(c, c.Inner, J(relPos), JMatrix.CreateFromQuaternion(J(relRot)));
+        ColliderShape shape;
+        if (c.SpareShape is { } spare && spare.OriginalShape == c.Inner)
+        {
+            // Its own shape from before it was switched off (a pooled projectile, a walker rising).
+            // Jitter2 orders the two shapes of a pair, and so their contacts, by shape id, and a
+            // new shape would take the next id here: the kept one takes it instead, so that play
+            // goes on exactly as with a new shape. It is in no body and in no contact now.
+            shape = spare;
+            Unsafe.AsRef(in shape.ShapeId) = World.RequestId();
+            shape.Translation = J(relPos);
+            shape.Transformation = JMatrix.CreateFromQuaternion(J(relRot));
+        }
+        else
+        {
+            shape = new ColliderShape(c, c.Inner, J(relPos), JMatrix.CreateFromQuaternion(J(relRot)));
+        }
+        c.SpareShape = null;
         c.Attached = shape;
         target.AddShape(shape, MassInertiaUpdateMode.Preserve);
         _byShape[shape.ShapeId] = c;
@@ -332,6 +351,8 @@ public sealed partial class PhysicsWorld
             else if (c.Body?.JBody is { } jb)
             {
                 jb.RemoveShape(c.Attached, MassInertiaUpdateMode.Preserve);
+                // Out of every body now: kept for this collider's next attach at the same size.
+                c.SpareShape = c.Attached;
                 c.Body.ColliderCount--;
                 c.Body.AppliedMass = -1f;
                 RecomputeMinExtent(c.Body);
@@ -517,8 +538,9 @@ public sealed partial class PhysicsWorld
         {
             if (c.ShapeStale)
             {
-                c.Inner = null;
+                if (!c.TryResizeInner()) c.Inner = null;
                 c.ShapeStale = false;
+                c.ResizedInWorld = true;
             }
             return;
         }
@@ -761,5 +783,29 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal static RigidBodyShape InnerOf(Collider c) => c.Inner ??= c.CreateInner();
+    internal static RigidBodyShape InnerOf(Collider c) => c.Inner ??= c.Scene.Physics.TriggerInner(c);
+
+    // A trigger's shape is only ever tested on its own at a placement given with it, never put in
+    // a body, so triggers of one kind and size share one: a level's many sector edges, every
+    // walker's attack box. Capped, in case a game makes a new size without end.
+    private readonly Dictionary<(ColliderKind, Vector3, float, float), RigidBodyShape> _triggerShapes = new(32);
+    private const int MaxSharedTriggerShapes = 256;
+
+    private RigidBodyShape TriggerInner(Collider c)
+    {
+        if (!c.ActiveTrigger) return c.CreateInner();
+        var key = (c.Kind, c.HalfExtents, c.ScaledRadius, c.HalfLength);
+        if (_triggerShapes.TryGetValue(key, out var shared))
+        {
+            c.TakeInnerSize(shared: true);
+            return shared;
+        }
+        var made = c.CreateInner();
+        if (!c.ResizedInWorld && _triggerShapes.Count < MaxSharedTriggerShapes)
+        {
+            _triggerShapes.Add(key, made);
+            c.InnerShared = true;
+        }
+        return made;
+    }
 }

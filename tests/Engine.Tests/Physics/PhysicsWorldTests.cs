@@ -687,6 +687,163 @@ public class PhysicsWorldTests
         Assert.Equal(bodies - 1, f.Scene.Physics.JitterBodyCount);
     }
 
+    // A sense keeps its shape while it is off, so one resized or rescaled while off must meet at
+    // its new size when it is on again (a small target 1.4–1.6 m away; boxes, whose overlaps go
+    // through the shapes themselves).
+    [Theory]
+    [InlineData(2f, 4f, 1f, true)] // grown while off
+    [InlineData(4f, 2f, 1f, false)] // shrunk while off
+    [InlineData(2f, 2f, 2f, true)] // object scaled up while off
+    [InlineData(4f, 4f, 1f, true)] // the same size: the kept shape
+    public void ASenseResizedWhileSwitchedOffMeetsAtItsNewSize(float sizeBefore, float sizeAfter, float scaleAfter, bool meets)
+    {
+        var f = new PhysicsFixture();
+        var target = f.Scene.CreateObject("Target");
+        target.Transform.Position = new Vector3(0f, 0f, 1.5f);
+        target.AddComponent<BoxCollider>().size = new Vector3(0.2f);
+        // Always met, so the sense's shape is made (and kept) at its size before.
+        var near = f.Scene.CreateObject("Near");
+        near.Transform.Position = new Vector3(0f, 0f, 0.5f);
+        near.AddComponent<BoxCollider>().size = new Vector3(0.2f);
+        var sense = f.Scene.CreateObject("Sense");
+        sense.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+        var box = sense.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(sizeBefore) });
+        var rec = sense.AddComponent<Recorder>();
+        f.Steps(3);
+        int entersBefore = rec.Count("Enter:Target");
+
+        sense.SetActive(false);
+        f.Steps(2);
+        box.size = new Vector3(sizeAfter);
+        sense.Transform.LocalScale = new Vector3(scaleAfter);
+        sense.SetActive(true);
+        f.Steps(2);
+
+        Assert.Equal(sizeBefore > 2.8f ? 1 : 0, entersBefore);
+        Assert.Equal(meets ? 1 : 0, rec.Count("Enter:Target") - entersBefore);
+    }
+
+    // A solid collider switched off and on again takes up its old Jitter2 shape when its size is
+    // the same; one resized or moved on its object while off must stand on its new size.
+    [Theory]
+    [InlineData(1f, 0f, 0.5f)] // the same: the kept shape
+    [InlineData(2f, 0f, 1f)] // grown while off
+    [InlineData(1f, 0.5f, 0f)] // centre raised while off
+    public void ABoxSwitchedOffAndOnAgainStandsOnItsSizeAndCentre(float sizeAfter, float centreAfter, float restingY)
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var (box, _) = f.Box("Box", new Vector3(0f, 0.5f, 0f), 1f);
+        var collider = box.GetComponent<BoxCollider>()!;
+        f.Steps(20);
+
+        for (int round = 0; round < 2; round++)
+        {
+            collider.Enabled = false;
+            f.Steps(1);
+            box.Transform.Position = new Vector3(0f, 3f, 0f);
+            collider.size = new Vector3(sizeAfter);
+            collider.center = new Vector3(0f, centreAfter, 0f);
+            collider.Enabled = true;
+            f.Steps(120);
+
+            Assert.InRange(box.Transform.Position.Y, restingY - 0.05f, restingY + 0.05f);
+        }
+    }
+
+    // Boxes of one size share their shape: each must still meet only what is at its own
+    // placement, and one grown in the world meets at its new size while its twin keeps its own.
+    [Fact]
+    public void TwinSensesMeetTheirOwnTargetsAndOneGrownMeetsAtItsNewSize()
+    {
+        var f = new PhysicsFixture();
+        var senses = new List<(BoxCollider box, Recorder rec)>();
+        for (int i = 0; i < 2; i++)
+        {
+            float x = i * 20f;
+            foreach (var (name, z) in new[] { ("Near", 0.5f), ("Far", 1.5f) })
+            {
+                var target = f.Scene.CreateObject($"{name}{i}");
+                target.Transform.Position = new Vector3(x, 0f, z);
+                target.AddComponent<BoxCollider>().size = new Vector3(0.2f);
+            }
+            var sense = f.Scene.CreateObject($"Sense{i}");
+            sense.Transform.Position = new Vector3(x, 0f, 0f);
+            sense.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+            var box = sense.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(2f) });
+            senses.Add((box, sense.AddComponent<Recorder>()));
+        }
+        f.Steps(3);
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.Equal(1, senses[i].rec.Count($"Enter:Near{i}"));
+            Assert.Equal(0, senses[i].rec.Count($"Enter:Far{i}"));
+        }
+
+        senses[0].box.size = new Vector3(4f);
+        f.Steps(3);
+        senses[1].box.Transform.Position += new Vector3(0f, 0f, 0.01f);
+        f.Steps(3);
+
+        Assert.Equal(1, senses[0].rec.Count("Enter:Far0"));
+        Assert.Equal(0, senses[1].rec.Count("Enter:Far1"));
+        Assert.Equal(0, senses[1].rec.Count("Exit:Near1"));
+
+        // Its own shape from then on is resized where it is: back, and out again.
+        senses[0].box.size = new Vector3(2f);
+        f.Steps(3);
+        Assert.Equal(1, senses[0].rec.Count("Exit:Far0"));
+        senses[0].box.size = new Vector3(4f);
+        f.Steps(3);
+        Assert.Equal(2, senses[0].rec.Count("Enter:Far0"));
+        Assert.Equal(0, senses[1].rec.Count("Enter:Far1"));
+    }
+
+    // A sense resized again and again in the world (its own shape resized where it is) meets a
+    // target only while its box reaches it; the target is a long thin bar whose bounds reach the
+    // sense at every size, so that only the shapes themselves tell the two apart.
+    [Fact]
+    public void ASenseResizedAgainAndAgainMeetsOnlyWhileItReaches()
+    {
+        var f = new PhysicsFixture();
+        var target = f.Scene.CreateObject("Target");
+        target.Transform.Position = new Vector3(0f, 0f, 1.5f);
+        target.AddComponent<BoxCollider>().size = new Vector3(4f, 0.2f, 0.2f);
+        var sense = f.Scene.CreateObject("Sense");
+        sense.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+        var box = sense.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(2f) });
+        var rec = sense.AddComponent<Recorder>();
+
+        var seen = new List<int>();
+        foreach (float size in new[] { 2f, 4f, 2f, 4f, 2f })
+        {
+            box.size = new Vector3(size);
+            f.Steps(2);
+            seen.Add(rec.Count("Enter:Target") - rec.Count("Exit:Target"));
+        }
+
+        Assert.Equal([0, 1, 0, 1, 0], seen);
+    }
+
+    // A body's box grown and shrunk while it rests stands on each new size.
+    [Fact]
+    public void ABoxResizedAsItRestsStandsOnEachNewSize()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var (box, _) = f.Box("Box", new Vector3(0f, 0.5f, 0f), 1f);
+        var collider = box.GetComponent<BoxCollider>()!;
+        f.Steps(30);
+
+        foreach (float size in new[] { 2f, 1f, 3f })
+        {
+            box.Transform.Position = new Vector3(0f, size, 0f);
+            collider.size = new Vector3(size);
+            f.Steps(90);
+            Assert.InRange(box.Transform.Position.Y, size / 2f - 0.05f, size / 2f + 0.05f);
+        }
+    }
+
     /// <summary>The pair tests work from copies of the colliders taken during the step's sync; a
     /// body whose type or registration changes later in that step must still be seen as it is.</summary>
     [Theory]
