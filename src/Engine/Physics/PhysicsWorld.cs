@@ -276,6 +276,7 @@ public sealed partial class PhysicsWorld
         // Its body and kind of part may change, and with them its body's other colliders'.
         _grid.DropCapture();
         _parkedSeenHolds = false;
+        _attaches++;
         // Shapes are built from the current size; a trigger's is made when first needed. One made
         // for the same size before the collider was switched off is kept.
         if (!c.InnerFits && !c.TryResizeInner()) c.Inner = null;
@@ -340,6 +341,7 @@ public sealed partial class PhysicsWorld
     {
         _grid.DropCapture();
         _parkedSeenHolds = false;
+        _attaches++;
         if (c.Attached is not null)
         {
             _byShape.Remove(c.Attached.ShapeId);
@@ -490,7 +492,8 @@ public sealed partial class PhysicsWorld
         _dynamicColliders.Clear();
         // The grid's copy of each collider is taken here, while its fields are at hand, instead
         // of in a pass of its own over the colliders after Jitter2's step.
-        _grid.BeginCapture(_colliders.Count);
+        _unheardStamp = _scene.ComponentsStamp;
+        _grid.BeginCapture(_colliders.Count, _unheardStamp);
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
