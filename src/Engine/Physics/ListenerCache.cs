@@ -32,8 +32,8 @@ internal sealed class ListenerCache
 
     public IContactListener[] Contacts { get; private set; } = [];
 
-    /// <summary>The contact listeners whose lasting-contact hook does something (its body is not
-    /// empty), in the object's order, with their components.</summary>
+    /// <summary>The contact listeners with their own lasting-contact hook, in the object's order,
+    /// with their components.</summary>
     public Component[] ContactStayComponents { get; private set; } = [];
 
     public IContactListener[] ContactStays { get; private set; } = [];
@@ -42,26 +42,23 @@ internal sealed class ListenerCache
     /// <see cref="ITriggerListener.OnTriggerStay"/> rather than the interface's empty default.</summary>
     internal static bool ImplementsTriggerStay(Type type) => StayImplemented.GetOrAdd(type, static t => FindsOwnTriggerStay(t));
 
-    // Whether a contact listener type's lasting-contact hook has a body, worked out once per type.
+    // Whether a contact listener type has its own lasting-contact hook, worked out once per type.
     private static readonly ConcurrentDictionary<Type, bool> ContactStayImplemented = new();
 
-    internal static bool ImplementsContactStay(Type type) => ContactStayImplemented.GetOrAdd(type, static t => FindsContactStayBody(t));
+    /// <summary>Whether <paramref name="type"/> (a contact listener) has its own
+    /// <see cref="IContactListener.OnContactStay"/> rather than the interface's empty default.</summary>
+    internal static bool ImplementsContactStay(Type type) => ContactStayImplemented.GetOrAdd(type, static t => FindsOwnContactStay(t));
 
-    /// <summary>False only when the type's own lasting-contact hook is plainly empty: its IL is a
-    /// bare return (a crowd's walkers touching each other have such a hook). A body that cannot
-    /// be read counts as one that does something.</summary>
-    private static bool FindsContactStayBody(Type type)
+    private static bool FindsOwnContactStay(Type type)
     {
         var map = type.GetInterfaceMap(typeof(IContactListener));
+        bool own = true;
         for (int i = 0; i < map.InterfaceMethods.Length; i++)
         {
             if (map.InterfaceMethods[i].Name != nameof(IContactListener.OnContactStay)) continue;
-            var il = map.TargetMethods[i].GetMethodBody()?.GetILAsByteArray();
-            const byte Nop = 0x00, Ret = 0x2A;
-            bool empty = il is [Ret] || il is [Nop, Ret];
-            return !empty;
+            own = map.TargetMethods[i].DeclaringType != typeof(IContactListener);
         }
-        return true;
+        return own;
     }
 
     private static bool FindsOwnTriggerStay(Type type)

@@ -649,7 +649,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _contactReports.Count; i++)
             {
                 var r = _contactReports[i];
-                // Walkers pressing on each other: lasting contacts whose hooks on both sides are empty.
+                // Walkers pressing on each other: lasting contacts no listener on either side takes.
                 if (r.Kind == ReportKind.Stay && (!r.A.Registered || !r.B.Registered || (ContactStaysUnheard(r.A) && ContactStaysUnheard(r.B)))) continue;
                 var forA = new Contact(r.A, r.B, r.RelativeVelocity, r.Count, r.P0, r.P1, r.P2, r.P3);
                 DeliverContact(r.A, forA, r.Kind);

@@ -80,12 +80,12 @@ public class ListenerDeliveryTests
     [InlineData(typeof(CountsContactStays), true)]
     [InlineData(typeof(HidesContactStayBehindTheInterface), true)]
     [InlineData(typeof(Recorder), true)]
-    public void OnlyPlainlyEmptyContactStayHooksAreLeftOut(Type type, bool implemented)
+    public void OnlyListenersWithTheirOwnContactStayAreCalledForLastingContacts(Type type, bool implemented)
     {
         Assert.Equal(implemented, ListenerCache.ImplementsContactStay(type));
     }
 
-    /// <summary>Lasting contacts skip hooks that are plainly empty; every other hook on either side
+    /// <summary>Lasting contacts skip listeners without a lasting-contact hook; every other hook on either side
     /// still hears each of them, and the empty-stay listener still hears the contact begin and end.</summary>
     [Fact]
     public void LastingContactsReachEveryHookThatDoesSomething()
@@ -268,10 +268,6 @@ public class ListenerDeliveryTests
         public readonly List<string> log = new();
 
         public void OnContactBegin(Contact contact) => log.Add("Begin");
-
-        public void OnContactStay(Contact contact)
-        {
-        }
 
         public void OnContactEnd(Contact contact) => log.Add("End");
     }
