@@ -107,7 +107,7 @@ public static class FrameProfile
     private static extern int ClockGetTime(int clock, out TimeSpec time);
 
     /// <summary>Processor time of the calling thread in ms, or -1 where it cannot be read.</summary>
-    private static double ThreadCpuMilliseconds()
+    internal static double ThreadCpuMilliseconds()
     {
         const int ThreadCpuTimeClock = 3; // CLOCK_THREAD_CPUTIME_ID
         if (!OperatingSystem.IsLinux()) return -1;

@@ -8,9 +8,11 @@ namespace Edgebrawl.Bench;
 /// A stopwatch profile of level building (not a benchmark): builds levels over and over in the
 /// real game scene, headless, each followed by its first frame (where the new objects start:
 /// enemies make their models then), and prints time and allocated bytes of both. Run with
-/// <c>dotnet run -c Release --project bench/Bench -- --build-profile [rounds] [--crowds] [--level N] [--build-enemies-anew]</c>;
-/// without <c>--level</c> each round builds levels 1 to 100; the last switch builds every level's
-/// enemies anew instead of keeping those standing from the last one.
+/// <c>dotnet run -c Release --project bench/Bench -- --build-profile [rounds] [--crowds] [--level N] [--build-enemies-anew] [--build-sectors-anew] [--hooks]</c>;
+/// without <c>--level</c> each round builds levels 1 to 100; <c>--build-enemies-anew</c> and
+/// <c>--build-sectors-anew</c> build every level's enemies or sectors anew instead of keeping
+/// those of the last one; <c>--hooks</c> times the first frame's hooks by component type (which
+/// slows the frame a little) and attributes its allocation.
 /// </summary>
 public static class LevelBuildProfile
 {
@@ -21,11 +23,15 @@ public static class LevelBuildProfile
         int rounds = 5;
         bool crowds = false;
         bool keep = true;
+        bool hooks = false;
+        bool keepSectors = true;
         int level = 0;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--crowds") crowds = true;
             else if (args[i] == "--build-enemies-anew") keep = false;
+            else if (args[i] == "--hooks") hooks = true;
+            else if (args[i] == "--build-sectors-anew") keepSectors = false;
             else if (args[i] == "--level" && i + 1 < args.Length) level = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (int.TryParse(args[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0) rounds = n;
         }
@@ -33,8 +39,16 @@ public static class LevelBuildProfile
         using var bench = new BenchScene(crowds);
         var game = bench.Game;
         game.EnemyManager.KeepsStandingEnemies = keep;
-        // Warm-up: one round, so tiered compilation settles and the shared caches fill.
-        for (int i = 0; i < PerRound; i++) BuildAndStep(bench, level > 0 ? level : i + 1);
+        game.SectorManager.KeepsSectors = keepSectors;
+        // Warm-up: the shared caches fill in the first round. Tiered compilation only starts
+        // counting calls once no new code has been compiled for a moment, which a build after a
+        // build never gives it; the pauses let it count and promote the build's code, as the
+        // shipped build's ahead-of-time code and the time between levels in play do.
+        for (int round = 0; round < 5; round++)
+        {
+            for (int i = 0; i < PerRound; i++) BuildAndStep(bench, level > 0 ? level : i + 1);
+            Thread.Sleep(500);
+        }
 
         int count = rounds * PerRound;
         var tearDown = new Sample(count);
@@ -44,7 +58,10 @@ public static class LevelBuildProfile
         var pause0 = GC.GetTotalPauseDuration();
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         int enemies = 0;
-        var phases = new PhaseTimes();
+        var phases = new PhaseTimes(hooks);
+        // The thread's own processor time leaves out what other programs took from it: the
+        // steadier figure on a shared machine.
+        double cpu0 = FrameProfile.ThreadCpuMilliseconds();
         for (int k = 0; k < count; k++)
         {
             int no = level > 0 ? level : k % PerRound + 1;
@@ -63,6 +80,7 @@ public static class LevelBuildProfile
             frame.End(k);
             game.Scene.Profiler = null;
         }
+        double cpuMs = FrameProfile.ThreadCpuMilliseconds() - cpu0;
         double pauseMs = (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds;
 
         string what = level > 0 ? $"level {level}" : "levels 1-100";
@@ -72,6 +90,7 @@ public static class LevelBuildProfile
         both.Print("tear-down and build together");
         frame.Print("first frame after it");
         phases.Print(count);
+        if (cpu0 >= 0) Console.WriteLine($"processor time of the thread: {cpuMs / count:0.000} ms per tear-down, build and first frame");
         Console.WriteLine($"collector: {pauseMs / count:0.000} ms paused per build and frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}");
         Console.WriteLine($"load average: {LoadAverage()}");
     }
@@ -115,12 +134,22 @@ public static class LevelBuildProfile
     }
 
     // Where the first frame's time goes, phase by phase.
-    private sealed class PhaseTimes : IStepProfiler
+    private sealed class PhaseTimes(bool hooks) : IStepProfiler
     {
         private readonly long[] _ticks = new long[Enum.GetValues<StepPhase>().Length];
+        private readonly Dictionary<(Type, StepPhase), long> _hookTicks = new();
+        private readonly Dictionary<(Type, StepPhase), long> _bytes = new();
         private long _last;
 
-        public bool TimesHooks => false;
+        public bool TimesHooks => hooks;
+
+        public bool AttributesAllocations => hooks;
+
+        public void Allocated(object source, StepPhase phase, long bytes)
+        {
+            var key = (source.GetType(), phase);
+            _bytes[key] = _bytes.GetValueOrDefault(key) + bytes;
+        }
 
         public void FrameBegins() => _last = Stopwatch.GetTimestamp();
 
@@ -133,6 +162,8 @@ public static class LevelBuildProfile
 
         public void HookTimed(Component component, StepPhase phase, long elapsedTicks)
         {
+            var key = (component.GetType(), phase);
+            _hookTicks[key] = _hookTicks.GetValueOrDefault(key) + elapsedTicks;
         }
 
         public void FrameEnds()
@@ -149,6 +180,16 @@ public static class LevelBuildProfile
                 if (ms >= 0.05) parts.Add($"{p} {ms:0.00}");
             }
             Console.WriteLine("  its phases, mean ms: " + string.Join(", ", parts));
+            if (!hooks) return;
+            // With --hooks: the costliest hooks by component type, and what the starts allocated.
+            foreach (var (key, ticks) in _hookTicks.OrderByDescending(kv => kv.Value).Take(12))
+            {
+                Console.WriteLine($"    {key.Item2} {key.Item1.Name}: {ticks * toMs:0.000} ms");
+            }
+            foreach (var (key, bytes) in _bytes.OrderByDescending(kv => kv.Value).Take(12))
+            {
+                Console.WriteLine($"    {key.Item2} {key.Item1.Name}: {bytes / 1024.0 / frames:0.0} KB");
+            }
         }
     }
 

@@ -170,7 +170,76 @@ internal sealed class ColliderGrid
     /// <summary>Forgets this step's lists of triggers, kinematic colliders and gathered candidates.</summary>
     public void ReleaseStep() => TriggerCount = KinematicCount = FoundCount = 0;
 
-    /// <summary>Refills the grid from the registered colliders at their current placements.</summary>
+    // What the last capture holds: the copies of colliders 0 .. _captured - 1 of the list the step
+    // synced, taken right after each collider's sync while its fields were at hand. Anything that
+    // could change what a copy holds before the rebuild (a collider attached again, a body's type
+    // or registration changing) drops them, and the rebuild reads the colliders itself.
+    private int _captured;
+    private bool _captureValid;
+
+    /// <summary>Starts a capture of <paramref name="count"/> colliders (see <see cref="Capture"/>).</summary>
+    public void BeginCapture(int count)
+    {
+        EnsureCapacity(count);
+        _captured = count;
+        _captureValid = true;
+    }
+
+    /// <summary>The copies taken so far no longer stand for their colliders: the next rebuild reads them all.</summary>
+    public void DropCapture() => _captureValid = false;
+
+    private void EnsureCapacity(int n)
+    {
+        if (_placeOf.Length >= n) return;
+        int size = Math.Max(n, _placeOf.Length * 2);
+        _placeOf = new int[size];
+        _boundsOf = new Vector4[size];
+        _bucketOf = new int[size];
+        _shapeOf = new PairShape[size];
+    }
+
+    /// <summary>Copies what the pair tests need of collider <paramref name="i"/> of the list the
+    /// next rebuild is given, as it is now.</summary>
+    public void Capture(int i, Collider c)
+    {
+        int part = PartOf(c);
+        int layer = c.CachedLayer;
+        _bucketOf[i] = BucketOf(layer, part);
+        var body = c.Body;
+        byte flags = 0;
+        int bodyKey = 0;
+        if (body is not null)
+        {
+            bodyKey = body.RegistrationIndex + 1;
+            var type = body.AppliedType;
+            if (type != BodyType.Static) flags |= MovesFlag;
+            if (type == BodyType.Kinematic) flags |= KinematicFlag;
+        }
+        if (c.ActiveTrigger) flags |= TriggerFlag;
+        ref var s = ref _shapeOf[i];
+        CopyPlacement(c, ref s);
+        s.Source = i;
+        s.BodyKey = bodyKey;
+        s.Layer = layer;
+        s.Flags = flags;
+        _boundsOf[i] = new Vector4(s.Centre, c.BoundRadius);
+    }
+
+    /// <summary>Copies the collider's world placement, dimensions, id and kind as of its last
+    /// refresh (the same values) into <paramref name="s"/>.</summary>
+    internal static void CopyPlacement(Collider c, ref PairShape s)
+    {
+        s.Centre = c.WorldCenter;
+        s.Axis = c.AxisWorld;
+        s.Rotation = c.WorldRotation;
+        s.Radius = c.ScaledRadius;
+        s.HalfLength = c.HalfLength;
+        s.Id = c.Id;
+        s.Kind = c.Kind;
+    }
+
+    /// <summary>Refills the grid from the registered colliders at their current placements (the
+    /// copies of the capture since the step's sync where it still holds).</summary>
     public void Rebuild(List<Collider> colliders)
     {
         Array.Clear(_memberStart);
@@ -182,61 +251,26 @@ internal sealed class ColliderGrid
         Array.Clear(_occupied);
         ReleaseStep();
         int n = colliders.Count;
-        if (_placeOf.Length < n)
+        EnsureCapacity(n);
+        if (!_captureValid || _captured != n)
         {
-            int size = Math.Max(n, _placeOf.Length * 2);
-            _placeOf = new int[size];
-            _boundsOf = new Vector4[size];
-            _bucketOf = new int[size];
-            _shapeOf = new PairShape[size];
+            // Read from the colliders (scattered on the heap) only when the capture does not hold.
+            for (int i = 0; i < n; i++) Capture(i, colliders[i]);
         }
+        _captureValid = false;
         _source = colliders;
         int triggers = 0, kinematics = 0, huge = 0, small = 0;
-        // The only pass that reads the colliders (scattered on the heap): the rest works from
-        // what it copies out.
         for (int i = 0; i < n; i++)
         {
-            var c = colliders[i];
-            int part = PartOf(c);
-            int layer = c.CachedLayer;
-            int b = BucketOf(layer, part);
-            _bucketOf[i] = b;
-            _occupied[part] |= 1u << layer;
+            int b = _bucketOf[i];
+            _occupied[b % Parts] |= 1u << (b / Parts);
             _memberStart[b + 1]++;
-            var body = c.Body;
-            byte flags = 0;
-            int bodyKey = 0;
-            if (body is not null)
-            {
-                bodyKey = body.RegistrationIndex + 1;
-                var type = body.AppliedType;
-                if (type != BodyType.Static) flags |= MovesFlag;
-                if (type == BodyType.Kinematic) flags |= KinematicFlag;
-            }
-            if (c.ActiveTrigger)
-            {
-                flags |= TriggerFlag;
-                triggers++;
-            }
-            else if ((flags & KinematicFlag) != 0)
-            {
-                kinematics++;
-            }
-            var p = c.WorldCenter;
-            float r = c.BoundRadius;
-            ref var s = ref _shapeOf[i];
-            s.Source = i;
-            s.BodyKey = bodyKey;
-            s.Centre = p;
-            s.Axis = c.AxisWorld;
-            s.Radius = c.ScaledRadius;
-            s.HalfLength = c.HalfLength;
-            s.Id = c.Id;
-            s.Layer = layer;
-            s.Kind = c.Kind;
-            s.Flags = flags;
-            _boundsOf[i] = new Vector4(p, r);
-            if (!(r <= HugeRadius) || !float.IsFinite(p.X) || !float.IsFinite(p.Z))
+            byte flags = _shapeOf[i].Flags;
+            if ((flags & TriggerFlag) != 0) triggers++;
+            else if ((flags & KinematicFlag) != 0) kinematics++;
+            var bounds = _boundsOf[i];
+            float r = bounds.W;
+            if (!(r <= HugeRadius) || !float.IsFinite(bounds.X) || !float.IsFinite(bounds.Z))
             {
                 _hugeStart[b + 1]++;
                 _placeOf[i] = -1;
@@ -246,10 +280,10 @@ internal sealed class ColliderGrid
             int grid = Grids * b + (r <= LargeRadius ? 0 : 1);
             ref var l = ref _layouts[grid];
             l.Count++;
-            l.MinX = MathF.Min(l.MinX, p.X);
-            l.MaxX = MathF.Max(l.MaxX, p.X);
-            l.MinZ = MathF.Min(l.MinZ, p.Z);
-            l.MaxZ = MathF.Max(l.MaxZ, p.Z);
+            l.MinX = MathF.Min(l.MinX, bounds.X);
+            l.MaxX = MathF.Max(l.MaxX, bounds.X);
+            l.MinZ = MathF.Min(l.MinZ, bounds.Z);
+            l.MaxZ = MathF.Max(l.MaxZ, bounds.Z);
             l.MaxRadius = MathF.Max(l.MaxRadius, r);
             _placeOf[i] = grid;
             small++;
@@ -451,6 +485,7 @@ internal struct PairShape
     public float Radius;
     public Vector3 Axis;
     public float HalfLength;
+    public Quaternion Rotation;
     public int Id;
     public int Layer;
     public ColliderKind Kind;

@@ -126,16 +126,24 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether a sphere or capsule is at least a centimetre outside a box along one of
     /// the box's axes: a cheap test that settles most box pairs before the narrow phase, whose
     /// answer for such pairs is the same.</summary>
-    internal static bool ClearlyApart(Collider box, Collider round)
+    internal static bool ClearlyApart(Collider box, Collider round) =>
+        ClearlyApart(box, round.WorldCenter, round.AxisWorld, round.HalfLength, round.ScaledRadius);
+
+    /// <summary><see cref="ClearlyApart(Collider, Collider)"/> from the grid's copy of the round collider's placement.</summary>
+    internal static bool ClearlyApart(Collider box, in PairShape round) =>
+        ClearlyApart(box, round.Centre, round.Axis, round.HalfLength, round.Radius);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool ClearlyApart(Collider box, Vector3 roundCentre, Vector3 roundAxis, float roundHalfLength, float roundRadius)
     {
         var inv = Quaternion.Conjugate(box.WorldRotation);
-        var half = round.AxisWorld * round.HalfLength;
-        var offset = round.WorldCenter - box.WorldCenter;
+        var half = roundAxis * roundHalfLength;
+        var offset = roundCentre - box.WorldCenter;
         var p0 = Vector3.Transform(offset - half, inv);
         var p1 = Vector3.Transform(offset + half, inv);
         // Far from the origin a float's own step grows; keep well above it.
-        float margin = ApartMargin + 1e-5f * (Vector3.Abs(box.WorldCenter) + Vector3.Abs(round.WorldCenter)).Length();
-        var reach = box.HalfExtents + new Vector3(round.ScaledRadius + margin);
+        float margin = ApartMargin + 1e-5f * (Vector3.Abs(box.WorldCenter) + Vector3.Abs(roundCentre)).Length();
+        var reach = box.HalfExtents + new Vector3(roundRadius + margin);
         var below = Vector3.Min(p0, p1) - reach;
         var above = Vector3.Max(p0, p1) + reach;
         return below.X > 0f || below.Y > 0f || below.Z > 0f || above.X < 0f || above.Y < 0f || above.Z < 0f;

@@ -114,6 +114,7 @@ public sealed partial class PhysicsWorld
         // Nothing from this step may keep a destroyed collider alive for long.
         _triggerKeysCur.Clear();
         _triggerPairsCur.Clear();
+        _dynamicBodies.Clear();
         _grid.ReleaseStep();
     }
 
@@ -296,9 +297,9 @@ public sealed partial class PhysicsWorld
                 bool kFirst = id < c.Id;
                 ref readonly var a = ref kFirst ? ref k : ref c;
                 ref readonly var b = ref kFirst ? ref c : ref k;
-                bool touch = a.Kind == ColliderKind.Box || b.Kind == ColliderKind.Box
-                    ? Touch(grid.ColliderOf(in a), grid.ColliderOf(in b), out var p, out var n)
-                    : Touch(in a, in b, out p, out n);
+                bool touch = a.Kind != ColliderKind.Box && b.Kind != ColliderKind.Box ? Touch(in a, in b, out var p, out var n)
+                    : a.Kind == ColliderKind.Box && b.Kind == ColliderKind.Box ? Touch(grid.ColliderOf(in a), grid.ColliderOf(in b), out p, out n)
+                    : TouchBox(grid.ColliderOf(in a.Kind == ColliderKind.Box ? ref a : ref b), in a, in b, out p, out n);
                 if (!touch) continue;
                 _contactsCur.Add(new Pair
                 {
@@ -345,7 +346,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether two solid colliders touch, with a contact point midway between the
     /// surfaces and the unit normal pointing from <paramref name="b"/> towards <paramref name="a"/>.
     /// Spheres and capsules are solved exactly; anything with a box goes through Jitter2.</summary>
-    private static bool Touch(Collider a, Collider b, out Vector3 point, out Vector3 normal)
+    internal static bool Touch(Collider a, Collider b, out Vector3 point, out Vector3 normal)
     {
         if (a.Kind != ColliderKind.Box && b.Kind != ColliderKind.Box)
         {
@@ -366,6 +367,52 @@ public sealed partial class PhysicsWorld
         point = (V(pointA) + V(pointB)) * 0.5f;
         return true;
     }
+
+    /// <summary><see cref="Touch(Collider, Collider, out Vector3, out Vector3)"/> of a box and a sphere
+    /// or capsule, one of <paramref name="a"/> and <paramref name="b"/> (the grid's copies of their
+    /// placements) being <paramref name="box"/>'s. Jitter2's narrow phase runs on support values
+    /// made from the dimensions, as its shapes compute them, instead of on the shapes themselves:
+    /// the same answer, points and normal, without reaching the shape objects or the round collider.</summary>
+    internal static bool TouchBox(Collider box, in PairShape a, in PairShape b, out Vector3 point, out Vector3 normal)
+    {
+        bool boxFirst = a.Kind == ColliderKind.Box;
+        ref readonly var round = ref boxFirst ? ref b : ref a;
+        JVector pointA, pointB, jn;
+        bool touch;
+        if (ClearlyApart(box, in round))
+        {
+            touch = false;
+            pointA = pointB = jn = default;
+        }
+        else if (round.Kind == ColliderKind.Sphere)
+        {
+            var s = new ShapeSupport.Sphere(round.Radius);
+            var bx = new ShapeSupport.Box(box.HalfExtents);
+            touch = boxFirst ? Mpr(in bx, in s, in a, in b, out pointA, out pointB, out jn) : Mpr(in s, in bx, in a, in b, out pointA, out pointB, out jn);
+        }
+        else
+        {
+            var c = new ShapeSupport.Capsule(round.Radius, round.HalfLength);
+            var bx = new ShapeSupport.Box(box.HalfExtents);
+            touch = boxFirst ? Mpr(in bx, in c, in a, in b, out pointA, out pointB, out jn) : Mpr(in c, in bx, in a, in b, out pointA, out pointB, out jn);
+        }
+        if (!touch)
+        {
+            point = normal = default;
+            return false;
+        }
+
+        // As Touch(Collider, Collider) makes them from the same results.
+        var n = -V(jn);
+        normal = n.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(n);
+        point = (V(pointA) + V(pointB)) * 0.5f;
+        return true;
+    }
+
+    private static bool Mpr<TA, TB>(in TA shapeA, in TB shapeB, in PairShape a, in PairShape b, out JVector pointA, out JVector pointB, out JVector normal)
+        where TA : struct, ISupportMappable
+        where TB : struct, ISupportMappable =>
+        NarrowPhase.MprEpa(in shapeA, in shapeB, J(a.Rotation), J(b.Rotation), J(a.Centre), J(b.Centre), out pointA, out pointB, out normal, out _);
 
     /// <summary>Closest points of the segments p1 + s·d1 and p2 + t·d2, s and t in [0, 1].</summary>
     private static void ClosestOnSegments(Vector3 p1, Vector3 d1, Vector3 p2, Vector3 d2, out Vector3 c1, out Vector3 c2)
@@ -417,10 +464,10 @@ public sealed partial class PhysicsWorld
 
     private void CollectSolverContacts()
     {
-        CloseBodyHoles();
-        for (int i = 0; i < _bodies.Count; i++)
+        // Only dynamic bodies have solver contacts: those the sync listed, in the order they came.
+        for (int i = 0; i < _dynamicBodies.Count; i++)
         {
-            var rb = _bodies[i]!;
+            var rb = _dynamicBodies[i];
             if (rb.AppliedType != BodyType.Dynamic) continue;
             var jb = rb.JBody!;
             foreach (var arbiter in jb.Contacts)

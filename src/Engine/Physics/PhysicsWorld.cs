@@ -29,13 +29,22 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, Collider> _byShape = new(128);
     private readonly List<Collider> _scratchColliders = new(16);
     private readonly List<Collider> _leavingColliders = new(8);
+    // The dynamic bodies in the order they came, as this step's sync found them: nothing from
+    // there to the end of the step's pair search changes a body's type.
     private readonly List<RigidBody> _dynamicBodies = new(64);
-    private readonly List<Collider> _dynamicColliders = new(64);
+    // Indices in _colliders of the colliders of dynamic bodies, as this step's sync found them.
+    private readonly List<int> _dynamicColliders = new(64);
 
     // Enabled since the grid was last rebuilt, so not among its members yet: queries bring these
     // up to date as well.
     private readonly List<Collider> _enabledSinceRebuild = new(16);
     private int _nextColliderId = 1;
+
+    // Bodies the collider sync found parked with nothing of their settings to apply: the body
+    // sync passes over those whose entry holds this step's stamp, without reaching them again.
+    private int[] _parkedSeen = new int[64];
+    private int _stepStamp;
+    private bool _parkedSeenHolds;
     private float _lastDt = 0.02f;
     private readonly Action<Arbiter> _beginCollide;
     private bool _pairsStale;
@@ -265,6 +274,9 @@ public sealed partial class PhysicsWorld
 
     private void Attach(Collider c)
     {
+        // Its body and kind of part may change, and with them its body's other colliders'.
+        _grid.DropCapture();
+        _parkedSeenHolds = false;
         // Shapes are built from the current size; a trigger's is made when first needed. One made
         // for the same size before the collider was switched off is kept.
         if (!c.InnerFits && !c.TryResizeInner()) c.Inner = null;
@@ -327,6 +339,8 @@ public sealed partial class PhysicsWorld
 
     private void Detach(Collider c)
     {
+        _grid.DropCapture();
+        _parkedSeenHolds = false;
         if (c.Attached is not null)
         {
             _byShape.Remove(c.Attached.ShapeId);
@@ -388,6 +402,8 @@ public sealed partial class PhysicsWorld
         var type = rb.BodyType;
         if (type != rb.AppliedType)
         {
+            // Its colliders' grid copies hold its old type.
+            _grid.DropCapture();
             var previous = rb.AppliedType;
             rb.AppliedType = type;
             b.MotionType = type switch
@@ -450,6 +466,11 @@ public sealed partial class PhysicsWorld
         if (dt <= 0f) return;
         _lastDt = dt;
         var profiler = _scene.Profiler;
+        // Before the collider sync, so that it sees the bodies' final registration.
+        CloseBodyHoles();
+        _stepStamp++;
+        if (_parkedSeen.Length < _bodies.Count) _parkedSeen = new int[Math.Max(_bodies.Count, _parkedSeen.Length * 2)];
+        _parkedSeenHolds = true;
         SyncColliders();
         SyncBodies(dt);
         if (_pairsStale) ReinsertAllShapes();
@@ -468,12 +489,18 @@ public sealed partial class PhysicsWorld
         bool layers = stamp != _layersStamp;
         _layersStamp = stamp;
         _dynamicColliders.Clear();
+        // The grid's copy of each collider is taken here, while its fields are at hand, instead
+        // of in a pass of its own over the colliders after Jitter2's step.
+        _grid.BeginCapture(_colliders.Count);
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             SyncCollider(c, layers);
+            _grid.Capture(i, c);
+            if (c.Body is not { } body) continue;
             // Nothing runs between here and the write-back that could change a body's type.
-            if (c.Body is { } body && body.BodyType == BodyType.Dynamic) _dynamicColliders.Add(c);
+            if (body.BodyType == BodyType.Dynamic) _dynamicColliders.Add(i);
+            else NoteIfParked(body);
         }
     }
 
@@ -559,6 +586,8 @@ public sealed partial class PhysicsWorld
     private void CloseBodyHoles()
     {
         if (_bodyHoles == 0) return;
+        // Registration indices move, and the grid's copies hold them.
+        _grid.DropCapture();
         int kept = 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -571,12 +600,29 @@ public sealed partial class PhysicsWorld
         _bodyHoles = 0;
     }
 
+    /// <summary>Marks a body that the body sync would only find parked and unchanged (a walker's
+    /// sense): settings as applied, kinematic, no solid collider, asleep already. Its object is
+    /// at hand here, and the body sync then need not reach it again.</summary>
+    private void NoteIfParked(RigidBody rb)
+    {
+        if (!rb.Parked || rb.ColliderCount != 0 || rb.AppliedType != BodyType.Kinematic || rb.BodyType != BodyType.Kinematic) return;
+        // What ApplyBodySettings would compare for a kinematic body.
+        if (rb.AppliedAxes != MotionAxes.All || rb.AppliedGravity != (rb.useGravity ? 1 : 0)) return;
+        _parkedSeen[rb.RegistrationIndex] = _stepStamp;
+        rb.PreStepVelocity = rb.PreStepAngularVelocity = Vector3.Zero;
+    }
+
     private void SyncBodies(float dt)
     {
         CloseBodyHoles();
         _dynamicBodies.Clear();
+        // A collider attached again since may have changed a noted body.
+        bool seen = _parkedSeenHolds;
+        var parkedSeen = _parkedSeen;
+        int stamp = _stepStamp;
         for (int i = 0; i < _bodies.Count; i++)
         {
+            if (seen && parkedSeen[i] == stamp) continue;
             var rb = _bodies[i]!;
             ApplyBodySettings(rb);
             var b = rb.JBody!;
@@ -699,12 +745,17 @@ public sealed partial class PhysicsWorld
             if (t.Position != p || t.Rotation != q) t.SetPositionAndRotation(p, q);
             rb.SyncedVersion = t.Version;
         }
-        _dynamicBodies.Clear();
+        // The dynamic bodies stay listed for the solver's contacts (see DetectPairs).
         // Colliders of bodies that moved, for this step's trigger tests.
         for (int i = 0; i < _dynamicColliders.Count; i++)
         {
-            var c = _dynamicColliders[i];
-            if (c.Body is not null && c.Body.AppliedType == BodyType.Dynamic) c.RefreshPose();
+            int at = _dynamicColliders[i];
+            var c = _colliders[at];
+            if (c.Body is not null && c.Body.AppliedType == BodyType.Dynamic)
+            {
+                c.RefreshPose();
+                _grid.Capture(at, c);
+            }
         }
         _dynamicColliders.Clear();
     }

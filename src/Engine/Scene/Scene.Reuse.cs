@@ -32,14 +32,41 @@ public sealed partial class Scene
         CompactIfNeeded();
     }
 
-    private void DestroyNowExcept(SceneObject obj, Func<SceneObject, bool> takeOut)
+    /// <summary>
+    /// As <see cref="DestroyImmediateExcept(SceneObject?, Func{SceneObject, bool})"/>, and an object
+    /// <paramref name="keepsShell"/> says yes to (asked after <paramref name="takeOut"/>, before its
+    /// children) is emptied rather than destroyed: its children go or are taken out as the walk
+    /// decides, then, where its destruction would come, it is switched off (its components told as
+    /// a destruction tells them, their delayed calls cancelled) and handed to
+    /// <paramref name="shellEmptied"/>, which must take it out of the subtree (for a pool).
+    /// </summary>
+    public void DestroyImmediateExcept(SceneObject? obj, Func<SceneObject, bool> takeOut, Func<SceneObject, bool> keepsShell, Action<SceneObject> shellEmptied)
+    {
+        ArgumentNullException.ThrowIfNull(takeOut);
+        ArgumentNullException.ThrowIfNull(keepsShell);
+        ArgumentNullException.ThrowIfNull(shellEmptied);
+        if (obj is null || obj.IsDestroyed) return;
+        DestroyNowExcept(obj, takeOut, keepsShell, shellEmptied);
+        CompactIfNeeded();
+    }
+
+    private void DestroyNowExcept(SceneObject obj, Func<SceneObject, bool> takeOut, Func<SceneObject, bool>? keepsShell = null, Action<SceneObject>? shellEmptied = null)
     {
         if (obj.IsDestroyed || takeOut(obj)) return;
-        obj.IsBeingDestroyed = true;
+        bool shell = keepsShell is not null && keepsShell(obj);
+        if (!shell) obj.IsBeingDestroyed = true;
         var children = obj.Transform.ChildList;
         for (int i = children.Count - 1; i >= 0; i--)
         {
-            if (i < children.Count) DestroyNowExcept(children[i].SceneObject, takeOut);
+            if (i < children.Count) DestroyNowExcept(children[i].SceneObject, takeOut, keepsShell, shellEmptied);
+        }
+        if (shell)
+        {
+            obj.SetActive(false);
+            var own = obj.ComponentList;
+            for (int i = 0; i < own.Count; i++) Routines.Cancel(own[i], null);
+            shellEmptied!(obj);
+            return;
         }
         var list = obj.ComponentList;
         for (int i = 0; i < list.Count; i++) DestroyComponentNow(list[i], removeFromObject: false);

@@ -42,6 +42,9 @@ public sealed partial class EnvironmentManager : Component
     private SceneObject? _icebergs;
     private bool _initializedIcebergs;
 
+    // Scenery switched off by an environment without it, waiting for one that wants it.
+    private SceneObject? _asideRocks, _asideBuildings, _asideColumns, _asideMountains, _asideIcebergs;
+
     private LevelEnvironment _currentEnvironment = new();
 
     /// <summary>Colour index for enemies when the environment overrides the theme colour.</summary>
@@ -116,32 +119,62 @@ public sealed partial class EnvironmentManager : Component
             }
         }
 
-        Scenery(env.hasRocks, env.rockYOffset + 7f, rocksPrefab, ref _rocks, ref _initializedRocks);
-        Scenery(env.hasBuildings, env.buildingYOffset + 6f, buildingsPrefab, ref _buildings, ref _initializedBuildings);
-        Scenery(env.hasColumns, env.columnYOffset + 1f, columnsPrefab, ref _columns, ref _initializedColumns);
-        Scenery(env.hasMountains, env.mountainYOffset + 45f, mountainsPrefab, ref _mountains, ref _initializedMountains);
-        Scenery(env.hasIcebergs, env.icebergYOffset + 45f, icebergsPrefab, ref _icebergs, ref _initializedIcebergs);
+        Scenery(env.hasRocks, env.rockYOffset + 7f, rocksPrefab, ref _rocks, ref _initializedRocks, ref _asideRocks);
+        Scenery(env.hasBuildings, env.buildingYOffset + 6f, buildingsPrefab, ref _buildings, ref _initializedBuildings, ref _asideBuildings);
+        Scenery(env.hasColumns, env.columnYOffset + 1f, columnsPrefab, ref _columns, ref _initializedColumns, ref _asideColumns);
+        Scenery(env.hasMountains, env.mountainYOffset + 45f, mountainsPrefab, ref _mountains, ref _initializedMountains, ref _asideMountains);
+        Scenery(env.hasIcebergs, env.icebergYOffset + 45f, icebergsPrefab, ref _icebergs, ref _initializedIcebergs, ref _asideIcebergs);
     }
 
-    /// <summary>A scenery object lives across levels: made the first time its kind is wanted, sunk
-    /// to its depth every level, and destroyed when an environment goes without it.</summary>
-    private void Scenery(bool wanted, float depth, Template? prefab, ref SceneObject? obj, ref bool initialized)
+    /// <summary>Scenery set aside by an environment without it is brought back when a later one
+    /// wants it, instead of being made again (its pieces scattered anew exactly as a new one's);
+    /// otherwise each environment change without a kind destroys it. On by default.</summary>
+    internal bool KeepsScenery { get; set; } = true;
+
+    /// <summary>A scenery object lives across levels: made the first time its kind is wanted and
+    /// sunk to its depth every level. An environment without it switches it off and sets it
+    /// aside; the next one that wants it switches it on and starts it again, so it scatters its
+    /// field anew, drawing from its random source at the point a new one would.</summary>
+    private void Scenery(bool wanted, float depth, Template? prefab, ref SceneObject? obj, ref bool initialized, ref SceneObject? aside)
     {
         if (wanted)
         {
             if (!initialized || !obj.Exists())
             {
                 if (prefab is null) return;
-                obj = Scene.Instantiate(prefab);
-                obj.Transform.Position = System.Numerics.Vector3.Zero;
-                obj.Transform.Rotation = System.Numerics.Quaternion.Identity;
+                if (aside.Exists())
+                {
+                    obj = aside;
+                    aside = null;
+                    obj.Transform.Position = System.Numerics.Vector3.Zero;
+                    obj.Transform.Rotation = System.Numerics.Quaternion.Identity;
+                    obj.SetActive(true);
+                    foreach (var c in obj.Components) c.StartAgain();
+                }
+                else
+                {
+                    obj = Scene.Instantiate(prefab);
+                    obj.Transform.Position = System.Numerics.Vector3.Zero;
+                    obj.Transform.Rotation = System.Numerics.Quaternion.Identity;
+                }
                 initialized = true;
             }
             obj.Transform.Position = new System.Numerics.Vector3(0f, -depth, 0f);
         }
         else if (initialized)
         {
-            if (obj.Exists()) Scene.DestroyImmediate(obj);
+            if (obj.Exists())
+            {
+                if (KeepsScenery)
+                {
+                    obj.SetActive(false);
+                    aside = obj;
+                }
+                else
+                {
+                    Scene.DestroyImmediate(obj);
+                }
+            }
             obj = null;
             initialized = false;
         }

@@ -172,8 +172,8 @@ public sealed partial class SectorManager : Component
         coins?.HoldCoins();
         try
         {
-            // Standing enemies wait for the next level instead of going with this one.
-            if (sectorHolder.Exists()) Scene.DestroyImmediateExcept(sectorHolder, _keepEnemy ??= enemyManager.KeepIfStandingEnemy);
+            // Standing enemies and the sectors wait for the next level instead of going with this one.
+            if (sectorHolder.Exists()) TearDownLevel(sectorHolder);
         }
         finally
         {
@@ -202,9 +202,8 @@ public sealed partial class SectorManager : Component
 
     private Sector BuildSector(GridCoordinate sectorCoordinate)
     {
-        var obj = Instantiate(sectorPrefab, sectorHolder!.Transform);
-        obj.Transform.LocalPosition = sectorCoordinate.WorldPosition;
-        var sector = obj.GetComponent<Sector>() ?? throw new InvalidOperationException("The sector template has no Sector component.");
+        var sector = NewOrKeptSector();
+        sector.Transform.LocalPosition = sectorCoordinate.WorldPosition;
         sector.random = random;
         _sectors.Add(sector);
         return sector;

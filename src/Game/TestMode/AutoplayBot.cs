@@ -161,6 +161,10 @@ public sealed partial class AutoplayBot : Component
     private readonly List<ExitZone> _exits = new(2);
     private readonly List<Chest> _chests = new(4);
     private readonly List<Sector> _sectors = new(64);
+
+    // Each scanned sector's pool round: one that has waited in the pool since is gone, as a
+    // destroyed one would be.
+    private readonly List<int> _sectorRounds = new(64);
     private GameRandom _random = null!;
     private Phase _phase;
     private int _framesLeft;
@@ -422,7 +426,7 @@ public sealed partial class AutoplayBot : Component
         for (int i = 0; i < _sectors.Count; i++)
         {
             var s = _sectors[i];
-            if (s.IsDestroyed) continue;
+            if (Gone(i)) continue;
             var c = s.Transform.Position;
             float dx = MathF.Abs(p.X - c.X), dz = MathF.Abs(p.Z - c.Z);
             if (dx > SectorHalfSize + 0.5f || dz > SectorHalfSize + 0.5f) continue;
@@ -443,7 +447,7 @@ public sealed partial class AutoplayBot : Component
         for (int i = 0; i < _sectors.Count; i++)
         {
             var s = _sectors[i];
-            if (s.IsDestroyed || !s.SceneObject.ActiveInHierarchy) continue;
+            if (Gone(i) || !s.SceneObject.ActiveInHierarchy) continue;
             var c = s.Transform.Position;
             if (MathF.Abs(p.X - c.X) <= SectorHalfSize && MathF.Abs(p.Z - c.Z) <= SectorHalfSize) return true;
         }
@@ -454,10 +458,12 @@ public sealed partial class AutoplayBot : Component
     {
         for (int i = 0; i < _sectors.Count; i++)
         {
-            if (_sectors[i].sectorIndex == index && !_sectors[i].IsDestroyed) return _sectors[i];
+            if (_sectors[i].sectorIndex == index && !Gone(i)) return _sectors[i];
         }
         return null;
     }
+
+    private bool Gone(int i) => _sectors[i].IsDestroyed || _sectors[i].PoolRound != _sectorRounds[i];
 
     private void CancelDrag(Pointer pointer)
     {
@@ -505,12 +511,14 @@ public sealed partial class AutoplayBot : Component
         _exit = null;
         _chest = null;
         _sectors.Clear();
+        _sectorRounds.Clear();
         _balls.Clear();
         _chests.Clear();
         _exits.Clear();
         var holder = sectorManager is not null ? sectorManager.sectorHolder : sectorHolder;
         if (holder is null || holder.IsDestroyed) return;
         Collect(holder);
+        for (int i = 0; i < _sectors.Count; i++) _sectorRounds.Add(_sectors[i].PoolRound);
         for (int i = 0; i < _balls.Count; i++)
         {
             if (!_balls[i].isHit)

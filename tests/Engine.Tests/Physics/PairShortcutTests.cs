@@ -1,6 +1,7 @@
 using System.Numerics;
 using Edgebrawl.Engine;
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 using static Edgebrawl.Engine.PhysicsMath;
 
 namespace Edgebrawl.PhysicsTests;
@@ -45,6 +46,108 @@ public class PairShortcutTests
         // The sample reaches both sides, and the shortcut settles most pairs it may.
         Assert.True(overlapping > 100, $"{overlapping} overlapping");
         Assert.True(apart > 1000, $"{apart} seen apart");
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, 0.25f)]
+    [InlineData(16f, 0.4f, 16f)]
+    [InlineData(1e-5f, 3f, 1e-6f)] // below the smallest size a Jitter2 shape is given
+    public void SupportValuesAnswerAsJitterShapesOfTheSameCollider(float x, float y, float z)
+    {
+        var f = new PhysicsFixture();
+        var o = f.Scene.CreateObject("Shapes");
+        var box = o.AddComponent(new BoxCollider { size = new Vector3(x, y, z) });
+        var sphere = o.AddComponent(new SphereCollider { radius = x });
+        var capsule = o.AddComponent(new CapsuleCollider { radius = z, height = y });
+        box.RefreshPose();
+        sphere.RefreshPose();
+        capsule.RefreshPose();
+        var boxValues = new ShapeSupport.Box(box.HalfExtents);
+        var sphereValues = new ShapeSupport.Sphere(sphere.ScaledRadius);
+        var capsuleValues = new ShapeSupport.Capsule(capsule.ScaledRadius, capsule.HalfLength);
+        var random = new Random(5);
+        for (int i = 0; i < 2000; i++)
+        {
+            // Axis directions with signed zeros too: a box picks its face by the sign bit.
+            var d = i < 27
+                ? new JVector(Axis(i % 3), Axis(i / 3 % 3), Axis(i / 9))
+                : new JVector((float)(random.NextDouble() * 2 - 1), (float)(random.NextDouble() * 2 - 1), (float)(random.NextDouble() * 2 - 1));
+            if (i < 27 && d == JVector.Zero) d = new JVector(-0f, 0f, -0f);
+            Same(PhysicsWorld.InnerOf(box), boxValues, d);
+            Same(PhysicsWorld.InnerOf(sphere), sphereValues, d);
+            Same(PhysicsWorld.InnerOf(capsule), capsuleValues, d);
+        }
+
+        static float Axis(int k) => k == 0 ? -0f : k == 1 ? 1f : -1f;
+
+        static void Same<T>(Jitter2.Collision.Shapes.RigidBodyShape shape, T values, JVector d)
+            where T : ISupportMappable
+        {
+            shape.SupportMap(d, out var expected);
+            values.SupportMap(d, out var got);
+            Assert.True(Bits(expected) == Bits(got), $"{shape.GetType().Name} towards {d}: {expected} against {got}");
+            values.GetCenter(out var centre);
+            shape.GetCenter(out var shapeCentre);
+            Assert.True(Bits(shapeCentre) == Bits(centre));
+        }
+
+        static (int, int, int) Bits(JVector v) =>
+            (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+    }
+
+    /// <summary>Walkers stand exactly on the floor boxes, where the narrow phase's answer rests on
+    /// rounding: the contact test from the grid's copies must give it bit for bit, along with the
+    /// same point and normal, whichever collider comes first.</summary>
+    [Theory]
+    [InlineData(true, true, 0f)]
+    [InlineData(true, false, 0f)]
+    [InlineData(true, true, 37f)]
+    [InlineData(false, true, 0f)]
+    [InlineData(false, false, 37f)]
+    public void BoxContactsFromTheCopiesAnswerAsTheCollidersDo(bool capsule, bool boxFirst, float yawDegrees)
+    {
+        var f = new PhysicsFixture();
+        var floor = f.Scene.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(40f, -0.2f, -24f);
+        floor.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yawDegrees * MathF.PI / 180f, 0f, 0f);
+        var box = floor.AddComponent(new BoxCollider { size = new Vector3(16f, 0.4f, 16f) });
+        var walker = f.Scene.CreateObject("Walker");
+        Collider round = capsule
+            ? walker.AddComponent(new CapsuleCollider { radius = 0.45f, height = 2f })
+            : walker.AddComponent(new SphereCollider { radius = 0.45f });
+        float standing = capsule ? 1f : 0.45f;
+        var random = new Random(yawDegrees == 0f ? 3 : 4);
+        int touching = 0, apart = 0;
+        for (int i = 0; i < 4000; i++)
+        {
+            var offset = new Vector3((float)(random.NextDouble() * 20 - 10), 0f, (float)(random.NextDouble() * 20 - 10));
+            // Half of them standing on the floor as walkers do, the rest about its surface.
+            walker.Transform.Position = i % 2 == 0
+                ? new Vector3(floor.Transform.Position.X + offset.X, standing, floor.Transform.Position.Z + offset.Z)
+                : floor.Transform.Position + offset + new Vector3(0f, (float)(random.NextDouble() * 3 - 1), 0f);
+            walker.Transform.Rotation = i % 4 < 2
+                ? Quaternion.CreateFromYawPitchRoll((float)random.NextDouble() * 6f, 0f, 0f)
+                : Quaternion.CreateFromYawPitchRoll((float)random.NextDouble() * 6f, (float)random.NextDouble() * 6f, 0f);
+            box.RefreshPose();
+            round.RefreshPose();
+            var boxCopy = default(PairShape);
+            var roundCopy = default(PairShape);
+            ColliderGrid.CopyPlacement(box, ref boxCopy);
+            ColliderGrid.CopyPlacement(round, ref roundCopy);
+            bool expected = boxFirst
+                ? PhysicsWorld.Touch(box, round, out var point, out var normal)
+                : PhysicsWorld.Touch(round, box, out point, out normal);
+            bool got = boxFirst
+                ? PhysicsWorld.TouchBox(box, in boxCopy, in roundCopy, out var gotPoint, out var gotNormal)
+                : PhysicsWorld.TouchBox(box, in roundCopy, in boxCopy, out gotPoint, out gotNormal);
+            Assert.True(expected == got, $"at {walker.Transform.Position}: {expected} against {got}");
+            Assert.Equal(point, gotPoint);
+            Assert.Equal(normal, gotNormal);
+            if (got) touching++;
+            else apart++;
+        }
+        Assert.True(touching > 300, $"{touching} touching");
+        Assert.True(apart > 2000, $"{apart} apart");
     }
 
     [Theory]

@@ -843,4 +843,42 @@ public class PhysicsWorldTests
             Assert.InRange(box.Transform.Position.Y, size / 2f - 0.05f, size / 2f + 0.05f);
         }
     }
+
+    /// <summary>The pair tests work from copies of the colliders taken during the step's sync; a
+    /// body whose type or registration changes later in that step must still be seen as it is.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PairsFollowABodyChangedLaterInTheSameStep(bool bodyRemovedBefore)
+    {
+        var f = new PhysicsFixture();
+        // Registered first, so that removing it moves the others' registration up by one.
+        var (first, _) = f.Box("First", new Vector3(30f, 0f, 0f), 1f, kinematic: true);
+        var (wall, wallBody) = f.Box("Wall", Vector3.Zero, 1f, kinematic: true);
+        if (!bodyRemovedBefore) wallBody.isStatic = true;
+        var (ball, ballBody, _) = f.Ball("Ball", new Vector3(0f, 0f, 3f), radius: 0.5f);
+        ballBody.useGravity = false;
+        var sense = ball.AddComponent<SphereCollider>();
+        sense.radius = 3f;
+        sense.isTrigger = true;
+        var rec = ball.AddComponent<Recorder>();
+        var zone = f.StaticTriggerBox("Zone", new Vector3(0f, 0f, -0.9f), new Vector3(1f, 1f, 1f));
+        var zoneRec = zone.AddComponent<Recorder>();
+        f.Steps(2);
+        Assert.Equal(1, rec.Count("Enter:Wall"));
+        Assert.Equal(bodyRemovedBefore ? 1 : 0, zoneRec.Count("Enter:Wall"));
+
+        if (bodyRemovedBefore) first.SetActive(false); // the dynamic ball's copies are taken again after the step
+        else wallBody.isStatic = false; // a static wall turned kinematic meets the static zone
+
+        for (int step = 0; step < 3; step++)
+        {
+            f.Steps(1);
+            Assert.Equal(1, rec.Count("Enter:Wall"));
+            Assert.Equal(0, rec.Count("Exit:Wall"));
+            Assert.Equal(1, zoneRec.Count("Enter:Wall"));
+            Assert.Equal(0, zoneRec.Count("Exit:Wall"));
+        }
+        Assert.Equal(wall, wallBody.SceneObject);
+    }
 }

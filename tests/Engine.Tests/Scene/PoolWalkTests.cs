@@ -91,6 +91,58 @@ public class PoolWalkTests
         Assert.Contains(taken, scene.Roots);
     }
 
+    /// <summary>An emptied shell (root { a { a1 }, b, c } kept with a, its own part, while the rest
+    /// goes): everything is switched off or destroyed in the order a plain destruction takes it,
+    /// the shell is handed over after its children and before its parent's turn, switched off with
+    /// its delayed calls cancelled.</summary>
+    [Fact]
+    public void An_emptied_shell_loses_what_was_put_on_it_in_the_order_of_a_destruction_and_is_handed_over_switched_off()
+    {
+        var scene = new Engine.Scene();
+        var plainLog = new List<string>();
+        var plain = scene.CreateObject("holder");
+        Tree(scene, plainLog).Transform.SetParent(plain.Transform, worldPositionStays: false);
+        var log = new List<string>();
+        var holder = scene.CreateObject("holder");
+        var shell = Tree(scene, log);
+        shell.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        var own = shell.Transform.GetChild(0).SceneObject; // a, with a1 under it
+        var logged = shell.GetComponent<Logged>()!;
+        bool called = false;
+        logged.ScheduleCall("later", 0.5f, () => called = true);
+        var pool = scene.CreateObject("pool");
+        pool.SetActive(false);
+        plainLog.Clear();
+        log.Clear();
+
+        scene.DestroyImmediate(plain);
+        scene.DestroyImmediateExcept(
+            holder,
+            o =>
+            {
+                if (o != own) return false;
+                scene.DeactivateForPool(o);
+                return true;
+            },
+            o => o == shell,
+            o =>
+            {
+                log.Add(o.name + " emptied");
+                o.Transform.SetParent(pool.Transform, worldPositionStays: false);
+            });
+
+        // The plain destruction's order, with "gone" for what is destroyed and "off" for what is kept.
+        Assert.Equal(["c off", "c gone", "b gone", "a1 off", "a1 gone", "a off", "a gone", "root off", "root gone"], plainLog);
+        Assert.Equal(["c off", "c gone", "b gone", "a1 off", "a off", "root off", "root emptied"], log);
+        Assert.True(holder.IsDestroyed);
+        Assert.True(shell.Exists());
+        Assert.False(shell.ActiveSelf);
+        Assert.Equal(pool.Transform, shell.Transform.Parent);
+        Assert.Equal([own], shell.Transform.Children.Select(c => c.SceneObject));
+        scene.Step(1f);
+        Assert.False(called);
+    }
+
     [Fact]
     public void A_pooled_object_takes_collider_ids_as_one_built_now_would()
     {

@@ -178,13 +178,16 @@ public class LevelObjectTests
         Assert.Equal(3, listener.received.Count);
     }
 
-    [Fact]
-    public void LeavingAnEnvironmentWithRocksDestroysThemAndComingBackMakesThemAnew()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LeavingAnEnvironmentWithRocksTakesThemAwayAndComingBackBringsThem(bool keep)
     {
         using var f = new LevelSceneFixture();
         var env = f.Environment;
+        env.KeepsScenery = keep;
         env.rocksPrefab = Template.From("Rocks", s => s.CreateObject("Rocks"));
-        env.environments = [new LevelEnvironment { hasRocks = true, rockYOffset = 1f }, new LevelEnvironment()];
+        env.environments = [new LevelEnvironment { hasRocks = true, rockYOffset = 1f }, new LevelEnvironment(), new LevelEnvironment { hasRocks = true, rockYOffset = 3f }];
         env.SelectEnvironment(0);
         env.UpdateEnvironmentLevel(Color.Red);
         var first = env.Rocks;
@@ -193,11 +196,15 @@ public class LevelObjectTests
         env.SelectEnvironment(1);
         env.UpdateEnvironmentLevel(Color.Red);
         Assert.Null(env.Rocks);
-        Assert.True(first.IsDestroyed);
+        // Kept, they wait switched off; otherwise they are gone.
+        Assert.Equal(!keep, first.IsDestroyed);
+        if (keep) Assert.False(first.ActiveInHierarchy);
         env.SelectEnvironment(2);
         env.UpdateEnvironmentLevel(Color.Red);
         Assert.NotNull(env.Rocks);
-        Assert.NotSame(first, env.Rocks);
+        Assert.True(env.Rocks.ActiveInHierarchy);
+        Assert.Equal(-10f, env.Rocks.Transform.Position.Y);
+        Assert.Equal(keep, ReferenceEquals(first, env.Rocks));
     }
 
     [Fact]

@@ -74,6 +74,23 @@ public sealed class SceneryClearance : Component
 
     private readonly record struct Piece(Vector3 LocalPosition, Vector2 HalfSize, float Top);
 
+    /// <summary>The first edge piece's placement as made, where its footprint is measured.</summary>
+    private (Vector3 Position, Quaternion Rotation, Vector3 Scale) _edgeBuilt;
+
+    /// <summary>A new clearance starts with nothing measured or applied. Started again (its
+    /// scenery brought back for a later level, the field scattered anew), it forgets what it
+    /// knew of the field, as a new one would not know it, and keeps its edge pieces to reuse.</summary>
+    protected override void Start()
+    {
+        _pieces.Clear();
+        _sectors = null;
+        _framesToSearch = 0;
+        _appliedLayout = null;
+        _appliedY = float.NaN;
+        EdgePieceCount = 0;
+        _edgeRadius = -1f;
+    }
+
     protected override void LateUpdate()
     {
         if (_sectors is null || !_sectors.SceneObject.Exists())
@@ -154,7 +171,8 @@ public sealed class SceneryClearance : Component
     }
 
     /// <summary>The index-th piece beside the path, made on first use; the first one made gives
-    /// the footprint radius (any turn about the vertical) and the top above its origin.</summary>
+    /// the footprint radius (any turn about the vertical) and the top above its origin, measured
+    /// again after each start.</summary>
     private SceneObject EdgePiece(int index)
     {
         while (_edgePieces.Count <= index)
@@ -163,15 +181,22 @@ public sealed class SceneryClearance : Component
             obj.name = "Edge " + obj.name;
             _edgePieces.Add(obj);
             _edgeSet.Add(obj);
-            if (_edgeRadius < 0f)
-            {
-                var origin = obj.Transform.Position;
-                var bounds = Models.ModelKit.RendererBounds(obj);
-                float hx = MathF.Max(bounds.Max.X - origin.X, origin.X - bounds.Min.X);
-                float hz = MathF.Max(bounds.Max.Z - origin.Z, origin.Z - bounds.Min.Z);
-                _edgeRadius = MathF.Sqrt((hx * hx) + (hz * hz));
-                _edgeTop = bounds.Max.Y - origin.Y;
-            }
+            if (_edgePieces.Count == 1) _edgeBuilt = (obj.Transform.LocalPosition, obj.Transform.LocalRotation, obj.Transform.LocalScale);
+        }
+        if (_edgeRadius < 0f)
+        {
+            // Measured on the first piece as made, whether it was just made or kept from an
+            // earlier level (then put back to that placement first).
+            var obj = _edgePieces[0];
+            obj.Transform.LocalPosition = _edgeBuilt.Position;
+            obj.Transform.LocalRotation = _edgeBuilt.Rotation;
+            obj.Transform.LocalScale = _edgeBuilt.Scale;
+            var origin = obj.Transform.Position;
+            var bounds = Models.ModelKit.RendererBounds(obj);
+            float hx = MathF.Max(bounds.Max.X - origin.X, origin.X - bounds.Min.X);
+            float hz = MathF.Max(bounds.Max.Z - origin.Z, origin.Z - bounds.Min.Z);
+            _edgeRadius = MathF.Sqrt((hx * hx) + (hz * hz));
+            _edgeTop = bounds.Max.Y - origin.Y;
         }
         return _edgePieces[index];
     }
