@@ -11,11 +11,13 @@ public sealed class CrowdedLevel : IDisposable
     private readonly BenchScene _scene;
     private int _wokenBuild;
 
-    public CrowdedLevel()
+    /// <summary>Level <paramref name="levelNo"/> with crowds (40 unless asked otherwise: other
+    /// levels give other crowd sizes, for seeing how a frame grows with the enemies).</summary>
+    public CrowdedLevel(int levelNo = LevelNo)
     {
         _scene = new BenchScene(crowds: true);
         Game = _scene.Game;
-        _scene.BuildLevel(LevelNo);
+        _scene.BuildLevel(levelNo);
         _scene.Driver.Step(30);
         WakeAll();
         _scene.Driver.Step(30);

@@ -8,10 +8,11 @@ namespace Edgebrawl.Bench;
 /// A stopwatch profile of the crowded level (not a benchmark): runs it for a few thousand frames
 /// and says where a frame's time goes, phase by phase and component kind by component kind, and
 /// which frames allocated. Run with
-/// <c>dotnet run -c Release --project bench/Bench -- --profile [frames] [--no-hooks] [--alloc-sites] [--bot] [--level N]</c>;
+/// <c>dotnet run -c Release --project bench/Bench -- --profile [frames] [--no-hooks] [--alloc-sites] [--bot] [--level N] [--crowded-level N]</c>;
 /// timing each hook costs a little, so <c>--no-hooks</c> gives the truer frame total. With
 /// <c>--level N</c> it plays that ordinary level as shipped (no crowds, enemies woken by play)
 /// instead of the crowded one; with <c>--bot</c> the bot then plays on from level to level.
+/// <c>--crowded-level N</c> crowds level N instead of 40 (another crowd size).
 /// </summary>
 public static class FrameProfile
 {
@@ -23,10 +24,12 @@ public static class FrameProfile
         bool allocSites = false;
         bool bot = false;
         int level = 0;
+        int crowdedLevel = CrowdedLevel.LevelNo;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
             if (a == "--level" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int no) && no > 0) level = no;
+            else if (a == "--crowded-level" && i + 1 < args.Length && int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int crowdNo) && crowdNo > 0) crowdedLevel = crowdNo;
             else if (a == "--no-hooks") timeHooks = false;
             else if (a == "--warm-up-beside") warmUpBeside = true;
             else if (a == "--alloc-sites") allocSites = true;
@@ -37,7 +40,7 @@ public static class FrameProfile
         // As the executable starts: the code warm-up's throwaway scene runs on another thread
         // while the level is built (their physics ids interleave; the pose hash must not move).
         var warmUp = warmUpBeside ? new CodeWarmUpThread(new Log { ToConsole = false, Capture = false }) : null;
-        using var crowd = new ProfiledLevel(level);
+        using var crowd = new ProfiledLevel(level, crowdedLevel);
         warmUp?.Join();
         // The autoplay bot plays through the pointer, as in a real run: the player fights,
         // collects coins and is knocked out now and then (the level is then built again).
@@ -66,8 +69,25 @@ public static class FrameProfile
         Console.WriteLine($"level built {crowd.Rebuilds - rebuildsBefore} times while timed (a knock-out builds it again; in an ordinary level a win builds the next)");
 
         profiler.Print(frames, timeHooks);
+        PrintNeighbours(crowd);
         Console.WriteLine($"pose hash after the run: {PoseHash(crowd):X16} (the same build and frame count must give the same hash)");
         Console.WriteLine($"load average: {LoadAverage()}");
+    }
+
+    // How crowded the crowd is: the walk's cost grows with the neighbours each enemy steers by.
+    private static void PrintNeighbours(ProfiledLevel crowd)
+    {
+        var enemies = crowd.Game.EnemyManager.enemies;
+        int awake = 0;
+        long neighbours = 0;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            if (!e.Exists() || e.AIState == Game.Enemies.EnemyAIState.Disabled) continue;
+            awake++;
+            neighbours += e.NeighbourCount;
+        }
+        if (awake > 0) Console.WriteLine($"awake enemies at the end: {awake}, neighbours each {neighbours / (double)awake:0.0} on average");
     }
 
     // Every enemy's and the player's world pose, bit for bit: a change meant to keep behaviour

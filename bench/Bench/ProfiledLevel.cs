@@ -10,13 +10,15 @@ public sealed class ProfiledLevel : IDisposable
     private readonly BenchScene? _ordinary;
     private int _builds;
 
-    public ProfiledLevel(int level)
+    /// <param name="level">An ordinary level to play, or 0 for a crowded one.</param>
+    /// <param name="crowdedLevel">Which level is crowded (when <paramref name="level"/> is 0).</param>
+    public ProfiledLevel(int level, int crowdedLevel = CrowdedLevel.LevelNo)
     {
         if (level <= 0)
         {
-            _crowd = new CrowdedLevel();
+            _crowd = new CrowdedLevel(crowdedLevel);
             Game = _crowd.Game;
-            LevelNo = CrowdedLevel.LevelNo;
+            LevelNo = crowdedLevel;
             return;
         }
         _ordinary = new BenchScene(crowds: false);

@@ -313,7 +313,6 @@ public sealed class Animator : Component
             _pendingPrevious, _pendingPreviousTime, _pendingFadeElapsed, _pendingFadeDuration);
     }
 
-    public static long[] Dbg = new long[4];
     private bool DefersPose()
     {
         if (!deferPoses) return false;

@@ -191,6 +191,9 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
 
     public bool PlayerInRange => _playerInRange;
 
+    /// <summary>Other enemies inside the neighbour sense, which the walk steers away from.</summary>
+    internal int NeighbourCount => _neighbours.Count;
+
     public float Size => _size;
 
     public int CoinDropCount => _coinDropCount;
@@ -482,6 +485,7 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
         }
 
         var position = Transform.Position;
+        bool turnedOnly = false;
         if (_playerInRange)
         {
             if (_currentAttackTime >= _attackCooldownDuration)
@@ -503,10 +507,13 @@ public sealed partial class Enemy : Component, IProximityDetectorObserver, ITrig
             _currentVelocity = SmoothDamp.Vector(_currentVelocity, target * _maxSpeed, ref _currentVelocityVelocity, 0.5f, dt, 100f);
             var facing = Player.Transform.Position + _currentVelocity;
             FacePoint(new Vector3(facing.X, position.Y, facing.Z));
+            turnedOnly = true;
         }
 
         UpdateMoveSpeed(!_playerInRange, _currentVelocity.Length());
-        Transform.Position = Transform.Position + _currentVelocity * dt;
+        // Walking only turned the enemy since its position was read, which leaves the position
+        // as it was: reading it again would work the just-turned placement out for nothing.
+        Transform.Position = (turnedOnly ? position : Transform.Position) + _currentVelocity * dt;
     }
 
     /// <summary>The walking direction: towards the player, away from neighbours, out of blockers

@@ -133,4 +133,104 @@ public class TransformTests
         Near(new Vector3(-1, 4, 0), c.Transform.Position);
         Near(new Vector3(-1, 6, 0), grandchild.Transform.Position);
     }
+
+    /// <summary>Through random moves, turns, scalings (parents and children alike), reparenting
+    /// either way, objects switched off and on, a removed branch and reads in between that leave
+    /// some transforms worked out and others not, every transform must give, bit for bit, what
+    /// working the whole chain out afresh gives; and its version must change whenever its world
+    /// placement did, never coming back to an earlier value. Guards any shortcut in how world
+    /// values are kept (marking, lazy refresh, a child on its parent taking its matrix).</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void WorldValuesWorkedOutWhenReadMatchAFreshComputationThroughAnyChanges(int seed)
+    {
+        var random = new Random(seed);
+        var scene = new Engine.Scene();
+        var objects = new List<SceneObject>();
+        for (int i = 0; i < 12; i++)
+        {
+            var parent = i == 0 || random.Next(4) == 0 ? null : objects[random.Next(objects.Count)].Transform;
+            var o = scene.CreateObject("o" + i, parent);
+            // Some sit exactly on their parent, as a walker's senses do.
+            if (random.Next(3) > 0) o.Transform.LocalPosition = RandomVector(random, 3f);
+            objects.Add(o);
+        }
+        var versions = objects.ToDictionary(o => o.Transform, o => new HashSet<int> { o.Transform.Version });
+        var last = objects.ToDictionary(o => o.Transform, o => Fresh(o.Transform));
+
+        for (int step = 0; step < 400; step++)
+        {
+            var t = objects[random.Next(objects.Count)].Transform;
+            switch (random.Next(9))
+            {
+                case 0: t.LocalPosition = RandomVector(random, 3f); break;
+                case 1: t.Position = RandomVector(random, 5f); break;
+                case 2: t.LocalRotation = Quaternion.CreateFromYawPitchRoll(Angle(random), Angle(random), Angle(random)); break;
+                case 3: t.Rotation = Quaternion.CreateFromYawPitchRoll(Angle(random), 0f, 0f); break;
+                case 4: t.LocalScale = random.Next(3) == 0 ? Vector3.One : new Vector3(0.5f + (float)random.NextDouble(), 1f, 1.5f); break;
+                case 5:
+                    {
+                        var to = random.Next(4) == 0 ? null : objects[random.Next(objects.Count)].Transform;
+                        if (to is not null && to.IsChildOf(t)) break;
+                        t.SetParent(to, worldPositionStays: random.Next(2) == 0);
+                        break;
+                    }
+                case 6: t.SceneObject.SetActive(!t.SceneObject.ActiveSelf); break;
+                case 7:
+                    // Back exactly on its parent.
+                    t.LocalPosition = Vector3.Zero;
+                    t.LocalRotation = Quaternion.Identity;
+                    t.LocalScale = Vector3.One;
+                    break;
+                default:
+                    // Reads only: some transforms are worked out now, others stay as they were.
+                    _ = objects[random.Next(objects.Count)].Transform.Position;
+                    _ = objects[random.Next(objects.Count)].Transform.LocalToWorldMatrix;
+                    break;
+            }
+            if (step == 200)
+            {
+                // A branch removed: what stays is untouched by it.
+                var gone = objects[^1];
+                scene.DestroyImmediate(gone);
+                objects.RemoveAll(o => o.IsDestroyed);
+            }
+            // Only a few are looked at each step, so the others fall behind and catch up later.
+            for (int k = 0; k < 3; k++)
+            {
+                var o = objects[random.Next(objects.Count)].Transform;
+                var fresh = Fresh(o);
+                Assert.Equal(fresh, (o.Position, o.Rotation, o.LossyScale, o.LocalToWorldMatrix));
+                int v = o.Version;
+                if (fresh != last[o])
+                {
+                    Assert.True(versions[o].Add(v), $"step {step}: {o.SceneObject.name} moved but its version {v} is an old one");
+                }
+                else
+                {
+                    versions[o].Add(v);
+                }
+                last[o] = fresh;
+            }
+        }
+        foreach (var o in objects) Assert.Equal(Fresh(o.Transform), (o.Transform.Position, o.Transform.Rotation, o.Transform.LossyScale, o.Transform.LocalToWorldMatrix));
+    }
+
+    private static Vector3 RandomVector(Random random, float reach) =>
+        new(((float)random.NextDouble() * 2f - 1f) * reach, ((float)random.NextDouble() * 2f - 1f) * reach, ((float)random.NextDouble() * 2f - 1f) * reach);
+
+    private static float Angle(Random random) => (float)(random.NextDouble() * Math.PI * 2);
+
+    // The whole chain worked out from the local values, as a transform refreshed from the root down.
+    private static (Vector3, Quaternion, Vector3, Matrix4x4) Fresh(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        if (t.Parent is null) return (t.LocalPosition, t.LocalRotation, t.LocalScale, local);
+        var (_, pr, ps, pm) = Fresh(t.Parent);
+        bool onParent = t.LocalPosition == Vector3.Zero && t.LocalRotation == Quaternion.Identity && t.LocalScale == Vector3.One;
+        return (Vector3.Transform(t.LocalPosition, pm), Quaternion.Normalize(pr * t.LocalRotation), ps * t.LocalScale, onParent ? pm : local * pm);
+    }
 }
