@@ -44,6 +44,17 @@ public class GameFrameBench
         _normal.BuildLevel(_levelNo);
     }
 
+    /// <summary>One level build as shipped and its first frame (where the new objects start),
+    /// cycling through levels 1 to 100: the tear-down of the last level, the build and the
+    /// frame, as a player meets them.</summary>
+    [Benchmark]
+    public void BuildLevelAndItsFirstFrame()
+    {
+        _levelNo = _levelNo % 100 + 1;
+        _normal.BuildLevel(_levelNo);
+        _normal.Driver.Step();
+    }
+
     /// <summary>One level build with crowds on (test mode), cycling through levels 1 to 100.</summary>
     [Benchmark]
     public void BuildCrowdedLevel()

@@ -66,7 +66,7 @@ public sealed partial class Enemy
     }
 
     /// <summary>The model as its template built it: placement, which renderers were on, the animator's settings.</summary>
-    private struct ModelAsBuilt
+    internal struct ModelAsBuilt
     {
         public Vector3 position, scale;
         public Quaternion rotation;
@@ -81,6 +81,12 @@ public sealed partial class Enemy
     internal bool CanBeKept =>
         this.Exists() && !SceneObject.IsBeingDestroyed && !_isDead
         && Transform.ChildCount == _asBuilt.childCount + (characterModel.Exists() ? 1 : 0);
+
+    /// <summary>The hand projectiles leave from, in the model (null when it has none).</summary>
+    internal Transform? ThrowingHand => _throwingHandTransform;
+
+    /// <summary>The model's renderers, as the enemy tints, hides and tests them for view.</summary>
+    internal IReadOnlyList<MeshRenderer> ModelRenderers => _renderers;
 
     /// <summary>The model template the kept enemy carries, if any.</summary>
     internal Template? KeptModelTemplate => _modelTemplate;
@@ -147,21 +153,57 @@ public sealed partial class Enemy
         };
     }
 
-    /// <summary>The kept model of <paramref name="template"/>, put back as built and active again;
-    /// null when the enemy keeps none of that template (a kept model of another is removed).</summary>
+    /// <summary>A kept model of another kind than its enemy needed, with what that enemy knew of
+    /// it, waiting (as built, inactive) for an enemy that needs its template.</summary>
+    internal sealed class KeptModel
+    {
+        internal SceneObject model = null!;
+        internal Template template = null!;
+        internal MeshRenderer[] renderers = [];
+        internal ModelAsBuilt asBuilt;
+        internal Transform? hand;
+        internal string? handName;
+    }
+
+    /// <summary>A kept model of <paramref name="template"/>, put back as built and active again:
+    /// the enemy's own, else one another enemy left; null when none waits. The enemy's own model
+    /// of another template goes to the models waiting for enemies that need it.</summary>
     private SceneObject? TakeSpareModel(Template template)
     {
         var model = _spareModel;
         _spareModel = null;
-        if (!model.Exists()) return null;
-        if (!ReferenceEquals(template, _modelTemplate))
+        if (model.Exists() && !ReferenceEquals(template, _modelTemplate))
         {
-            Scene.DestroyImmediate(model);
-            return null;
+            enemyManager.KeepModel(this, model, _modelTemplate!);
+            model = null;
+        }
+        if (!model.Exists())
+        {
+            if (enemyManager.TakeModel(template) is not { } kept) return null;
+            model = kept.model;
+            _modelTemplate = kept.template;
+            _renderers = kept.renderers;
+            _modelAsBuilt = kept.asBuilt;
+            _modelHand = kept.hand;
+            _modelHandName = kept.handName;
         }
         model.Transform.SetParent(Transform, worldPositionStays: false);
         model.SetActive(true);
         return model;
+    }
+
+    /// <summary>What this enemy knows of <paramref name="model"/>, its spare one, for another enemy.</summary>
+    internal void Describe(KeptModel into, SceneObject model, Template template)
+    {
+        into.model = model;
+        into.template = template;
+        into.renderers = _renderers;
+        into.asBuilt = _modelAsBuilt;
+        into.hand = _modelHand;
+        into.handName = _modelHandName;
+        _renderers = [];
+        _modelHand = null;
+        _modelHandName = null;
     }
 
     /// <summary>Before the enemy leaves its level: its model, which holds nothing the physics world

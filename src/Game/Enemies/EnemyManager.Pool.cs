@@ -14,6 +14,50 @@ public sealed partial class EnemyManager
     private readonly Queue<Enemy> _keptWithoutModel = new();
     private SceneObject? _keptHolder;
 
+    // Models kept enemies carried but did not need (they became another kind), by template,
+    // for enemies that need them; and spent records to fill again.
+    private readonly Dictionary<Template, Stack<Enemy.KeptModel>> _keptModels = new();
+    private readonly Stack<Enemy.KeptModel> _spentModelRecords = new();
+
+    /// <summary>Models waiting for an enemy that needs their template.</summary>
+    internal int KeptModelCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var s in _keptModels.Values) n += s.Count;
+            return n;
+        }
+    }
+
+    /// <summary>A kept enemy's spare model of another kind than it now needs waits for an enemy
+    /// that needs it, as built and inactive where it is; it is removed when enemies are built anew.</summary>
+    internal void KeepModel(Enemy owner, SceneObject model, Template template)
+    {
+        if (!KeepsStandingEnemies)
+        {
+            Scene.DestroyImmediate(model);
+            return;
+        }
+        var record = _spentModelRecords.Count > 0 ? _spentModelRecords.Pop() : new Enemy.KeptModel();
+        owner.Describe(record, model, template);
+        if (!_keptModels.TryGetValue(template, out var stack)) _keptModels[template] = stack = new Stack<Enemy.KeptModel>();
+        stack.Push(record);
+    }
+
+    /// <summary>A waiting model of <paramref name="template"/>, or null.</summary>
+    internal Enemy.KeptModel? TakeModel(Template template)
+    {
+        if (!_keptModels.TryGetValue(template, out var stack)) return null;
+        while (stack.Count > 0)
+        {
+            var record = stack.Pop();
+            _spentModelRecords.Push(record);
+            if (record.model.Exists()) return record;
+        }
+        return null;
+    }
+
     /// <summary>Off, every level builds its enemies anew (to compare the two ways in tests and profiles).</summary>
     internal bool KeepsStandingEnemies { get; set; } = true;
 

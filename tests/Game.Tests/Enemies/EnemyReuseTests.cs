@@ -39,6 +39,44 @@ public class EnemyReuseTests
         Assert.Empty(kept.Errors);
     }
 
+    /// <summary>A kept enemy that becomes another kind leaves its model for a later enemy of the
+    /// model's kind: levels of changing kinds play as with every enemy built anew, and models
+    /// change hands on the way.</summary>
+    [Fact]
+    public void Models_left_by_enemies_that_became_another_kind_serve_later_enemies_as_new_models_would()
+    {
+        using var built = new GameFixture();
+        using var kept = new GameFixture();
+        built.Game.EnemyManager.KeepsStandingEnemies = false;
+        var carriers = new Dictionary<SceneObject, Enemy>();
+        int changedHands = 0;
+        // The levels' first frames run before they go, as in play.
+        built.Driver.Step();
+        kept.Driver.Step();
+        foreach (int level in new[] { 8, 30, 9, 45, 12 })
+        {
+            BuildAndWake(built, level);
+            BuildAndWake(kept, level);
+            foreach (var e in kept.Game.EnemyManager.enemies)
+            {
+                var model = e.characterModel!;
+                if (carriers.TryGetValue(model, out var was) && was != e) changedHands++;
+                carriers[model] = e;
+            }
+            for (int i = 0; i < 4; i++)
+            {
+                built.Driver.StepSeconds(0.5f);
+                kept.Driver.StepSeconds(0.5f);
+                Assert.Equal(Describe(built.Game), Describe(kept.Game));
+                Assert.Equal(DescribeModels(built.Game), DescribeModels(kept.Game));
+                Assert.Equal(GameStateHash.Of(built.Game), GameStateHash.Of(kept.Game));
+            }
+        }
+        Assert.True(changedHands > 0, "no model went from one enemy to another");
+        Assert.Empty(built.Errors);
+        Assert.Empty(kept.Errors);
+    }
+
     [Fact]
     public void A_kept_enemy_starts_as_a_new_one_and_nothing_from_its_last_level_reaches_it()
     {
@@ -111,6 +149,30 @@ public class EnemyReuseTests
         var enemies = game.EnemyManager.enemies.ToList();
         foreach (var e in enemies) e.Activate();
         return enemies;
+    }
+
+    // Each enemy's model as the enemy uses it: its placement, its renderers (each in the model,
+    // on or off, tinted), its throwing hand and the animator's state.
+    private static string DescribeModels(GameScene game)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var e in game.EnemyManager.enemies)
+        {
+            if (e.IsDestroyed || e.characterModel is not { } model) continue;
+            var t = model.Transform;
+            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"{e.SceneObject.name} {model.name} {t.Parent == e.Transform} {t.LocalPosition} {t.LocalRotation} {t.LocalScale}");
+            foreach (var r in e.ModelRenderers)
+            {
+                Assert.True(r.Transform.IsChildOf(t), $"{e.SceneObject.name} uses a renderer outside its model");
+                sb.Append(System.Globalization.CultureInfo.InvariantCulture, $" [{r.SceneObject.name} {r.Enabled} {r.SharedMaterial?.color}]");
+            }
+            var hand = e.ThrowingHand;
+            if (hand is not null) Assert.True(hand.IsChildOf(t), $"{e.SceneObject.name} throws from a hand outside its model");
+            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $" hand {hand?.SceneObject.name} {hand?.Position}");
+            var a = e.characterAnimator;
+            sb.AppendLine(System.Globalization.CultureInfo.InvariantCulture, $" {a?.speed} {a?.cycleOffset} {a?.cullWhenInvisible} {a?.isVisible} {a?.deferPoses}");
+        }
+        return sb.ToString();
     }
 
     private static string Describe(GameScene game)
