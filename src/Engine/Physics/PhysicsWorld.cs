@@ -59,6 +59,7 @@ public sealed partial class PhysicsWorld
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         Array.Fill(_layerMasks, uint.MaxValue);
+        JitterWarmUp.PrepareWorld(_world);
         _world.DynamicTree.Filter = KeepsPair;
         // The default filter only smooths contacts on triangle meshes, which the bridge never builds.
         _world.NarrowPhaseFilter = null;
