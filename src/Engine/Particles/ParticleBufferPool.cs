@@ -30,11 +30,11 @@ internal sealed class ParticleBufferPool
         _made.TryGetValue(length, out int made);
         int spares = Math.Min(made, 64);
         _made[length] = made + 1 + spares;
-        if (spares > 0)
-        {
-            if (stack is null) _free[length] = stack = new Stack<Particle[]>(spares);
-            for (int i = 0; i < spares; i++) stack.Push(new Particle[length]);
-        }
+        // Room for every array of this length made so far, so that giving them back (in a frame
+        // that otherwise makes nothing) never grows the stack.
+        if (stack is null) _free[length] = stack = new Stack<Particle[]>(made + 1 + spares);
+        else stack.EnsureCapacity(made + 1 + spares);
+        for (int i = 0; i < spares; i++) stack.Push(new Particle[length]);
         return new Particle[length];
     }
 

@@ -65,6 +65,10 @@ internal sealed class ColliderGrid
     /// <summary>Flag of a collider whose body is kinematic.</summary>
     public const byte KinematicFlag = 4;
 
+    /// <summary>Flag of a collider known, at the copy, to have nobody hearing its lasting
+    /// overlaps (its "stays unheard" stamp equals the scene's components stamp of the capture).</summary>
+    public const byte UnheardFlag = 8;
+
     private readonly Layout[] _layouts = new Layout[Buckets * Grids];
 
     // Bucket b's members are _members[_memberStart[b] .. _memberStart[b + 1] - 1] in the order
@@ -176,11 +180,13 @@ internal sealed class ColliderGrid
     // or registration changing) drops them, and the rebuild reads the colliders itself.
     private int _captured;
     private bool _captureValid;
+    private int _unheardStamp = -1;
 
     /// <summary>Starts a capture of <paramref name="count"/> colliders (see <see cref="Capture"/>).</summary>
-    public void BeginCapture(int count)
+    public void BeginCapture(int count, int componentsStamp)
     {
         EnsureCapacity(count);
+        _unheardStamp = componentsStamp;
         _captured = count;
         _captureValid = true;
     }
@@ -216,6 +222,7 @@ internal sealed class ColliderGrid
             if (type == BodyType.Kinematic) flags |= KinematicFlag;
         }
         if (c.ActiveTrigger) flags |= TriggerFlag;
+        if (c.StaysUnheardStamp == _unheardStamp) flags |= UnheardFlag;
         ref var s = ref _shapeOf[i];
         CopyPlacement(c, ref s);
         s.Source = i;

@@ -25,10 +25,31 @@ internal static class JitterWarmUp
     private static readonly FieldInfo? BodyContacts = Field(typeof(JBody), "InternalContacts", typeof(HashSet<Arbiter>));
     private static readonly FieldInfo? BodyConnections = Field(typeof(JBody), "InternalConnections", typeof(List<JBody>));
 
+    private static readonly FieldInfo? Arbiters = typeof(World).GetField("arbiters", Inside);
+    private static readonly FieldInfo? CcdPairs = Field(typeof(World), "ccdPairs", typeof(Dictionary<ArbiterKey, Arbiter>));
+    private static readonly string[] ArbiterLists = ["ccdContacts", "dispatchArbiters", "retiredArbiters"];
+
     private static FieldInfo? Field(Type owner, string name, Type type)
     {
         var field = owner.GetField(name, Inside);
         return field is not null && field.FieldType == type ? field : null;
+    }
+
+    /// <summary>Gives a new world's tables of contacts room: its contacts are kept in a dictionary
+    /// split in shards (one per a few threads, 17 here), each made empty and sized at its first
+    /// contact, which in a crowd is some frame of play; so are the lists of swept contacts.</summary>
+    public static void PrepareWorld(World world)
+    {
+        if (Arbiters?.GetValue(world) is { } sharded
+            && sharded.GetType().GetField("dictionaries", Inside)?.GetValue(sharded) is Dictionary<ArbiterKey, Arbiter>[] shards)
+        {
+            foreach (var shard in shards) shard.EnsureCapacity(Room);
+        }
+        (CcdPairs?.GetValue(world) as Dictionary<ArbiterKey, Arbiter>)?.EnsureCapacity(Room);
+        foreach (var name in ArbiterLists)
+        {
+            if (Field(typeof(World), name, typeof(List<Arbiter>))?.GetValue(world) is List<Arbiter> list && list.Capacity < Room) list.Capacity = Room;
+        }
     }
 
     /// <summary>Sizes a new body's sets and its island's, and keeps the world's pool of spare

@@ -32,9 +32,34 @@ internal sealed class ListenerCache
 
     public IContactListener[] Contacts { get; private set; } = [];
 
+    /// <summary>The contact listeners with their own lasting-contact hook, in the object's order,
+    /// with their components.</summary>
+    public Component[] ContactStayComponents { get; private set; } = [];
+
+    public IContactListener[] ContactStays { get; private set; } = [];
+
     /// <summary>Whether <paramref name="type"/> (a trigger listener) has its own
     /// <see cref="ITriggerListener.OnTriggerStay"/> rather than the interface's empty default.</summary>
     internal static bool ImplementsTriggerStay(Type type) => StayImplemented.GetOrAdd(type, static t => FindsOwnTriggerStay(t));
+
+    // Whether a contact listener type has its own lasting-contact hook, worked out once per type.
+    private static readonly ConcurrentDictionary<Type, bool> ContactStayImplemented = new();
+
+    /// <summary>Whether <paramref name="type"/> (a contact listener) has its own
+    /// <see cref="IContactListener.OnContactStay"/> rather than the interface's empty default.</summary>
+    internal static bool ImplementsContactStay(Type type) => ContactStayImplemented.GetOrAdd(type, static t => FindsOwnContactStay(t));
+
+    private static bool FindsOwnContactStay(Type type)
+    {
+        var map = type.GetInterfaceMap(typeof(IContactListener));
+        bool own = true;
+        for (int i = 0; i < map.InterfaceMethods.Length; i++)
+        {
+            if (map.InterfaceMethods[i].Name != nameof(IContactListener.OnContactStay)) continue;
+            own = map.TargetMethods[i].DeclaringType != typeof(IContactListener);
+        }
+        return own;
+    }
 
     private static bool FindsOwnTriggerStay(Type type)
     {
@@ -54,8 +79,8 @@ internal sealed class ListenerCache
         _object = obj;
         _version = obj.ComponentsVersion;
         var list = obj.ComponentList;
-        int triggers = 0, stays = 0, contacts = 0;
-        bool triggersSame = true, staysSame = true, contactsSame = true;
+        int triggers = 0, stays = 0, contacts = 0, contactStays = 0;
+        bool triggersSame = true, staysSame = true, contactsSame = true, contactStaysSame = true;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -73,11 +98,17 @@ internal sealed class ListenerCache
             {
                 contactsSame &= contacts < ContactComponents.Length && ContactComponents[contacts] == c;
                 contacts++;
+                if (ImplementsContactStay(c.GetType()))
+                {
+                    contactStaysSame &= contactStays < ContactStayComponents.Length && ContactStayComponents[contactStays] == c;
+                    contactStays++;
+                }
             }
         }
         triggersSame &= triggers == TriggerComponents.Length;
         staysSame &= stays == TriggerStayComponents.Length;
         contactsSame &= contacts == ContactComponents.Length;
+        contactStaysSame &= contactStays == ContactStayComponents.Length;
         if (!triggersSame)
         {
             var comps = new Component[triggers];
@@ -116,6 +147,19 @@ internal sealed class ListenerCache
             }
             ContactComponents = comps;
             Contacts = ls;
+        }
+        if (!contactStaysSame)
+        {
+            var comps = new Component[contactStays];
+            var ls = new IContactListener[contactStays];
+            for (int i = 0, n = 0; i < list.Count; i++)
+            {
+                if (list[i] is not IContactListener l || !ImplementsContactStay(list[i].GetType())) continue;
+                comps[n] = list[i];
+                ls[n++] = l;
+            }
+            ContactStayComponents = comps;
+            ContactStays = ls;
         }
     }
 }

@@ -59,8 +59,12 @@ public interface IContactListener
     /// <summary>The first physics step in which the two colliders touch.</summary>
     void OnContactBegin(Contact contact);
 
-    /// <summary>Every later physics step in which they keep touching.</summary>
-    void OnContactStay(Contact contact);
+    /// <summary>Every later physics step in which they keep touching. Optional: a listener that
+    /// does not implement it is not called for lasting contacts at all (a crowd's walkers press
+    /// on each other in hundreds of pairs a step).</summary>
+    void OnContactStay(Contact contact)
+    {
+    }
 
     /// <summary>The first physics step after they stopped touching, or after either collider was
     /// disabled, deactivated or destroyed.</summary>

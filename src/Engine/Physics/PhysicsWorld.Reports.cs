@@ -33,17 +33,21 @@ public sealed partial class PhysicsWorld
 
     /// <summary>An overlapping trigger pair (A has the smaller id). Pairs stay where they were
     /// found; only their keys and indices are sorted, which moves no references.</summary>
-    private readonly struct ColliderPair(Collider a, Collider b)
+    private readonly struct ColliderPair(Collider a, Collider b, bool unheard)
     {
         public readonly Collider A = a;
         public readonly Collider B = b;
+
+        /// <summary>Both colliders were known at the grid's copy to have nobody hearing lasting overlaps.</summary>
+        public readonly bool Unheard = unheard;
     }
 
-    private readonly struct TriggerReport(Collider a, Collider b, ReportKind kind)
+    private readonly struct TriggerReport(Collider a, Collider b, ReportKind kind, bool unheard = false)
     {
         public readonly Collider A = a;
         public readonly Collider B = b;
         public readonly ReportKind Kind = kind;
+        public readonly bool Unheard = unheard;
     }
 
     // Cached: a comparer passed to a sort would be wrapped in a new delegate on every call.
@@ -63,6 +67,14 @@ public sealed partial class PhysicsWorld
     private readonly List<int> _contactOrder = new(256);
     private bool _dispatching;
 
+    // Colliders attached or detached so far (a collider's "stays unheard" stamp is forgotten then),
+    // and how many there had been when this step's pairs were found.
+    private int _attaches;
+    private int _attachesAtPairs = -1;
+
+    // The scene's components stamp the grid's copies were taken with.
+    private int _unheardStamp = -1;
+
     // The solver may drop a contact for a step or two while a body settles against a wall;
     // the touch only ends after it has been gone this many steps, so it is reported once.
     private const int ContactGraceSteps = 2;
@@ -77,6 +89,7 @@ public sealed partial class PhysicsWorld
 
     private void DetectPairs()
     {
+        _attachesAtPairs = _attaches;
         _grid.Rebuild(_colliders);
         for (int i = 0; i < _enabledSinceRebuild.Count; i++)
         {
@@ -195,7 +208,7 @@ public sealed partial class PhysicsWorld
             if (c.BodyKey != 0 && c.BodyKey == body) continue;
             if (!moves && (c.Flags & ColliderGrid.MovesFlag) == 0) continue; // two static volumes never meet
             if (sphere ? !SphereOverlaps(centre, t.Radius, in c) : !Overlaps(tc, grid.ColliderOf(in c))) continue;
-            AddTriggerPair(tc, id, grid.ColliderOf(in c), c.Id);
+            AddTriggerPair(tc, id, grid.ColliderOf(in c), c.Id, (t.Flags & c.Flags & ColliderGrid.UnheardFlag) != 0);
         }
     }
 
@@ -265,16 +278,16 @@ public sealed partial class PhysicsWorld
                     float r = t.Radius + coreRadius;
                     if (core2 > r * r) continue;
                 }
-                AddTriggerPair(grid.ColliderOf(in t), t.Id, grid.ColliderOf(in c), c.Id);
+                AddTriggerPair(grid.ColliderOf(in t), t.Id, grid.ColliderOf(in c), c.Id, (t.Flags & c.Flags & ColliderGrid.UnheardFlag) != 0);
             }
         }
     }
 
-    private void AddTriggerPair(Collider t, int tId, Collider c, int cId)
+    private void AddTriggerPair(Collider t, int tId, Collider c, int cId, bool unheard)
     {
         var (a, b) = tId < cId ? (t, c) : (c, t);
         _triggerKeysCur.Add(tId < cId ? KeyOf(tId, cId) : KeyOf(cId, tId));
-        _triggerPairsCur.Add(new ColliderPair(a, b));
+        _triggerPairsCur.Add(new ColliderPair(a, b, unheard));
     }
 
     private void DetectKinematicContacts()
@@ -532,7 +545,7 @@ public sealed partial class PhysicsWorld
                 else
                 {
                     i++;
-                    _triggerReports.Add(new TriggerReport(p.A, p.B, ReportKind.Stay));
+                    _triggerReports.Add(new TriggerReport(p.A, p.B, ReportKind.Stay, p.Unheard));
                 }
             }
         }
@@ -625,7 +638,10 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _triggerReports.Count; i++)
             {
                 var r = _triggerReports[i];
-                // Most lasting overlaps (a crowd's senses) have nobody listening on either side.
+                // Most lasting overlaps (a crowd's senses) have nobody listening on either side:
+                // known from the grid's copies while no component came or went and no collider
+                // was attached again since, without reaching the colliders.
+                if (r.Kind == ReportKind.Stay && r.Unheard && _scene.ComponentsStamp == _unheardStamp && _attaches == _attachesAtPairs) continue;
                 if (r.Kind == ReportKind.Stay && (!r.A.Registered || !r.B.Registered || (StaysUnheard(r.A) && StaysUnheard(r.B)))) continue;
                 DeliverTrigger(r.A, r.B, r.Kind);
                 DeliverTrigger(r.B, r.A, r.Kind);
@@ -633,7 +649,8 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < _contactReports.Count; i++)
             {
                 var r = _contactReports[i];
-                if (r.Kind == ReportKind.Stay && (!r.A.Registered || !r.B.Registered)) continue;
+                // Walkers pressing on each other: lasting contacts no listener on either side takes.
+                if (r.Kind == ReportKind.Stay && (!r.A.Registered || !r.B.Registered || (ContactStaysUnheard(r.A) && ContactStaysUnheard(r.B)))) continue;
                 var forA = new Contact(r.A, r.B, r.RelativeVelocity, r.Count, r.P0, r.P1, r.P2, r.P3);
                 DeliverContact(r.A, forA, r.Kind);
                 var forB = new Contact(r.B, r.A, -r.RelativeVelocity, r.Count, Flip(r.P0), Flip(r.P1), Flip(r.P2), Flip(r.P3));
@@ -673,6 +690,19 @@ public sealed partial class PhysicsWorld
         }
         c.StaysUnheardStamp = stamp;
         return true;
+    }
+
+    /// <summary>Whether no component on the collider's object, nor on its body's, does anything
+    /// with a lasting contact.</summary>
+    private static bool ContactStaysUnheard(Collider c)
+    {
+        var obj = c.SceneObject;
+        c.Listeners.Refresh(obj);
+        if (c.Listeners.ContactStayComponents.Length != 0) return false;
+        var body = c.Body;
+        if (body is null || body.SceneObject == obj) return true;
+        body.Listeners.Refresh(body.SceneObject);
+        return body.Listeners.ContactStayComponents.Length == 0;
     }
 
     private static ContactPoint Flip(in ContactPoint p) => new(p.point, -p.normal);
@@ -733,8 +763,10 @@ public sealed partial class PhysicsWorld
 
     private void DeliverContactTo(ListenerCache cache, in Contact contact, ReportKind kind)
     {
-        var comps = cache.ContactComponents;
-        var listeners = cache.Contacts;
+        // A lasting contact goes only to hooks that do something with it.
+        bool stay = kind == ReportKind.Stay;
+        var comps = stay ? cache.ContactStayComponents : cache.ContactComponents;
+        var listeners = stay ? cache.ContactStays : cache.Contacts;
         for (int i = 0; i < comps.Length; i++)
         {
             var comp = comps[i];

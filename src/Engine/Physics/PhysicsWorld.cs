@@ -59,6 +59,7 @@ public sealed partial class PhysicsWorld
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         Array.Fill(_layerMasks, uint.MaxValue);
+        JitterWarmUp.PrepareWorld(_world);
         _world.DynamicTree.Filter = KeepsPair;
         // The default filter only smooths contacts on triangle meshes, which the bridge never builds.
         _world.NarrowPhaseFilter = null;
@@ -276,6 +277,7 @@ public sealed partial class PhysicsWorld
         // Its body and kind of part may change, and with them its body's other colliders'.
         _grid.DropCapture();
         _parkedSeenHolds = false;
+        _attaches++;
         // Shapes are built from the current size; a trigger's is made when first needed. One made
         // for the same size before the collider was switched off is kept.
         if (!c.InnerFits && !c.TryResizeInner()) c.Inner = null;
@@ -340,6 +342,7 @@ public sealed partial class PhysicsWorld
     {
         _grid.DropCapture();
         _parkedSeenHolds = false;
+        _attaches++;
         if (c.Attached is not null)
         {
             _byShape.Remove(c.Attached.ShapeId);
@@ -490,7 +493,8 @@ public sealed partial class PhysicsWorld
         _dynamicColliders.Clear();
         // The grid's copy of each collider is taken here, while its fields are at hand, instead
         // of in a pass of its own over the colliders after Jitter2's step.
-        _grid.BeginCapture(_colliders.Count);
+        _unheardStamp = _scene.ComponentsStamp;
+        _grid.BeginCapture(_colliders.Count, _unheardStamp);
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];

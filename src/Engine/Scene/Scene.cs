@@ -47,7 +47,9 @@ public sealed partial class Scene
     private readonly Stack<List<Component>> _freeBatches = new(4);
     private readonly List<SceneObject> _pendingDestroy = new(32);
     private readonly Stack<List<SceneObject>> _freeDestroyBatches = new(2);
-    private readonly List<(SceneObject obj, double at)> _delayedDestroy = new(32);
+    // Room for a fight's worth of objects waiting to go (a defeat leaves several), so that the
+    // list does not grow in play.
+    private readonly List<(SceneObject obj, double at)> _delayedDestroy = new(256);
     private int _buildDepth;
     private int _destroyedSinceCompaction;
 

@@ -14,6 +14,8 @@ public sealed class TemplatePool<T> where T : Component, IPooled<T>
 {
     private readonly Scene _scene;
     private readonly Stack<T> _free = new();
+    // Made ahead and never used yet; taken only once no released object is left.
+    private readonly Stack<T> _spares = new();
     private SceneObject? _holder;
 
     public TemplatePool(Scene scene, Template template)
@@ -26,17 +28,27 @@ public sealed class TemplatePool<T> where T : Component, IPooled<T>
 
     public Template Template { get; }
 
+    /// <summary>How many spare objects to make, beside the one asked for, when the pool is empty
+    /// (no released object and no spare left);
+    /// 0 (the default) makes one at a time. Spares are made switched off, so nothing of theirs
+    /// is in the world (no collider, no body) until they are taken: a pool whose objects are
+    /// many at once (a defeat's coins) then grows in few frames, not at every new record.</summary>
+    public int SparesWhenEmpty { get; init; }
+
     /// <summary>Objects waiting to be used again.</summary>
     public int FreeCount => _free.Count;
+
+    /// <summary>Objects made ahead (<see cref="SparesWhenEmpty"/>) and not taken yet.</summary>
+    public int SpareCount => _spares.Count;
 
     /// <summary>The component of an active object at <paramref name="position"/> (world) under
     /// <paramref name="parent"/>, otherwise as its template builds it; null when the template
     /// makes no <typeparamref name="T"/>.</summary>
     public T? Take(Transform? parent, Vector3 position)
     {
-        while (_free.Count > 0)
+        while (_free.Count > 0 || _spares.Count > 0)
         {
-            var reused = _free.Pop();
+            var reused = _free.Count > 0 ? _free.Pop() : _spares.Pop();
             if (!reused.Exists()) continue;
             reused.Transform.SetParent(parent, worldPositionStays: true);
             reused.Transform.Position = position;
@@ -53,7 +65,39 @@ public sealed class TemplatePool<T> where T : Component, IPooled<T>
             return null;
         }
         made.Pool = this;
+        MakeSpares();
         return made;
+    }
+
+    private void MakeSpares()
+    {
+        if (SparesWhenEmpty <= 0) return;
+        // Built under the switched-off holder, so that they are set up but never switched on;
+        // switched off themselves, they wait exactly as a released object does.
+        var holder = Holder();
+        for (int i = 0; i < SparesWhenEmpty; i++)
+        {
+            var obj = _scene.Instantiate(Template, holder.Transform, worldPositionStays: false);
+            obj.SetActive(false);
+            var spare = obj.GetComponent<T>();
+            if (spare is null)
+            {
+                _scene.Destroy(obj);
+                return;
+            }
+            spare.Pool = this;
+            _spares.Push(spare);
+        }
+    }
+
+    private SceneObject Holder()
+    {
+        if (!_holder.Exists())
+        {
+            _holder = _scene.CreateObject(typeof(T).Name + " Pool");
+            _holder.SetActive(false);
+        }
+        return _holder!;
     }
 
     /// <summary>Whether <paramref name="item"/> is waiting in this pool (released and not taken since).</summary>
@@ -68,9 +112,9 @@ public sealed class TemplatePool<T> where T : Component, IPooled<T>
     {
         ArgumentNullException.ThrowIfNull(item);
         if (!item.Exists()) return;
-        if (!_holder.Exists()) _holder = _scene.CreateObject(typeof(T).Name + " Pool");
+        var holder = Holder();
         item.SceneObject.SetActive(false);
-        item.Transform.SetParent(_holder.Transform, worldPositionStays: false);
+        item.Transform.SetParent(holder.Transform, worldPositionStays: false);
         item.ResetForReuse();
         _free.Push(item);
     }

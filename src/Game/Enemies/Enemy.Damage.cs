@@ -282,10 +282,6 @@ public sealed partial class Enemy
         }
     }
 
-    public void OnContactStay(Contact contact)
-    {
-    }
-
     public void OnContactEnd(Contact contact)
     {
     }

@@ -51,10 +51,6 @@ public sealed partial class Explosive : SignalReceiver, IContactListener
         }
     }
 
-    public void OnContactStay(Contact contact)
-    {
-    }
-
     public void OnContactEnd(Contact contact)
     {
     }

@@ -15,10 +15,6 @@ public sealed partial class ImpactSource : Component, IContactListener
         body.AddImpulseAtPosition(d * 50f, p);
     }
 
-    public void OnContactStay(Contact contact)
-    {
-    }
-
     public void OnContactEnd(Contact contact)
     {
     }

@@ -139,10 +139,6 @@ public sealed partial class Chest : Component, ITriggerListener, IContactListene
         }
     }
 
-    public void OnContactStay(Contact contact)
-    {
-    }
-
     public void OnContactEnd(Contact contact)
     {
     }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Edgebrawl.Engine;
 
 namespace Edgebrawl.Game.Level;
@@ -8,14 +9,26 @@ internal static class MaterialTweens
 {
     public static Tween TweenColor(this MeshRenderer r, Color end, float duration)
     {
-        var m = r.Material;
-        return r.Scene.Tweens.To(() => m.color, c => m.color = c, end, duration).SetTarget(r);
+        var d = ColourOf(r.Material);
+        return r.Scene.Tweens.To(d.Get, d.Set, end, duration).SetTarget(r);
     }
 
     public static Tween TweenAlpha(this MeshRenderer r, float end, float duration)
     {
-        var m = r.Material;
-        return r.Scene.Tweens.ToAlpha(() => m.color, c => m.color = c, end, duration).SetTarget(r);
+        var d = ColourOf(r.Material);
+        return r.Scene.Tweens.ToAlpha(d.Get, d.Set, end, duration).SetTarget(r);
+    }
+
+    // A zone's floor changes colour at every visit, so the colour's delegates are made once per
+    // material, not at every tween.
+    private static readonly ConditionalWeakTable<Material, Colour> Colours = new();
+
+    private static Colour ColourOf(Material m) => Colours.GetValue(m, static x => new Colour(x));
+
+    private sealed class Colour(Material m)
+    {
+        public readonly Func<Color> Get = () => m.color;
+        public readonly Action<Color> Set = c => m.color = c;
     }
 
     public static void SetColor(this MeshRenderer r, Color c) => r.Material.color = c;

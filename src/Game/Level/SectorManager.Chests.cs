@@ -143,17 +143,24 @@ public sealed partial class SectorManager
 
     private TemplatePool<Coin>? _coinPool;
 
+    // A defeat drops several coins at once and they are paid a second or so later, so the pool
+    // runs dry at every new record of coins in the air: it makes this many spares each time.
+    private const int CoinSpares = 8;
+
     // Every coin taken this level (a coin taken twice is listed twice), handed back when the level is torn down.
     private readonly List<Coin> _coinsTaken = new(128);
 
     /// <summary>Paid coins waiting to be dropped again.</summary>
     internal int FreeCoinCount => _coinPool?.FreeCount ?? 0;
 
+    /// <summary>Coins made ahead of need and not dropped yet.</summary>
+    internal int SpareCoinCount => _coinPool?.SpareCount ?? 0;
+
     /// <summary>A coin for an event of play (a defeat, a chest opened) from the pool, placed under
     /// <paramref name="parent"/> as a fresh one would be: at its origin, unturned; paid, it comes back.</summary>
     private Coin TakeCoin(Transform? parent)
     {
-        if (_coinPool is null || _coinPool.Template != coinPrefab) _coinPool = new TemplatePool<Coin>(Scene, coinPrefab);
+        if (_coinPool is null || _coinPool.Template != coinPrefab) _coinPool = new TemplatePool<Coin>(Scene, coinPrefab) { SparesWhenEmpty = CoinSpares };
         var coin = _coinPool.Take(parent, parent?.Position ?? Vector3.Zero) ?? throw new InvalidOperationException("The coin template has no Coin component.");
         coin.Transform.LocalPosition = Vector3.Zero;
         coin.Transform.LocalRotation = Quaternion.Identity;

@@ -418,10 +418,6 @@ public sealed partial class Player : Component, IPlayerEquipment, ITriggerListen
         }
     }
 
-    public void OnContactStay(Contact contact)
-    {
-    }
-
     public void OnContactEnd(Contact contact)
     {
         var body = contact.RigidBody;

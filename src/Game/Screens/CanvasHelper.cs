@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Edgebrawl.Engine;
 
 namespace Edgebrawl.Game.Screens;
@@ -44,7 +45,7 @@ public static partial class CanvasHelper
     {
         StopFades(canvasGroup);
         canvasGroup.SceneObject.SetActive(true);
-        Fade(canvasGroup, 1f, duration, delay).OnComplete(() => SetUsable(canvasGroup, true));
+        Fade(canvasGroup, 1f, duration, delay).OnComplete(FadesOf(canvasGroup).Shown);
     }
 
     /// <summary>Fades out after <paramref name="delay"/> real seconds, and only at the end stops
@@ -52,11 +53,7 @@ public static partial class CanvasHelper
     public static void DOHide(CanvasGroup canvasGroup, float duration, float delay)
     {
         StopFades(canvasGroup);
-        Fade(canvasGroup, 0f, duration, delay).OnComplete(() =>
-        {
-            SetUsable(canvasGroup, false);
-            canvasGroup.SceneObject.SetActive(false);
-        });
+        Fade(canvasGroup, 0f, duration, delay).OnComplete(FadesOf(canvasGroup).Hidden);
     }
 
     /// <summary>Stops the tweens on the group without running their ends.</summary>
@@ -88,11 +85,32 @@ public static partial class CanvasHelper
         canvasGroup.blocksInput = usable;
     }
 
-    private static Tween Fade(CanvasGroup canvasGroup, float alpha, float duration, float delay) =>
-        canvasGroup.Scene.Tweens.To(() => canvasGroup.alpha, a => canvasGroup.alpha = a, alpha, duration)
+    private static Tween Fade(CanvasGroup canvasGroup, float alpha, float duration, float delay)
+    {
+        var fades = FadesOf(canvasGroup);
+        return canvasGroup.Scene.Tweens.To(fades.GetAlpha, fades.SetAlpha, alpha, duration)
             .SetDelay(delay)
             .SetUpdate(TweenUpdate.Unscaled)
             .SetTarget(canvasGroup);
+    }
+
+    // A panel is shown and hidden again and again (the home panel at every checkpoint), so its
+    // fades' delegates are made once per group, not at every fade.
+    private static readonly ConditionalWeakTable<CanvasGroup, GroupFades> Fades = new();
+
+    private static GroupFades FadesOf(CanvasGroup canvasGroup) => Fades.GetValue(canvasGroup, static g => new GroupFades(g));
+
+    private sealed class GroupFades(CanvasGroup group)
+    {
+        public readonly Func<float> GetAlpha = () => group.alpha;
+        public readonly Action<float> SetAlpha = a => group.alpha = a;
+        public readonly Action Shown = () => SetUsable(group, true);
+        public readonly Action Hidden = () =>
+        {
+            SetUsable(group, false);
+            group.SceneObject.SetActive(false);
+        };
+    }
 
     private static void Punch(CanvasGroup canvasGroup, float duration, float delay)
     {

@@ -94,12 +94,18 @@ public sealed partial class HomeUI : Component
         var group = checkPointTextCanvasGroup;
         Scene.Tweens.Kill(group);
         group.alpha = 0f;
+        // Shown at every checkpoint: the fade's delegates are made once.
+        var get = _getCheckPointAlpha ??= () => checkPointTextCanvasGroup.alpha;
+        var set = _setCheckPointAlpha ??= a => checkPointTextCanvasGroup.alpha = a;
         Scene.Tweens.CreateSequence()
-            .Append(Scene.Tweens.To(() => group.alpha, a => group.alpha = a, 1f, 0.1f))
+            .Append(Scene.Tweens.To(get, set, 1f, 0.1f))
             .AppendInterval(3f)
-            .Append(Scene.Tweens.To(() => group.alpha, a => group.alpha = a, 0f, 2f))
+            .Append(Scene.Tweens.To(get, set, 0f, 2f))
             .SetTarget(group);
     }
+
+    private Func<float>? _getCheckPointAlpha;
+    private Action<float>? _setCheckPointAlpha;
 
     private bool RewardedTestSwitchOff => testManager is null || !testManager.DisableRewardedAds;
 

@@ -41,6 +41,73 @@ public class ListenerDeliveryTests
         Assert.Equal(3, sense.GetComponent<Recorder>()!.Count("Stay:Wall")); // the first one still hears, once a step
     }
 
+    /// <summary>A lasting overlap nobody heard when the pairs were found is still heard in the same
+    /// delivery when an earlier report's listener puts the collider under a body that listens.</summary>
+    [Fact]
+    public void UnheardOverlapIsHeardWhenAnEarlierReportPutsItUnderAListeningBody()
+    {
+        var f = new PhysicsFixture();
+        // Made first, so that its pair is reported before the sense's.
+        var switcher = f.Scene.CreateObject("Switcher");
+        switcher.AddComponent(new SphereCollider { radius = 1f, isTrigger = true });
+        var toggle = switcher.AddComponent<DisablesBodyOnStay>();
+        var mark = f.Scene.CreateObject("Mark");
+        mark.Transform.Position = new Vector3(20f, 0f, 0f);
+        switcher.Transform.Position = mark.Transform.Position;
+        mark.AddComponent<BoxCollider>();
+        mark.AddComponent(new RigidBody { isKinematic = true, useGravity = false }); // two still volumes never meet
+        var parent = f.Scene.CreateObject("Parent");
+        parent.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+        var counter = parent.AddComponent<CountsStays>();
+        var sense = f.Scene.CreateObject("Sense", parent.Transform);
+        var senseBody = sense.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+        sense.AddComponent(new SphereCollider { radius = 2f, isTrigger = true });
+        var target = f.Scene.CreateObject("Target");
+        target.Transform.Position = new Vector3(1f, 0f, 0f);
+        target.AddComponent<BoxCollider>();
+        f.Steps(3);
+        Assert.Equal(0, counter.stays); // the sense's own body has nobody listening
+
+        toggle.body = senseBody; // the next stay of the switcher's pair turns the sense's body off
+        f.Steps(1);
+
+        Assert.False(senseBody.Enabled);
+        Assert.Equal(1, counter.stays);
+    }
+
+    [Theory]
+    [InlineData(typeof(EmptyContactStay), false)]
+    [InlineData(typeof(CountsContactStays), true)]
+    [InlineData(typeof(HidesContactStayBehindTheInterface), true)]
+    [InlineData(typeof(Recorder), true)]
+    public void OnlyListenersWithTheirOwnContactStayAreCalledForLastingContacts(Type type, bool implemented)
+    {
+        Assert.Equal(implemented, ListenerCache.ImplementsContactStay(type));
+    }
+
+    /// <summary>Lasting contacts skip listeners without a lasting-contact hook; every other hook on either side
+    /// still hears each of them, and the empty-stay listener still hears the contact begin and end.</summary>
+    [Fact]
+    public void LastingContactsReachEveryHookThatDoesSomething()
+    {
+        var (f, carrier, _) = CarrierAtWall();
+        var edges = carrier.AddComponent<EmptyContactStay>();
+        var counting = carrier.AddComponent<CountsContactStays>();
+        var wall = f.Scene.FindRoot("Wall")!;
+        var wallRecorder = wall.AddComponent<Recorder>();
+        int carrierTouches = carrier.GetComponent<Recorder>()!.Count("Touch:Wall");
+
+        f.Steps(4);
+
+        Assert.Equal(4, counting.stays);
+        Assert.Equal(4, wallRecorder.Count("Touch:Carrier"));
+        Assert.Equal(carrierTouches + 4, carrier.GetComponent<Recorder>()!.Count("Touch:Wall"));
+        carrier.Transform.Position = new Vector3(-5f, 0f, 0f);
+        f.Steps(2);
+        Assert.Equal(new[] { "End" }, edges.log);
+        Assert.Equal(1, wallRecorder.Count("End:Carrier"));
+    }
+
     /// <summary>Lasting overlaps that nobody hears are passed over; a listener that turns up
     /// later (on the collider's object, on its body's, or as the collider goes under another body
     /// that listens) hears them from the next step.</summary>
@@ -167,6 +234,64 @@ public class ListenerDeliveryTests
         public void OnTriggerStay(Collider other) => log.Add(label + " Stay");
 
         public void OnTriggerExit(Collider other) => log.Add(label + " Exit");
+    }
+
+    private sealed class DisablesBodyOnStay : Component, ITriggerListener
+    {
+        public RigidBody? body;
+
+        public void OnTriggerEnter(Collider other) { }
+
+        public void OnTriggerStay(Collider other)
+        {
+            if (body is null) return;
+            body.Enabled = false;
+            body = null;
+        }
+
+        public void OnTriggerExit(Collider other) { }
+    }
+
+    private sealed class CountsStays : Component, ITriggerListener
+    {
+        public int stays;
+
+        public void OnTriggerEnter(Collider other) { }
+
+        public void OnTriggerStay(Collider other) => stays++;
+
+        public void OnTriggerExit(Collider other) { }
+    }
+
+    private sealed class EmptyContactStay : Component, IContactListener
+    {
+        public readonly List<string> log = new();
+
+        public void OnContactBegin(Contact contact) => log.Add("Begin");
+
+        public void OnContactEnd(Contact contact) => log.Add("End");
+    }
+
+    private sealed class CountsContactStays : Component, IContactListener
+    {
+        public int stays;
+
+        public void OnContactBegin(Contact contact) { }
+
+        public void OnContactStay(Contact contact) => stays++;
+
+        public void OnContactEnd(Contact contact) { }
+    }
+
+    private sealed class HidesContactStayBehindTheInterface : Component, IContactListener
+    {
+        public int stays;
+
+        public void OnContactBegin(Contact contact) { }
+
+        void IContactListener.OnContactStay(Contact contact) => stays++;
+
+        public void OnContactEnd(Contact contact) { }
     }
 
     private sealed class InheritsStay : OrderedListener

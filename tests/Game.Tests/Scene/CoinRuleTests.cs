@@ -148,6 +148,50 @@ public class CoinRuleTests
         Assert.Empty(f.Errors);
     }
 
+    // The pool makes spares when it runs dry: they wait switched off and out of the world, and
+    // dropped, they fly and are paid exactly as coins made for the drop.
+    [Fact]
+    public void Coins_made_ahead_wait_switched_off_and_are_dropped_and_paid_as_new_ones()
+    {
+        using var f = new GameFixture();
+        f.Driver.StepSeconds(1f);
+        var game = f.Game;
+        var dropping = game.EnemyManager.enemies.Where(e => e.CoinDropCount > 0).ToList();
+        int coinsBefore = game.CoinManager.GetCoinCount();
+        int collidersBefore = game.Scene.Physics.ColliderCount;
+
+        dropping[0].Die(false);
+        var first = EnemyCoins(game);
+        int spares = game.SectorManager.SpareCoinCount;
+        Assert.True(spares > 0, "the empty pool made spares");
+        f.Driver.StepSeconds(3f);
+        Assert.Equal(collidersBefore, game.Scene.Physics.ColliderCount);
+        Assert.Equal(coinsBefore + first.Count, game.CoinManager.GetCoinCount());
+
+        // More coins at once than came back: the rest are spares, switched on only now.
+        int dropped = 0;
+        for (int i = 1; i < dropping.Count && dropped <= first.Count; i++)
+        {
+            dropped += dropping[i].CoinDropCount;
+            dropping[i].Die(false);
+        }
+        Assert.True(dropped > first.Count, "the level has enough coins for the test");
+        var next = EnemyCoins(game);
+        Assert.Equal(dropped, next.Count);
+        Assert.Equal(spares - (dropped - first.Count), game.SectorManager.SpareCoinCount);
+        Assert.All(next, c =>
+        {
+            Assert.True(c.SceneObject.ActiveInHierarchy);
+            Assert.False(c.IsBeingCollected);
+            Assert.False(c.ColliderEnabled);
+        });
+        f.Driver.StepSeconds(3f);
+        Assert.Equal(coinsBefore + first.Count + dropped, game.CoinManager.GetCoinCount());
+        Assert.Empty(EnemyCoins(game));
+        Assert.Equal(dropped, game.SectorManager.FreeCoinCount);
+        Assert.Empty(f.Errors);
+    }
+
     [Fact]
     public void A_coin_in_flight_when_the_level_goes_is_paid_once_and_not_dropped_again()
     {
