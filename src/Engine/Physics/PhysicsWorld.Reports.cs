@@ -374,11 +374,17 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        // Jitter2's normal points from the first shape to the second.
+        ContactFromJitter(pointA, pointB, jn, out point, out normal);
+        return true;
+    }
+
+    // Jitter2's normal points from the first shape to the second; the contact's point is midway
+    // between the two shapes' deepest points.
+    private static void ContactFromJitter(in JVector pointA, in JVector pointB, in JVector jn, out Vector3 point, out Vector3 normal)
+    {
         var n = -V(jn);
         normal = n.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(n);
         point = (V(pointA) + V(pointB)) * 0.5f;
-        return true;
     }
 
     /// <summary><see cref="Touch(Collider, Collider, out Vector3, out Vector3)"/> of a box and a sphere
@@ -415,10 +421,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        // As Touch(Collider, Collider) makes them from the same results.
-        var n = -V(jn);
-        normal = n.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(n);
-        point = (V(pointA) + V(pointB)) * 0.5f;
+        ContactFromJitter(pointA, pointB, jn, out point, out normal);
         return true;
     }
 
