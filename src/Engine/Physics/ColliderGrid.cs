@@ -180,13 +180,14 @@ internal sealed class ColliderGrid
     // or registration changing) drops them, and the rebuild reads the colliders itself.
     private int _captured;
     private bool _captureValid;
-    private int _unheardStamp = -1;
+    /// <summary>The scene's components stamp the copies were taken with.</summary>
+    public int UnheardStamp { get; private set; } = -1;
 
     /// <summary>Starts a capture of <paramref name="count"/> colliders (see <see cref="Capture"/>).</summary>
     public void BeginCapture(int count, int componentsStamp)
     {
         EnsureCapacity(count);
-        _unheardStamp = componentsStamp;
+        UnheardStamp = componentsStamp;
         _captured = count;
         _captureValid = true;
     }
@@ -222,7 +223,7 @@ internal sealed class ColliderGrid
             if (type == BodyType.Kinematic) flags |= KinematicFlag;
         }
         if (c.ActiveTrigger) flags |= TriggerFlag;
-        if (c.StaysUnheardStamp == _unheardStamp) flags |= UnheardFlag;
+        if (c.StaysUnheardStamp == UnheardStamp) flags |= UnheardFlag;
         ref var s = ref _shapeOf[i];
         CopyPlacement(c, ref s);
         s.Source = i;

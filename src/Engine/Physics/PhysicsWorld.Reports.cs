@@ -72,9 +72,6 @@ public sealed partial class PhysicsWorld
     private int _attaches;
     private int _attachesAtPairs = -1;
 
-    // The scene's components stamp the grid's copies were taken with.
-    private int _unheardStamp = -1;
-
     // The solver may drop a contact for a step or two while a body settles against a wall;
     // the touch only ends after it has been gone this many steps, so it is reported once.
     private const int ContactGraceSteps = 2;
@@ -644,7 +641,7 @@ public sealed partial class PhysicsWorld
                 // Most lasting overlaps (a crowd's senses) have nobody listening on either side:
                 // known from the grid's copies while no component came or went and no collider
                 // was attached again since, without reaching the colliders.
-                if (r.Kind == ReportKind.Stay && r.Unheard && _scene.ComponentsStamp == _unheardStamp && _attaches == _attachesAtPairs) continue;
+                if (r.Kind == ReportKind.Stay && r.Unheard && _scene.ComponentsStamp == _grid.UnheardStamp && _attaches == _attachesAtPairs) continue;
                 if (r.Kind == ReportKind.Stay && (!r.A.Registered || !r.B.Registered || (StaysUnheard(r.A) && StaysUnheard(r.B)))) continue;
                 DeliverTrigger(r.A, r.B, r.Kind);
                 DeliverTrigger(r.B, r.A, r.Kind);

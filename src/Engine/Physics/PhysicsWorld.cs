@@ -493,8 +493,7 @@ public sealed partial class PhysicsWorld
         _dynamicColliders.Clear();
         // The grid's copy of each collider is taken here, while its fields are at hand, instead
         // of in a pass of its own over the colliders after Jitter2's step.
-        _unheardStamp = _scene.ComponentsStamp;
-        _grid.BeginCapture(_colliders.Count, _unheardStamp);
+        _grid.BeginCapture(_colliders.Count, _scene.ComponentsStamp);
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -615,9 +614,10 @@ public sealed partial class PhysicsWorld
         rb.PreStepVelocity = rb.PreStepAngularVelocity = Vector3.Zero;
     }
 
+    // The step closed the body list's holes before the collider sync: the parked marks are by
+    // registration index.
     private void SyncBodies(float dt)
     {
-        CloseBodyHoles();
         _dynamicBodies.Clear();
         // A collider attached again since may have changed a noted body.
         bool seen = _parkedSeenHolds;
