@@ -19,8 +19,15 @@ internal sealed class PairKeySorter
     private readonly int[] _counts = new int[1 << MaxDigitBits];
     private ulong[] _keys = new ulong[256];
     private int[] _items = new int[256];
+    private ulong[] _wideItems = new ulong[256];
 
-    public void Sort(Span<ulong> keys, Span<int> items)
+    public void Sort(Span<ulong> keys, Span<int> items) => Sort(keys, items, ref _items);
+
+    /// <summary>The same with items of eight bytes (a pair's two collider indices and a flag).</summary>
+    public void Sort(Span<ulong> keys, Span<ulong> items) => Sort(keys, items, ref _wideItems);
+
+    private void Sort<TItem>(Span<ulong> keys, Span<TItem> items, ref TItem[] scratch)
+        where TItem : unmanaged
     {
         int n = keys.Length;
         if (n < RadixFrom)
@@ -28,12 +35,8 @@ internal sealed class PairKeySorter
             keys.Sort(items);
             return;
         }
-        if (_keys.Length < n)
-        {
-            int size = Math.Max(n, _keys.Length * 2);
-            _keys = new ulong[size];
-            _items = new int[size];
-        }
+        if (_keys.Length < n) _keys = new ulong[Math.Max(n, _keys.Length * 2)];
+        if (scratch.Length < n) scratch = new TItem[Math.Max(n, scratch.Length * 2)];
         ulong used = 0;
         for (int i = 0; i < n; i++) used |= keys[i];
         int lowBits = 32 - BitOperations.LeadingZeroCount((uint)used);
@@ -47,7 +50,7 @@ internal sealed class PairKeySorter
         ulong lowMask = (1ul << lowBits) - 1;
         for (int i = 0; i < n; i++) keys[i] = ((keys[i] >> 32) << lowBits) | (keys[i] & lowMask);
         Span<ulong> fromKeys = keys, toKeys = _keys.AsSpan(0, n);
-        Span<int> fromItems = items, toItems = _items.AsSpan(0, n);
+        Span<TItem> fromItems = items, toItems = scratch.AsSpan(0, n);
         for (int shift = 0; shift < bits; shift += digitBits)
         {
             Pass(fromKeys, fromItems, toKeys, toItems, shift, digitBits);
@@ -62,7 +65,8 @@ internal sealed class PairKeySorter
         if (fromItems != items) fromItems.CopyTo(items);
     }
 
-    private void Pass(Span<ulong> fromKeys, Span<int> fromItems, Span<ulong> toKeys, Span<int> toItems, int shift, int digitBits)
+    private void Pass<TItem>(Span<ulong> fromKeys, Span<TItem> fromItems, Span<ulong> toKeys, Span<TItem> toItems, int shift, int digitBits)
+        where TItem : unmanaged
     {
         var counts = _counts;
         int digits = 1 << digitBits;

@@ -437,4 +437,53 @@ public class PairShortcutTests
             return started;
         }
     }
+
+    /// <summary>Colliders made and destroyed between steps move the others in the world's list
+    /// of colliders: a sense still hears each partner leave under its own name, whether the
+    /// partner walked out or was destroyed, and the partners that stay are not reported again.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LeavingPartnersAreNamedWhileOthersComeAndGo(bool destroyLeaving)
+    {
+        var f = new PhysicsFixture();
+        var fillers = new List<SceneObject>();
+        for (int i = 0; i < 8; i++)
+        {
+            var filler = f.Scene.CreateObject("Filler" + i);
+            filler.Transform.Position = new Vector3(100f + 3f * i, 0f, 0f);
+            filler.AddComponent<SphereCollider>();
+            fillers.Add(filler);
+        }
+        var walker = f.Scene.CreateObject("Walker");
+        walker.AddComponent<RigidBody>().isKinematic = true;
+        walker.AddComponent(new SphereCollider { isTrigger = true, radius = 3f });
+        var log = walker.AddComponent<Recorder>();
+        var partners = new List<SceneObject>();
+        for (int i = 0; i < 6; i++)
+        {
+            var partner = f.Scene.CreateObject("Partner" + i);
+            partner.Transform.Position = new Vector3(MathF.Cos(i), 0f, MathF.Sin(i)) * (1f + 0.2f * i);
+            partner.AddComponent(new SphereCollider { radius = 0.5f });
+            partners.Add(partner);
+        }
+        f.Steps(1);
+        Assert.Equal(6, log.log.FindAll(e => e.StartsWith("Enter:", StringComparison.Ordinal)).Count);
+
+        log.log.Clear();
+        for (int step = 0; step < 6; step++)
+        {
+            f.Scene.Destroy(fillers[step]);
+            var later = f.Scene.CreateObject("Later" + step);
+            later.Transform.Position = new Vector3(-100f - 3f * step, 0f, 0f);
+            later.AddComponent<SphereCollider>();
+            if (destroyLeaving) f.Scene.Destroy(partners[step]);
+            else partners[step].Transform.Position = new Vector3(0f, 0f, 50f + step);
+            f.Steps(1);
+        }
+        f.Steps(1);
+
+        Assert.Equal(["Exit:Partner0", "Exit:Partner1", "Exit:Partner2", "Exit:Partner3", "Exit:Partner4", "Exit:Partner5"],
+            log.log.FindAll(e => !e.StartsWith("Stay:", StringComparison.Ordinal)));
+    }
 }
