@@ -39,11 +39,18 @@ public sealed partial class PhysicsWorld
     private const ulong PairIndexMask = (1ul << PairIndexBits) - 1;
     private const ulong PairUnheardBit = 1ul << (2 * PairIndexBits);
 
+    // Set on a lasting pair passed over at the merge (see MergeTriggers).
+    private const ulong PairPassedOverBit = 1ul << 63;
+
+    // Whether the step's pairs hold some passed over that its delivery has yet to settle.
+    private bool _passedOverPending;
+
     private static ulong PairItem(int sourceA, int sourceB, bool unheard) =>
         (uint)sourceA | ((ulong)(uint)sourceB << PairIndexBits) | (unheard ? PairUnheardBit : 0);
 
-    private readonly struct TriggerReport(Collider a, Collider b, ReportKind kind, bool unheard = false)
+    private readonly struct TriggerReport(ulong key, Collider a, Collider b, ReportKind kind, bool unheard = false)
     {
+        public readonly ulong Key = key;
         public readonly Collider A = a;
         public readonly Collider B = b;
         public readonly ReportKind Kind = kind;
@@ -538,6 +545,12 @@ public sealed partial class PhysicsWorld
     {
         var prevKeys = _triggerKeysPrev;
         var curKeys = _triggerKeysCur;
+        // A lasting overlap with nobody hearing either side would be passed over at delivery
+        // while no component comes or goes and no collider is attached again: it is not listed,
+        // only marked, and delivery goes back to the marked pairs should that change (see
+        // DeliverPassedOverStays).
+        bool passOver = _scene.ComponentsStamp == _grid.UnheardStamp && _attaches == _attachesAtPairs;
+        _passedOverPending = false;
         int i = 0, j = 0;
         while (i < prevKeys.Count || j < curKeys.Count)
         {
@@ -547,22 +560,23 @@ public sealed partial class PhysicsWorld
             {
                 ulong ended = _triggerItemsPrev[i++];
                 var sources = _pairSourcesPrev;
-                _triggerReports.Add(new TriggerReport(sources[(int)(ended & PairIndexMask)], sources[(int)((ended >> PairIndexBits) & PairIndexMask)], ReportKind.Exit));
+                _triggerReports.Add(new TriggerReport(pk, sources[(int)(ended & PairIndexMask)], sources[(int)((ended >> PairIndexBits) & PairIndexMask)], ReportKind.Exit));
             }
             else
             {
                 ulong p = _triggerItemsCur[j++];
+                bool stay = ck == pk;
+                if (stay) i++;
+                bool unheard = (p & PairUnheardBit) != 0;
+                if (stay && unheard && passOver)
+                {
+                    _triggerItemsCur[j - 1] = p | PairPassedOverBit;
+                    _passedOverPending = true;
+                    continue;
+                }
                 var a = _colliders[(int)(p & PairIndexMask)];
                 var b = _colliders[(int)((p >> PairIndexBits) & PairIndexMask)];
-                if (ck < pk)
-                {
-                    _triggerReports.Add(new TriggerReport(a, b, ReportKind.Enter));
-                }
-                else
-                {
-                    i++;
-                    _triggerReports.Add(new TriggerReport(a, b, ReportKind.Stay, (p & PairUnheardBit) != 0));
-                }
+                _triggerReports.Add(new TriggerReport(ck, a, b, stay ? ReportKind.Stay : ReportKind.Enter, unheard));
             }
         }
     }
@@ -651,9 +665,14 @@ public sealed partial class PhysicsWorld
         _dispatching = true;
         try
         {
+            bool passingOver = true;
+            int passedOver = 0;
+            ulong delivered = 0; // keys are never 0
             for (int i = 0; i < _triggerReports.Count; i++)
             {
                 var r = _triggerReports[i];
+                DeliverPassedOverStays(delivered, r.Key, ref passingOver, ref passedOver);
+                delivered = r.Key;
                 // Most lasting overlaps (a crowd's senses) have nobody listening on either side:
                 // known from the grid's copies while no component came or went and no collider
                 // was attached again since, without reaching the colliders.
@@ -662,6 +681,7 @@ public sealed partial class PhysicsWorld
                 DeliverTrigger(r.A, r.B, r.Kind);
                 DeliverTrigger(r.B, r.A, r.Kind);
             }
+            DeliverPassedOverStays(delivered, ulong.MaxValue, ref passingOver, ref passedOver);
             for (int i = 0; i < _contactReports.Count; i++)
             {
                 var r = _contactReports[i];
@@ -675,9 +695,49 @@ public sealed partial class PhysicsWorld
         }
         finally
         {
+            _passedOverPending = false;
             _triggerReports.Clear();
             _contactReports.Clear();
             _dispatching = false;
+        }
+    }
+
+    /// <summary>Delivers, in key order, the lasting overlaps the merge passed over whose keys lie
+    /// between <paramref name="after"/> (the report delivered last) and <paramref name="before"/>
+    /// (the next), once a listener changed what passing them over rested on (a component came or
+    /// went, a collider was attached again): from then on each is checked and delivered as a
+    /// listed one is. <paramref name="passedOver"/> is the next of the step's pairs to look at.</summary>
+    private void DeliverPassedOverStays(ulong after, ulong before, ref bool passingOver, ref int passedOver)
+    {
+        // This step's pairs, swapped into the previous lists at the end of the pair search, and
+        // the list of colliders their items index.
+        if (!_passedOverPending) return;
+        var keys = _triggerKeysPrev;
+        if (passingOver)
+        {
+            if (_scene.ComponentsStamp == _grid.UnheardStamp && _attaches == _attachesAtPairs) return;
+            passingOver = false;
+            // Those up to the last delivered report were rightly passed over.
+            int lo = 0, hi = keys.Count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (keys[mid] <= after) lo = mid + 1;
+                else hi = mid;
+            }
+            passedOver = lo;
+        }
+        var items = _triggerItemsPrev;
+        var sources = _pairSourcesPrev;
+        for (; passedOver < keys.Count && keys[passedOver] < before; passedOver++)
+        {
+            ulong p = items[passedOver];
+            if ((p & PairPassedOverBit) == 0) continue;
+            var a = sources[(int)(p & PairIndexMask)];
+            var b = sources[(int)((p >> PairIndexBits) & PairIndexMask)];
+            if (!a.Registered || !b.Registered || (StaysUnheard(a) && StaysUnheard(b))) continue;
+            DeliverTrigger(a, b, ReportKind.Stay);
+            DeliverTrigger(b, a, ReportKind.Stay);
         }
     }
 
