@@ -87,7 +87,12 @@ public class PhysicsBridgeBench
         player.AddShape(new BoxShape(1f));
         player.Position = new JVector(Side / 2f, 1f, Side / 2f);
         player.MotionType = MotionType.Kinematic;
+        // The bridge's contacts take its colliders' surface (friction 0.6, no bounce) rather than
+        // Jitter2's default 0.2: the same here, so that both solve the same contacts alike.
+        foreach (var body in _raw.RigidBodies) body.Friction = BridgeFriction;
     }
+
+    private static readonly float BridgeFriction = new BoxCollider().friction;
 
     private static Scene SetUpBridge(List<Transform> walkers, bool senses)
     {
