@@ -3,22 +3,20 @@ using System.Runtime.CompilerServices;
 namespace Edgebrawl.Engine;
 
 // The sync's loops over colliders and bodies wait on memory: each item is a few objects spread
-// over the heap (collider, transform, body, Jitter2 body and its data), and in a crowd they are
-// all out of the cache by the next step. Each loop asks for the items a few places ahead, the
+// over the heap (collider, transform, body, Jitter2 body), and in a crowd they are all out of
+// the cache by the next step. Each loop asks for the items a few places ahead, the
 // item first and the objects it points to once its own first line has had time to come in.
 public sealed partial class PhysicsWorld
 {
     private const int FetchItemAhead = 8;
     private const int FetchPartsAhead = 4;
-    private const int FetchBodyDataAhead = 2;
 
-    // Bytes from each object's start that cover the fields the sync and the grid's copy read
-    // (a collider's own kind's fields lie at its end).
-    private const int ColliderBytes = 336;
-    private const int TransformBytes = 208;
-    private const int BodyBytes = 192;
+    // Bytes from each object's start: the whole object as it is now (a collider's own kind's
+    // fields lie at its end, and the sync reads them); a hint for a grown object only misses.
+    private const int ColliderBytes = 328;
+    private const int TransformBytes = 192;
+    private const int BodyBytes = 160;
     private const int JBodyBytes = 192;
-    private const int BodyDataBytes = 128;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void FetchAhead(List<Collider> colliders, int i)
@@ -36,7 +34,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The body sync's reads a few bodies ahead, passing over the parked bodies it will
     /// pass over (those whose entry in <paramref name="parkedSeen"/> holds <paramref name="stamp"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static unsafe void FetchAhead(List<RigidBody?> bodies, int i, int[]? parkedSeen, int stamp)
+    private static void FetchAhead(List<RigidBody?> bodies, int i, int[]? parkedSeen, int stamp)
     {
         int count = bodies.Count;
         int j = i + FetchItemAhead;
@@ -46,11 +44,6 @@ public sealed partial class PhysicsWorld
         {
             MemoryPrefetch.Object(near.JBody, JBodyBytes);
             MemoryPrefetch.Object(near.Transform, TransformBytes);
-        }
-        j = i + FetchBodyDataAhead;
-        if (j < count && !Passed(parkedSeen, j, stamp) && bodies[j]?.JBody is { } jb)
-        {
-            MemoryPrefetch.Address(Unsafe.AsPointer(ref jb.Data), BodyDataBytes);
         }
     }
 
