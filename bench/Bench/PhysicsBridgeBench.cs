@@ -163,6 +163,7 @@ public class PhysicsBridgeBench
     {
         frame++;
         for (int i = 0; i < walkers.Count; i++) walkers[i].Position += Offset(frame, i);
+        (scene.Profiler as PartTimes)?.MovesDone();
         scene.Physics.Step(Dt);
         scene.Physics.DispatchReports();
     }
@@ -226,6 +227,7 @@ public class PhysicsBridgeBench
     {
         private static readonly StepPhase[] Parts = [StepPhase.PhysicsSync, StepPhase.PhysicsStep, StepPhase.PhysicsPairs];
         private readonly long[][] _ticks = [new long[steps], new long[steps], new long[steps]];
+        private readonly long[] _moves = new long[steps];
         private int _step;
         private long _last;
 
@@ -235,6 +237,14 @@ public class PhysicsBridgeBench
         {
             _step = step;
             _last = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+
+        // The bench moving its walkers (the game's part, before the bridge's step) is timed apart.
+        public void MovesDone()
+        {
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            _moves[_step] += now - _last;
+            _last = now;
         }
 
         public void FrameBegins() { }
@@ -254,7 +264,7 @@ public class PhysicsBridgeBench
         public string Describe(double us)
         {
             // The pair search's part ends with the step; what follows it (the reports) is not timed here.
-            return $"sync {Median(_ticks[0]) * us:0.0}, Jitter2 and write-back {Median(_ticks[1]) * us:0.0}, pair search {Median(_ticks[2]) * us:0.0} µs";
+            return $"moves {Median(_moves) * us:0.0}, sync {Median(_ticks[0]) * us:0.0}, Jitter2 and write-back {Median(_ticks[1]) * us:0.0}, pair search {Median(_ticks[2]) * us:0.0} µs";
         }
     }
 
