@@ -1,3 +1,6 @@
+using Edgebrawl.Engine;
+using Edgebrawl.Game.Screens;
+
 namespace Edgebrawl.Game;
 
 // Objects and records play would otherwise make at their first use, made once at start-up
@@ -14,8 +17,8 @@ public sealed partial class GameScene
 
     private const int AlertSignalsAhead = 4;
 
-    // Coins of a few defeats and a chest at once.
-    private const int CoinsAhead = 48;
+    // Coins lying, flying and sprayed by a chest at once (a level end, or a long fight of the bot in the crowd, needs about 150).
+    private const int CoinsAhead = 160;
 
     // Particle arrays of an enemy's own effects (defeat trails, defeat and damage bursts) playing at once.
     private const int EnemyEffectParticles = 48;
@@ -26,10 +29,29 @@ public sealed partial class GameScene
 
     private void MakeAhead()
     {
+        // The effects and panels built with the scene: their particle arrays and fade delegates.
+        var roots = Scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            Scene.ReserveParticleArrays(roots[i]);
+            PrepareFades(roots[i]);
+        }
+        HomeZone.PrepareColourTweens();
         FXManager.MakeBurstsAhead();
         GameDirector.MakeAhead(BlastsAhead, ProjectilesAhead, AlertSignalsAhead);
         SectorManager.MakeCoinsAhead(CoinsAhead);
         Scene.ReserveParticleBuffers(EnemyEffectParticles, EnemyEffectArraysAhead);
         Scene.ReserveRoutines(RoutinesAhead);
+    }
+
+    private static void PrepareFades(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup group) CanvasHelper.PrepareFades(group);
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) PrepareFades(children[i].SceneObject);
     }
 }

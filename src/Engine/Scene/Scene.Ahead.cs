@@ -32,6 +32,15 @@ public sealed partial class Scene
     /// many at once.</summary>
     public void ReserveRoutines(int count) => Routines.Reserve(count);
 
+    /// <summary>Makes one particle array now for every particle system in <paramref name="root"/>
+    /// and below, played or not: for effects built once (a screen's, the player's) whose first
+    /// play would make theirs.</summary>
+    public void ReserveParticleArrays(SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ReserveParticleArraysOf(root);
+    }
+
     private void ReserveParticleArraysOf(SceneObject obj)
     {
         var list = obj.ComponentList;

@@ -79,8 +79,19 @@ public sealed class TemplatePool<T> where T : Component, IPooled<T>
             return null;
         }
         made.Pool = this;
+        RoomForAll();
         MakeSpares();
         return made;
+    }
+
+    private int _made;
+
+    // Every object this pool has made may come back at once: the stack of free ones has room for
+    // all of them, so a release never grows it.
+    private void RoomForAll()
+    {
+        _made++;
+        _free.EnsureCapacity(_made);
     }
 
     private void MakeSpares() => Make(SparesWhenEmpty, ahead: false);
@@ -108,6 +119,7 @@ public sealed class TemplatePool<T> where T : Component, IPooled<T>
             spare.Pool = this;
             if (ahead) _ahead.Enqueue(spare);
             else _spares.Push(spare);
+            RoomForAll();
         }
     }
 

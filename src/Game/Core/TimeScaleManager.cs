@@ -60,6 +60,8 @@ public sealed partial class TimeScaleManager : Component
             return;
         }
         Instances.AddOrUpdate(Scene, this);
+        // Two dips may overlap (one easing out as the next begins); both are made now, not in play.
+        RoutineBody.MakeAhead(_dips, _makeDip ??= () => new DipRoutine(this), 2);
     }
 
     protected override void Start()

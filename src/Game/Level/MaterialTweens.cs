@@ -31,6 +31,10 @@ internal static class MaterialTweens
         public readonly Action<Color> Set = c => m.color = c;
     }
 
+    /// <summary>Makes the delegates of <paramref name="r"/>'s colour tweens now (for a renderer
+    /// built once, at start-up), so that its first tween in play makes none.</summary>
+    public static void PrepareColourTweens(this MeshRenderer r) => _ = ColourOf(r.Material);
+
     public static void SetColor(this MeshRenderer r, Color c) => r.Material.color = c;
 
     public static void SetAlpha(this MeshRenderer r, float a) => r.Material.color = r.Material.color.WithAlpha(a);

@@ -144,6 +144,13 @@ public sealed partial class Player : Component, IPlayerEquipment, ITriggerListen
     private readonly List<StepCheckRoutine> _attackEndChecks = new(2), _stunEndChecks = new(2);
     private Func<StepCheckRoutine>? _makeAttackEndCheck, _makeStunEndCheck;
 
+    // Made with the player rather than at the first attack and the first stun of play.
+    protected override void SetUp()
+    {
+        RoutineBody.MakeAhead(_attackEndChecks, _makeAttackEndCheck ??= () => new StepCheckRoutine(AttackEndCheck), 1);
+        RoutineBody.MakeAhead(_stunEndChecks, _makeStunEndCheck ??= () => new StepCheckRoutine(StunEndCheck), 1);
+    }
+
     // Once now and after every physics step; false when the attack has ended.
     private bool AttackEndCheck()
     {
