@@ -28,6 +28,24 @@ public sealed partial class GameDirector
         }
     }
 
+    // The delayed steps, fades and their ends of a knock-out, a revive and a level end, made
+    // with the director rather than at their first use in play.
+    private void MakeDelegatesAhead()
+    {
+        _endReviveInvulnerability ??= EndReviveInvulnerability;
+        _showReviveUI ??= ShowReviveUI;
+        _makeGameStateOngoing ??= MakeGameStateOngoing;
+        _requestFullScreen ??= RequestFullScreen;
+        _requestFullScreenIgnoringConditions ??= RequestFullScreenIgnoringConditions;
+        _setUpLevel ??= SetUpLevel;
+        _onCoverFadedInForExit ??= OnCoverFadedInForExit;
+        _transitionForLevelSetUp ??= TransitionForLevelSetUp;
+        _coverAlpha ??= () => coverCanvasGroup.alpha;
+        _setCoverAlpha ??= a => coverCanvasGroup.alpha = a;
+        _coverColor ??= () => coverImage.color;
+        _setCoverColor ??= c => coverImage.color = c;
+    }
+
     /// <summary>Spare blasts, enemy projectiles and alert signals made ahead and not taken yet.</summary>
     internal (int blasts, int projectiles, int alertSignals) SparesAhead =>
         (_explosions?.SpareCount ?? 0, _enemyProjectiles?.SpareCount ?? 0, _alertSignals?.SpareCount ?? 0);

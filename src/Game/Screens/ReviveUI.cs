@@ -42,6 +42,20 @@ public sealed partial class ReviveUI : Component
     private Action<float>? _setFill, _setRefuseAlpha, _setHeartAlpha;
     private Action? _showRefuseButton;
 
+    // The countdown's and fades' getters and setters, made with the panel, not at its first show.
+    protected override void SetUp()
+    {
+        _timeOut = TimeOut;
+        _onRewardedFinished = OnRewardedFinished;
+        _showRefuseButton = ShowRefuseButton;
+        _getFill = () => timerCircle.fillAmount;
+        _setFill = f => timerCircle.fillAmount = f;
+        _getRefuseAlpha = () => refuseButtonCanvasGroup.alpha;
+        _setRefuseAlpha = a => refuseButtonCanvasGroup.alpha = a;
+        _getHeartAlpha = () => heartSectionCanvasGroup.alpha;
+        _setHeartAlpha = a => heartSectionCanvasGroup.alpha = a;
+    }
+
     protected override void Start() => CanvasHelper.Hide(canvasGroup);
 
     public void Show()
