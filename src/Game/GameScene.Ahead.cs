@@ -1,4 +1,7 @@
+using System.Runtime.CompilerServices;
 using Edgebrawl.Engine;
+using Edgebrawl.Game.Enemies;
+using Edgebrawl.Game.Player;
 using Edgebrawl.Game.Screens;
 
 namespace Edgebrawl.Game;
@@ -42,6 +45,19 @@ public sealed partial class GameScene
         SectorManager.MakeCoinsAhead(CoinsAhead);
         Scene.ReserveParticleBuffers(EnemyEffectParticles, EnemyEffectArraysAhead);
         Scene.ReserveRoutines(RoutinesAhead);
+        MakeTablesAhead();
+    }
+
+    // Tables and comparers that a type makes at its first use, which would be some blow of play.
+    private static void MakeTablesAhead()
+    {
+        _ = ScoreUI.ComboText(0);
+        RuntimeHelpers.RunClassConstructor(typeof(EnemyManager).TypeHandle);
+        _ = EqualityComparer<Enemy>.Default;
+        _ = EqualityComparer<RigidBody>.Default;
+        _ = EqualityComparer<Collider>.Default;
+        _ = EqualityComparer<MovementBlocker>.Default;
+        _ = EqualityComparer<AttackerRegistryKey>.Default;
     }
 
     private static void PrepareFades(SceneObject obj)
