@@ -27,6 +27,16 @@ public sealed partial class FXManager
             }
             for (int i = stack.Count; i < empty; i++) stack.Push(Scene.InstantiateAhead(template, AheadHolder().Transform));
         }
+        // The manager's own list of children gets room for every burst now: each goes there when
+        // it is first used. (Switched off, they stay off while they pass through.)
+        foreach (var stack in _burstsAhead.Values)
+        {
+            foreach (var burst in stack) burst.Transform.SetParent(Transform, worldPositionStays: false);
+        }
+        foreach (var stack in _burstsAhead.Values)
+        {
+            foreach (var burst in stack) burst.Transform.SetParent(AheadHolder().Transform, worldPositionStays: false);
+        }
     }
 
     /// <summary>Bursts made ahead and not used yet, of one strength.</summary>

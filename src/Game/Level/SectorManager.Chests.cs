@@ -148,7 +148,7 @@ public sealed partial class SectorManager
     private const int CoinSpares = 8;
 
     // Every coin taken this level (a coin taken twice is listed twice), handed back when the level is torn down.
-    private readonly List<Coin> _coinsTaken = new(128);
+    private readonly List<Coin> _coinsTaken = new(512);
 
     /// <summary>Paid coins waiting to be dropped again.</summary>
     internal int FreeCoinCount => _coinPool?.FreeCount ?? 0;
