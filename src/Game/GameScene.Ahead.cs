@@ -58,6 +58,7 @@ public sealed partial class GameScene
         _ = EqualityComparer<Collider>.Default;
         _ = EqualityComparer<MovementBlocker>.Default;
         _ = EqualityComparer<AttackerRegistryKey>.Default;
+        _ = EqualityComparer<Pelto.IDragListener>.Default;
     }
 
     private static void PrepareFades(SceneObject obj)
