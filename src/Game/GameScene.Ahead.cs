@@ -39,7 +39,6 @@ public sealed partial class GameScene
             Scene.ReserveParticleArrays(roots[i]);
             PrepareFades(roots[i]);
         }
-        HomeZone.PrepareColourTweens();
         FXManager.MakeBurstsAhead();
         GameDirector.MakeAhead(BlastsAhead, ProjectilesAhead, AlertSignalsAhead);
         SectorManager.MakeCoinsAhead(CoinsAhead);

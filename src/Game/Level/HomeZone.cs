@@ -32,15 +32,6 @@ public sealed partial class HomeZone : Component, ITriggerListener
         backgroundGlowSpriteRenderer?.SetColor(transparentColor);
     }
 
-    /// <summary>Makes the floor's colour tweens ready (for the zone built with the scene; the
-    /// checkpoints' zones, built with their level, make theirs at their first visit).</summary>
-    public void PrepareColourTweens()
-    {
-        homeIconGlowSpriteRenderer?.PrepareColourTweens();
-        backgroundSpriteRenderer?.PrepareColourTweens();
-        backgroundGlowSpriteRenderer?.PrepareColourTweens();
-    }
-
     // Only the player stands on the marker; enemies' senses and bodies reach it too in a crowd.
     private static bool IsPlayer(Collider other) => other.SceneObject is { tag: "Player" };
 
