@@ -51,6 +51,8 @@ public sealed partial class GameScene
     private static void MakeTablesAhead()
     {
         _ = ScoreUI.ComboText(0);
+        for (int i = 0; i < 64; i++) _ = Feedback.FXManager.MultiplierText(i);
+        RuntimeHelpers.RunClassConstructor(typeof(WeaponProgressUI).TypeHandle);
         RuntimeHelpers.RunClassConstructor(typeof(EnemyManager).TypeHandle);
         _ = EqualityComparer<Enemy>.Default;
         _ = EqualityComparer<RigidBody>.Default;
