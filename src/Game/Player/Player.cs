@@ -50,11 +50,11 @@ public sealed partial class Player : Component, IPlayerEquipment, ITriggerListen
     private SceneObject? _weaponObject;
     private SceneObject? _leftWeaponObject;
 
-    /// <summary>Edge volumes currently touched.</summary>
-    private List<MovementBlocker> _movementBlockers = new();
+    /// <summary>Edge volumes currently touched (room for a crowd of them, so touching one grows nothing).</summary>
+    private List<MovementBlocker> _movementBlockers = new(16);
 
     /// <summary>Props currently touched.</summary>
-    private List<RigidBody> _movementSlowers = new();
+    private List<RigidBody> _movementSlowers = new(16);
 
     /// <summary>Knocked out.</summary>
     public bool isDead;
