@@ -7,8 +7,8 @@ using Edgebrawl.Game.Screens;
 namespace Edgebrawl.Game;
 
 // Objects and records play would otherwise make at their first use, made once at start-up
-// (not in a level build, which has its own budget): after the first level's first second, a
-// frame of play allocates nothing.
+// (not in a level build, which has its own budget), so that no frame of play makes them. The
+// counts are the most seen at once in the crowded and ordinary profiles with the bot playing.
 public sealed partial class GameScene
 {
     // Blasts alive at once: a chain of explosives goes off within a blast's two seconds, and a
@@ -20,7 +20,8 @@ public sealed partial class GameScene
 
     private const int AlertSignalsAhead = 4;
 
-    // Coins lying, flying and sprayed by a chest at once (a level end, or a long fight of the bot in the crowd, needs about 150).
+    // Coins lying, flying and sprayed by a chest at once: a level end, or a long fight of the bot
+    // in the crowd, needs about 150.
     private const int CoinsAhead = 160;
 
     // Particle arrays of an enemy's own effects (defeat trails, defeat and damage bursts) playing at once.
