@@ -39,7 +39,7 @@ public sealed partial class SectorManager
             Scene.DeactivateForPool(obj);
             return true;
         }
-        return (_keepEnemy ??= enemyManager.KeepIfStandingEnemy)(obj);
+        return (_keepEnemy ??= enemyManager.KeepIfStandingEnemy)(obj) || KeepIfChest(obj);
     }
 
     private bool KeepsSectorShell(SceneObject obj)
