@@ -141,6 +141,8 @@ public sealed partial class PhysicsWorld
         {
             // Its own parked body from before it was disabled, made as a new one would be.
             rb.SpareJBody = null;
+            if (rb.SpareTakesNewId) TakeUpKept(b);
+            rb.SpareTakesNewId = false;
             b.MotionType = MotionType.Dynamic;
             b.AllowedMotion = MotionAxes.All;
             b.AffectedByGravity = true;
@@ -195,13 +197,15 @@ public sealed partial class PhysicsWorld
         // A body that only carried trigger volumes (a walker's sense, switched off while it is
         // stunned and on again when it rises) was parked: asleep, shapeless, touching nothing in
         // the simulation. Disabled, not destroyed, it waits to be used again instead of being made
-        // anew with its sets and islands (≈ 0.8 KB each time). Any other body leaves the world.
+        // anew with its sets and islands (≈ 0.8 KB each time). Any other body leaves the world,
+        // unless its object goes to a pool shapeless (see KeepLeaving).
         if (rb.SceneObject.IsBeingDestroyed || !rb.Parked || b.Shapes.Count != 0)
         {
-            _world.Remove(b);
+            if (!KeepLeaving(rb, b)) _world.Remove(b);
             return;
         }
         rb.SpareJBody = b;
+        rb.SpareTakesNewId = false;
     }
 
     /// <summary>A body destroyed while disabled takes its waiting Jitter2 body with it.</summary>
@@ -209,6 +213,7 @@ public sealed partial class PhysicsWorld
     {
         if (rb.SpareJBody is not { } b) return;
         rb.SpareJBody = null;
+        rb.SpareTakesNewId = false;
         _world.Remove(b);
     }
 
