@@ -63,8 +63,9 @@ public sealed partial class PhysicsWorld
     // By the motion type they left with: a body taken up keeps it (Jitter2 does not take a sleeping
     // body switched from kinematic to dynamic up as a new one; a sense's body switched from
     // kinematic and back is the spare path of old).
-    private readonly Stack<JBody>[] _recycledBodies = [new(), new(), new()];
-    private readonly Stack<JBody> _recycledAnchors = new();
+    // Room for all at once: a stack growing as enemies fall would allocate in frames of play.
+    private readonly Stack<JBody>[] _recycledBodies = [new(MaxRecycled), new(MaxRecycled), new(MaxRecycled)];
+    private readonly Stack<JBody> _recycledAnchors = new(MaxRecycled);
 
     private Stack<JBody> RecycledOf(JBody b) => _recycledBodies[(int)b.MotionType];
 
@@ -74,7 +75,7 @@ public sealed partial class PhysicsWorld
         BodyType.Kinematic => MotionType.Kinematic,
         _ => MotionType.Dynamic,
     })];
-    private const int MaxRecycled = 1024;
+    private const int MaxRecycled = 256;
 
     /// <summary>Off, bodies leaving the world leave Jitter2 and every new one is made anew (to
     /// compare the two ways in tests).</summary>
