@@ -56,6 +56,41 @@ public class AccessorySetReuseTests
         Assert.Empty(kept.Errors);
     }
 
+    /// <summary>The bot plays level 3 to its end and on into the next level with the sets of level 3
+    /// kept, through the pointer: the game's state matches second by second.</summary>
+    [Fact]
+    public void The_bot_plays_on_into_the_next_level_with_kept_sets_as_with_new_ones()
+    {
+        using var made = new GameFixture();
+        using var kept = new GameFixture();
+        made.Game.SectorManager.KeepsAccessorySets = false;
+        foreach (var f in new[] { made, kept })
+        {
+            f.Driver.Step();
+            Build(f, 3);
+            f.Game.AddAutoplay(seed: 3, levels: 0);
+        }
+        var first = SetsOf(kept.Game);
+        int builds = kept.Game.GameDirector.LevelSetUpCount;
+        int second = 0;
+        for (; second < 400 && kept.Game.GameDirector.LevelSetUpCount < builds + 2; second++)
+        {
+            made.Driver.StepSeconds(1f);
+            kept.Driver.StepSeconds(1f);
+            Assert.Equal(made.Game.GameDirector.LevelSetUpCount, kept.Game.GameDirector.LevelSetUpCount);
+            Assert.Equal(GameStateHash.Of(made.Game), GameStateHash.Of(kept.Game));
+        }
+        Assert.True(kept.Game.GameDirector.LevelSetUpCount >= builds + 1, $"no new level was built in {second} s");
+        for (int i = 0; i < 20; i++)
+        {
+            made.Driver.StepSeconds(1f);
+            kept.Driver.StepSeconds(1f);
+            Assert.Equal(GameStateHash.Of(made.Game), GameStateHash.Of(kept.Game));
+        }
+        Assert.Equal(Describe(made.Game), Describe(kept.Game));
+        Assert.Contains(SetsOf(kept.Game), first.Contains);
+    }
+
     /// <summary>A set whose barrel went off or whose one-time button was pressed is not kept.</summary>
     [Fact]
     public void A_set_that_lost_a_part_goes_with_its_level()
