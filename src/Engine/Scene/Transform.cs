@@ -11,6 +11,18 @@ public sealed class Transform
 {
     private readonly List<Transform> _children = new(0);
     private Transform? _parent;
+
+    // The children a move must mark: all but those placed exactly on this one with no children
+    // of their own (a walker's senses and body volume), whose world values are read through this
+    // one and so never go stale. Kept in the order they came in; a child knows its slot.
+    private Transform[] _marked = [];
+    private int _markedCount;
+    private int _markedAt = -1;
+
+    // Placed exactly on the parent (no offset, turn or scale): the world values are the parent's,
+    // worked out when read, and the version follows the parent's (_version is then the offset).
+    private bool _onParent;
+    private int _version;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -23,11 +35,29 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
+    private static int _linksStamp;
+
+    /// <summary>Moves on whenever any transform is given another parent, or one placed exactly on
+    /// its parent changes a local value or leaves or joins it (rare; shared by every scene). While
+    /// it stands, what <see cref="OnParentSource"/> and <see cref="OnParentOffset"/> gave still holds,
+    /// so a follower (a collider) may keep reading through the parent without looking here.</summary>
+    internal static int LinksStamp => Volatile.Read(ref _linksStamp);
+
+    private static void LinksChanged() => Interlocked.Increment(ref _linksStamp);
+
+    /// <summary>The parent this transform reads its world values through, when it sits exactly on
+    /// a parent that keeps its own; else null. Then <see cref="Version"/> is the parent's plus
+    /// <see cref="OnParentOffset"/>, the world matrix is the parent's, the world rotation is
+    /// <c>Normalize(parent.Rotation × LocalRotation)</c> and the scale <c>parent.LossyScale × LocalScale</c>.</summary>
+    internal Transform? OnParentSource => _onParent && !_parent!._onParent ? _parent : null;
+
+    internal int OnParentOffset => _version;
+
     public SceneObject SceneObject { get; }
 
     /// <summary>Incremented whenever the world placement of this transform changes
     /// (also through a parent); lets followers such as physics bodies notice moves cheaply.</summary>
-    public int Version { get; private set; }
+    public int Version => _onParent ? unchecked(_parent!.Version + _version) : _version;
 
     public Transform? Parent => _parent;
 
@@ -47,27 +77,27 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; LocalChanged(); }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); LocalChanged(); }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; LocalChanged(); }
     }
 
     /// <summary>Position in world space.</summary>
     public Vector3 Position
     {
-        get { Refresh(); return _position; }
+        get { Refresh(); return WorldPosition(); }
         set
         {
             LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
@@ -77,7 +107,7 @@ public sealed class Transform
     /// <summary>Rotation in world space.</summary>
     public Quaternion Rotation
     {
-        get { Refresh(); return _rotation; }
+        get { Refresh(); return WorldRotation(); }
         set
         {
             LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
@@ -87,7 +117,7 @@ public sealed class Transform
     /// <summary>World scale, ignoring any skew from rotated, non-uniformly scaled parents.</summary>
     public Vector3 LossyScale
     {
-        get { Refresh(); return _lossyScale; }
+        get { Refresh(); return WorldScale(); }
     }
 
     /// <summary>Rotation in world space as Euler angles in degrees (applied z, then x, then y), each in [0, 360).</summary>
@@ -107,7 +137,7 @@ public sealed class Transform
     /// <summary>Local to world matrix (System.Numerics row-vector convention: v' = v × M).</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
-        get { Refresh(); return _localToWorld; }
+        get { Refresh(); return WorldMatrix(); }
     }
 
     public Vector3 Forward
@@ -155,9 +185,10 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Refresh();
-        var p = world - _position;
-        p = Vector3.Transform(p, Quaternion.Inverse(_rotation));
-        return new Vector3(Div(p.X, _lossyScale.X), Div(p.Y, _lossyScale.Y), Div(p.Z, _lossyScale.Z));
+        var p = world - WorldPosition();
+        p = Vector3.Transform(p, Quaternion.Inverse(WorldRotation()));
+        var s = WorldScale();
+        return new Vector3(Div(p.X, s.X), Div(p.Y, s.Y), Div(p.Z, s.Z));
     }
 
     /// <summary>Local direction → world direction (rotation only).</summary>
@@ -187,10 +218,19 @@ public sealed class Transform
             wr = Rotation;
             ws = LossyScale;
         }
+        // The version goes on from where it was, whatever it follows now.
+        int version = Version;
+        LinksChanged();
         if (_parent is not null) _parent.RemoveChild(this);
         else SceneObject.Scene.RemoveRoot(SceneObject);
         _parent = parent;
-        if (parent is not null) parent._children.Add(this);
+        _onParent = false;
+        _version = version;
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+            if (parent._children.Count == 1) parent._parent?.UpdateMarked(parent);
+        }
         else SceneObject.Scene.AddRoot(SceneObject);
         MarkReparented();
         if (worldPositionStays)
@@ -200,7 +240,8 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
-        MarkDirty();
+        parent?.UpdateMarked(this);
+        LocalChanged();
         SceneObject.Scene.RefreshActive(SceneObject);
     }
 
@@ -249,8 +290,22 @@ public sealed class Transform
     {
         if (_parent is not null)
         {
+            int version = Version;
+            LinksChanged();
+            if (_onParent)
+            {
+                // Keeps the placement it had on its parent, as a kept copy would.
+                Refresh();
+                _localToWorld = WorldMatrix();
+                _position = WorldPosition();
+                _rotation = WorldRotation();
+                _lossyScale = WorldScale();
+                _dirty = false;
+            }
             _parent.RemoveChild(this);
             _parent = null;
+            _onParent = false;
+            _version = version;
         }
     }
 
@@ -265,19 +320,81 @@ public sealed class Transform
     private void RemoveChild(Transform child)
     {
         int i = _children.LastIndexOf(child);
-        if (i >= 0) _children.RemoveAt(i);
+        if (i < 0) return;
+        _children.RemoveAt(i);
+        if (child._markedAt >= 0) RemoveMarked(child);
+        if (_children.Count == 0) _parent?.UpdateMarked(this);
     }
 
-    private void MarkDirty()
+    /// <summary>A local value changed (or the parent did): the transform may now sit exactly on
+    /// its parent or leave it, and it and what hangs below it have moved.</summary>
+    private void LocalChanged()
     {
-        Version++;
+        bool onParent = _parent is not null
+            && _localPosition == Vector3.Zero && _localRotation == Quaternion.Identity && _localScale == Vector3.One;
+        if (onParent || _onParent) LinksChanged();
+        if (onParent != _onParent)
+        {
+            int version = Version;
+            _onParent = onParent;
+            _version = onParent ? unchecked(version - _parent!.Version) : version;
+            // Leaving its parent, its kept world values are stale: the marking below sets it dirty
+            // unless it is already (and then everything below it is too).
+            _parent?.UpdateMarked(this);
+        }
+        _version++;
+        MarkBelow();
+    }
+
+    // Reached from a parent that moved: a transform on its parent needs no count of its own.
+    private void MarkFromParent()
+    {
+        if (!_onParent) _version++;
+        MarkBelow();
+    }
+
+    private void MarkBelow()
+    {
         if (_dirty) return;
         _dirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        var marked = _marked;
+        for (int i = 0; i < _markedCount; i++) marked[i].MarkFromParent();
+    }
+
+    private void UpdateMarked(Transform child)
+    {
+        bool wanted = !child._onParent || child._children.Count > 0;
+        if (wanted == child._markedAt >= 0) return;
+        if (!wanted)
+        {
+            RemoveMarked(child);
+            return;
+        }
+        if (_markedCount == _marked.Length) Array.Resize(ref _marked, Math.Max(4, _markedCount * 2));
+        child._markedAt = _markedCount;
+        _marked[_markedCount++] = child;
+        // It was passed over while out of the list: taken as moved.
+        child.MarkBelow();
+    }
+
+    private void RemoveMarked(Transform child)
+    {
+        int at = child._markedAt;
+        var last = _marked[--_markedCount];
+        _marked[at] = last;
+        last._markedAt = at;
+        _marked[_markedCount] = null!;
+        child._markedAt = -1;
     }
 
     private void Refresh()
     {
+        if (_onParent)
+        {
+            _parent!.Refresh();
+            _dirty = false;
+            return;
+        }
         if (!_dirty) return;
         if (_parent is null)
         {
@@ -289,16 +406,30 @@ public sealed class Transform
         else
         {
             _parent.Refresh();
-            // A child placed exactly on its parent (a walker's senses) takes the parent's matrix
-            // as it is: the product with an identity gives the same numbers.
-            bool onParent = _localPosition == Vector3.Zero && _localRotation == Quaternion.Identity && _localScale == Vector3.One;
-            _localToWorld = onParent ? _parent._localToWorld : LocalMatrix() * _parent._localToWorld;
-            _position = Vector3.Transform(_localPosition, _parent._localToWorld);
-            _rotation = Quaternion.Normalize(_parent._rotation * _localRotation);
-            _lossyScale = _parent._lossyScale * _localScale;
+            ref readonly var parentMatrix = ref _parent.WorldMatrix();
+            _localToWorld = LocalMatrix() * parentMatrix;
+            _position = Vector3.Transform(_localPosition, parentMatrix);
+            _rotation = Quaternion.Normalize(_parent.WorldRotation() * _localRotation);
+            _lossyScale = _parent.WorldScale() * _localScale;
         }
         _dirty = false;
     }
+
+    // World values of a refreshed transform. One on its parent takes the parent's matrix as it is
+    // (the product with an identity gives the same numbers) and works the rest out as a refresh
+    // would, from its own local values, so every read gives the same bits as a kept copy.
+    private ref readonly Matrix4x4 WorldMatrix()
+    {
+        var t = this;
+        while (t._onParent) t = t._parent!;
+        return ref t._localToWorld;
+    }
+
+    private Vector3 WorldPosition() => _onParent ? Vector3.Transform(_localPosition, _parent!.WorldMatrix()) : _position;
+
+    private Quaternion WorldRotation() => _onParent ? Quaternion.Normalize(_parent!.WorldRotation() * _localRotation) : _rotation;
+
+    private Vector3 WorldScale() => _onParent ? _parent!.WorldScale() * _localScale : _lossyScale;
 
     private Matrix4x4 LocalMatrix() =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
