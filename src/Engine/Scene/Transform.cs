@@ -19,9 +19,17 @@ public sealed class Transform
     private int _markedCount;
     private int _markedAt = -1;
 
+    // Bit i set: _marked[i] may have been worked out since this one last moved, so a move must
+    // reach it; clear: it is stale already and need not be looked at (children the game never
+    // reads, such as effects and hit volumes, are then passed over). Slots from 64 on are
+    // always reached.
+    private ulong _freshChildren;
+
     // Placed exactly on the parent (no offset, turn or scale): the world values are the parent's,
-    // worked out when read, and the version follows the parent's (_version is then the offset).
+    // worked out when read.
     private bool _onParent;
+    // This transform's own count of changes; the version is the sum of the counts up the chain, so
+    // a move anywhere above changes it without the move reaching here.
     private int _version;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -57,7 +65,15 @@ public sealed class Transform
 
     /// <summary>Incremented whenever the world placement of this transform changes
     /// (also through a parent); lets followers such as physics bodies notice moves cheaply.</summary>
-    public int Version => _onParent ? unchecked(_parent!.Version + _version) : _version;
+    public int Version
+    {
+        get
+        {
+            int v = 0;
+            for (var t = this; t is not null; t = t._parent) v = unchecked(v + t._version);
+            return v;
+        }
+    }
 
     public Transform? Parent => _parent;
 
@@ -225,7 +241,7 @@ public sealed class Transform
         else SceneObject.Scene.RemoveRoot(SceneObject);
         _parent = parent;
         _onParent = false;
-        _version = version;
+        _version = parent is null ? version : unchecked(version - parent.Version);
         if (parent is not null)
         {
             parent._children.Add(this);
@@ -335,9 +351,7 @@ public sealed class Transform
         if (onParent || _onParent) LinksChanged();
         if (onParent != _onParent)
         {
-            int version = Version;
             _onParent = onParent;
-            _version = onParent ? unchecked(version - _parent!.Version) : version;
             // Leaving its parent, its kept world values are stale: the marking below sets it dirty
             // unless it is already (and then everything below it is too).
             _parent?.UpdateMarked(this);
@@ -346,19 +360,30 @@ public sealed class Transform
         MarkBelow();
     }
 
-    // Reached from a parent that moved: a transform on its parent needs no count of its own.
-    private void MarkFromParent()
-    {
-        if (!_onParent) _version++;
-        MarkBelow();
-    }
+    // Reached from a parent that moved: its version moved with the parent's.
+    private void MarkFromParent() => MarkBelow();
 
     private void MarkBelow()
     {
         if (_dirty) return;
         _dirty = true;
         var marked = _marked;
-        for (int i = 0; i < _markedCount; i++) marked[i].MarkFromParent();
+        ulong fresh = _freshChildren;
+        _freshChildren = 0;
+        while (fresh != 0)
+        {
+            marked[BitOperations.TrailingZeroCount(fresh)].MarkFromParent();
+            fresh &= fresh - 1;
+        }
+        for (int i = 64; i < _markedCount; i++) marked[i].MarkFromParent();
+    }
+
+    // Worked out again: the parent's next move must reach it.
+    private void BecameFresh()
+    {
+        _dirty = false;
+        int at = _markedAt;
+        if ((uint)at < 64) _parent!._freshChildren |= 1UL << at;
     }
 
     private void UpdateMarked(Transform child)
@@ -372,6 +397,7 @@ public sealed class Transform
         }
         if (_markedCount == _marked.Length) Array.Resize(ref _marked, Math.Max(4, _markedCount * 2));
         child._markedAt = _markedCount;
+        if (_markedCount < 64) _freshChildren &= ~(1UL << _markedCount);
         _marked[_markedCount++] = child;
         // It was passed over while out of the list: taken as moved.
         child.MarkBelow();
@@ -380,10 +406,14 @@ public sealed class Transform
     private void RemoveMarked(Transform child)
     {
         int at = child._markedAt;
-        var last = _marked[--_markedCount];
+        int lastAt = --_markedCount;
+        var last = _marked[lastAt];
+        bool lastFresh = lastAt >= 64 || (_freshChildren & (1UL << lastAt)) != 0;
+        if (lastAt < 64) _freshChildren &= ~(1UL << lastAt);
+        if (at < lastAt && at < 64) _freshChildren = lastFresh ? _freshChildren | (1UL << at) : _freshChildren & ~(1UL << at);
         _marked[at] = last;
         last._markedAt = at;
-        _marked[_markedCount] = null!;
+        _marked[lastAt] = null!;
         child._markedAt = -1;
     }
 
@@ -392,7 +422,7 @@ public sealed class Transform
         if (_onParent)
         {
             _parent!.Refresh();
-            _dirty = false;
+            if (_dirty) BecameFresh();
             return;
         }
         if (!_dirty) return;
@@ -411,6 +441,8 @@ public sealed class Transform
             _position = Vector3.Transform(_localPosition, parentMatrix);
             _rotation = Quaternion.Normalize(_parent.WorldRotation() * _localRotation);
             _lossyScale = _parent.WorldScale() * _localScale;
+            BecameFresh();
+            return;
         }
         _dirty = false;
     }
