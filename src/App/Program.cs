@@ -78,6 +78,10 @@ public static class Program
         using var log = new Log();
         log.AttachFile(data, $"edgebrawl {AppVersion.Text} starting: {string.Join(' ', args)}");
         if (folderLock is null) log.Warning($"The data folder {data.Path} could not be locked; another copy of the game on it would not be noticed.");
+        // Only the executable's own runs that play keep the profile: a level dump or a balance
+        // report would replace it with theirs, and a test host calling in is not the game starting.
+        if (cl.DumpLevel is null && cl.BalanceReport is null && System.Reflection.Assembly.GetEntryAssembly() == typeof(Program).Assembly)
+            StartupJitProfile.Start(data, headless, log);
 
         // One store for the whole run: the game's progress and the window's placement.
         var preferences = new Preferences(data, log);

@@ -117,7 +117,7 @@ internal sealed class Faults
         const string label = "links planted at every written name";
         string dir = NewFolder("links");
         string decoys = NewFolder("decoys");
-        string[] names = ["prefs.json", "prefs.json.tmp", "log.txt", "log.1.txt", "log.2.txt", "log.3.txt", "log.4.txt", "analytics.jsonl", "edgebrawl.lock"];
+        string[] names = ["prefs.json", "prefs.json.tmp", "log.txt", "log.1.txt", "log.2.txt", "log.3.txt", "log.4.txt", "analytics.jsonl", "edgebrawl.lock", "startup-headless.jitprofile", "startup-window.jitprofile"];
         foreach (var name in names)
         {
             string decoy = Path.Combine(decoys, name + ".decoy");
