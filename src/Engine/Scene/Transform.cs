@@ -12,18 +12,15 @@ public sealed class Transform
     private readonly List<Transform> _children = new(0);
     private Transform? _parent;
 
-    // The children a move must mark: all but those placed exactly on this one with no children
-    // of their own (a walker's senses and body volume), whose world values are read through this
-    // one and so never go stale. Kept in the order they came in; a child knows its slot.
-    private Transform[] _marked = [];
-    private int _markedCount;
-    private int _markedAt = -1;
-
-    // Bit i set: _marked[i] may have been worked out since this one last moved, so a move must
-    // reach it; clear: it is stale already and need not be looked at (children the game never
-    // reads, such as effects and hit volumes, are then passed over). Slots from 64 on are
-    // always reached.
+    // Bit i set: child i may have been worked out since this one last moved, so a move must reach
+    // it; clear: it is stale already and need not be looked at (children the game never reads,
+    // such as effects and hit volumes, are passed over), or it sits exactly on this one with no
+    // children of its own (a walker's senses and body volume), so that its world values are read
+    // through this one and never go stale. Children from the 65th on are always reached.
     private ulong _freshChildren;
+
+    // Its place in the parent's list of children.
+    private int _childIndex;
 
     // Placed exactly on the parent (no offset, turn or scale): the world values are the parent's,
     // worked out when read.
@@ -244,8 +241,10 @@ public sealed class Transform
         _version = parent is null ? version : unchecked(version - parent.Version);
         if (parent is not null)
         {
+            _childIndex = parent._children.Count;
             parent._children.Add(this);
-            if (parent._children.Count == 1) parent._parent?.UpdateMarked(parent);
+            // One on its parent with no children was passed over by the marking: taken as moved.
+            if (_childIndex == 0 && parent._onParent) parent.MarkBelow();
         }
         else SceneObject.Scene.AddRoot(SceneObject);
         MarkReparented();
@@ -256,7 +255,6 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
-        parent?.UpdateMarked(this);
         LocalChanged();
         SceneObject.Scene.RefreshActive(SceneObject);
     }
@@ -335,11 +333,19 @@ public sealed class Transform
     // child of a parent stays linear.
     private void RemoveChild(Transform child)
     {
-        int i = _children.LastIndexOf(child);
+        int i = child._childIndex;
+        if ((uint)i >= (uint)_children.Count || _children[i] != child) i = _children.LastIndexOf(child);
         if (i < 0) return;
         _children.RemoveAt(i);
-        if (child._markedAt >= 0) RemoveMarked(child);
-        if (_children.Count == 0) _parent?.UpdateMarked(this);
+        // The bits above the removed child move down with the children.
+        if (i < 64)
+        {
+            ulong below = (1UL << i) - 1;
+            _freshChildren = (_freshChildren & below) | ((_freshChildren >> 1) & ~below);
+            // The 65th child, always reached before, becomes the 64th.
+            if (_children.Count >= 64) _freshChildren |= 1UL << 63;
+        }
+        for (int j = i; j < _children.Count; j++) _children[j]._childIndex = j;
     }
 
     /// <summary>A local value changed (or the parent did): the transform may now sit exactly on
@@ -349,13 +355,9 @@ public sealed class Transform
         bool onParent = _parent is not null
             && _localPosition == Vector3.Zero && _localRotation == Quaternion.Identity && _localScale == Vector3.One;
         if (onParent || _onParent) LinksChanged();
-        if (onParent != _onParent)
-        {
-            _onParent = onParent;
-            // Leaving its parent, its kept world values are stale: the marking below sets it dirty
-            // unless it is already (and then everything below it is too).
-            _parent?.UpdateMarked(this);
-        }
+        // Leaving its parent, its kept world values are stale: the marking below sets it dirty
+        // unless it is already (and then everything below it is too).
+        _onParent = onParent;
         _version++;
         MarkBelow();
     }
@@ -367,54 +369,23 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
-        var marked = _marked;
+        var children = _children;
         ulong fresh = _freshChildren;
         _freshChildren = 0;
         while (fresh != 0)
         {
-            marked[BitOperations.TrailingZeroCount(fresh)].MarkFromParent();
+            children[BitOperations.TrailingZeroCount(fresh)].MarkFromParent();
             fresh &= fresh - 1;
         }
-        for (int i = 64; i < _markedCount; i++) marked[i].MarkFromParent();
+        for (int i = 64; i < children.Count; i++) children[i].MarkFromParent();
     }
 
     // Worked out again: the parent's next move must reach it.
     private void BecameFresh()
     {
         _dirty = false;
-        int at = _markedAt;
-        if ((uint)at < 64) _parent!._freshChildren |= 1UL << at;
-    }
-
-    private void UpdateMarked(Transform child)
-    {
-        bool wanted = !child._onParent || child._children.Count > 0;
-        if (wanted == child._markedAt >= 0) return;
-        if (!wanted)
-        {
-            RemoveMarked(child);
-            return;
-        }
-        if (_markedCount == _marked.Length) Array.Resize(ref _marked, Math.Max(4, _markedCount * 2));
-        child._markedAt = _markedCount;
-        if (_markedCount < 64) _freshChildren &= ~(1UL << _markedCount);
-        _marked[_markedCount++] = child;
-        // It was passed over while out of the list: taken as moved.
-        child.MarkBelow();
-    }
-
-    private void RemoveMarked(Transform child)
-    {
-        int at = child._markedAt;
-        int lastAt = --_markedCount;
-        var last = _marked[lastAt];
-        bool lastFresh = lastAt >= 64 || (_freshChildren & (1UL << lastAt)) != 0;
-        if (lastAt < 64) _freshChildren &= ~(1UL << lastAt);
-        if (at < lastAt && at < 64) _freshChildren = lastFresh ? _freshChildren | (1UL << at) : _freshChildren & ~(1UL << at);
-        _marked[at] = last;
-        last._markedAt = at;
-        _marked[lastAt] = null!;
-        child._markedAt = -1;
+        // One on its parent with no children of its own is not reached: nothing of it goes stale.
+        if (_childIndex < 64 && (!_onParent || _children.Count > 0)) _parent!._freshChildren |= 1UL << _childIndex;
     }
 
     private void Refresh()
