@@ -60,8 +60,9 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
 
-    /// <summary>Incremented whenever the world placement of this transform changes
-    /// (also through a parent); lets followers such as physics bodies notice moves cheaply.</summary>
+    /// <summary>Moves on whenever the world placement of this transform changes (also through a
+    /// parent, or by another parent) and never comes back to an earlier value; lets followers such
+    /// as physics bodies notice moves cheaply. It is the sum of the change counts up the chain.</summary>
     public int Version
     {
         get
