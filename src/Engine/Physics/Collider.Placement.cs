@@ -14,7 +14,7 @@ public abstract partial class Collider
     private Quaternion _sourceRotation;
     private Vector3 _sourceScale;
 
-    /// <summary><see cref="Transform.LinksStamp"/> when the collider last found that its object
+    /// <summary><see cref="Transform.HierarchyStamp"/> when the collider last found that its object
     /// had not been put under another parent since it was attached; see <see cref="HierarchyUnchanged"/>.</summary>
     private int _hierarchyStamp = -1;
 
@@ -38,7 +38,7 @@ public abstract partial class Collider
     /// moved and need not be read.</summary>
     internal bool HierarchyUnchanged()
     {
-        int stamp = Transform.LinksStamp;
+        int stamp = Transform.HierarchyStamp;
         if (stamp == _hierarchyStamp) return true;
         _hierarchyStamp = stamp;
         return false;

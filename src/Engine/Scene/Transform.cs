@@ -25,6 +25,9 @@ public sealed class Transform
     // Placed exactly on the parent (no offset, turn or scale): the world values are the parent's,
     // worked out when read.
     private bool _onParent;
+    // A collider has read through this one to its parent (see OnParentSource): a change of that
+    // link must be announced. Until then nothing need be.
+    private bool _followed;
     // This transform's own count of changes; the version is the sum of the counts up the chain, so
     // a move anywhere above changes it without the move reaching here.
     private int _version;
@@ -41,20 +44,35 @@ public sealed class Transform
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     private static int _linksStamp;
+    private static int _hierarchyStamp;
 
-    /// <summary>Moves on whenever any transform is given another parent, or one placed exactly on
-    /// its parent changes a local value or leaves or joins it (rare; shared by every scene). While
-    /// it stands, what <see cref="OnParentSource"/> and <see cref="OnParentOffset"/> gave still holds,
-    /// so a follower (a collider) may keep reading through the parent without looking here.</summary>
+    /// <summary>Moves on whenever a transform placed exactly on its parent, and read through by a
+    /// follower, changes a local value, leaves its parent's place or is given another parent
+    /// (rare; shared by every scene). While it stands, what <see cref="OnParentSource"/> and <see cref="OnParentOffset"/>
+    /// gave still holds, so a follower (a collider) may keep reading through the parent without
+    /// looking here. Moves and changes of parent above the parent leave it as it is: they move the
+    /// parent's own version and world values, which the follower reads.</summary>
     internal static int LinksStamp => Volatile.Read(ref _linksStamp);
+
+    /// <summary>Moves on whenever any transform is given another parent (so that a
+    /// <see cref="HierarchyVersion"/> may have moved somewhere).</summary>
+    internal static int HierarchyStamp => Volatile.Read(ref _hierarchyStamp);
 
     private static void LinksChanged() => Interlocked.Increment(ref _linksStamp);
 
     /// <summary>The parent this transform reads its world values through, when it sits exactly on
-    /// a parent that keeps its own; else null. Then <see cref="Version"/> is the parent's plus
-    /// <see cref="OnParentOffset"/>, the world matrix is the parent's, the world rotation is
+    /// it; else null. Then <see cref="Version"/> is the parent's plus <see cref="OnParentOffset"/>,
+    /// the world matrix is the parent's, the world rotation is
     /// <c>Normalize(parent.Rotation × LocalRotation)</c> and the scale <c>parent.LossyScale × LocalScale</c>.</summary>
-    internal Transform? OnParentSource => _onParent && !_parent!._onParent ? _parent : null;
+    internal Transform? OnParentSource
+    {
+        get
+        {
+            if (!_onParent) return null;
+            _followed = true;
+            return _parent;
+        }
+    }
 
     internal int OnParentOffset => _version;
 
@@ -234,7 +252,8 @@ public sealed class Transform
         }
         // The version goes on from where it was, whatever it follows now.
         int version = Version;
-        LinksChanged();
+        Interlocked.Increment(ref _hierarchyStamp);
+        if (_onParent && _followed) LinksChanged();
         if (_parent is not null) _parent.RemoveChild(this);
         else SceneObject.Scene.RemoveRoot(SceneObject);
         _parent = parent;
@@ -305,8 +324,8 @@ public sealed class Transform
     {
         if (_parent is not null)
         {
+            // What is read through this one stays as it was, and a follower of this one goes with it.
             int version = Version;
-            LinksChanged();
             if (_onParent)
             {
                 // Keeps the placement it had on its parent, as a kept copy would.
@@ -355,7 +374,7 @@ public sealed class Transform
     {
         bool onParent = _parent is not null
             && _localPosition == Vector3.Zero && _localRotation == Quaternion.Identity && _localScale == Vector3.One;
-        if (onParent || _onParent) LinksChanged();
+        if ((onParent || _onParent) && _followed) LinksChanged();
         // Leaving its parent, its kept world values are stale: the marking below sets it dirty
         // unless it is already (and then everything below it is too).
         _onParent = onParent;

@@ -16,8 +16,11 @@ public class PlacementThroughParentTests
     [InlineData(1)] // the object leaves its parent's place, and comes back
     [InlineData(2)] // the object is scaled and turned on its own, then put back
     [InlineData(3)] // the object goes under another parent, on it
+    [InlineData(8)] // the object goes under another parent, keeping its place (so off it)
     [InlineData(4)] // the parent goes onto its own parent (a chain of objects on their parents)
     [InlineData(5)] // a sibling on the same parent is removed
+    [InlineData(6)] // the parent goes under another parent
+    [InlineData(7)] // the parent's parent is removed, the parent kept
     public void AColliderOnItsParentFollowsEveryChangeOfTheLink(int change)
     {
         var f = new PhysicsFixture();
@@ -50,9 +53,12 @@ public class PlacementThroughParentTests
                 case (2, 5): sense.Transform.LocalScale = Vector3.One; break;
                 case (2, 6): sense.Transform.LocalRotation = Quaternion.Identity; break;
                 case (3, 3): sense.Transform.SetParent(other.Transform, worldPositionStays: false); break;
+                case (8, 3): sense.Transform.SetParent(other.Transform, worldPositionStays: true); break;
                 case (4, 3): walker.Transform.LocalPosition = Vector3.Zero; walker.Transform.LocalRotation = Quaternion.Identity; break;
                 case (4, 5): holder.Transform.Position = new Vector3(-2f, 0.5f, 1f); break;
                 case (5, 3): f.Scene.DestroyImmediate(sibling); break;
+                case (6, 3): walker.Transform.SetParent(other.Transform, worldPositionStays: false); break;
+                case (7, 3): walker.Transform.SetParent(null, worldPositionStays: true); f.Scene.DestroyImmediate(holder); break;
             }
             if (change == 4 && step >= 3) walker.Transform.LocalPosition = Vector3.Zero;
             f.Steps(1);
