@@ -87,7 +87,12 @@ public class PhysicsBridgeBench
         player.AddShape(new BoxShape(1f));
         player.Position = new JVector(Side / 2f, 1f, Side / 2f);
         player.MotionType = MotionType.Kinematic;
+        // The bridge's contacts take its colliders' surface (friction 0.6, no bounce) rather than
+        // Jitter2's default 0.2: the same here, so that both solve the same contacts alike.
+        foreach (var body in _raw.RigidBodies) body.Friction = BridgeFriction;
     }
+
+    private static readonly float BridgeFriction = new BoxCollider().friction;
 
     private static Scene SetUpBridge(List<Transform> walkers, bool senses)
     {
@@ -158,6 +163,7 @@ public class PhysicsBridgeBench
     {
         frame++;
         for (int i = 0; i < walkers.Count; i++) walkers[i].Position += Offset(frame, i);
+        (scene.Profiler as PartTimes)?.MovesDone();
         scene.Physics.Step(Dt);
         scene.Physics.DispatchReports();
     }
@@ -221,6 +227,7 @@ public class PhysicsBridgeBench
     {
         private static readonly StepPhase[] Parts = [StepPhase.PhysicsSync, StepPhase.PhysicsStep, StepPhase.PhysicsPairs];
         private readonly long[][] _ticks = [new long[steps], new long[steps], new long[steps]];
+        private readonly long[] _moves = new long[steps];
         private int _step;
         private long _last;
 
@@ -230,6 +237,14 @@ public class PhysicsBridgeBench
         {
             _step = step;
             _last = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+
+        // The bench moving its walkers (the game's part, before the bridge's step) is timed apart.
+        public void MovesDone()
+        {
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            _moves[_step] += now - _last;
+            _last = now;
         }
 
         public void FrameBegins() { }
@@ -249,7 +264,7 @@ public class PhysicsBridgeBench
         public string Describe(double us)
         {
             // The pair search's part ends with the step; what follows it (the reports) is not timed here.
-            return $"sync {Median(_ticks[0]) * us:0.0}, Jitter2 and write-back {Median(_ticks[1]) * us:0.0}, pair search {Median(_ticks[2]) * us:0.0} µs";
+            return $"moves {Median(_moves) * us:0.0}, sync {Median(_ticks[0]) * us:0.0}, Jitter2 and write-back {Median(_ticks[1]) * us:0.0}, pair search {Median(_ticks[2]) * us:0.0} µs";
         }
     }
 

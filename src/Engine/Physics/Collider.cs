@@ -341,9 +341,55 @@ public sealed class CapsuleCollider : Collider
 internal sealed class ColliderShape : TransformedShape
 {
     public ColliderShape(Collider owner, RigidBodyShape inner, in JVector translation, in JMatrix rotation)
-        : base(inner, translation, rotation) => Owner = owner;
+        : base(inner, translation, rotation)
+    {
+        Owner = owner;
+        NotePlacement();
+    }
 
     public Collider Owner { get; }
+
+    /// <summary>True while the shape sits on its body unmoved and unturned (a walker's capsule,
+    /// a prop's box): its bounds are then its inner shape's at the body's pose.</summary>
+    internal bool OnBodyOrigin { get; private set; }
+
+    public new JVector Translation
+    {
+        get => base.Translation;
+        set
+        {
+            base.Translation = value;
+            NotePlacement();
+        }
+    }
+
+    public new JMatrix Transformation
+    {
+        get => base.Transformation;
+        set
+        {
+            base.Transformation = value;
+            NotePlacement();
+        }
+    }
+
+    private void NotePlacement()
+    {
+        var t = base.Translation;
+        var m = base.Transformation;
+        OnBodyOrigin = t.X == 0f && t.Y == 0f && t.Z == 0f
+            && m.M11 == 1f && m.M22 == 1f && m.M33 == 1f
+            && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M23 == 0f && m.M31 == 0f && m.M32 == 0f;
+    }
+
+    // Every active body's shapes are bounded each step. The general form turns the placement's
+    // matrix into a quaternion and composes it with the body's pose; with no placement that gives
+    // the body's own pose, so the inner shape is asked at once (the same bounds).
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        if (OnBodyOrigin) OriginalShape.CalculateBoundingBox(orientation, position, out box);
+        else base.CalculateBoundingBox(orientation, position, out box);
+    }
 }
 
 internal static class PhysicsMath

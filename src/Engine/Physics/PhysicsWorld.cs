@@ -494,9 +494,11 @@ public sealed partial class PhysicsWorld
         // The grid's copy of each collider is taken here, while its fields are at hand, instead
         // of in a pass of its own over the colliders after Jitter2's step.
         _grid.BeginCapture(_colliders.Count, _scene.ComponentsStamp);
-        for (int i = 0; i < _colliders.Count; i++)
+        var colliders = _colliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            var c = _colliders[i];
+            var c = colliders[i];
+            FetchAhead(colliders, i);
             SyncCollider(c, layers);
             _grid.Capture(i, c);
             if (c.Body is not { } body) continue;
@@ -623,10 +625,12 @@ public sealed partial class PhysicsWorld
         bool seen = _parkedSeenHolds;
         var parkedSeen = _parkedSeen;
         int stamp = _stepStamp;
-        for (int i = 0; i < _bodies.Count; i++)
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
         {
+            FetchAhead(bodies, i, seen ? parkedSeen : null, stamp);
             if (seen && parkedSeen[i] == stamp) continue;
-            var rb = _bodies[i]!;
+            var rb = bodies[i]!;
             ApplyBodySettings(rb);
             var b = rb.JBody!;
             if (rb.AppliedType == BodyType.Dynamic) _dynamicBodies.Add(rb);
