@@ -533,7 +533,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         // Put, or an object above it put, under another parent: it may belong to another body now.
-        int hierarchy = c.Transform.HierarchyVersion;
+        int hierarchy = c.HierarchyUnchanged() ? c.AttachedHierarchy : c.Transform.HierarchyVersion;
         if (hierarchy != c.AttachedHierarchy)
         {
             c.AttachedHierarchy = hierarchy;
