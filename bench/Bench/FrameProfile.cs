@@ -16,6 +16,9 @@ namespace Edgebrawl.Bench;
 /// </summary>
 public static class FrameProfile
 {
+    /// <summary>Frames of play after a level's build that may still allocate (first uses): its first second.</summary>
+    public const int WarmUpFrames = 60;
+
     public static void Run(string[] args)
     {
         int frames = 3000;
@@ -48,8 +51,23 @@ public static class FrameProfile
         var scene = crowd.Game.Scene;
         Console.WriteLine($"{(level > 0 ? "ordinary" : "crowded")} level {crowd.LevelNo}: {crowd.EnemyCount} enemies, {scene.Physics.BodyCount} bodies, {scene.Physics.ColliderCount} colliders");
 
-        // Warm-up: tiered compilation settles and pools fill before anything is counted.
-        for (int i = 0; i < 600; i++) crowd.Frame();
+        // Warm-up: tiered compilation settles before anything is timed. Play itself is warm after
+        // the level's first second (WarmUpFrames): the frames of the rest of this warm-up are
+        // counted too, for allocation only (level builds and the frame after them left out).
+        int warmAllocating = 0, warmCounted = 0;
+        bool warmBuilt = false;
+        for (int i = 0; i < 600; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bool built = crowd.Frame();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (i >= WarmUpFrames && !built && !warmBuilt)
+            {
+                warmCounted++;
+                if (bytes > 0) warmAllocating++;
+            }
+            warmBuilt = built;
+        }
 
         var profiler = new Recorder(frames, timeHooks, allocSites);
         scene.Profiler = profiler;
@@ -68,6 +86,7 @@ public static class FrameProfile
         if (cpuMs >= 0) Console.WriteLine($"stepping thread: {cpuMs / frames:0.000} ms of processor time per frame ({wallMs / frames:0.000} ms of wall time)");
         Console.WriteLine($"level built {crowd.Rebuilds - rebuildsBefore} times while timed (a knock-out builds it again; in an ordinary level a win builds the next)");
 
+        Console.WriteLine($"warm-up: the level's build and its first {WarmUpFrames} frames (one second of play); after it, {warmAllocating} of {warmCounted} frames of the untimed rest allocated");
         profiler.Print(frames, timeHooks);
         PrintNeighbours(crowd);
         Console.WriteLine($"pose hash after the run: {PoseHash(crowd):X16} (the same build and frame count must give the same hash)");

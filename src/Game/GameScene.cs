@@ -161,6 +161,7 @@ public sealed partial class GameScene
         // Made from templates once the managers they talk to are set up.
         InstallEffects();
         MakeLevelFixtures();
+        MakeAhead();
     }
 
     private void MakeLevelFixtures()

@@ -38,6 +38,31 @@ internal sealed class ParticleBufferPool
         return new Particle[length];
     }
 
+    /// <summary>Makes arrays of <paramref name="length"/> now, until <paramref name="count"/> of
+    /// them wait to be lent: for effects that will play at once later, so that play makes none.</summary>
+    public void Reserve(int length, int count)
+    {
+        if (length <= 0 || count <= 0) return;
+        if (!_free.TryGetValue(length, out var stack)) _free[length] = stack = new Stack<Particle[]>(count);
+        _made.TryGetValue(length, out int made);
+        int add = count - stack.Count;
+        if (add <= 0) return;
+        _made[length] = made + add;
+        stack.EnsureCapacity(made + add);
+        for (int i = 0; i < add; i++) stack.Push(new Particle[length]);
+    }
+
+    /// <summary>Makes one more array of <paramref name="length"/> now, waiting to be lent (for a
+    /// system made ahead of need, so that its first play makes none).</summary>
+    public void ReserveOneMore(int length)
+    {
+        if (!_free.TryGetValue(length, out var stack)) _free[length] = stack = new Stack<Particle[]>(4);
+        _made.TryGetValue(length, out int made);
+        _made[length] = made + 1;
+        stack.EnsureCapacity(made + 1);
+        stack.Push(new Particle[length]);
+    }
+
     public void Return(Particle[] buffer)
     {
         if (buffer.Length == 0) return;

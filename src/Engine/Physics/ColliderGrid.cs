@@ -30,12 +30,15 @@ internal sealed class ColliderGrid
 
     private const int Parts = 3;
 
-    // About the size of a walker's reach. Columns have no height because the arena is flat.
-    private const float CellSize = 4f;
+    // Columns have no height because the arena is flat. A query scans one contiguous run of
+    // centres per row of columns it covers, so the columns are narrow along x (a run then holds
+    // little beyond the query's reach) and rows a walker's reach deep (few runs per query).
+    private const float CellWidth = 1f;
+    private const float CellDepth = 3f;
 
     // About a floor slab's size, for the colliders too large for the walkers' columns.
     private const float LargeCellSize = 16f;
-    private const float LargeRadius = CellSize;
+    private const float LargeRadius = 4f;
     private const float HugeRadius = LargeCellSize;
     private const int Buckets = 32 * Parts;
 
@@ -45,7 +48,7 @@ internal sealed class ColliderGrid
     /// <summary>The extent of one grid's columns, as of the last rebuild.</summary>
     private struct Layout
     {
-        public float MinX, MinZ, MaxX, MaxZ, InvCell, MaxRadius;
+        public float MinX, MinZ, MaxX, MaxZ, InvCellX, InvCellZ, MaxRadius;
         public int Count, Nx, Nz, CellBase;
     }
 
@@ -305,10 +308,11 @@ internal sealed class ColliderGrid
             // Wider columns when the grid is spread out, so the columns stay a few per member.
             float w = l.MaxX - l.MinX, d = l.MaxZ - l.MinZ;
             int limit = 4 * l.Count + 16;
-            float cell = MathF.Max((g & 1) == 0 ? CellSize : LargeCellSize, MathF.Max(MathF.Max(w, d) / limit, MathF.Sqrt(w * d / limit)));
-            l.InvCell = 1f / cell;
-            l.Nx = Math.Min((int)(w * l.InvCell), limit) + 1;
-            l.Nz = Math.Min((int)(d * l.InvCell), limit) + 1;
+            float spread = MathF.Max(MathF.Max(w, d) / limit, MathF.Sqrt(w * d / limit));
+            l.InvCellX = 1f / MathF.Max((g & 1) == 0 ? CellWidth : LargeCellSize, spread);
+            l.InvCellZ = 1f / MathF.Max((g & 1) == 0 ? CellDepth : LargeCellSize, spread);
+            l.Nx = Math.Min((int)(w * l.InvCellX), limit) + 1;
+            l.Nz = Math.Min((int)(d * l.InvCellZ), limit) + 1;
             l.CellBase = cells;
             cells += l.Nx * l.Nz;
         }
@@ -325,8 +329,8 @@ internal sealed class ColliderGrid
             if (g < 0) continue;
             ref var l = ref _layouts[g];
             var p = _boundsOf[i];
-            int x = Math.Min((int)((p.X - l.MinX) * l.InvCell), l.Nx - 1);
-            int z = Math.Min((int)((p.Z - l.MinZ) * l.InvCell), l.Nz - 1);
+            int x = Math.Min((int)((p.X - l.MinX) * l.InvCellX), l.Nx - 1);
+            int z = Math.Min((int)((p.Z - l.MinZ) * l.InvCellZ), l.Nz - 1);
             int cell = l.CellBase + z * l.Nx + x;
             _placeOf[i] = cell;
             _cellStart[cell + 1]++;
@@ -412,10 +416,10 @@ internal sealed class ColliderGrid
             reachX = MathF.Min(reach, (_boxReach.X + l.MaxRadius + margin) * 1.0001f + 1e-3f);
             reachZ = MathF.Min(reach, (_boxReach.Z + l.MaxRadius + margin) * 1.0001f + 1e-3f);
         }
-        float x0f = (centre.X - reachX - l.MinX) * l.InvCell;
-        float x1f = (centre.X + reachX - l.MinX) * l.InvCell;
-        float z0f = (centre.Z - reachZ - l.MinZ) * l.InvCell;
-        float z1f = (centre.Z + reachZ - l.MinZ) * l.InvCell;
+        float x0f = (centre.X - reachX - l.MinX) * l.InvCellX;
+        float x1f = (centre.X + reachX - l.MinX) * l.InvCellX;
+        float z0f = (centre.Z - reachZ - l.MinZ) * l.InvCellZ;
+        float z1f = (centre.Z + reachZ - l.MinZ) * l.InvCellZ;
         if (float.IsNaN(x0f + x1f + z0f + z1f))
         {
             ScanRange(_cellStart[l.CellBase], _cellStart[l.CellBase + l.Nx * l.Nz], centre, radius);

@@ -31,19 +31,26 @@ public sealed partial class PhysicsWorld
         public byte Missed;
     }
 
-    /// <summary>An overlapping trigger pair (A has the smaller id). Pairs stay where they were
-    /// found; only their keys and indices are sorted, which moves no references.</summary>
-    private readonly struct ColliderPair(Collider a, Collider b, bool unheard)
-    {
-        public readonly Collider A = a;
-        public readonly Collider B = b;
+    // An overlapping trigger pair is its key and an item: the indices of its two colliders (A,
+    // the smaller id, in the low bits) in the step's list of colliders, and whether both were
+    // known at the grid's copy to have nobody hearing lasting overlaps. Plain numbers, sorted
+    // with the keys, so that finding, sorting and merging pairs moves no references.
+    private const int PairIndexBits = 31;
+    private const ulong PairIndexMask = (1ul << PairIndexBits) - 1;
+    private const ulong PairUnheardBit = 1ul << (2 * PairIndexBits);
 
-        /// <summary>Both colliders were known at the grid's copy to have nobody hearing lasting overlaps.</summary>
-        public readonly bool Unheard = unheard;
-    }
+    // Set on a lasting pair passed over at the merge (see MergeTriggers).
+    private const ulong PairPassedOverBit = 1ul << 63;
 
-    private readonly struct TriggerReport(Collider a, Collider b, ReportKind kind, bool unheard = false)
+    // Whether the step's pairs hold some passed over that its delivery has yet to settle.
+    private bool _passedOverPending;
+
+    private static ulong PairItem(int sourceA, int sourceB, bool unheard) =>
+        (uint)sourceA | ((ulong)(uint)sourceB << PairIndexBits) | (unheard ? PairUnheardBit : 0);
+
+    private readonly struct TriggerReport(ulong key, Collider a, Collider b, ReportKind kind, bool unheard = false)
     {
+        public readonly ulong Key = key;
         public readonly Collider A = a;
         public readonly Collider B = b;
         public readonly ReportKind Kind = kind;
@@ -56,8 +63,11 @@ public sealed partial class PhysicsWorld
     private readonly ColliderGrid _grid = new();
     private readonly PairKeySorter _keySorter = new();
     private List<ulong> _triggerKeysPrev = new(256), _triggerKeysCur = new(256);
-    private List<ColliderPair> _triggerPairsPrev = new(256), _triggerPairsCur = new(256);
-    private List<int> _triggerOrderPrev = new(256), _triggerOrderCur = new(256);
+    private List<ulong> _triggerItemsPrev = new(256), _triggerItemsCur = new(256);
+
+    // The list of colliders the previous step's pair items index (it changes between steps).
+    private Collider[] _pairSourcesPrev = new Collider[256];
+    private int _pairSourcesPrevCount;
     private List<Pair> _contactsPrev = new(256), _contactsCur = new(256);
     private readonly List<TriggerReport> _triggerReports = new(256);
     private readonly List<Pair> _contactReports = new(256);
@@ -98,18 +108,17 @@ public sealed partial class PhysicsWorld
         }
         _enabledSinceRebuild.Clear();
         _triggerKeysCur.Clear();
-        _triggerPairsCur.Clear();
+        _triggerItemsCur.Clear();
         _contactsCur.Clear();
         DetectTriggers();
         DetectKinematicContacts();
         CollectSolverContacts();
-        _triggerOrderCur.Clear();
-        for (int i = 0; i < _triggerKeysCur.Count; i++) _triggerOrderCur.Add(i);
-        _keySorter.Sort(CollectionsMarshal.AsSpan(_triggerKeysCur), CollectionsMarshal.AsSpan(_triggerOrderCur));
+        _keySorter.Sort(CollectionsMarshal.AsSpan(_triggerKeysCur), CollectionsMarshal.AsSpan(_triggerItemsCur));
         SortContacts();
         _triggerReports.Clear();
         _contactReports.Clear();
         MergeTriggers();
+        KeepPairSources();
         MergeContacts(_contactsPrev, _contactsCur, _contactReports);
         if (_graceCarry.Count > 0)
         {
@@ -118,12 +127,11 @@ public sealed partial class PhysicsWorld
             CollectionsMarshal.AsSpan(_contactsCur).Sort(PairOrder);
         }
         (_triggerKeysPrev, _triggerKeysCur) = (_triggerKeysCur, _triggerKeysPrev);
-        (_triggerPairsPrev, _triggerPairsCur) = (_triggerPairsCur, _triggerPairsPrev);
-        (_triggerOrderPrev, _triggerOrderCur) = (_triggerOrderCur, _triggerOrderPrev);
+        (_triggerItemsPrev, _triggerItemsCur) = (_triggerItemsCur, _triggerItemsPrev);
         (_contactsPrev, _contactsCur) = (_contactsCur, _contactsPrev);
         // Nothing from this step may keep a destroyed collider alive for long.
         _triggerKeysCur.Clear();
-        _triggerPairsCur.Clear();
+        _triggerItemsCur.Clear();
         _dynamicBodies.Clear();
         _grid.ReleaseStep();
     }
@@ -205,7 +213,7 @@ public sealed partial class PhysicsWorld
             if (c.BodyKey != 0 && c.BodyKey == body) continue;
             if (!moves && (c.Flags & ColliderGrid.MovesFlag) == 0) continue; // two static volumes never meet
             if (sphere ? !SphereOverlaps(centre, t.Radius, in c) : !Overlaps(tc, grid.ColliderOf(in c))) continue;
-            AddTriggerPair(tc, id, grid.ColliderOf(in c), c.Id, (t.Flags & c.Flags & ColliderGrid.UnheardFlag) != 0);
+            AddTriggerPair(in t, in c);
         }
     }
 
@@ -275,16 +283,28 @@ public sealed partial class PhysicsWorld
                     float r = t.Radius + coreRadius;
                     if (core2 > r * r) continue;
                 }
-                AddTriggerPair(grid.ColliderOf(in t), t.Id, grid.ColliderOf(in c), c.Id, (t.Flags & c.Flags & ColliderGrid.UnheardFlag) != 0);
+                AddTriggerPair(in t, in c);
             }
         }
     }
 
-    private void AddTriggerPair(Collider t, int tId, Collider c, int cId, bool unheard)
+    private void AddTriggerPair(in PairShape t, in PairShape c)
     {
-        var (a, b) = tId < cId ? (t, c) : (c, t);
-        _triggerKeysCur.Add(tId < cId ? KeyOf(tId, cId) : KeyOf(cId, tId));
-        _triggerPairsCur.Add(new ColliderPair(a, b, unheard));
+        bool unheard = (t.Flags & c.Flags & ColliderGrid.UnheardFlag) != 0;
+        bool tFirst = t.Id < c.Id;
+        _triggerKeysCur.Add(tFirst ? KeyOf(t.Id, c.Id) : KeyOf(c.Id, t.Id));
+        _triggerItemsCur.Add(tFirst ? PairItem(t.Source, c.Source, unheard) : PairItem(c.Source, t.Source, unheard));
+    }
+
+    /// <summary>Keeps the list of colliders this step's pair items index, for the next step's
+    /// ended pairs (colliders come and go between steps, moving the others in the list).</summary>
+    private void KeepPairSources()
+    {
+        int n = _colliders.Count;
+        if (_pairSourcesPrev.Length < n) _pairSourcesPrev = new Collider[Math.Max(n, _pairSourcesPrev.Length * 2)];
+        _colliders.CopyTo(_pairSourcesPrev);
+        if (_pairSourcesPrevCount > n) Array.Clear(_pairSourcesPrev, n, _pairSourcesPrevCount - n);
+        _pairSourcesPrevCount = n;
     }
 
     private void DetectKinematicContacts()
@@ -525,6 +545,12 @@ public sealed partial class PhysicsWorld
     {
         var prevKeys = _triggerKeysPrev;
         var curKeys = _triggerKeysCur;
+        // A lasting overlap with nobody hearing either side would be passed over at delivery
+        // while no component comes or goes and no collider is attached again: it is not listed,
+        // only marked, and delivery goes back to the marked pairs should that change (see
+        // DeliverPassedOverStays).
+        bool passOver = _scene.ComponentsStamp == _grid.UnheardStamp && _attaches == _attachesAtPairs;
+        _passedOverPending = false;
         int i = 0, j = 0;
         while (i < prevKeys.Count || j < curKeys.Count)
         {
@@ -532,21 +558,25 @@ public sealed partial class PhysicsWorld
             ulong ck = j < curKeys.Count ? curKeys[j] : ulong.MaxValue;
             if (pk < ck)
             {
-                var ended = _triggerPairsPrev[_triggerOrderPrev[i++]];
-                _triggerReports.Add(new TriggerReport(ended.A, ended.B, ReportKind.Exit));
+                ulong ended = _triggerItemsPrev[i++];
+                var sources = _pairSourcesPrev;
+                _triggerReports.Add(new TriggerReport(pk, sources[(int)(ended & PairIndexMask)], sources[(int)((ended >> PairIndexBits) & PairIndexMask)], ReportKind.Exit));
             }
             else
             {
-                var p = _triggerPairsCur[_triggerOrderCur[j++]];
-                if (ck < pk)
+                ulong p = _triggerItemsCur[j++];
+                bool stay = ck == pk;
+                if (stay) i++;
+                bool unheard = (p & PairUnheardBit) != 0;
+                if (stay && unheard && passOver)
                 {
-                    _triggerReports.Add(new TriggerReport(p.A, p.B, ReportKind.Enter));
+                    _triggerItemsCur[j - 1] = p | PairPassedOverBit;
+                    _passedOverPending = true;
+                    continue;
                 }
-                else
-                {
-                    i++;
-                    _triggerReports.Add(new TriggerReport(p.A, p.B, ReportKind.Stay, p.Unheard));
-                }
+                var a = _colliders[(int)(p & PairIndexMask)];
+                var b = _colliders[(int)((p >> PairIndexBits) & PairIndexMask)];
+                _triggerReports.Add(new TriggerReport(ck, a, b, stay ? ReportKind.Stay : ReportKind.Enter, unheard));
             }
         }
     }
@@ -635,9 +665,14 @@ public sealed partial class PhysicsWorld
         _dispatching = true;
         try
         {
+            bool passingOver = true;
+            int passedOver = 0;
+            ulong delivered = 0; // keys are never 0
             for (int i = 0; i < _triggerReports.Count; i++)
             {
                 var r = _triggerReports[i];
+                DeliverPassedOverStays(delivered, r.Key, ref passingOver, ref passedOver);
+                delivered = r.Key;
                 // Most lasting overlaps (a crowd's senses) have nobody listening on either side:
                 // known from the grid's copies while no component came or went and no collider
                 // was attached again since, without reaching the colliders.
@@ -646,6 +681,7 @@ public sealed partial class PhysicsWorld
                 DeliverTrigger(r.A, r.B, r.Kind);
                 DeliverTrigger(r.B, r.A, r.Kind);
             }
+            DeliverPassedOverStays(delivered, ulong.MaxValue, ref passingOver, ref passedOver);
             for (int i = 0; i < _contactReports.Count; i++)
             {
                 var r = _contactReports[i];
@@ -659,9 +695,49 @@ public sealed partial class PhysicsWorld
         }
         finally
         {
+            _passedOverPending = false;
             _triggerReports.Clear();
             _contactReports.Clear();
             _dispatching = false;
+        }
+    }
+
+    /// <summary>Delivers, in key order, the lasting overlaps the merge passed over whose keys lie
+    /// between <paramref name="after"/> (the report delivered last) and <paramref name="before"/>
+    /// (the next), once a listener changed what passing them over rested on (a component came or
+    /// went, a collider was attached again): from then on each is checked and delivered as a
+    /// listed one is. <paramref name="passedOver"/> is the next of the step's pairs to look at.</summary>
+    private void DeliverPassedOverStays(ulong after, ulong before, ref bool passingOver, ref int passedOver)
+    {
+        // This step's pairs, swapped into the previous lists at the end of the pair search, and
+        // the list of colliders their items index.
+        if (!_passedOverPending) return;
+        var keys = _triggerKeysPrev;
+        if (passingOver)
+        {
+            if (_scene.ComponentsStamp == _grid.UnheardStamp && _attaches == _attachesAtPairs) return;
+            passingOver = false;
+            // Those up to the last delivered report were rightly passed over.
+            int lo = 0, hi = keys.Count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (keys[mid] <= after) lo = mid + 1;
+                else hi = mid;
+            }
+            passedOver = lo;
+        }
+        var items = _triggerItemsPrev;
+        var sources = _pairSourcesPrev;
+        for (; passedOver < keys.Count && keys[passedOver] < before; passedOver++)
+        {
+            ulong p = items[passedOver];
+            if ((p & PairPassedOverBit) == 0) continue;
+            var a = sources[(int)(p & PairIndexMask)];
+            var b = sources[(int)((p >> PairIndexBits) & PairIndexMask)];
+            if (!a.Registered || !b.Registered || (StaysUnheard(a) && StaysUnheard(b))) continue;
+            DeliverTrigger(a, b, ReportKind.Stay);
+            DeliverTrigger(b, a, ReportKind.Stay);
         }
     }
 

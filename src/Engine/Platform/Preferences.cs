@@ -39,9 +39,11 @@ public sealed class Preferences
     // Keys in file order; an ordinal comparison cached as a delegate, so that sorting allocates nothing.
     private static readonly Comparison<string> KeyOrder = string.CompareOrdinal;
 
-    private readonly Dictionary<string, int> _ints = new();
-    private readonly Dictionary<string, float> _floats = new();
-    private readonly Dictionary<string, string> _strings = new();
+    // Room for every key the game stores, so that a flag set for the first time in play (a hint
+    // seen) grows no table.
+    private readonly Dictionary<string, int> _ints = new(64);
+    private readonly Dictionary<string, float> _floats = new(16);
+    private readonly Dictionary<string, string> _strings = new(16);
 
     /// <summary>Creates the store and loads prefs.json from <paramref name="folder"/>. Without a
     /// folder the store lives in memory only and <see cref="Save"/> does nothing.</summary>

@@ -85,6 +85,14 @@ public sealed class RenderWorld
 
     internal int NextParticleSeed() => _nextParticleSeed++;
 
+    /// <summary>The seed the next particle system will take; set back after building something
+    /// ahead of need, which takes its seeds when it is used.</summary>
+    internal int ParticleSeedMark
+    {
+        get => _nextParticleSeed;
+        set => _nextParticleSeed = value;
+    }
+
     /// <summary>The cull data of <see cref="Renderers"/>, slot for slot, with every layer as it is now.</summary>
     internal Span<RendererBox> RendererBoxes()
     {

@@ -56,6 +56,16 @@ public abstract class RoutineBody : IEnumerator
 
     void IEnumerator.Reset() => throw new NotSupportedException("A routine body starts again through StartRoutine.");
 
+    /// <summary>Makes bodies with <paramref name="make"/> until <paramref name="bodies"/> holds
+    /// <paramref name="count"/> (at set-up), so that the first runs in play make none.</summary>
+    public static void MakeAhead<T>(List<T> bodies, Func<T> make, int count) where T : RoutineBody
+    {
+        ArgumentNullException.ThrowIfNull(bodies);
+        ArgumentNullException.ThrowIfNull(make);
+        bodies.EnsureCapacity(count);
+        while (bodies.Count < count) bodies.Add(make());
+    }
+
     /// <summary>The first body of <paramref name="bodies"/> not in use, or a new one made by
     /// <paramref name="make"/> and added to the list (so a list grows only to the most runs that
     /// ever overlapped).</summary>

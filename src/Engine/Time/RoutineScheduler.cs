@@ -31,6 +31,24 @@ internal sealed class RoutineScheduler
         return n;
     }
 
+    /// <summary>Makes records ahead of need until at least <paramref name="count"/> of each kind
+    /// (runs, delayed bodies, step loops, delayed calls) have been made, so that a scene whose
+    /// play needs that many at once makes none while playing.</summary>
+    public void Reserve(int count)
+    {
+        for (int i = _madeRuns; i < count; i++) _freeRuns.Push(new RoutineRun());
+        for (int i = _madeDelayed; i < count; i++) _freeDelayed.Push(new DelayedActionBody(_freeDelayed));
+        for (int i = _madeLoops; i < count; i++) _freeLoops.Push(new StepLoopBody(_freeLoops));
+        for (int i = _madeCalls; i < count; i++) _freeCalls.Push(new DelayedCall());
+        _madeRuns = Math.Max(_madeRuns, count);
+        _madeDelayed = Math.Max(_madeDelayed, count);
+        _madeLoops = Math.Max(_madeLoops, count);
+        _madeCalls = Math.Max(_madeCalls, count);
+        _routines.EnsureCapacity(count);
+        _resumeBuffer.EnsureCapacity(count);
+        _calls.EnsureCapacity(count);
+    }
+
     public RoutineRun RentRun()
     {
         if (_freeRuns.Count == 0)

@@ -155,6 +155,29 @@ public sealed partial class TweenManager
     public Tween ToAlpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration) =>
         new(Value(ValueKind.Alpha, getter, setter, new Vector4(endAlpha, 0, 0, 0), duration));
 
+    /// <summary>Tweens a material's colour channel by channel (alpha included), as
+    /// <see cref="To(Func{Color}, Action{Color}, Color, float)"/> with a getter and setter of
+    /// <see cref="Material.color"/> would, without making either: nothing is made per material or tween.</summary>
+    public Tween ToColor(Material material, Color end, float duration) =>
+        new(MaterialValue(TweenProperty.MaterialColor, ValueKind.Color, material, new Vector4(end.r, end.g, end.b, end.a), duration));
+
+    /// <summary>Tweens only the alpha of a material's colour, as
+    /// <see cref="ToAlpha(Func{Color}, Action{Color}, float, float)"/> would.</summary>
+    public Tween ToAlpha(Material material, float endAlpha, float duration) =>
+        new(MaterialValue(TweenProperty.MaterialAlpha, ValueKind.Alpha, material, new Vector4(endAlpha, 0, 0, 0), duration));
+
+    private TweenerCore MaterialValue(TweenProperty property, ValueKind kind, Material material, Vector4 end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        var c = RentTween();
+        c.property = property;
+        c.kind = kind;
+        c.material = material;
+        c.end = end;
+        c.duration = MathF.Max(0f, duration);
+        return c;
+    }
+
     /// <summary>Throws a position towards <paramref name="punch"/> (an offset in the position's
     /// space) and lets it spring back with <paramref name="vibrato"/> ever smaller swings, ending
     /// exactly where it started. <paramref name="elasticity"/> (0..1) is how far the swings go

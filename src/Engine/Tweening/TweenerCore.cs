@@ -12,6 +12,7 @@ internal enum TweenProperty : byte
     Rotation, LocalRotation,
     Scale, ScaleX, ScaleY, ScaleZ,
     Punch, Shake, Path,
+    MaterialColor, MaterialAlpha,
 }
 
 /// <summary>The type of value behind a custom getter and setter.</summary>
@@ -27,6 +28,7 @@ internal sealed class TweenerCore : TweenCore
     internal ValueKind kind;
     internal PositionSpace space;
     internal Transform? transform;
+    internal Material? material;
     internal Delegate? getter;
     internal Delegate? setter;
     internal RotateMode rotateMode;
@@ -72,6 +74,7 @@ internal sealed class TweenerCore : TweenCore
         kind = ValueKind.Float;
         space = PositionSpace.Custom;
         transform = null;
+        material = null;
         getter = setter = null;
         rotateMode = RotateMode.Shortest;
         ease = Ease.OutQuad;
@@ -129,6 +132,8 @@ internal sealed class TweenerCore : TweenCore
             case TweenProperty.Path: return V(ReadPosition());
             case TweenProperty.Rotation:
             case TweenProperty.LocalRotation: return Q(ReadRotation());
+            case TweenProperty.MaterialColor: { var c = material!.color; return new Vector4(c.r, c.g, c.b, c.a); }
+            case TweenProperty.MaterialAlpha: return new Vector4(material!.color.a, 0, 0, 0);
         }
         switch (kind)
         {
@@ -158,6 +163,15 @@ internal sealed class TweenerCore : TweenCore
             case TweenProperty.ScaleX: { var s = t!.LocalScale; s.X = v.X; t.LocalScale = s; return; }
             case TweenProperty.ScaleY: { var s = t!.LocalScale; s.Y = v.X; t.LocalScale = s; return; }
             case TweenProperty.ScaleZ: { var s = t!.LocalScale; s.Z = v.X; t.LocalScale = s; return; }
+            case TweenProperty.MaterialColor: material!.color = new Color(v.X, v.Y, v.Z, v.W); return;
+            case TweenProperty.MaterialAlpha:
+                {
+                    // Only the alpha channel is driven, as with a colour getter and setter.
+                    var c = material!.color;
+                    c.a = v.X;
+                    material.color = c;
+                    return;
+                }
         }
         switch (kind)
         {

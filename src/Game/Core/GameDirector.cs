@@ -161,6 +161,7 @@ public sealed partial class GameDirector : Component
         }
         Instances.AddOrUpdate(Scene, this);
         instance = this;
+        MakeDelegatesAhead();
     }
 
     protected override void OnDestroy()

@@ -16,6 +16,8 @@ public sealed class TemplatePool<T> where T : Component, IPooled<T>
     private readonly Stack<T> _free = new();
     // Made ahead and never used yet; taken only once no released object is left.
     private readonly Stack<T> _spares = new();
+    // Made before play (MakeAhead), taken in the order they were made, as new ones would be built.
+    private readonly Queue<T> _ahead = new();
     private SceneObject? _holder;
 
     public TemplatePool(Scene scene, Template template)
@@ -39,20 +41,32 @@ public sealed class TemplatePool<T> where T : Component, IPooled<T>
     public int FreeCount => _free.Count;
 
     /// <summary>Objects made ahead (<see cref="SparesWhenEmpty"/>) and not taken yet.</summary>
-    public int SpareCount => _spares.Count;
+    public int SpareCount => _spares.Count + _ahead.Count;
 
     /// <summary>The component of an active object at <paramref name="position"/> (world) under
     /// <paramref name="parent"/>, otherwise as its template builds it; null when the template
     /// makes no <typeparamref name="T"/>.</summary>
     public T? Take(Transform? parent, Vector3 position)
     {
-        while (_free.Count > 0 || _spares.Count > 0)
+        while (_free.Count > 0 || _ahead.Count > 0 || _spares.Count > 0)
         {
-            var reused = _free.Count > 0 ? _free.Pop() : _spares.Pop();
+            bool spare = _free.Count == 0;
+            var reused = !spare ? _free.Pop() : _ahead.Count > 0 ? _ahead.Dequeue() : _spares.Pop();
             if (!reused.Exists()) continue;
             reused.Transform.SetParent(parent, worldPositionStays: true);
-            reused.Transform.Position = position;
-            reused.SceneObject.SetActive(true);
+            if (spare)
+            {
+                // As an object built here: it takes its seeds and ids now, comes into the world
+                // where its template builds it, and is moved to its place after.
+                _scene.RenewIdentities(reused.SceneObject);
+                reused.SceneObject.SetActive(true);
+                reused.Transform.Position = position;
+            }
+            else
+            {
+                reused.Transform.Position = position;
+                reused.SceneObject.SetActive(true);
+            }
             reused.StartAgain();
             return reused;
         }
@@ -65,20 +79,37 @@ public sealed class TemplatePool<T> where T : Component, IPooled<T>
             return null;
         }
         made.Pool = this;
+        RoomForAll();
         MakeSpares();
         return made;
     }
 
-    private void MakeSpares()
+    private int _made;
+
+    // Every object this pool has made may come back at once: the stack of free ones has room for
+    // all of them, so a release never grows it.
+    private void RoomForAll()
     {
-        if (SparesWhenEmpty <= 0) return;
+        _made++;
+        _free.EnsureCapacity(_made);
+    }
+
+    private void MakeSpares() => Make(SparesWhenEmpty, ahead: false);
+
+    /// <summary>Makes <paramref name="count"/> spares now (at start-up, before play needs them):
+    /// taken in the order they were made, each starts as an object built at that moment would.</summary>
+    public void MakeAhead(int count) => Make(count, ahead: true);
+
+    private void Make(int count, bool ahead)
+    {
+        if (count <= 0) return;
         // Built under the switched-off holder, so that they are set up but never switched on;
-        // switched off themselves, they wait exactly as a released object does.
+        // switched off themselves, they wait exactly as a released object does, and take no
+        // collider id, body or particle seed until they are taken.
         var holder = Holder();
-        for (int i = 0; i < SparesWhenEmpty; i++)
+        for (int i = 0; i < count; i++)
         {
-            var obj = _scene.Instantiate(Template, holder.Transform, worldPositionStays: false);
-            obj.SetActive(false);
+            var obj = _scene.InstantiateAhead(Template, holder.Transform);
             var spare = obj.GetComponent<T>();
             if (spare is null)
             {
@@ -86,7 +117,9 @@ public sealed class TemplatePool<T> where T : Component, IPooled<T>
                 return;
             }
             spare.Pool = this;
-            _spares.Push(spare);
+            if (ahead) _ahead.Enqueue(spare);
+            else _spares.Push(spare);
+            RoomForAll();
         }
     }
 

@@ -60,6 +60,9 @@ public sealed partial class TimeScaleManager : Component
             return;
         }
         Instances.AddOrUpdate(Scene, this);
+        // Dips overlap (one still easing out or being let go of as the next begins, up to three
+        // in a fight); they are made now, not in play.
+        RoutineBody.MakeAhead(_dips, _makeDip ??= () => new DipRoutine(this), 4);
     }
 
     protected override void Start()
@@ -151,7 +154,7 @@ public sealed partial class TimeScaleManager : Component
 
     // Every hit on fire dips the time scale: the dips are reusable bodies, so a fight makes none.
     // A stopped dip is let go of at the end of its routine phase, hence a few of them.
-    private readonly List<DipRoutine> _dips = new(2);
+    private readonly List<DipRoutine> _dips = new(4);
     private Func<DipRoutine>? _makeDip;
 
     /// <summary>Down to a scale and back over a duration of real time, both ramps included; one

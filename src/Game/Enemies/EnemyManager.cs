@@ -157,6 +157,28 @@ public sealed partial class EnemyManager : Component
         string key = MaterialKey(enemy.colorIndex, stage);
         if (_enemyMaterialDictionary.TryGetValue(key, out var cached)) return cached;
 
+        // Every stage of a colour is made at the first call for it (an enemy's start, in the
+        // level's first frame), so that the first blows in play make none.
+        Material? asked = null;
+        for (int s = 0; s <= DeadStage; s++)
+        {
+            string k = MaterialKey(enemy.colorIndex, s);
+            if (_enemyMaterialDictionary.TryGetValue(k, out var made))
+            {
+                if (s == stage) asked = made;
+                continue;
+            }
+            made = MakeMaterial(enemy.colorIndex, s, k);
+            _enemyMaterialDictionary[k] = made;
+            if (s == stage) asked = made;
+        }
+        return asked!;
+    }
+
+    private const int DeadStage = 4;
+
+    private Material MakeMaterial(int colorIndex, int stage, string key)
+    {
         Color baseColor;
         if (testManager is not null && testManager.OverrideEnemyColorDirectly)
         {
@@ -164,7 +186,7 @@ public sealed partial class EnemyManager : Component
         }
         else
         {
-            float hue = ColorHelper.Normalized(optionsManager.hueIncreasePerIndexIncrement * enemy.colorIndex);
+            float hue = ColorHelper.Normalized(optionsManager.hueIncreasePerIndexIncrement * colorIndex);
             baseColor = Color.HsvToRgb(hue, 1f, 1f);
         }
 
@@ -173,7 +195,7 @@ public sealed partial class EnemyManager : Component
         {
             material.color = baseColor;
         }
-        else if (stage < 4)
+        else if (stage < DeadStage)
         {
             material.color = ColorHelper.ColorWithValue(baseColor, StageValues[stage]);
         }
@@ -182,7 +204,6 @@ public sealed partial class EnemyManager : Component
             material.color = ColorHelper.ColorWithSaturation(ColorHelper.ColorWithValue(baseColor, 0.4f), 0f);
             material.mainTexture = null;
         }
-        _enemyMaterialDictionary[key] = material;
         return material;
     }
 

@@ -49,6 +49,9 @@ public sealed partial class Explosion : Component, ITriggerListener, IPooled<Exp
         _builtRangedAttack = isAlsoRangedAttack;
         _builtType = explosionType;
         _builtScale = Transform.LocalScale;
+        // Made with the blast, so that a blast made ahead starts without making anything.
+        _switchOffSphere = SwitchOffSphere;
+        _release = Release;
     }
 
     /// <summary>Back to the template's state: strength 1 at the built size, the same kind of blast,

@@ -180,7 +180,7 @@ public sealed partial class FXManager : Component
         {
             var template = GetBlowParticlesPrefab(strength);
             if (template is null) return;
-            slot = Instantiate(template, Transform).GetComponentInChildren<ParticleSystem>(includeInactive: true);
+            slot = (TakeBurstMadeAhead(template) ?? Instantiate(template, Transform)).GetComponentInChildren<ParticleSystem>(includeInactive: true);
             pool[i] = slot;
             if (slot is null) return;
         }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Edgebrawl.Engine;
 
 namespace Edgebrawl.Game.Level;
@@ -7,29 +6,13 @@ namespace Edgebrawl.Game.Level;
 /// that killing the renderer's tweens stops them.</summary>
 internal static class MaterialTweens
 {
-    public static Tween TweenColor(this MeshRenderer r, Color end, float duration)
-    {
-        var d = ColourOf(r.Material);
-        return r.Scene.Tweens.To(d.Get, d.Set, end, duration).SetTarget(r);
-    }
+    // A zone's floor changes colour at every visit: the tweens read and write the material's
+    // colour themselves, so neither a tween nor a new material makes anything.
+    public static Tween TweenColor(this MeshRenderer r, Color end, float duration) =>
+        r.Scene.Tweens.ToColor(r.Material, end, duration).SetTarget(r);
 
-    public static Tween TweenAlpha(this MeshRenderer r, float end, float duration)
-    {
-        var d = ColourOf(r.Material);
-        return r.Scene.Tweens.ToAlpha(d.Get, d.Set, end, duration).SetTarget(r);
-    }
-
-    // A zone's floor changes colour at every visit, so the colour's delegates are made once per
-    // material, not at every tween.
-    private static readonly ConditionalWeakTable<Material, Colour> Colours = new();
-
-    private static Colour ColourOf(Material m) => Colours.GetValue(m, static x => new Colour(x));
-
-    private sealed class Colour(Material m)
-    {
-        public readonly Func<Color> Get = () => m.color;
-        public readonly Action<Color> Set = c => m.color = c;
-    }
+    public static Tween TweenAlpha(this MeshRenderer r, float end, float duration) =>
+        r.Scene.Tweens.ToAlpha(r.Material, end, duration).SetTarget(r);
 
     public static void SetColor(this MeshRenderer r, Color c) => r.Material.color = c;
 

@@ -148,7 +148,7 @@ public sealed partial class SectorManager
     private const int CoinSpares = 8;
 
     // Every coin taken this level (a coin taken twice is listed twice), handed back when the level is torn down.
-    private readonly List<Coin> _coinsTaken = new(128);
+    private readonly List<Coin> _coinsTaken = new(512);
 
     /// <summary>Paid coins waiting to be dropped again.</summary>
     internal int FreeCoinCount => _coinPool?.FreeCount ?? 0;
@@ -165,8 +165,24 @@ public sealed partial class SectorManager
         coin.Transform.LocalPosition = Vector3.Zero;
         coin.Transform.LocalRotation = Quaternion.Identity;
         coin.Transform.LocalScale = Vector3.One;
+        if (_coinsTaken.Count == _coinsTaken.Capacity) ForgetCoinsNotLying();
         _coinsTaken.Add(coin);
         return coin;
+    }
+
+    // A long level takes more coins than the list has room for, most of them paid long ago and
+    // back in the pool: only a coin still lying needs handing back at the tear-down (a paid one
+    // taken again is listed again), so the others leave the list instead of it growing.
+    private void ForgetCoinsNotLying()
+    {
+        int kept = 0;
+        for (int i = 0; i < _coinsTaken.Count; i++)
+        {
+            var coin = _coinsTaken[i];
+            if (!coin.Exists() || coin.IsBeingCollected || coin.IsPaid || _coinPool!.IsFree(coin)) continue;
+            _coinsTaken[kept++] = coin;
+        }
+        _coinsTaken.RemoveRange(kept, _coinsTaken.Count - kept);
     }
 
     /// <summary>Coins still lying in the level return to the pool before the level is torn down,

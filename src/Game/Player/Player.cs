@@ -50,11 +50,11 @@ public sealed partial class Player : Component, IPlayerEquipment, ITriggerListen
     private SceneObject? _weaponObject;
     private SceneObject? _leftWeaponObject;
 
-    /// <summary>Edge volumes currently touched.</summary>
-    private List<MovementBlocker> _movementBlockers = new();
+    /// <summary>Edge volumes currently touched (room for a crowd of them, so touching one grows nothing).</summary>
+    private List<MovementBlocker> _movementBlockers = new(16);
 
     /// <summary>Props currently touched.</summary>
-    private List<RigidBody> _movementSlowers = new();
+    private List<RigidBody> _movementSlowers = new(16);
 
     /// <summary>Knocked out.</summary>
     public bool isDead;
@@ -143,6 +143,13 @@ public sealed partial class Player : Component, IPlayerEquipment, ITriggerListen
     // The attack's and the stun's end checks are reusable routines: every attack starts one.
     private readonly List<StepCheckRoutine> _attackEndChecks = new(2), _stunEndChecks = new(2);
     private Func<StepCheckRoutine>? _makeAttackEndCheck, _makeStunEndCheck;
+
+    // Made with the player rather than at the first attack and the first stun of play.
+    protected override void SetUp()
+    {
+        RoutineBody.MakeAhead(_attackEndChecks, _makeAttackEndCheck ??= () => new StepCheckRoutine(AttackEndCheck), 1);
+        RoutineBody.MakeAhead(_stunEndChecks, _makeStunEndCheck ??= () => new StepCheckRoutine(StunEndCheck), 1);
+    }
 
     // Once now and after every physics step; false when the attack has ended.
     private bool AttackEndCheck()

@@ -100,6 +100,14 @@ public static partial class CanvasHelper
 
     private static GroupFades FadesOf(CanvasGroup canvasGroup) => Fades.GetValue(canvasGroup, static g => new GroupFades(g));
 
+    /// <summary>Makes the fades' delegates of <paramref name="canvasGroup"/> now (when its screen
+    /// is built), so that its first show or hide in play makes none.</summary>
+    public static void PrepareFades(CanvasGroup canvasGroup)
+    {
+        ArgumentNullException.ThrowIfNull(canvasGroup);
+        _ = FadesOf(canvasGroup);
+    }
+
     private sealed class GroupFades(CanvasGroup group)
     {
         public readonly Func<float> GetAlpha = () => group.alpha;

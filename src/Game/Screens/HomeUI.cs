@@ -63,6 +63,8 @@ public sealed partial class HomeUI : Component
     {
         CanvasHelper.Hide(canvasGroup);
         checkPointTextCanvasGroup.alpha = 0f;
+        _getCheckPointAlpha = () => checkPointTextCanvasGroup.alpha;
+        _setCheckPointAlpha = a => checkPointTextCanvasGroup.alpha = a;
     }
 
     protected override void OnDestroy()

@@ -56,6 +56,7 @@ public sealed partial class InputHintUI : Component
         freeMovementCanvasGroup.alpha = 0f;
         attackHintCanvasGroup.alpha = 0f;
         congratzCanvasGroup.alpha = 0f;
+        MakeTweenDelegates();
     }
 
     public void ShowFreeMovementHint()
@@ -66,14 +67,14 @@ public sealed partial class InputHintUI : Component
         Tweens.Kill(handImage);
         var rect = handImage.Rect;
         rect.anchoredPosition = s_figureOfEightStart;
-        Tweens.Path(() => new Vector3(rect.anchoredPosition, 0f), p => rect.anchoredPosition = new Vector2(p.X, p.Y), s_figureOfEight, 2f, 10)
+        Tweens.Path(_getHandPosition, _setHandPosition, s_figureOfEight, 2f, 10)
             .SetEase(Ease.Linear)
             .SetLoops(-1)
             .SetTarget(handImage);
     }
 
     public void HideFreeMovementHint() =>
-        FadeGroup(freeMovementCanvasGroup, 0f).OnComplete(() => Tweens.Kill(handImage));
+        FadeGroup(freeMovementCanvasGroup, 0f).OnComplete(_stopHandPath);
 
     /// <summary>Ends the hint fades under way at once (a paused game would hold them half done).</summary>
     public void CompleteFades()
@@ -203,17 +204,16 @@ public sealed partial class InputHintUI : Component
     public void ShowCongratzMessage()
     {
         Stop(ref _congratzFadeSequence);
-        var screen = SceneObject;
         _congratzFadeSequence = Tweens.CreateSequence()
             .Append(GroupTween(congratzCanvasGroup, 1f, FadeDuration))
             .AppendInterval(1f)
             .Append(GroupTween(congratzCanvasGroup, 0f, 0.5f))
-            .AppendCallback(() => screen.SetActive(false))
+            .AppendCallback(_closeScreen)
             .SetTarget(congratzCanvasGroup);
         Tweens.Kill(congratzText);
         var rect = congratzText.Rect;
         rect.anchoredPosition = new Vector2(-200f, rect.anchoredPosition.Y);
-        Tweens.To(() => rect.anchoredPosition.X, x => rect.anchoredPosition = new Vector2(x, rect.anchoredPosition.Y), -55f, 0.75f)
+        Tweens.To(_getCongratzX, _setCongratzX, -55f, 0.75f)
             .SetEase(Ease.OutElastic)
             .SetTarget(congratzText);
     }
@@ -252,16 +252,22 @@ public sealed partial class InputHintUI : Component
         return GroupTween(group, alpha, FadeDuration).SetTarget(group);
     }
 
-    private Tween GroupTween(CanvasGroup group, float alpha, float duration) =>
-        Tweens.To(() => group.alpha, a => group.alpha = a, alpha, duration);
+    private Tween GroupTween(CanvasGroup group, float alpha, float duration)
+    {
+        var t = TweensOf(group);
+        return Tweens.To(t.GetAlpha, t.SetAlpha, alpha, duration);
+    }
 
-    private Tween Fade(UiImage image, float alpha, float duration) =>
-        Tweens.ToAlpha(() => image.color, c => image.color = c, alpha, duration);
+    private Tween Fade(UiImage image, float alpha, float duration)
+    {
+        var t = TweensOf(image);
+        return Tweens.ToAlpha(t.GetColor, t.SetColor, alpha, duration);
+    }
 
     private Tween MoveY(UiImage image, float y, float duration)
     {
-        var rect = image.Rect;
-        return Tweens.To(() => rect.anchoredPosition.Y, v => rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, v), y, duration);
+        var t = TweensOf(image);
+        return Tweens.To(t.GetY, t.SetY, y, duration);
     }
 
     private static void SetY(UiImage image, float y)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Edgebrawl.Engine;
 using Edgebrawl.Game.Core;
 
@@ -38,6 +37,25 @@ public sealed partial class ReviveUI : Component
     private Action? _timeOut;
     private Action<bool>? _onRewardedFinished;
 
+    // The tweens' getters and setters and the delayed step, made once rather than at every show.
+    private Func<float>? _getFill, _getRefuseAlpha, _getHeartAlpha;
+    private Action<float>? _setFill, _setRefuseAlpha, _setHeartAlpha;
+    private Action? _showRefuseButton;
+
+    // The countdown's and fades' getters and setters, made with the panel, not at its first show.
+    protected override void SetUp()
+    {
+        _timeOut = TimeOut;
+        _onRewardedFinished = OnRewardedFinished;
+        _showRefuseButton = ShowRefuseButton;
+        _getFill = () => timerCircle.fillAmount;
+        _setFill = f => timerCircle.fillAmount = f;
+        _getRefuseAlpha = () => refuseButtonCanvasGroup.alpha;
+        _setRefuseAlpha = a => refuseButtonCanvasGroup.alpha = a;
+        _getHeartAlpha = () => heartSectionCanvasGroup.alpha;
+        _setHeartAlpha = a => heartSectionCanvasGroup.alpha = a;
+    }
+
     protected override void Start() => CanvasHelper.Hide(canvasGroup);
 
     public void Show()
@@ -48,7 +66,7 @@ public sealed partial class ReviveUI : Component
 
         _countdown?.Kill();
         timerCircle.fillAmount = 1f;
-        _countdown = Scene.Tweens.To(() => timerCircle.fillAmount, f => timerCircle.fillAmount = f, 0f, CountdownDuration)
+        _countdown = Scene.Tweens.To(_getFill ??= () => timerCircle.fillAmount, _setFill ??= f => timerCircle.fillAmount = f, 0f, CountdownDuration)
             .SetEase(Ease.Linear)
             .SetTarget(timerCircle)
             .OnComplete(_timeOut ??= TimeOut);
@@ -79,20 +97,19 @@ public sealed partial class ReviveUI : Component
             .SetLoops(-1);
 
         StopRoutine(_refuseButtonRoutine);
-        _refuseButtonRoutine = StartRoutine(ShowRefuseButtonLater());
+        _refuseButtonRoutine = StartRoutineAfter(RefuseButtonDelay, _showRefuseButton ??= ShowRefuseButton);
     }
 
     private static System.Numerics.Vector3 Vector3One => System.Numerics.Vector3.One;
 
-    private IEnumerator ShowRefuseButtonLater()
+    private void ShowRefuseButton()
     {
-        yield return Wait.Seconds(RefuseButtonDelay);
         // The panel may have been closed (continue pressed) while waiting.
-        if (canvasGroup.alpha <= 0f) yield break;
+        if (canvasGroup.alpha <= 0f) return;
         refuseButtonCanvasGroup.SceneObject.SetActive(true);
         Scene.Tweens.Kill(refuseButtonCanvasGroup);
         refuseButtonCanvasGroup.alpha = 0f;
-        Scene.Tweens.To(() => refuseButtonCanvasGroup.alpha, a => refuseButtonCanvasGroup.alpha = a, 1f, 0.5f)
+        Scene.Tweens.To(_getRefuseAlpha ??= () => refuseButtonCanvasGroup.alpha, _setRefuseAlpha ??= a => refuseButtonCanvasGroup.alpha = a, 1f, 0.5f)
             .SetTarget(refuseButtonCanvasGroup);
     }
 
@@ -133,7 +150,7 @@ public sealed partial class ReviveUI : Component
     private void TimeOut()
     {
         _countdown = null;
-        Scene.Tweens.To(() => heartSectionCanvasGroup.alpha, a => heartSectionCanvasGroup.alpha = a, 0f, 0.2f)
+        Scene.Tweens.To(_getHeartAlpha ??= () => heartSectionCanvasGroup.alpha, _setHeartAlpha ??= a => heartSectionCanvasGroup.alpha = a, 0f, 0.2f)
             .SetTarget(heartSectionCanvasGroup);
         StopSequences(heart: true, button: true);
         continueButtonCanvasGroup.SceneObject.SetActive(false);

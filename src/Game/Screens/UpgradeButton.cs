@@ -27,7 +27,24 @@ public sealed partial class UpgradeButton : Component
         button.interactable = usable;
         watchVideoOverlay.SetActive(!upgradeState.canBeAfforded && rewardedVideoAvailable);
         costText.SceneObject.SetActive(!watchVideoOverlay.ActiveSelf);
-        levelText.text = (localize?.Invoke("Level") ?? "Level") + " " + upgradeState.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        costText.text = upgradeState.cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The panel opens at every checkpoint: the texts are made again only when what they say changed.
+        string caption = localize?.Invoke("Level") ?? "Level";
+        if (_shownLevelText is null || upgradeState.level != _shownLevel || caption != _shownCaption)
+        {
+            _shownLevel = upgradeState.level;
+            _shownCaption = caption;
+            _shownLevelText = caption + " " + upgradeState.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (_shownCostText is null || upgradeState.cost != _shownCost)
+        {
+            _shownCost = upgradeState.cost;
+            _shownCostText = upgradeState.cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        levelText.text = _shownLevelText;
+        costText.text = _shownCostText;
     }
+
+    private int _shownLevel;
+    private string? _shownCaption, _shownLevelText, _shownCostText;
+    private int _shownCost;
 }

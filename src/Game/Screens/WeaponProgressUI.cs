@@ -56,7 +56,11 @@ public sealed partial class WeaponProgressUI : Component
 
     private bool _shownOrHidden;
 
-    protected override void SetUp() => originalRectTransformX = rectTransform.anchoredPosition.X;
+    protected override void SetUp()
+    {
+        originalRectTransformX = rectTransform.anchoredPosition.X;
+        RoutineBody.MakeAhead(_percentageCounts, _makePercentageCount ??= () => new PercentageCount(this), 1);
+    }
 
     // The director may hide or show the panel before it was ever active; its first activation
     // must not then undo that.

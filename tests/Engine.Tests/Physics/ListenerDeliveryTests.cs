@@ -75,6 +75,61 @@ public class ListenerDeliveryTests
         Assert.Equal(1, counter.stays);
     }
 
+    /// <summary>Lasting overlaps nobody hears are passed over; when an earlier report's listener
+    /// gives two senses a listener in the middle of a delivery, the sense whose pairs come later
+    /// hears each of them in that same delivery, in order, and the one whose pairs came earlier
+    /// (rightly passed over then) hears nothing until the next step.</summary>
+    [Fact]
+    public void OverlapsPassedOverAreHeardFromTheReportThatGaveThemAListener()
+    {
+        var f = new PhysicsFixture();
+        // Made in this order, so that the early sense's pairs come before the switcher's and the
+        // late sense's after.
+        var early = Sense(f, "Early", new Vector3(-20f, 0f, 0f));
+        var switcher = f.Scene.CreateObject("Switcher");
+        switcher.AddComponent(new SphereCollider { radius = 1f, isTrigger = true });
+        var adder = switcher.AddComponent<AddsRecordersOnStay>();
+        var mark = f.Scene.CreateObject("Mark");
+        mark.Transform.Position = new Vector3(20f, 0f, 0f);
+        switcher.Transform.Position = mark.Transform.Position;
+        mark.AddComponent<BoxCollider>();
+        mark.AddComponent(new RigidBody { isKinematic = true, useGravity = false }); // two still volumes never meet
+        var late = Sense(f, "Late", Vector3.Zero);
+        for (int i = 0; i < 3; i++)
+        {
+            Target(f, "EarlyTarget" + i, new Vector3(-20f + 0.5f * i, 0f, 0.5f));
+            Target(f, "LateTarget" + i, new Vector3(0.5f * i, 0f, 0.5f));
+        }
+        f.Steps(3);
+
+        adder.targets = [early, late];
+        f.Steps(1);
+
+        var earlyLog = early.GetComponent<Recorder>()!.log;
+        var lateLog = late.GetComponent<Recorder>()!.log;
+        Assert.Empty(earlyLog);
+        Assert.Equal(["Stay:LateTarget0", "Stay:LateTarget1", "Stay:LateTarget2"], lateLog);
+        f.Steps(1);
+        Assert.Equal(["Stay:EarlyTarget0", "Stay:EarlyTarget1", "Stay:EarlyTarget2"], earlyLog);
+        Assert.Equal(6, lateLog.Count);
+
+        static SceneObject Sense(PhysicsFixture f, string name, Vector3 position)
+        {
+            var o = f.Scene.CreateObject(name);
+            o.Transform.Position = position;
+            o.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+            o.AddComponent(new SphereCollider { radius = 3f, isTrigger = true });
+            return o;
+        }
+
+        static void Target(PhysicsFixture f, string name, Vector3 position)
+        {
+            var o = f.Scene.CreateObject(name);
+            o.Transform.Position = position;
+            o.AddComponent(new BoxCollider { size = new Vector3(0.2f, 0.2f, 0.2f) });
+        }
+    }
+
     [Theory]
     [InlineData(typeof(EmptyContactStay), false)]
     [InlineData(typeof(CountsContactStays), true)]
@@ -247,6 +302,22 @@ public class ListenerDeliveryTests
             if (body is null) return;
             body.Enabled = false;
             body = null;
+        }
+
+        public void OnTriggerExit(Collider other) { }
+    }
+
+    private sealed class AddsRecordersOnStay : Component, ITriggerListener
+    {
+        public SceneObject[]? targets;
+
+        public void OnTriggerEnter(Collider other) { }
+
+        public void OnTriggerStay(Collider other)
+        {
+            if (targets is null) return;
+            foreach (var t in targets) t.AddComponent<Recorder>();
+            targets = null;
         }
 
         public void OnTriggerExit(Collider other) { }

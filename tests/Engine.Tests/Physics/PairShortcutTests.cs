@@ -329,4 +329,161 @@ public class PairShortcutTests
             return z;
         }
     }
+
+    /// <summary>A crowd of walkers (kinematic capsules with a trigger sphere about their middles,
+    /// as enemies carry senses) packed on a lattice, half of them exactly on lattice points so
+    /// that centres fall on the grid's column and row edges, then moved at random: every sense
+    /// is inside exactly the colliders the exact test says it overlaps, and every body touches
+    /// exactly those the exact contact test says it touches, however the columns fall.</summary>
+    [Theory]
+    [InlineData(1, 0.5f, 60)]
+    [InlineData(2, 1f, 120)]
+    [InlineData(3, 1.5f, 90)]
+    [InlineData(4, 3f, 40)]
+    public void CrowdsMeetExactlyWhatTheExactTestsSayTheyMeet(int seed, float spacing, int walkers)
+    {
+        var f = new PhysicsFixture();
+        var random = new Random(seed);
+        float[] senseRadii = [1f, 1.5f, 2.5f, 0.75f];
+        var bodies = new List<(SceneObject root, CapsuleCollider body, SphereCollider sense, Recorder bodyLog, Recorder senseLog)>();
+        var everything = new List<Collider>();
+        for (int i = 0; i < walkers; i++)
+        {
+            var root = f.Scene.CreateObject("Walker" + i);
+            root.AddComponent<RigidBody>().isKinematic = true;
+            var capsule = root.AddComponent(new CapsuleCollider { radius = 0.45f, height = 2f, center = new Vector3(0f, 1f, 0f) });
+            var bodyLog = root.AddComponent<Recorder>();
+            var senseObject = f.Scene.CreateObject("Sense" + i, root.Transform);
+            var sense = senseObject.AddComponent(new SphereCollider { isTrigger = true, radius = senseRadii[i % senseRadii.Length], center = new Vector3(0f, 1f, 0f) });
+            var senseLog = senseObject.AddComponent<Recorder>();
+            bodies.Add((root, capsule, sense, bodyLog, senseLog));
+            everything.Add(capsule);
+            everything.Add(sense);
+        }
+        for (int i = 0; i < 12; i++)
+        {
+            var post = f.Scene.CreateObject("Post" + i);
+            post.Transform.Position = Place(random, spacing, 12);
+            everything.Add(post.AddComponent(new SphereCollider { radius = 0.3f + 0.1f * (i % 4), center = new Vector3(0f, 1f, 0f) }));
+        }
+
+        var inside = new Dictionary<Collider, HashSet<string>>();
+        var touching = new Dictionary<Collider, HashSet<string>>();
+        int entries = 0, begins = 0;
+        for (int step = 0; step < 6; step++)
+        {
+            foreach (var w in bodies) w.root.Transform.Position = Place(random, spacing, walkers);
+            foreach (var w in bodies)
+            {
+                w.bodyLog.log.Clear();
+                w.senseLog.log.Clear();
+            }
+            f.Steps(1);
+            foreach (var w in bodies)
+            {
+                entries += Follow(w.senseLog.log, "Enter:", "Exit:", inside, w.sense, step);
+                begins += Follow(w.bodyLog.log, "Begin:", "End:", touching, w.body, step);
+            }
+            foreach (var w in bodies)
+            {
+                var expectedInside = new HashSet<string>();
+                var expectedTouching = new HashSet<string>();
+                foreach (var c in everything)
+                {
+                    if (c.SceneObject == w.root || c.SceneObject.Transform.Parent == w.root.Transform) continue;
+                    if (PhysicsWorld.Overlaps(w.sense, c)) expectedInside.Add(c.SceneObject.name);
+                    if (!c.isTrigger && PhysicsWorld.Touch(w.body, c, out _, out _)) expectedTouching.Add(c.SceneObject.name);
+                }
+                Assert.True(expectedInside.SetEquals(inside.GetValueOrDefault(w.sense, [])),
+                    $"step {step}, {w.sense.SceneObject.name}: expected [{string.Join(", ", expectedInside)}], inside [{string.Join(", ", inside.GetValueOrDefault(w.sense, []))}]");
+                Assert.True(expectedTouching.SetEquals(touching.GetValueOrDefault(w.body, [])),
+                    $"step {step}, {w.root.name}: expected [{string.Join(", ", expectedTouching)}], touching [{string.Join(", ", touching.GetValueOrDefault(w.body, []))}]");
+            }
+        }
+        Assert.True(entries > walkers && begins > walkers / 4, $"only {entries} entries and {begins} contacts");
+
+        // A place on the lattice (half the time exactly on a point, so on the columns' edges) in
+        // a square that holds the crowd a few walkers deep.
+        static Vector3 Place(Random random, float spacing, int count)
+        {
+            int side = (int)MathF.Ceiling(MathF.Sqrt(count)) + 2;
+            float x = random.Next(side) * spacing, z = random.Next(side) * spacing;
+            if (random.Next(2) == 0)
+            {
+                x += (float)random.NextDouble() * spacing;
+                z += (float)random.NextDouble() * spacing;
+            }
+            return new Vector3(x, 0f, z);
+        }
+
+        // Applies one step's begin and end reports (the body's own object also hears its
+        // senses' overlaps, which begin with other words) to the set of partners.
+        static int Follow(List<string> log, string begin, string end, Dictionary<Collider, HashSet<string>> sets, Collider self, int step)
+        {
+            if (!sets.TryGetValue(self, out var set)) sets[self] = set = [];
+            int started = 0;
+            foreach (var e in log)
+            {
+                if (e.StartsWith(begin, StringComparison.Ordinal))
+                {
+                    Assert.True(set.Add(e[begin.Length..]), $"step {step}: {e} twice");
+                    started++;
+                }
+                else if (e.StartsWith(end, StringComparison.Ordinal))
+                {
+                    Assert.True(set.Remove(e[end.Length..]), $"step {step}: {e} without a start");
+                }
+            }
+            return started;
+        }
+    }
+
+    /// <summary>Colliders made and destroyed between steps move the others in the world's list
+    /// of colliders: a sense still hears each partner leave under its own name, whether the
+    /// partner walked out or was destroyed, and the partners that stay are not reported again.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LeavingPartnersAreNamedWhileOthersComeAndGo(bool destroyLeaving)
+    {
+        var f = new PhysicsFixture();
+        var fillers = new List<SceneObject>();
+        for (int i = 0; i < 8; i++)
+        {
+            var filler = f.Scene.CreateObject("Filler" + i);
+            filler.Transform.Position = new Vector3(100f + 3f * i, 0f, 0f);
+            filler.AddComponent<SphereCollider>();
+            fillers.Add(filler);
+        }
+        var walker = f.Scene.CreateObject("Walker");
+        walker.AddComponent<RigidBody>().isKinematic = true;
+        walker.AddComponent(new SphereCollider { isTrigger = true, radius = 3f });
+        var log = walker.AddComponent<Recorder>();
+        var partners = new List<SceneObject>();
+        for (int i = 0; i < 6; i++)
+        {
+            var partner = f.Scene.CreateObject("Partner" + i);
+            partner.Transform.Position = new Vector3(MathF.Cos(i), 0f, MathF.Sin(i)) * (1f + 0.2f * i);
+            partner.AddComponent(new SphereCollider { radius = 0.5f });
+            partners.Add(partner);
+        }
+        f.Steps(1);
+        Assert.Equal(6, log.log.FindAll(e => e.StartsWith("Enter:", StringComparison.Ordinal)).Count);
+
+        log.log.Clear();
+        for (int step = 0; step < 6; step++)
+        {
+            f.Scene.Destroy(fillers[step]);
+            var later = f.Scene.CreateObject("Later" + step);
+            later.Transform.Position = new Vector3(-100f - 3f * step, 0f, 0f);
+            later.AddComponent<SphereCollider>();
+            if (destroyLeaving) f.Scene.Destroy(partners[step]);
+            else partners[step].Transform.Position = new Vector3(0f, 0f, 50f + step);
+            f.Steps(1);
+        }
+        f.Steps(1);
+
+        Assert.Equal(["Exit:Partner0", "Exit:Partner1", "Exit:Partner2", "Exit:Partner3", "Exit:Partner4", "Exit:Partner5"],
+            log.log.FindAll(e => !e.StartsWith("Stay:", StringComparison.Ordinal)));
+    }
 }

@@ -183,6 +183,47 @@ public class TweenTests
         Assert.Equal(new Color(1, 1, 1, 0.25f), glow);
     }
 
+    // A material's own colour tween must step exactly as a getter and setter of its colour do,
+    // the alpha one leaving the other channels to whatever else sets them.
+    [Theory]
+    [InlineData(false, Ease.Linear)]
+    [InlineData(false, Ease.OutBack)]
+    [InlineData(true, Ease.Linear)]
+    [InlineData(true, Ease.InOutQuad)]
+    public void MaterialColourTweensStepAsGetterAndSetterTweens(bool alphaOnly, Ease ease)
+    {
+        var (scene, _) = NewScene();
+        var own = new Material(new Color(1f, 0.5f, 0f, 1f));
+        var viaDelegates = new Material(own);
+        var end = new Color(0f, 0.25f, 1f, 0.5f);
+        if (alphaOnly)
+        {
+            scene.Tweens.ToAlpha(own, 0.2f, 0.8f).SetEase(ease);
+            scene.Tweens.ToAlpha(() => viaDelegates.color, c => viaDelegates.color = c, 0.2f, 0.8f).SetEase(ease);
+        }
+        else
+        {
+            scene.Tweens.ToColor(own, end, 0.8f).SetEase(ease);
+            scene.Tweens.To(() => viaDelegates.color, c => viaDelegates.color = c, end, 0.8f).SetEase(ease);
+        }
+        for (int i = 0; i < 20; i++)
+        {
+            scene.Step(Dt);
+            // Something else moves the red channel meanwhile: the alpha tween must keep it.
+            if (alphaOnly && i == 5)
+            {
+                own.color.r = 0.3f;
+                viaDelegates.color.r = 0.3f;
+            }
+            Assert.Equal(viaDelegates.color, own.color);
+        }
+        var expected = alphaOnly ? new Color(0.3f, 0.5f, 0f, 0.2f) : end;
+        Assert.Equal(expected.r, own.color.r, 4);
+        Assert.Equal(expected.g, own.color.g, 4);
+        Assert.Equal(expected.b, own.color.b, 4);
+        Assert.Equal(expected.a, own.color.a, 4);
+    }
+
     [Fact]
     public void SequenceLaysOutJoinInsertIntervalsAndCallbacks()
     {
