@@ -18,6 +18,7 @@ namespace Edgebrawl.Bench;
 public static class LevelBuildProfile
 {
     private const int PerRound = 100;
+    private const int MaxSettleRounds = 30;
 
     public static void Run(string[] args)
     {
@@ -48,10 +49,18 @@ public static class LevelBuildProfile
         // counting calls once no new code has been compiled for a moment, which a build after a
         // build never gives it; the pauses let it count and promote the build's code, as the
         // shipped build's ahead-of-time code and the time between levels in play do.
-        for (int round = 0; round < 5; round++)
+        // Five rounds were not always enough on a busy machine (build medians of 0.8 to 2.3 ms from
+        // one binary): rounds go on until one, with its pause, compiled nothing new.
+        int settleRounds = 0;
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        while (settleRounds < MaxSettleRounds)
         {
             for (int i = 0; i < PerRound; i++) BuildAndStep(bench, level > 0 ? level : i + 1);
             Thread.Sleep(500);
+            settleRounds++;
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (settleRounds >= 5 && now == compiled) break;
+            compiled = now;
         }
 
         int count = rounds * PerRound;
@@ -88,6 +97,7 @@ public static class LevelBuildProfile
         double pauseMs = (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds;
 
         string what = level > 0 ? $"level {level}" : "levels 1-100";
+        Console.WriteLine($"settled after {settleRounds} rounds of warm-up{(settleRounds >= MaxSettleRounds ? " (the most allowed: the compiler was still busy)" : "")}");
         Console.WriteLine($"{count} builds of {what}{(crowds ? " with crowds (test mode)" : " in normal play")}, {enemies / (double)count:0} enemies a level");
         tearDown.Print("tear-down of the last level");
         build.Print("build");
