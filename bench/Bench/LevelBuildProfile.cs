@@ -8,15 +8,17 @@ namespace Edgebrawl.Bench;
 /// A stopwatch profile of level building (not a benchmark): builds levels over and over in the
 /// real game scene, headless, each followed by its first frame (where the new objects start:
 /// enemies make their models then), and prints time and allocated bytes of both. Run with
-/// <c>dotnet run -c Release --project bench/Bench -- --build-profile [rounds] [--crowds] [--level N] [--build-enemies-anew] [--build-sectors-anew] [--hooks]</c>;
-/// without <c>--level</c> each round builds levels 1 to 100; <c>--build-enemies-anew</c> and
-/// <c>--build-sectors-anew</c> build every level's enemies or sectors anew instead of keeping
-/// those of the last one; <c>--hooks</c> times the first frame's hooks by component type (which
-/// slows the frame a little) and attributes its allocation.
+/// <c>dotnet run -c Release --project bench/Bench -- --build-profile [rounds] [--crowds] [--level N] [--build-enemies-anew] [--build-sectors-anew] [--build-sets-anew] [--hooks]</c>;
+/// without <c>--level</c> each round builds levels 1 to 100; <c>--build-enemies-anew</c>,
+/// <c>--build-sectors-anew</c> and <c>--build-sets-anew</c> build every level's enemies, sectors
+/// or accessory sets anew instead of keeping those of the last one; <c>--hooks</c> times the
+/// first frame's hooks by component type (which slows the frame a little) and attributes its
+/// allocation.
 /// </summary>
 public static class LevelBuildProfile
 {
     private const int PerRound = 100;
+    private const int MaxSettleRounds = 30;
 
     public static void Run(string[] args)
     {
@@ -25,6 +27,7 @@ public static class LevelBuildProfile
         bool keep = true;
         bool hooks = false;
         bool keepSectors = true;
+        bool keepSets = true;
         int level = 0;
         for (int i = 0; i < args.Length; i++)
         {
@@ -32,6 +35,7 @@ public static class LevelBuildProfile
             else if (args[i] == "--build-enemies-anew") keep = false;
             else if (args[i] == "--hooks") hooks = true;
             else if (args[i] == "--build-sectors-anew") keepSectors = false;
+            else if (args[i] == "--build-sets-anew") keepSets = false;
             else if (args[i] == "--level" && i + 1 < args.Length) level = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (int.TryParse(args[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n > 0) rounds = n;
         }
@@ -40,14 +44,23 @@ public static class LevelBuildProfile
         var game = bench.Game;
         game.EnemyManager.KeepsStandingEnemies = keep;
         game.SectorManager.KeepsSectors = keepSectors;
+        game.SectorManager.KeepsAccessorySets = keepSets;
         // Warm-up: the shared caches fill in the first round. Tiered compilation only starts
         // counting calls once no new code has been compiled for a moment, which a build after a
         // build never gives it; the pauses let it count and promote the build's code, as the
         // shipped build's ahead-of-time code and the time between levels in play do.
-        for (int round = 0; round < 5; round++)
+        // Five rounds were not always enough on a busy machine (build medians of 0.8 to 2.3 ms from
+        // one binary): rounds go on until one, with its pause, compiled nothing new.
+        int settleRounds = 0;
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        while (settleRounds < MaxSettleRounds)
         {
             for (int i = 0; i < PerRound; i++) BuildAndStep(bench, level > 0 ? level : i + 1);
             Thread.Sleep(500);
+            settleRounds++;
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            if (settleRounds >= 5 && now == compiled) break;
+            compiled = now;
         }
 
         int count = rounds * PerRound;
@@ -84,6 +97,7 @@ public static class LevelBuildProfile
         double pauseMs = (GC.GetTotalPauseDuration() - pause0).TotalMilliseconds;
 
         string what = level > 0 ? $"level {level}" : "levels 1-100";
+        Console.WriteLine($"settled after {settleRounds} rounds of warm-up{(settleRounds >= MaxSettleRounds ? " (the most allowed: the compiler was still busy)" : "")}");
         Console.WriteLine($"{count} builds of {what}{(crowds ? " with crowds (test mode)" : " in normal play")}, {enemies / (double)count:0} enemies a level");
         tearDown.Print("tear-down of the last level");
         build.Print("build");

@@ -373,7 +373,7 @@ public sealed class RaylibHost : IDisposable
                     stepSeconds = Stopwatch.GetElapsedTime(stepStart).TotalSeconds - renderer.SubmitSeconds - renderer.PresentSeconds;
                 }
                 if (shootNow && stepper is not null) RequestScreenshot(_options.screenshotPath!);
-                profile.Add(stepSeconds, waitSeconds, renderer);
+                profile.Add(stepSeconds, waitSeconds, renderer, pacer.SpunTicks);
                 pacer.Wait();
                 long frameEnd = Stopwatch.GetTimestamp();
                 times.Add(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalSeconds);
@@ -525,11 +525,11 @@ public sealed class RaylibHost : IDisposable
     private sealed class ProfileSums
     {
         private double _step, _capture, _wait, _submit, _present, _mainCpu = -1, _mainCpuStart, _processCpu, _processCpuStart;
-        private long _draws, _instances, _vertices;
+        private long _draws, _instances, _vertices, _spun, _spunStart;
         private int _seen, _counted;
         private readonly int[] _collections = new int[3];
 
-        public void Add(double stepSeconds, double waitSeconds, RaylibFrameRenderer r)
+        public void Add(double stepSeconds, double waitSeconds, RaylibFrameRenderer r, long spunTicks)
         {
             if (++_seen <= WarmUpFrames) return;
             double cpu = CpuSeconds(ClockThreadCpuTime), all = CpuSeconds(ClockProcessCpuTime);
@@ -538,6 +538,7 @@ public sealed class RaylibHost : IDisposable
                 // The first counted frame opens the CPU-time spans and the collection counts.
                 _mainCpuStart = cpu;
                 _processCpuStart = all;
+                _spunStart = spunTicks;
                 for (int g = 0; g < _collections.Length; g++) _collections[g] = GC.CollectionCount(g);
             }
             else
@@ -554,6 +555,7 @@ public sealed class RaylibHost : IDisposable
             }
             _mainCpu = cpu;
             _processCpu = all;
+            _spun = spunTicks;
         }
 
         public string? Summary(RaylibFrameRenderer r)
@@ -564,7 +566,7 @@ public sealed class RaylibHost : IDisposable
             return scale + $"{_draws / _counted} draw calls, {_instances / _counted} instances, {_vertices / _counted} vertices; "
                 + $"per frame {_step * ms:F2} ms stepping (of which {_capture * ms:F2} ms taking the frame), {(_submit + _present) * ms:F2} ms drawing "
                 + $"({_submit * ms:F2} ms submitting, {_present * ms:F2} ms in the swap), {_wait * ms:F2} ms waiting for the step; "
-                + $"main thread busy {(_mainCpu - _mainCpuStart) * ms:F2} ms, all threads {(_processCpu - _processCpuStart) * ms:F2} ms; "
+                + $"main thread busy {(_mainCpu - _mainCpuStart) * ms:F2} ms ({(_spun - _spunStart) / (double)Stopwatch.Frequency * ms:F2} ms of it spinning to the frame's tick), all threads {(_processCpu - _processCpuStart) * ms:F2} ms; "
                 + $"garbage collections {GC.CollectionCount(0) - _collections[0]}/{GC.CollectionCount(1) - _collections[1]}/{GC.CollectionCount(2) - _collections[2]} (generations 0/1/2)";
         }
 

@@ -21,7 +21,7 @@ internal enum ColliderKind
 /// collider's object, or any object above it, under another body or out from under one is noticed
 /// at the next step.
 /// </summary>
-public abstract class Collider : Component
+public abstract partial class Collider : Component
 {
     /// <summary>A trigger volume reports overlaps (<see cref="ITriggerListener"/>) and has no physical response.</summary>
     public bool isTrigger;
@@ -196,9 +196,11 @@ public abstract class Collider : Component
         var t = Transform;
         var p = ShapeParameters;
         bool sizeChanged = p != _shapeKey;
-        if (!sizeChanged && _poseVersion == t.Version && center == _lastCenter) return false;
-        _poseVersion = t.Version;
-        var scale = Vector3.Abs(t.LossyScale);
+        var source = PlacementSource(t);
+        int version = source is null ? t.Version : unchecked(source.Version + _sourceOffset);
+        if (!sizeChanged && _poseVersion == version && center == _lastCenter) return false;
+        _poseVersion = version;
+        var scale = Vector3.Abs(source is null ? t.LossyScale : source.LossyScale * _sourceScale);
         OffsetMoved |= sizeChanged || center != _lastCenter || scale != _lastScale;
         _lastCenter = center;
         // The dimensions follow from the size and the scale alone; a collider that only moved
@@ -221,8 +223,16 @@ public abstract class Collider : Component
             };
             if (HalfExtents != oldH || ScaledRadius != oldR || HalfLength != oldL) ShapeStale = true;
         }
-        WorldCenter = t.TransformPoint(center);
-        WorldRotation = Quaternion.Normalize(t.Rotation * _axisRotation);
+        if (source is null)
+        {
+            WorldCenter = t.TransformPoint(center);
+            WorldRotation = Quaternion.Normalize(t.Rotation * _axisRotation);
+        }
+        else
+        {
+            WorldCenter = Vector3.Transform(center, source.LocalToWorldMatrix);
+            WorldRotation = Quaternion.Normalize(Quaternion.Normalize(source.Rotation * _sourceRotation) * _axisRotation);
+        }
         AxisWorld = Vector3.Transform(Vector3.UnitY, WorldRotation);
         return true;
     }

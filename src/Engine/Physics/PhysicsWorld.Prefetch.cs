@@ -13,8 +13,8 @@ public sealed partial class PhysicsWorld
 
     // Bytes from each object's start: the whole object as it is now (a collider's own kind's
     // fields lie at its end, and the sync reads them); a hint for a grown object only misses.
-    private const int ColliderBytes = 328;
-    private const int TransformBytes = 192;
+    private const int ColliderBytes = 376;
+    private const int TransformBytes = 200;
     private const int BodyBytes = 160;
     private const int JBodyBytes = 192;
 

@@ -130,7 +130,7 @@ public sealed partial class PhysicsWorld
 
     internal void AddBody(RigidBody rb)
     {
-        var b = rb.SpareJBody;
+        var b = TakeSpare(rb);
         if (b is null)
         {
             b = _world.CreateRigidBody();
@@ -139,8 +139,8 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            // Its own parked body from before it was disabled, made as a new one would be.
-            rb.SpareJBody = null;
+            // Its own parked or kept body from before it was disabled, or one another body left
+            // (see TakeSpare), made as a new one would be.
             b.MotionType = MotionType.Dynamic;
             b.AllowedMotion = MotionAxes.All;
             b.AffectedByGravity = true;
@@ -195,21 +195,25 @@ public sealed partial class PhysicsWorld
         // A body that only carried trigger volumes (a walker's sense, switched off while it is
         // stunned and on again when it rises) was parked: asleep, shapeless, touching nothing in
         // the simulation. Disabled, not destroyed, it waits to be used again instead of being made
-        // anew with its sets and islands (≈ 0.8 KB each time). Any other body leaves the world.
+        // anew with its sets and islands (≈ 0.8 KB each time). Any other body leaves the world,
+        // waiting with its object when that goes to a pool (KeepLeaving), else for the next body
+        // made (Recycle).
         if (rb.SceneObject.IsBeingDestroyed || !rb.Parked || b.Shapes.Count != 0)
         {
-            _world.Remove(b);
+            if (!KeepLeaving(rb, b)) Recycle(b, RecycledOf(b));
             return;
         }
         rb.SpareJBody = b;
+        rb.SpareTakesNewId = false;
     }
 
-    /// <summary>A body destroyed while disabled takes its waiting Jitter2 body with it.</summary>
+    /// <summary>A body destroyed while disabled gives its waiting Jitter2 body up, to the next body made.</summary>
     internal void DropSpareBody(RigidBody rb)
     {
         if (rb.SpareJBody is not { } b) return;
         rb.SpareJBody = null;
-        _world.Remove(b);
+        rb.SpareTakesNewId = false;
+        Recycle(b, RecycledOf(b));
     }
 
     internal void AddCollider(Collider c)
@@ -293,7 +297,7 @@ public sealed partial class PhysicsWorld
         Transform frame;
         if (c.Body is null)
         {
-            target = _world.CreateRigidBody();
+            target = TakeRecycledAnchor() ?? _world.CreateRigidBody();
             target.MotionType = MotionType.Static;
             target.Position = J(c.Transform.Position);
             target.Orientation = J(c.Transform.Rotation);
@@ -348,7 +352,7 @@ public sealed partial class PhysicsWorld
             _byShape.Remove(c.Attached.ShapeId);
             if (c.Anchor is not null)
             {
-                _world.Remove(c.Anchor);
+                Recycle(c.Anchor, _recycledAnchors);
                 c.Anchor = null;
             }
             else if (c.Body?.JBody is { } jb)
@@ -529,7 +533,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         // Put, or an object above it put, under another parent: it may belong to another body now.
-        int hierarchy = c.Transform.HierarchyVersion;
+        int hierarchy = c.HierarchyUnchanged() ? c.AttachedHierarchy : c.Transform.HierarchyVersion;
         if (hierarchy != c.AttachedHierarchy)
         {
             c.AttachedHierarchy = hierarchy;

@@ -54,6 +54,10 @@ public sealed class RigidBody : Component
 
     /// <summary>The Jitter2 body kept while the component is disabled, for when it is enabled again.</summary>
     internal JBody? SpareJBody;
+
+    /// <summary>Set when <see cref="SpareJBody"/> stands for a body that left the world (one
+    /// kept with its object in a pool): taken up, it is numbered as a new one.</summary>
+    internal bool SpareTakesNewId;
     internal Vector3 PreStepVelocity;
     internal Vector3 PreStepAngularVelocity;
     internal int SyncedVersion = -1;

@@ -80,13 +80,23 @@ public sealed partial class Scene
     /// parts down (children last first, each before its parent), so that its colliders and bodies
     /// leave the physics world as they would for a removal (switching the object off at its root
     /// would take a body out before its colliders, which then move to a stand-in for a moment).
-    /// The object ends inactive, its parts' own active flags as they were.
+    /// The object ends inactive, its parts' own active flags as they were. Its bodies, shapeless by
+    /// the time they go, wait in the physics world with it and come back as new ones.
     /// </summary>
     public void DeactivateForPool(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
         _poolWalk.Clear();
-        DeactivateForPoolOf(root);
+        bool keeps = Physics.KeepsLeavingBodies;
+        Physics.KeepsLeavingBodies = true;
+        try
+        {
+            DeactivateForPoolOf(root);
+        }
+        finally
+        {
+            Physics.KeepsLeavingBodies = keeps;
+        }
         // The walk switched every part off; the parts get their own flags back under the
         // inactive root, which tells no component.
         for (int i = _poolWalk.Count - 1; i >= 0; i--)

@@ -446,10 +446,27 @@ public sealed partial class Scene
         }
         for (_walkIndex = 0; _walkIndex < _walkEnd; _walkIndex++)
         {
+            FetchAhead(list, _walkIndex + 1);
             var c = list[_walkIndex];
             if (!c.wasEnabled || !c.started || c.IsDestroyed) continue;
             CallHook(c, hook);
         }
+    }
+
+    // A crowd's components and transforms lie scattered on the heap and are out of the cache
+    // by the next walk: each hook asks for the component a few places ahead, and for the
+    // transform of a nearer one once that component has had time to come in. A hint only.
+    private const int FetchComponentAhead = 7;
+    private const int FetchTransformAhead = 3;
+    private const int ComponentBytes = 256;
+    private const int TransformBytes = 200;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void FetchAhead(List<Component> list, int next)
+    {
+        int end = Math.Min(_walkEnd, list.Count);
+        if (next + FetchComponentAhead < end) MemoryPrefetch.Object(list[next + FetchComponentAhead], ComponentBytes);
+        if (next + FetchTransformAhead < end) MemoryPrefetch.Object(list[next + FetchTransformAhead].Transform, TransformBytes);
     }
 
     // A failing hook is logged; the walk goes on with the next component.

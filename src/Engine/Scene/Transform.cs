@@ -11,6 +11,26 @@ public sealed class Transform
 {
     private readonly List<Transform> _children = new(0);
     private Transform? _parent;
+
+    // Bit i set: child i may have been worked out since this one last moved, so a move must reach
+    // it; clear: it is stale already and need not be looked at (children the game never reads,
+    // such as effects and hit volumes, are passed over), or it sits exactly on this one with no
+    // children of its own (a walker's senses and body volume), so that its world values are read
+    // through this one and never go stale. Children from the 65th on are always reached.
+    private ulong _freshChildren;
+
+    // Its place in the parent's list of children.
+    private int _childIndex;
+
+    // Placed exactly on the parent (no offset, turn or scale): the world values are the parent's,
+    // worked out when read.
+    private bool _onParent;
+    // A collider has read through this one to its parent (see OnParentSource): a change of that
+    // link must be announced. Until then nothing need be.
+    private bool _followed;
+    // This transform's own count of changes; the version is the sum of the counts up the chain, so
+    // a move anywhere above changes it without the move reaching here.
+    private int _version;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -23,11 +43,53 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
+    private static int _linksStamp;
+    private static int _hierarchyStamp;
+
+    /// <summary>Moves on whenever a transform placed exactly on its parent, and read through by a
+    /// follower, changes a local value, leaves its parent's place or is given another parent
+    /// (rare; shared by every scene). While it stands, what <see cref="OnParentSource"/> and <see cref="OnParentOffset"/>
+    /// gave still holds, so a follower (a collider) may keep reading through the parent without
+    /// looking here. Moves and changes of parent above the parent leave it as it is: they move the
+    /// parent's own version and world values, which the follower reads.</summary>
+    internal static int LinksStamp => Volatile.Read(ref _linksStamp);
+
+    /// <summary>Moves on whenever any transform is given another parent (so that a
+    /// <see cref="HierarchyVersion"/> may have moved somewhere).</summary>
+    internal static int HierarchyStamp => Volatile.Read(ref _hierarchyStamp);
+
+    private static void LinksChanged() => Interlocked.Increment(ref _linksStamp);
+
+    /// <summary>The parent this transform reads its world values through, when it sits exactly on
+    /// it; else null. Then <see cref="Version"/> is the parent's plus <see cref="OnParentOffset"/>,
+    /// the world matrix is the parent's, the world rotation is
+    /// <c>Normalize(parent.Rotation × LocalRotation)</c> and the scale <c>parent.LossyScale × LocalScale</c>.</summary>
+    internal Transform? OnParentSource
+    {
+        get
+        {
+            if (!_onParent) return null;
+            _followed = true;
+            return _parent;
+        }
+    }
+
+    internal int OnParentOffset => _version;
+
     public SceneObject SceneObject { get; }
 
-    /// <summary>Incremented whenever the world placement of this transform changes
-    /// (also through a parent); lets followers such as physics bodies notice moves cheaply.</summary>
-    public int Version { get; private set; }
+    /// <summary>Moves on whenever the world placement of this transform changes (also through a
+    /// parent, or by another parent) and never comes back to an earlier value; lets followers such
+    /// as physics bodies notice moves cheaply. It is the sum of the change counts up the chain.</summary>
+    public int Version
+    {
+        get
+        {
+            int v = 0;
+            for (var t = this; t is not null; t = t._parent) v = unchecked(v + t._version);
+            return v;
+        }
+    }
 
     public Transform? Parent => _parent;
 
@@ -47,27 +109,27 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; LocalChanged(); }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); LocalChanged(); }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; LocalChanged(); }
     }
 
     /// <summary>Position in world space.</summary>
     public Vector3 Position
     {
-        get { Refresh(); return _position; }
+        get { Refresh(); return WorldPosition(); }
         set
         {
             LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
@@ -77,7 +139,7 @@ public sealed class Transform
     /// <summary>Rotation in world space.</summary>
     public Quaternion Rotation
     {
-        get { Refresh(); return _rotation; }
+        get { Refresh(); return WorldRotation(); }
         set
         {
             LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
@@ -87,7 +149,7 @@ public sealed class Transform
     /// <summary>World scale, ignoring any skew from rotated, non-uniformly scaled parents.</summary>
     public Vector3 LossyScale
     {
-        get { Refresh(); return _lossyScale; }
+        get { Refresh(); return WorldScale(); }
     }
 
     /// <summary>Rotation in world space as Euler angles in degrees (applied z, then x, then y), each in [0, 360).</summary>
@@ -107,7 +169,7 @@ public sealed class Transform
     /// <summary>Local to world matrix (System.Numerics row-vector convention: v' = v × M).</summary>
     public Matrix4x4 LocalToWorldMatrix
     {
-        get { Refresh(); return _localToWorld; }
+        get { Refresh(); return WorldMatrix(); }
     }
 
     public Vector3 Forward
@@ -155,9 +217,10 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         Refresh();
-        var p = world - _position;
-        p = Vector3.Transform(p, Quaternion.Inverse(_rotation));
-        return new Vector3(Div(p.X, _lossyScale.X), Div(p.Y, _lossyScale.Y), Div(p.Z, _lossyScale.Z));
+        var p = world - WorldPosition();
+        p = Vector3.Transform(p, Quaternion.Inverse(WorldRotation()));
+        var s = WorldScale();
+        return new Vector3(Div(p.X, s.X), Div(p.Y, s.Y), Div(p.Z, s.Z));
     }
 
     /// <summary>Local direction → world direction (rotation only).</summary>
@@ -187,10 +250,22 @@ public sealed class Transform
             wr = Rotation;
             ws = LossyScale;
         }
+        // The version goes on from where it was, whatever it follows now.
+        int version = Version;
+        Interlocked.Increment(ref _hierarchyStamp);
+        if (_onParent && _followed) LinksChanged();
         if (_parent is not null) _parent.RemoveChild(this);
         else SceneObject.Scene.RemoveRoot(SceneObject);
         _parent = parent;
-        if (parent is not null) parent._children.Add(this);
+        _onParent = false;
+        _version = parent is null ? version : unchecked(version - parent.Version);
+        if (parent is not null)
+        {
+            _childIndex = parent._children.Count;
+            parent._children.Add(this);
+            // One on its parent with no children was passed over by the marking: taken as moved.
+            if (_childIndex == 0 && parent._onParent) parent.MarkBelow();
+        }
         else SceneObject.Scene.AddRoot(SceneObject);
         MarkReparented();
         if (worldPositionStays)
@@ -200,7 +275,7 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
-        MarkDirty();
+        LocalChanged();
         SceneObject.Scene.RefreshActive(SceneObject);
     }
 
@@ -249,8 +324,22 @@ public sealed class Transform
     {
         if (_parent is not null)
         {
+            // What is read through this one stays as it was, and a follower of this one goes with it.
+            int version = Version;
+            if (_onParent)
+            {
+                // Keeps the placement it had on its parent, as a kept copy would.
+                Refresh();
+                _localToWorld = WorldMatrix();
+                _position = WorldPosition();
+                _rotation = WorldRotation();
+                _lossyScale = WorldScale();
+                _dirty = false;
+            }
             _parent.RemoveChild(this);
             _parent = null;
+            _onParent = false;
+            _version = version;
         }
     }
 
@@ -264,20 +353,69 @@ public sealed class Transform
     // child of a parent stays linear.
     private void RemoveChild(Transform child)
     {
-        int i = _children.LastIndexOf(child);
-        if (i >= 0) _children.RemoveAt(i);
+        int i = child._childIndex;
+        if ((uint)i >= (uint)_children.Count || _children[i] != child) i = _children.LastIndexOf(child);
+        if (i < 0) return;
+        _children.RemoveAt(i);
+        // The bits above the removed child move down with the children.
+        if (i < 64)
+        {
+            ulong below = (1UL << i) - 1;
+            _freshChildren = (_freshChildren & below) | ((_freshChildren >> 1) & ~below);
+            // The 65th child, always reached before, becomes the 64th.
+            if (_children.Count >= 64) _freshChildren |= 1UL << 63;
+        }
+        for (int j = i; j < _children.Count; j++) _children[j]._childIndex = j;
     }
 
-    private void MarkDirty()
+    /// <summary>A local value changed (or the parent did): the transform may now sit exactly on
+    /// its parent or leave it, and it and what hangs below it have moved.</summary>
+    private void LocalChanged()
     {
-        Version++;
+        bool onParent = _parent is not null
+            && _localPosition == Vector3.Zero && _localRotation == Quaternion.Identity && _localScale == Vector3.One;
+        if ((onParent || _onParent) && _followed) LinksChanged();
+        // Leaving its parent, its kept world values are stale: the marking below sets it dirty
+        // unless it is already (and then everything below it is too).
+        _onParent = onParent;
+        _version++;
+        MarkBelow();
+    }
+
+    // Reached from a parent that moved: its version moved with the parent's.
+    private void MarkFromParent() => MarkBelow();
+
+    private void MarkBelow()
+    {
         if (_dirty) return;
         _dirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        var children = _children;
+        ulong fresh = _freshChildren;
+        _freshChildren = 0;
+        while (fresh != 0)
+        {
+            children[BitOperations.TrailingZeroCount(fresh)].MarkFromParent();
+            fresh &= fresh - 1;
+        }
+        for (int i = 64; i < children.Count; i++) children[i].MarkFromParent();
+    }
+
+    // Worked out again: the parent's next move must reach it.
+    private void BecameFresh()
+    {
+        _dirty = false;
+        // One on its parent with no children of its own is not reached: nothing of it goes stale.
+        if (_childIndex < 64 && (!_onParent || _children.Count > 0)) _parent!._freshChildren |= 1UL << _childIndex;
     }
 
     private void Refresh()
     {
+        if (_onParent)
+        {
+            _parent!.Refresh();
+            if (_dirty) BecameFresh();
+            return;
+        }
         if (!_dirty) return;
         if (_parent is null)
         {
@@ -289,16 +427,32 @@ public sealed class Transform
         else
         {
             _parent.Refresh();
-            // A child placed exactly on its parent (a walker's senses) takes the parent's matrix
-            // as it is: the product with an identity gives the same numbers.
-            bool onParent = _localPosition == Vector3.Zero && _localRotation == Quaternion.Identity && _localScale == Vector3.One;
-            _localToWorld = onParent ? _parent._localToWorld : LocalMatrix() * _parent._localToWorld;
-            _position = Vector3.Transform(_localPosition, _parent._localToWorld);
-            _rotation = Quaternion.Normalize(_parent._rotation * _localRotation);
-            _lossyScale = _parent._lossyScale * _localScale;
+            ref readonly var parentMatrix = ref _parent.WorldMatrix();
+            _localToWorld = LocalMatrix() * parentMatrix;
+            _position = Vector3.Transform(_localPosition, parentMatrix);
+            _rotation = Quaternion.Normalize(_parent.WorldRotation() * _localRotation);
+            _lossyScale = _parent.WorldScale() * _localScale;
+            BecameFresh();
+            return;
         }
         _dirty = false;
     }
+
+    // World values of a refreshed transform. One on its parent takes the parent's matrix as it is
+    // (the product with an identity gives the same numbers) and works the rest out as a refresh
+    // would, from its own local values, so every read gives the same bits as a kept copy.
+    private ref readonly Matrix4x4 WorldMatrix()
+    {
+        var t = this;
+        while (t._onParent) t = t._parent!;
+        return ref t._localToWorld;
+    }
+
+    private Vector3 WorldPosition() => _onParent ? Vector3.Transform(_localPosition, _parent!.WorldMatrix()) : _position;
+
+    private Quaternion WorldRotation() => _onParent ? Quaternion.Normalize(_parent!.WorldRotation() * _localRotation) : _rotation;
+
+    private Vector3 WorldScale() => _onParent ? _parent!.WorldScale() * _localScale : _lossyScale;
 
     private Matrix4x4 LocalMatrix() =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);

@@ -9,8 +9,9 @@ public interface IFrameClock
     /// <summary>The current time in ticks.</summary>
     long Now { get; }
 
-    /// <summary>Gives up the processor for about a millisecond.</summary>
-    void Sleep();
+    /// <summary>Gives up the processor for about <paramref name="ticks"/> (a sleep may run over,
+    /// by a little on a quiet machine and by more on a busy one).</summary>
+    void Sleep(long ticks);
 
     /// <summary>Waits a moment without giving up the processor.</summary>
     void Spin();

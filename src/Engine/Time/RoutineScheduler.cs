@@ -83,6 +83,16 @@ internal sealed class RoutineScheduler
         return _freeLoops.Pop();
     }
 
+    // A crowd's routines each resume a component of their own, spread over the heap and out of
+    // the cache since the last step: the owner is asked for a few places ahead, and its transform
+    // once the owner's own line has had time to come in.
+    private static void FetchAhead(List<RoutineRun> due, int i)
+    {
+        int count = due.Count;
+        if (i + 8 < count) MemoryPrefetch.Object(due[i + 8].owner, 256);
+        if (i + 4 < count && due[i + 4].owner is { } near) MemoryPrefetch.Object(near.Transform, 200);
+    }
+
     /// <summary>Resumes every routine waiting for <paramref name="phase"/>. Routines started
     /// while this runs wait for the next occasion.</summary>
     public void Run(Wait.Kind phase, GameTime time, IStepProfiler? profiler = null)
@@ -100,9 +110,11 @@ internal sealed class RoutineScheduler
         }
         else
         {
-            for (int i = 0; i < _resumeBuffer.Count; i++)
+            var due = _resumeBuffer;
+            for (int i = 0; i < due.Count; i++)
             {
-                var r = _resumeBuffer[i];
+                FetchAhead(due, i);
+                var r = due[i];
                 if (r.isRunning) r.Advance(time);
             }
         }

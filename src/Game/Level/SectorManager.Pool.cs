@@ -20,8 +20,8 @@ public sealed partial class SectorManager
     internal int SpareSectorCount => _spareSectors.Count;
 
     /// <summary>Tears the level under <see cref="sectorHolder"/> down as a destruction would,
-    /// keeping standing enemies and, when <see cref="KeepsSectors"/>, the sectors the generator
-    /// built: their parts leave the world at the point and in the order their destruction would
+    /// keeping standing enemies, accessory sets as placed and, when <see cref="KeepsSectors"/>,
+    /// the sectors the generator built: their parts leave the world at the point and in the order their destruction would
     /// take them, and everything the level put on them goes.</summary>
     private void TearDownLevel(SceneObject holder)
     {
@@ -30,6 +30,7 @@ public sealed partial class SectorManager
         _sectorEmptied ??= SectorEmptied;
         Scene.DestroyImmediateExcept(holder, _takeOutInTearDown, _keepsSectorShell, _sectorEmptied);
         _keepableSectors.Clear();
+        _placedAccessorySets.Clear();
     }
 
     private bool TakeOutInTearDown(SceneObject obj)
@@ -39,7 +40,7 @@ public sealed partial class SectorManager
             Scene.DeactivateForPool(obj);
             return true;
         }
-        return (_keepEnemy ??= enemyManager.KeepIfStandingEnemy)(obj) || KeepIfChest(obj);
+        return KeepIfAccessorySet(obj) || (_keepEnemy ??= enemyManager.KeepIfStandingEnemy)(obj) || KeepIfChest(obj);
     }
 
     private bool KeepsSectorShell(SceneObject obj)

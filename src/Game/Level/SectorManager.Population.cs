@@ -118,7 +118,7 @@ public sealed partial class SectorManager
         var sector = SectorAt(placement.sectorIndex);
         if (sector is null) return;
         _accessoryIndex++;
-        var obj = Instantiate(placement.set, sector.Transform);
+        var obj = NewOrKeptAccessorySet(placement.set, sector.Transform);
         obj.Transform.LocalPosition = Vector3.Zero;
         var set = obj.GetComponent<SectorAccessorySet>();
         if (set is null) return;

@@ -656,7 +656,7 @@ public class PhysicsWorldTests
 
     // A walker's sense switches off while the walker is down and on again when it rises.
     [Fact]
-    public void ASenseSwitchedOffAndOnAgainKeepsItsBodyReportsAgainAndTakesItAlongWhenDestroyed()
+    public void ASenseSwitchedOffAndOnAgainKeepsItsBodyReportsAgainAndGivesItUpWhenDestroyed()
     {
         var f = new PhysicsFixture();
         var target = f.Scene.CreateObject("Target");
@@ -682,9 +682,17 @@ public class PhysicsWorldTests
         Assert.Equal(bodies, f.Scene.Physics.JitterBodyCount);
         Assert.Equal(4, rec.Count("Enter:Target"));
         sense.SetActive(false);
+        var body = sense.GetComponent<RigidBody>()!;
+        var jitterBody = body.SpareJBody;
         f.Scene.Destroy(sense);
         f.Steps(1);
-        Assert.Equal(bodies - 1, f.Scene.Physics.JitterBodyCount);
+        // Its body waits for the next one made, which takes it instead of a new one.
+        Assert.Null(body.SpareJBody);
+        Assert.Equal(bodies, f.Scene.Physics.JitterBodyCount);
+        var next = f.Scene.CreateObject("Next", walker.Transform);
+        var nextBody = next.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+        Assert.Same(jitterBody, nextBody.JBody);
+        Assert.Equal(bodies, f.Scene.Physics.JitterBodyCount);
     }
 
     // A sense keeps its shape while it is off, so one resized or rescaled while off must meet at

@@ -164,4 +164,49 @@ public class FrameOrderTests
         Assert.Equal(StepPhase.PhysicsStepRoutines, log.entries[1].phase);
         Assert.True(log.entries[1].bytes >= 200);
     }
+
+    private sealed class Walker : Component
+    {
+        public List<int> seen = null!;
+        public int id;
+        public Action? onLate;
+
+        protected override void LateUpdate()
+        {
+            seen.Add(id);
+            onLate?.Invoke();
+        }
+    }
+
+    // Walks of every length around the walk's look-ahead, with components destroyed at once by
+    // an earlier hook (both near and past the look-ahead): every live one is called once, in order.
+    [Theory]
+    [InlineData(1, -1)]
+    [InlineData(3, -1)]
+    [InlineData(4, 2)]
+    [InlineData(5, 4)]
+    [InlineData(8, 1)]
+    [InlineData(9, 8)]
+    [InlineData(12, 0)]
+    [InlineData(13, 5)]
+    public void LateHooksReachEveryLiveComponentOnceInOrderWhateverTheWalksLength(int count, int destroyer)
+    {
+        var scene = new Engine.Scene();
+        var seen = new List<int>();
+        var walkers = new List<Walker>();
+        for (int i = 0; i < count; i++) walkers.Add(scene.CreateObject($"w{i}").AddComponent(new Walker { seen = seen, id = i }));
+        scene.Step(0.02f);
+        seen.Clear();
+        var doomed = new HashSet<int>();
+        if (destroyer >= 0)
+        {
+            foreach (int d in new[] { destroyer + 1, destroyer + 4, destroyer + 8 })
+                if (d < count) doomed.Add(d);
+            walkers[destroyer].onLate = () => { foreach (int d in doomed) scene.DestroyImmediate(walkers[d].SceneObject); };
+        }
+
+        scene.Step(0.02f);
+
+        Assert.Equal(Enumerable.Range(0, count).Where(i => !doomed.Contains(i)), seen);
+    }
 }

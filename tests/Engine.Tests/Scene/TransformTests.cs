@@ -219,6 +219,57 @@ public class TransformTests
         foreach (var o in objects) Assert.Equal(Fresh(o.Transform), (o.Transform.Position, o.Transform.Rotation, o.Transform.LossyScale, o.Transform.LocalToWorldMatrix));
     }
 
+    /// <summary>A parent passes over the children that are stale already when it moves; with
+    /// many children (past the first 64), children removed from the middle, some sitting exactly
+    /// on the parent with none of their own and some taken off it again, every child read after a
+    /// move must still have followed it.</summary>
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(70, 2)]
+    [InlineData(130, 3)]
+    public void AParentWithManyChildrenMovesEveryOneOfThemThroughRemovalsAndReads(int count, int seed)
+    {
+        var random = new Random(seed);
+        var scene = new Engine.Scene();
+        var parent = scene.CreateObject("p");
+        var children = new List<SceneObject>();
+        for (int i = 0; i < count; i++)
+        {
+            var c = scene.CreateObject("c" + i, parent.Transform);
+            if (random.Next(3) > 0) c.Transform.LocalPosition = RandomVector(random, 2f);
+            if (random.Next(4) == 0) scene.CreateObject("g" + i, c.Transform).Transform.LocalPosition = Vector3.UnitY;
+            children.Add(c);
+        }
+        for (int step = 0; step < 60; step++)
+        {
+            parent.Transform.Position = RandomVector(random, 5f);
+            parent.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(Angle(random), 0f, 0f);
+            if (step % 5 == 1)
+            {
+                var c = children[random.Next(children.Count)].Transform;
+                c.LocalPosition = c.LocalPosition == Vector3.Zero ? Vector3.UnitX : Vector3.Zero;
+            }
+            foreach (var c in children)
+            {
+                if (random.Next(3) != 0) continue;
+                Assert.Equal(Fresh(c.Transform), (c.Transform.Position, c.Transform.Rotation, c.Transform.LossyScale, c.Transform.LocalToWorldMatrix));
+                if (c.Transform.ChildCount > 0)
+                {
+                    var g = c.Transform.GetChild(0);
+                    Assert.Equal(Fresh(g), (g.Position, g.Rotation, g.LossyScale, g.LocalToWorldMatrix));
+                }
+            }
+            // Removed between reads and the next move, so that the children moved into its place
+            // carry what is known of them.
+            if (step % 3 == 2 && children.Count > 2)
+            {
+                var gone = children[random.Next(children.Count)];
+                scene.DestroyImmediate(gone);
+                children.Remove(gone);
+            }
+        }
+    }
+
     private static Vector3 RandomVector(Random random, float reach) =>
         new(((float)random.NextDouble() * 2f - 1f) * reach, ((float)random.NextDouble() * 2f - 1f) * reach, ((float)random.NextDouble() * 2f - 1f) * reach);
 

@@ -13,9 +13,15 @@ public class FramePacerTests
 
         public long Oversleep { get; set; }
 
-        public void Sleep() => Now += 1 + Oversleep;
+        public void Sleep(long ticks) => Now += ticks + Oversleep;
 
-        public void Spin() => Now += 1;
+        public void Spin()
+        {
+            Now += 1;
+            Spins++;
+        }
+
+        public int Spins { get; private set; }
     }
 
     /// <summary>Runs frames of the given work lengths (ms) at 50 per second (20 ms) and returns
@@ -41,6 +47,55 @@ public class FramePacerTests
         var clock = new FakeClock { Oversleep = oversleep };
         var ends = Run(clock, 5, 5, 5, 5, 5);
         Assert.Equal(new long[] { 5, 25, 45, 65, 85 }, ends);
+    }
+
+    [Theory]
+    [InlineData(0L)]
+    [InlineData(1L)]
+    public void OnceTheSleepsOverrunIsKnownNothingIsLeftToSpin(long oversleep)
+    {
+        var clock = new FakeClock { Oversleep = oversleep };
+        var pacer = new FramePacer(50, clock);
+        for (int i = 0; i < 4; i++)
+        {
+            clock.Now += 5;
+            pacer.Wait();
+        }
+        int spins = clock.Spins;
+        long spun = pacer.SpunTicks;
+        for (int i = 0; i < 5; i++)
+        {
+            clock.Now += 5;
+            pacer.Wait();
+        }
+        // Each sleep ends on the tick: a fixed stretch would spin 2 ms a frame here.
+        Assert.Equal(spins, clock.Spins);
+        Assert.Equal(spun, pacer.SpunTicks);
+        Assert.Equal(165, clock.Now);
+    }
+
+    [Fact]
+    public void ASleepThatRunsOverIsMadeUpAtTheNextTick()
+    {
+        var clock = new FakeClock();
+        var pacer = new FramePacer(50, clock);
+        clock.Now += 5;
+        pacer.Wait();
+        clock.Now += 5;
+        pacer.Wait();
+        // The sleeps have learned to end on time; then one runs 3 ms over (late to 28, beyond
+        // the 2 ms stretch kept back) and the next frame still ends on its tick.
+        clock.Oversleep = 3;
+        clock.Now += 5;
+        pacer.Wait();
+        Assert.Equal(48, clock.Now);
+        clock.Oversleep = 0;
+        clock.Now += 5;
+        pacer.Wait();
+        Assert.Equal(65, clock.Now);
+        clock.Now += 5;
+        pacer.Wait();
+        Assert.Equal(85, clock.Now);
     }
 
     [Fact]
