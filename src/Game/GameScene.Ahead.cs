@@ -24,6 +24,10 @@ public sealed partial class GameScene
     // in the crowd, needs about 150.
     private const int CoinsAhead = 160;
 
+    // Chests dropped in one level: its bonus chests and end chests (up to three each, one or two on
+    // most levels); those of a level torn down are kept for the next.
+    private const int ChestsAhead = 3;
+
     // Particle arrays of an enemy's own effects (defeat trails, defeat and damage bursts) playing at once.
     private const int EnemyEffectParticles = 48;
     private const int EnemyEffectArraysAhead = 160;
@@ -43,6 +47,7 @@ public sealed partial class GameScene
         FXManager.MakeBurstsAhead();
         GameDirector.MakeAhead(BlastsAhead, ProjectilesAhead, AlertSignalsAhead);
         SectorManager.MakeCoinsAhead(CoinsAhead);
+        SectorManager.MakeChestsAhead(ChestsAhead);
         Scene.ReserveParticleBuffers(EnemyEffectParticles, EnemyEffectArraysAhead);
         Scene.ReserveRoutines(RoutinesAhead);
         MakeTablesAhead();

@@ -75,8 +75,7 @@ public sealed partial class SectorManager
 
     private Chest MakeChest(bool bonusChest)
     {
-        var obj = Instantiate(chestPrefab);
-        var chest = obj.GetComponent<Chest>() ?? throw new InvalidOperationException("The chest template has no Chest component.");
+        var chest = TakeSpareChest() ?? Instantiate(chestPrefab).GetComponent<Chest>() ?? throw new InvalidOperationException("The chest template has no Chest component.");
         chest.gameDirector = gameDirector;
         chest.audioManager = gameDirector.audioManager;
         chest.hapticFeedback = hapticFeedback;

@@ -40,7 +40,7 @@ public sealed partial class SectorManager
             Scene.DeactivateForPool(obj);
             return true;
         }
-        return KeepIfAccessorySet(obj) || (_keepEnemy ??= enemyManager.KeepIfStandingEnemy)(obj);
+        return KeepIfAccessorySet(obj) || (_keepEnemy ??= enemyManager.KeepIfStandingEnemy)(obj) || KeepIfChest(obj);
     }
 
     private bool KeepsSectorShell(SceneObject obj)
