@@ -18,6 +18,8 @@ public sealed partial class ProximityDetector : Component, ITriggerListener
     protected override void SetUp()
     {
         observers ??= new();
+        // Room for its enemy and one more, made with the sense instead of at its first wake in play.
+        if (observers.Capacity < 2) observers.Capacity = 2;
         sphereCollider ??= GetComponent<SphereCollider>()!;
         SceneObject.SetActive(false);
     }
