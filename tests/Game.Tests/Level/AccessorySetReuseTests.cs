@@ -30,8 +30,8 @@ public class AccessorySetReuseTests
         var keptBefore = Play(kept, first);
         Assert.Equal(Describe(made.Game), Describe(kept.Game));
 
-        Build(made, next);
-        Build(kept, next);
+        made.BuildLevel(next);
+        kept.BuildLevel(next);
         var madeNow = SetsOf(made.Game);
         var keptNow = SetsOf(kept.Game);
         Assert.DoesNotContain(madeNow, madeBefore.Contains);
@@ -67,7 +67,7 @@ public class AccessorySetReuseTests
         foreach (var f in new[] { made, kept })
         {
             f.Driver.Step();
-            Build(f, 3);
+            f.BuildLevel(3);
             f.Game.AddAutoplay(seed: 3, levels: 0);
         }
         var first = SetsOf(kept.Game);
@@ -97,13 +97,13 @@ public class AccessorySetReuseTests
     {
         using var f = new GameFixture();
         f.Driver.Step();
-        Build(f, 30);
+        f.BuildLevel(30);
         var barrels = SetsOf(f.Game).Single(s => s.builtFrom?.name == "Explosive Barrels");
         var crates = SetsOf(f.Game).First(s => s.builtFrom?.name == "Crates");
         barrels.SceneObject.GetComponentInChildren<Explosive>()!.Explode(1f);
         f.Driver.StepSeconds(0.5f);
 
-        Build(f, 30);
+        f.BuildLevel(30);
 
         Assert.True(barrels.IsDestroyed);
         Assert.False(crates.IsDestroyed);
@@ -115,7 +115,7 @@ public class AccessorySetReuseTests
     {
         // The first level's first frame runs before it goes, as in play.
         f.Driver.Step();
-        Build(f, level);
+        f.BuildLevel(level);
         foreach (var e in f.Game.EnemyManager.enemies) e.Activate();
         PressButtonsWithCrates(f.Game);
         f.Drag(new Vector2(0f, 3f), frames: 20, holdFrames: 10);
@@ -136,13 +136,6 @@ public class AccessorySetReuseTests
         {
             crates[i].Teleport(buttons[i].Transform.Position + new Vector3(0f, 1.5f, 0f), Quaternion.Identity);
         }
-    }
-
-    private static void Build(GameFixture f, int level)
-    {
-        f.Game.LevelManager.levelNo = level;
-        f.Game.GameDirector.SetUpLevel();
-        f.Driver.Step();
     }
 
     private static List<SectorAccessorySet> SetsOf(GameScene game)

@@ -29,7 +29,7 @@ public class ChestReuseTests
         {
             foreach (var f in fixtures)
             {
-                Build(f, levels[round]);
+                f.BuildLevel(levels[round]);
                 f.Game.SectorManager.DropBonusChests(bonusChests);
                 f.Game.SectorManager.DropRewardChests(f.Game.GameDirector.DetermineEndChestCount(levels[round]));
             }
@@ -55,13 +55,6 @@ public class ChestReuseTests
         }
         Assert.Empty(made.Errors);
         Assert.Empty(kept.Errors);
-    }
-
-    private static void Build(GameFixture f, int level)
-    {
-        f.Game.LevelManager.levelNo = level;
-        f.Game.GameDirector.SetUpLevel();
-        f.Driver.Step();
     }
 
     private static List<Chest> ChestsOf(GameScene game)

@@ -28,8 +28,8 @@ public class SectorReuseTests
         Assert.Equal(Describe(made.Game), Describe(kept.Game));
 
         int spares = kept.Game.SectorManager.SpareSectorCount;
-        Build(made, next);
-        Build(kept, next);
+        made.BuildLevel(next);
+        kept.BuildLevel(next);
         var madeNow = SectorsOf(made.Game);
         var keptNow = SectorsOf(kept.Game);
         Assert.DoesNotContain(madeNow, madeBefore.Contains);
@@ -87,18 +87,11 @@ public class SectorReuseTests
 
     private static List<Sector> Play(GameFixture f, int level)
     {
-        Build(f, level);
+        f.BuildLevel(level);
         foreach (var e in f.Game.EnemyManager.enemies) e.Activate();
         f.Drag(new Vector2(0f, 3f), frames: 20, holdFrames: 10);
         f.Driver.StepSeconds(2f);
         return SectorsOf(f.Game);
-    }
-
-    private static void Build(GameFixture f, int level)
-    {
-        f.Game.LevelManager.levelNo = level;
-        f.Game.GameDirector.SetUpLevel();
-        f.Driver.Step();
     }
 
     private static List<Sector> SectorsOf(GameScene game)

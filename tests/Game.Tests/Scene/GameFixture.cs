@@ -54,6 +54,15 @@ public sealed class GameFixture : IDisposable
         Driver.Drag(from, from + dragUnits * (screen.Width / 12f), frames, holdFrames);
     }
 
+    /// <summary>Builds level <paramref name="level"/> as the director does between levels, then
+    /// steps the frame where its objects start.</summary>
+    public void BuildLevel(int level)
+    {
+        Game.LevelManager.levelNo = level;
+        Game.GameDirector.SetUpLevel();
+        Driver.Step();
+    }
+
     public void Dispose()
     {
         Log.Dispose();
