@@ -14,7 +14,6 @@ public sealed partial class PhysicsWorld
     // Bytes from each object's start: the whole object as it is now (a collider's own kind's
     // fields lie at its end, and the sync reads them); a hint for a grown object only misses.
     private const int ColliderBytes = 376;
-    private const int TransformBytes = 200;
     private const int BodyBytes = 160;
     private const int JBodyBytes = 192;
 
@@ -26,7 +25,7 @@ public sealed partial class PhysicsWorld
         if (i + FetchPartsAhead < count)
         {
             var next = colliders[i + FetchPartsAhead];
-            MemoryPrefetch.Object(next.Transform, TransformBytes);
+            MemoryPrefetch.Object(next.Transform, MemoryPrefetch.TransformBytes);
             MemoryPrefetch.Object(next.Body, BodyBytes);
         }
     }
@@ -43,7 +42,7 @@ public sealed partial class PhysicsWorld
         if (j < count && !Passed(parkedSeen, j, stamp) && bodies[j] is { } near)
         {
             MemoryPrefetch.Object(near.JBody, JBodyBytes);
-            MemoryPrefetch.Object(near.Transform, TransformBytes);
+            MemoryPrefetch.Object(near.Transform, MemoryPrefetch.TransformBytes);
         }
     }
 

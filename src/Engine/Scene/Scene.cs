@@ -458,15 +458,13 @@ public sealed partial class Scene
     // transform of a nearer one once that component has had time to come in. A hint only.
     private const int FetchComponentAhead = 7;
     private const int FetchTransformAhead = 3;
-    private const int ComponentBytes = 256;
-    private const int TransformBytes = 200;
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void FetchAhead(List<Component> list, int next)
     {
         int end = Math.Min(_walkEnd, list.Count);
-        if (next + FetchComponentAhead < end) MemoryPrefetch.Object(list[next + FetchComponentAhead], ComponentBytes);
-        if (next + FetchTransformAhead < end) MemoryPrefetch.Object(list[next + FetchTransformAhead].Transform, TransformBytes);
+        if (next + FetchComponentAhead < end) MemoryPrefetch.Object(list[next + FetchComponentAhead], MemoryPrefetch.ComponentBytes);
+        if (next + FetchTransformAhead < end) MemoryPrefetch.Object(list[next + FetchTransformAhead].Transform, MemoryPrefetch.TransformBytes);
     }
 
     // A failing hook is logged; the walk goes on with the next component.

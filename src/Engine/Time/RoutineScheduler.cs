@@ -89,8 +89,8 @@ internal sealed class RoutineScheduler
     private static void FetchAhead(List<RoutineRun> due, int i)
     {
         int count = due.Count;
-        if (i + 8 < count) MemoryPrefetch.Object(due[i + 8].owner, 256);
-        if (i + 4 < count && due[i + 4].owner is { } near) MemoryPrefetch.Object(near.Transform, 200);
+        if (i + 8 < count) MemoryPrefetch.Object(due[i + 8].owner, MemoryPrefetch.ComponentBytes);
+        if (i + 4 < count && due[i + 4].owner is { } near) MemoryPrefetch.Object(near.Transform, MemoryPrefetch.TransformBytes);
     }
 
     /// <summary>Resumes every routine waiting for <paramref name="phase"/>. Routines started

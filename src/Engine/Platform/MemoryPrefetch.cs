@@ -4,14 +4,20 @@ using System.Runtime.Intrinsics.X86;
 namespace Edgebrawl.Engine;
 
 /// <summary>
-/// Asks the processor to bring memory into the cache ahead of its use. The physics sync walks
-/// thousands of colliders, transforms and bodies a step, scattered on the heap, and waits on
-/// memory far more than it computes; fetching a few items ahead overlaps those waits. A hint
+/// Asks the processor to bring memory into the cache ahead of its use. The physics sync, the
+/// hook walks and the routines walk thousands of objects a step, scattered on the heap, and wait
+/// on memory far more than they compute; fetching a few items ahead overlaps those waits. A hint
 /// only: it changes no value, and does nothing where the processor has no such hint.
 /// </summary>
 internal static unsafe class MemoryPrefetch
 {
     private const int Line = 64;
+
+    /// <summary>Bytes of a transform and of a component as the walks read them: the objects as
+    /// they are now (a hint for a grown object only misses). Kept here so that all walks follow
+    /// a change of either.</summary>
+    public const int TransformBytes = 200;
+    public const int ComponentBytes = 256;
 
     /// <summary>Fetches the first <paramref name="bytes"/> of <paramref name="o"/>'s fields.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
